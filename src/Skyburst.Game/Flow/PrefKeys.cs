@@ -1,0 +1,22 @@
+namespace Skyburst.Game.Flow;
+
+/// <summary>Every key the game keeps in the preference store. Keys are case-sensitive.</summary>
+public static class PrefKeys
+{
+    /// <summary>float: master volume, 0 (silent) to 1.</summary>
+    public const string Audio = "Audio";
+    /// <summary>int: 1 once "Audio" has been initialised on the first run.</summary>
+    public const string IsSetAudio = "IsSetAudio";
+    /// <summary>int: game mode, 0 Classic, 1 Freestyle.</summary>
+    public const string Mode = "Mode";
+    /// <summary>int: control scheme, 0 direct, 1 touch.</summary>
+    public const string Move = "Move";
+    /// <summary>int: best Classic score.</summary>
+    public const string ScoreClassic = "ScoreClassic";
+    /// <summary>int: best Freestyle score.</summary>
+    public const string ScoreFreeStyle = "ScoreFreeStyle";
+    /// <summary>int: interstitial show counter.</summary>
+    public const string xtimer = "xtimer";
+    /// <summary>int: read by the wave loaders; nothing writes it, so it reads 0.</summary>
+    public const string mode = "mode";
+}

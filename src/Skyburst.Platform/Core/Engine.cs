@@ -1,0 +1,365 @@
+using System.Diagnostics;
+
+namespace Skyburst.Platform;
+
+/// <summary>Settings a host hands the engine at start.</summary>
+public sealed class EngineOptions
+{
+    public ulong Seed { get; set; } = 1;
+    public int ScreenWidth { get; set; } = 540;
+    public int ScreenHeight { get; set; } = 960;
+
+    /// <summary>Preference file; null keeps preferences in memory only.</summary>
+    public string? PreferencesPath { get; set; }
+
+    /// <summary>Debug log file; null writes stderr only.</summary>
+    public string? LogPath { get; set; }
+    public bool EchoLogToStderr { get; set; } = true;
+
+    /// <summary>Tests want a failing callback to fail the test; a player wants the game to go on.</summary>
+    public bool RethrowCallbackErrors { get; set; }
+}
+
+/// <summary>
+/// The engine: owns the scene, the clocks, the schedulers and the subsystems, and
+/// runs one frame at a time. There is one current engine per process (hosts and
+/// tests make a fresh one each run); the static facades (GameTime, Input, ...)
+/// read it.
+/// </summary>
+public sealed partial class Engine
+{
+    private static Engine? _current;
+
+    private readonly List<Behaviour> _updaters = new(1024);
+    private readonly List<Behaviour> _fixedUpdaters = new(256);
+    private readonly List<Behaviour> _lateUpdaters = new(256);
+    private readonly List<Behaviour> _pendingStart = new(256);
+    private readonly List<Behaviour> _startBatch = new(256);
+    private readonly List<object> _destroyQueue = new(64);
+    private readonly List<object> _destroyBatch = new(64);
+    private readonly List<IPointerRouter> _pointerRouters = new();
+    private readonly List<SceneLoadOperation> _loads = new();
+    private readonly Stack<Scene> _buildScenes = new();
+    private int _deadBehaviours;
+    private bool _inFrame;
+
+    public Engine(EngineOptions? options = null)
+    {
+        Options = options ?? new EngineOptions();
+        _current = this;
+        Log = new LogSink { EchoToStderr = Options.EchoLogToStderr };
+        if (Options.LogPath != null) Log.OpenFile(Options.LogPath);
+        Time = new TimeState();
+        Random = new RandomSource(Options.Seed);
+        LooksRandom = new RandomSource(Options.Seed ^ 0x5EED_1005UL);
+        Scheduler = new Scheduler(this);
+        Tags = new TagIndex();
+        Screen = new ScreenState(Options.ScreenWidth, Options.ScreenHeight);
+        Input = new InputState();
+        Preferences = new PreferenceStore(Options.PreferencesPath, Log);
+        Assets = new AssetStore();
+        Physics = new PhysicsWorld2D(this);
+        Physics3D = new PhysicsWorld3D();
+        Tweens = new TweenEngine(this);
+        Audio = new AudioSystem();
+        Links = new LinkOpener(Log);
+        Renderers = new RenderRegistry();
+        PersistentScene = new Scene("Engine", -1) { IsLive = true };
+        ActiveScene = new Scene("Empty", -1) { IsLive = true };
+    }
+
+    /// <summary>The engine of this process. Hosts and tests create it first.</summary>
+    public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running: create an Engine (or a host) first.");
+
+    public static bool HasCurrent => _current != null;
+
+    public EngineOptions Options { get; }
+    public TimeState Time { get; }
+    public RandomSource Random { get; }
+    public RandomSource LooksRandom { get; }
+    public LogSink Log { get; }
+    public Scheduler Scheduler { get; }
+    internal TagIndex Tags { get; }
+    public ScreenState Screen { get; }
+    public InputState Input { get; }
+    public PreferenceStore Preferences { get; }
+    public AssetStore Assets { get; }
+    public PhysicsWorld2D Physics { get; }
+    public PhysicsWorld3D Physics3D { get; }
+    public TweenEngine Tweens { get; }
+    public AudioSystem Audio { get; }
+    public LinkOpener Links { get; }
+    public RenderRegistry Renderers { get; }
+    public SceneCatalog Scenes { get; } = new();
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>Holds engine-owned objects that live across scene changes.</summary>
+    public Scene PersistentScene { get; }
+
+    internal Scene SceneForNewObjects => _buildScenes.Count > 0 ? _buildScenes.Peek() : ActiveScene;
+    internal int BuildDepth => _buildDepth;
+    private int _buildDepth;
+
+    internal void BeginBuild(Scene scene)
+    {
+        _buildScenes.Push(scene);
+        _buildDepth++;
+    }
+
+    internal void EndBuild()
+    {
+        _buildScenes.Pop();
+        _buildDepth--;
+    }
+
+    /// <summary>
+    /// One frame, in this order:
+    /// 1. input is sampled and the UI routes the pointer first;
+    /// 2. fixed steps due by the accumulator: FixedUpdate, physics, trigger contacts;
+    /// 3. Start for new components, then Update;
+    /// 4. routines and delayed calls resume, tweens advance;
+    /// 5. LateUpdate, deferred destroys, preference flush, scene activation.
+    /// </summary>
+    public void Step(float realDelta)
+    {
+        _current = this;
+        _inFrame = true;
+        try
+        {
+            Time.BeginFrame(realDelta);
+            Input.BeginFrame();
+            for (int i = 0; i < _pointerRouters.Count; i++) _pointerRouters[i].RoutePointer(Input);
+
+            int steps = 0;
+            while (Time.TryTakeFixedStep())
+            {
+                Time.InFixedStep = true;
+                RunList(_fixedUpdaters, Phase.Fixed);
+                Physics.Step(TimeState.FixedStep);
+                Time.InFixedStep = false;
+                if (++steps >= TimeState.MaxFixedStepsPerFrame)
+                {
+                    Time.DropFixedRemainder();
+                    break;
+                }
+            }
+
+            RunStarts();
+            RunList(_updaters, Phase.Update);
+            Scheduler.Tick();
+            Tweens.Tick(Time.FrameDelta);
+            RunList(_lateUpdaters, Phase.Late);
+            FlushDestroys();
+            if (_deadBehaviours > 0) CompactLists();
+            Preferences.FlushIfDirty();
+            ProcessSceneLoads();
+        }
+        finally
+        {
+            Time.InFixedStep = false;
+            _inFrame = false;
+        }
+    }
+
+    private enum Phase { Fixed, Update, Late }
+
+    private void RunList(List<Behaviour> list, Phase phase)
+    {
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (!b.Started || !b.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.Fixed: b.FixedUpdate(); break;
+                    case Phase.Update: b.Update(); break;
+                    default: b.LateUpdate(); break;
+                }
+            }
+            catch (Exception e) when (!Options.RethrowCallbackErrors)
+            {
+                ReportCallbackError(b, phase.ToString(), e);
+            }
+        }
+    }
+
+    internal void ReportCallbackError(Behaviour b, string callback, Exception e) =>
+        Log.Write(LogLevel.Error, $"{b.GetType().Name}.{callback} on '{b.GameObjectOrNull?.Name}' failed: {e}");
+
+    private void RunStarts()
+    {
+        // Starts can enable more components; those start in the same pass.
+        while (_pendingStart.Count > 0)
+        {
+            _startBatch.AddRange(_pendingStart);
+            _pendingStart.Clear();
+            foreach (var b in _startBatch)
+            {
+                b.StartQueued = false;
+                if (b.Started || !b.IsActiveAndEnabled) continue;
+                b.Started = true;
+                try
+                {
+                    b.Start();
+                }
+                catch (Exception e) when (!Options.RethrowCallbackErrors)
+                {
+                    ReportCallbackError(b, "Start", e);
+                }
+            }
+            _startBatch.Clear();
+        }
+    }
+
+    internal void QueueStart(Behaviour b) => _pendingStart.Add(b);
+
+    internal void Register(Behaviour b)
+    {
+        if (b.Registered) return;
+        b.Registered = true;
+        if (b.Callbacks.Update) _updaters.Add(b);
+        if (b.Callbacks.FixedUpdate) _fixedUpdaters.Add(b);
+        if (b.Callbacks.LateUpdate) _lateUpdaters.Add(b);
+    }
+
+    internal void QueueDestroy(object target) => _destroyQueue.Add(target);
+
+    /// <summary>Applies queued destroys now (the frame does this at its end).</summary>
+    public void FlushDestroys()
+    {
+        while (_destroyQueue.Count > 0)
+        {
+            _destroyBatch.AddRange(_destroyQueue);
+            _destroyQueue.Clear();
+            foreach (var t in _destroyBatch)
+            {
+                if (t is GameObject go) DestroyNow(go);
+                else if (t is Component c) { Lifecycle.DestroyComponentNow(c); _deadBehaviours++; }
+            }
+            _destroyBatch.Clear();
+        }
+    }
+
+    private void DestroyNow(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        Lifecycle.DestroyNow(go);
+        _deadBehaviours++;
+    }
+
+    private void CompactLists()
+    {
+        static void Compact(List<Behaviour> list) => list.RemoveAll(static b => b.IsDestroyed);
+        Compact(_updaters);
+        Compact(_fixedUpdaters);
+        Compact(_lateUpdaters);
+        _deadBehaviours = 0;
+    }
+
+    // ---- pointer routing ----
+
+    public void AddPointerRouter(IPointerRouter router)
+    {
+        if (!_pointerRouters.Contains(router)) _pointerRouters.Add(router);
+    }
+
+    public void RemovePointerRouter(IPointerRouter router) => _pointerRouters.Remove(router);
+
+    // ---- scenes ----
+
+    internal SceneLoadOperation LoadSceneAsync(int buildIndex)
+    {
+        var def = Scenes.Get(buildIndex);
+        var scene = new Scene(def.Name, buildIndex);
+        var op = new SceneLoadOperation { Scene = scene, Work = def.Build(scene).GetEnumerator() };
+        _loads.Add(op);
+        return op;
+    }
+
+    /// <summary>Builds a scene completely and activates it: at once outside a frame, else at its end.</summary>
+    internal void FinishLoadNow(SceneLoadOperation op)
+    {
+        while (!op.WorkFinished) DoWork(op);
+        if (!_inFrame) ProcessSceneLoads();
+    }
+
+    /// <summary>Loads the scene with this build index and makes it active at once (host start-up).</summary>
+    public void Boot(int buildIndex)
+    {
+        var op = LoadSceneAsync(buildIndex);
+        op.AllowSceneActivation = true;
+        FinishLoadNow(op);
+    }
+
+    private void DoWork(SceneLoadOperation op)
+    {
+        BeginBuild(op.Scene);
+        try
+        {
+            if (op.Work!.MoveNext()) op.SetFraction(op.Work.Current);
+            else op.WorkFinished = true;
+        }
+        finally
+        {
+            EndBuild();
+        }
+    }
+
+    private void ProcessSceneLoads()
+    {
+        for (int i = 0; i < _loads.Count; i++)
+        {
+            var op = _loads[i];
+            if (!op.WorkFinished)
+            {
+                // One slice of real work per frame keeps runs replayable frame for frame.
+                DoWork(op);
+                continue;
+            }
+            if (!op.AllowSceneActivation) continue;
+            Activate(op);
+            _loads.RemoveAt(i);
+            i--;
+        }
+    }
+
+    private void Activate(SceneLoadOperation op)
+    {
+        var old = ActiveScene;
+        var roots = new List<GameObject>(old.RootObjects);
+        foreach (var r in roots) DestroyNow(r);
+        old.IsLive = false;
+        FlushDestroys();
+        ActiveScene = op.Scene;
+        op.Scene.IsLive = true;
+        var newRoots = new List<GameObject>(op.Scene.RootObjects);
+        foreach (var r in newRoots)
+        {
+            if (!r.IsDestroyed) Lifecycle.GoLive(r);
+        }
+        op.IsDone = true;
+        Physics.OnSceneChanged();
+        Renderers.OnSceneChanged();
+    }
+
+    /// <summary>Stops this engine being current; flushes preferences and closes the log.</summary>
+    public void Shutdown()
+    {
+        Preferences.Flush();
+        Audio.Shutdown();
+        Log.Close();
+        if (_current == this) _current = null;
+    }
+
+    /// <summary>Wall-clock helper for hosts and benchmarks.</summary>
+    public static long Timestamp() => Stopwatch.GetTimestamp();
+}
+
+/// <summary>Something that sees the pointer before the game does (the UI event system).</summary>
+public interface IPointerRouter
+{
+    void RoutePointer(InputState input);
+}

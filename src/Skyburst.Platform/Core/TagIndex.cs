@@ -1,0 +1,64 @@
+namespace Skyburst.Platform;
+
+/// <summary>Objects by tag, so tag look-ups do not walk the whole scene.</summary>
+internal sealed class TagIndex
+{
+    private readonly Dictionary<string, List<GameObject>> _byTag = new();
+
+    private List<GameObject> ListFor(string tag)
+    {
+        if (!_byTag.TryGetValue(tag, out var list))
+        {
+            list = new List<GameObject>();
+            _byTag[tag] = list;
+        }
+        return list;
+    }
+
+    public void Add(GameObject go, string tag)
+    {
+        var list = ListFor(tag);
+        go.TagSlot = list.Count;
+        list.Add(go);
+    }
+
+    public void Remove(GameObject go, string tag)
+    {
+        if (!_byTag.TryGetValue(tag, out var list)) return;
+        int i = go.TagSlot;
+        if (i < 0 || i >= list.Count || list[i] != go) return;
+        int last = list.Count - 1;
+        var moved = list[last];
+        list[i] = moved;
+        moved.TagSlot = i;
+        list.RemoveAt(last);
+        go.TagSlot = -1;
+    }
+
+    public void Move(GameObject go, string from, string to)
+    {
+        Remove(go, from);
+        Add(go, to);
+    }
+
+    public GameObject? FindFirstActive(string tag)
+    {
+        if (!_byTag.TryGetValue(tag, out var list)) return null;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var go = list[i];
+            if (go.ActiveInHierarchy && !go.IsDestroyed) return go;
+        }
+        return null;
+    }
+
+    public void FindAllActive(string tag, List<GameObject> results)
+    {
+        if (!_byTag.TryGetValue(tag, out var list)) return;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var go = list[i];
+            if (go.ActiveInHierarchy && !go.IsDestroyed) results.Add(go);
+        }
+    }
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+
+namespace Skyburst.Platform;
+
+public enum RigidbodyType2D { Dynamic, Kinematic, Static }
+
+public enum ForceMode2D { Force, Impulse }
+
+/// <summary>
+/// A 2D shape. Shapes are triggers: they report the start of an overlap to the
+/// behaviours of both objects (OnTriggerEnter2D) once per contact, never push.
+/// Which layers meet is set by the physics world's collision matrix.
+/// </summary>
+public abstract class Collider2D : Behaviour
+{
+    private static int _nextId;
+
+    protected Collider2D() => Id = Interlocked.Increment(ref _nextId);
+
+    /// <summary>Unique per collider; pairs are keyed on it.</summary>
+    public int Id { get; }
+    public bool IsTrigger { get; set; } = true;
+    public Vector2 Offset { get; set; }
+
+    /// <summary>The body on this object or its nearest parent, if any.</summary>
+    public Rigidbody2D? AttachedRigidbody => GameObject.GetComponentInParent<Rigidbody2D>();
+
+    /// <summary>World-space centre of the shape.</summary>
+    public Vector2 WorldCenter
+    {
+        get
+        {
+            var t = Transform;
+            var s = t.LossyScale;
+            var off = Mathf.RotateZ(new Vector2(Offset.X * s.X, Offset.Y * s.Y), t.Rotation);
+            var p = t.Position;
+            return new Vector2(p.X + off.X, p.Y + off.Y);
+        }
+    }
+
+    /// <summary>World-space bounds (min, max).</summary>
+    public abstract (Vector2 Min, Vector2 Max) Bounds { get; }
+
+    /// <summary>True when the world point lies inside the shape.</summary>
+    public abstract bool OverlapPoint(Vector2 point);
+
+    // Physics internals keep per-collider bookkeeping here.
+    internal int WorldSlot = -1;
+    internal int EnableGeneration;
+
+    protected internal override void OnEnable()
+    {
+        EnableGeneration++;
+        Engine.Current.Physics.Add(this);
+    }
+
+    protected internal override void OnDisable() => Engine.Current.Physics.Remove(this);
+}
+
+public sealed class BoxCollider2D : Collider2D
+{
+    public Vector2 Size { get; set; } = Vector2.One;
+
+    public override (Vector2 Min, Vector2 Max) Bounds
+    {
+        get
+        {
+            var c = WorldCenter;
+            var s = Transform.LossyScale;
+            float hx = MathF.Abs(Size.X * s.X) * 0.5f, hy = MathF.Abs(Size.Y * s.Y) * 0.5f;
+            float rot = Transform.Rotation;
+            if (rot % 360f != 0f)
+            {
+                float r = rot * Mathf.Deg2Rad;
+                float c0 = MathF.Abs(MathF.Cos(r)), s0 = MathF.Abs(MathF.Sin(r));
+                (hx, hy) = (hx * c0 + hy * s0, hx * s0 + hy * c0);
+            }
+            return (new Vector2(c.X - hx, c.Y - hy), new Vector2(c.X + hx, c.Y + hy));
+        }
+    }
+
+    public override bool OverlapPoint(Vector2 point)
+    {
+        var local = Mathf.RotateZ(point - WorldCenter, -Transform.Rotation);
+        var s = Transform.LossyScale;
+        return MathF.Abs(local.X) <= MathF.Abs(Size.X * s.X) * 0.5f && MathF.Abs(local.Y) <= MathF.Abs(Size.Y * s.Y) * 0.5f;
+    }
+}
+
+public sealed class CircleCollider2D : Collider2D
+{
+    public float Radius { get; set; } = 0.5f;
+
+    /// <summary>Radius in world units (the larger of the x and y scales applies).</summary>
+    public float WorldRadius
+    {
+        get
+        {
+            var s = Transform.LossyScale;
+            return Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+        }
+    }
+
+    public override (Vector2 Min, Vector2 Max) Bounds
+    {
+        get
+        {
+            var c = WorldCenter;
+            float r = WorldRadius;
+            return (new Vector2(c.X - r, c.Y - r), new Vector2(c.X + r, c.Y + r));
+        }
+    }
+
+    public override bool OverlapPoint(Vector2 point) => Vector2.DistanceSquared(point, WorldCenter) <= WorldRadius * WorldRadius;
+}
+
+/// <summary>
+/// A body. Kinematic bodies are moved by code (transforms, tweens); dynamic bodies
+/// are integrated each physics step from their velocity, gravity, drag and the
+/// forces and torques applied since the last step.
+/// </summary>
+public sealed class Rigidbody2D : Behaviour
+{
+    public RigidbodyType2D BodyType { get; set; } = RigidbodyType2D.Kinematic;
+
+    public bool IsKinematic
+    {
+        get => BodyType == RigidbodyType2D.Kinematic;
+        set => BodyType = value ? RigidbodyType2D.Kinematic : RigidbodyType2D.Dynamic;
+    }
+
+    public float Mass { get; set; } = 1f;
+    public float GravityScale { get; set; } = 1f;
+    public float Drag { get; set; }
+    public float AngularDrag { get; set; } = 0.05f;
+    public Vector2 Velocity { get; set; }
+
+    /// <summary>Degrees per second about z.</summary>
+    public float AngularVelocity { get; set; }
+
+    internal Vector2 PendingForce;
+    internal float PendingTorque;
+    internal int WorldSlot = -1;
+
+    /// <summary>Force mode: applied over the next step (velocity += F/m * dt). Impulse: at once (velocity += F/m).</summary>
+    public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
+    {
+        if (BodyType != RigidbodyType2D.Dynamic) return;
+        if (mode == ForceMode2D.Impulse) Velocity += force / MathF.Max(Mass, 1e-4f);
+        else PendingForce += force;
+    }
+
+    public void AddTorque(float torque, ForceMode2D mode = ForceMode2D.Force)
+    {
+        if (BodyType != RigidbodyType2D.Dynamic) return;
+        if (mode == ForceMode2D.Impulse) AngularVelocity += torque / MathF.Max(Mass, 1e-4f) * Mathf.Rad2Deg;
+        else PendingTorque += torque;
+    }
+
+    protected internal override void OnEnable() => Engine.Current.Physics.Add(this);
+
+    protected internal override void OnDisable()
+    {
+        PendingForce = default;
+        PendingTorque = 0f;
+        Engine.Current.Physics.Remove(this);
+    }
+}
+
+public struct RaycastHit2D
+{
+    public Collider2D? Collider;
+    public Vector2 Point;
+    public Vector2 Normal;
+    public float Distance;
+    public float Fraction;
+
+    public readonly bool Hit => Collider != null;
+    public readonly Transform? Transform => Collider?.Transform;
+    public static implicit operator bool(RaycastHit2D h) => h.Collider != null;
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+
+namespace Skyburst.Platform;
+
+/// <summary>Sorting layers, back to front. Within a layer, higher orders draw on top.</summary>
+public static class SortingLayers
+{
+    public const int Background = 0;
+    public const int Ground = 10;
+    public const int Items = 20;
+    public const int Enemies = 30;
+    public const int Player = 40;
+    public const int Bullets = 50;
+    public const int Effects = 60;
+    public const int Front = 70;
+}
+
+/// <summary>Anything the host draws in the world. Registers itself while active and enabled.</summary>
+public abstract class Renderer : Behaviour
+{
+    public int SortingLayer { get; set; } = SortingLayers.Ground;
+    public int SortingOrder { get; set; }
+
+    /// <summary>Additive blending, for glows, lasers and sparks.</summary>
+    public bool Additive { get; set; }
+
+    internal int RegistrySlot = -1;
+
+    protected internal override void OnEnable() => Engine.Current.Renderers.Add(this);
+    protected internal override void OnDisable() => Engine.Current.Renderers.Remove(this);
+}
+
+/// <summary>A material's per-renderer settings: the texture offset scrolls a repeating picture.</summary>
+public sealed class Material
+{
+    public Vector2 MainTextureOffset { get; set; }
+    public Vector2 MainTextureScale { get; set; } = Vector2.One;
+}
+
+/// <summary>Draws one sprite at its object's place, rotation and scale.</summary>
+public sealed class SpriteRenderer : Renderer
+{
+    public Sprite? Sprite { get; set; }
+    public Color Color { get; set; } = Color.White;
+    public bool FlipX { get; set; }
+    public bool FlipY { get; set; }
+
+    /// <summary>Per-renderer material: its texture offset scrolls repeating sprites.</summary>
+    public Material Material { get; } = new();
+
+    /// <summary>When set, the sprite is drawn stretched to this world size instead of its own.</summary>
+    public Vector2? Size { get; set; }
+}
+
+/// <summary>The renderers the host draws this frame, in no particular order (the host sorts).</summary>
+public sealed class RenderRegistry
+{
+    private readonly List<Renderer> _items = new(4096);
+
+    public IReadOnlyList<Renderer> Items => _items;
+
+    internal void Add(Renderer r)
+    {
+        if (r.RegistrySlot >= 0) return;
+        r.RegistrySlot = _items.Count;
+        _items.Add(r);
+    }
+
+    internal void Remove(Renderer r)
+    {
+        int i = r.RegistrySlot;
+        if (i < 0 || i >= _items.Count || _items[i] != r) return;
+        int last = _items.Count - 1;
+        var moved = _items[last];
+        _items[i] = moved;
+        moved.RegistrySlot = i;
+        _items.RemoveAt(last);
+        r.RegistrySlot = -1;
+    }
+
+    internal void OnSceneChanged() { }
+}

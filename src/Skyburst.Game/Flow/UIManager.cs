@@ -11,7 +11,7 @@ public sealed partial class UIManager : Behaviour
 {
     public static UIManager Instance { get; set; } = null!;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
         OnAwake();

@@ -1,6 +1,67 @@
+using Skyburst.Game;
+using Skyburst.Platform;
+
 namespace Skyburst.Desktop;
 
+/// <summary>The desktop entry point: flags, then the window, with one clear line on any failure.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => args.Length == 0 ? 0 : 0;
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitBadFlags = 2;
+
+    public static int Main(string[] args) => Run(args, null, Console.Out, Console.Error);
+
+    /// <summary>Runs the host; <paramref name="extraInstall"/> lets tests add scenes of their own.</summary>
+    internal static int Run(string[] args, Action<Engine, GameLaunchOptions>? extraInstall, TextWriter stdout, TextWriter stderr)
+    {
+        if (!CommandLine.TryParse(args, out var options, out string error))
+        {
+            stderr.WriteLine($"skyburst: {error}. {CommandLine.UsageLine}");
+            return ExitBadFlags;
+        }
+        if (options.Help)
+        {
+            stdout.WriteLine(CommandLine.HelpText);
+            return ExitOk;
+        }
+
+        string? logPath = null;
+        try
+        {
+            string dataDir = DataPaths.Resolve(options.DataDir);
+            logPath = Path.Combine(dataDir, DataPaths.LogFile);
+            return new GameWindow(options, dataDir, extraInstall).Run();
+        }
+        catch (HostException e)
+        {
+            LogToFile(logPath, e.Message);
+            stderr.WriteLine($"Skyburst: {e.Message}");
+            return ExitFailed;
+        }
+        catch (Exception e)
+        {
+            // The player gets one line; the details go to the log for a bug report.
+            bool logged = LogToFile(logPath, e.ToString());
+            stderr.WriteLine(logged
+                ? $"Skyburst stopped after an unexpected error: {e.Message} (details in {logPath})"
+                : $"Skyburst stopped after an unexpected error: {e.Message}");
+            return ExitFailed;
+        }
+    }
+
+    private static bool LogToFile(string? logPath, string text)
+    {
+        if (logPath == null) return false;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(logPath)!);
+            File.AppendAllText(logPath, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} error: {text}{Environment.NewLine}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 }

@@ -1,0 +1,186 @@
+using System.Globalization;
+using Skyburst.Game;
+
+namespace Skyburst.Desktop;
+
+/// <summary>What the player (or a test) asked for on the command line.</summary>
+internal sealed class HostOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public int Width { get; set; } = DefaultWidth;
+    public int Height { get; set; } = DefaultHeight;
+    public bool Fullscreen { get; set; }
+    public ulong? Seed { get; set; }
+    public string? DataDir { get; set; }
+
+    /// <summary>Quit after this many frames (null: run until the window closes).</summary>
+    public int? Frames { get; set; }
+    public string? Screenshot { get; set; }
+    public string? Mode { get; set; }
+    public int? Level { get; set; }
+    public string? Gallery { get; set; }
+    public bool Stress { get; set; }
+    public bool Autoplay { get; set; }
+    public bool Help { get; set; }
+
+    public GameLaunchOptions ToLaunchOptions() => new()
+    {
+        Mode = Mode,
+        Level = Level,
+        Gallery = Gallery,
+        Stress = Stress,
+        Autoplay = Autoplay,
+    };
+}
+
+/// <summary>Reads the flags. Every fault comes back as one short sentence, never an exception.</summary>
+internal static class CommandLine
+{
+    public const string UsageLine =
+        "usage: skyburst [--width W] [--height H] [--fullscreen] [--seed N] [--data-dir DIR] [--frames N] " +
+        "[--screenshot FILE] [--mode classic|freestyle] [--level N] [--gallery [NAME]] [--stress] [--autoplay] [--help]";
+
+    public const int MinWindowSide = 90;
+    public const int MaxWindowSide = 16384;
+    public const int MaxLevel = 100;
+
+    public static string HelpText => UsageLine + Environment.NewLine + """
+
+          --width W, --height H   window size in pixels (default 540 x 960)
+          --fullscreen            start fullscreen (F11 toggles)
+          --seed N                seed of the game's random numbers
+          --data-dir DIR          folder for prefs.json and skyburst.log
+          --frames N              quit after N frames
+          --screenshot FILE       write the last frame to FILE as PNG before quitting
+          --mode classic|freestyle  start a game at once
+          --level N               start Classic at level N (1 to 100)
+          --gallery [NAME]        show the bullet pattern gallery (one pattern by name)
+          --stress                run the bullet stress scene, with a frame counter
+          --autoplay              a built-in pilot steers the plane
+          --help                  show this help
+        """;
+
+    public static bool TryParse(string[] args, out HostOptions options, out string error)
+    {
+        options = new HostOptions();
+        error = "";
+        for (int i = 0; i < args.Length; i++)
+        {
+            string flag = args[i];
+            switch (flag)
+            {
+                case "--width":
+                    if (!TakeInt(args, ref i, MinWindowSide, MaxWindowSide, out int w, ref error)) return false;
+                    options.Width = w;
+                    break;
+                case "--height":
+                    if (!TakeInt(args, ref i, MinWindowSide, MaxWindowSide, out int h, ref error)) return false;
+                    options.Height = h;
+                    break;
+                case "--fullscreen":
+                    options.Fullscreen = true;
+                    break;
+                case "--seed":
+                    if (!TakeValue(args, ref i, out string seedText, ref error)) return false;
+                    if (!ulong.TryParse(seedText, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed))
+                    {
+                        error = $"--seed wants a whole number from 0 up, not '{seedText}'";
+                        return false;
+                    }
+                    options.Seed = seed;
+                    break;
+                case "--data-dir":
+                    if (!TakeValue(args, ref i, out string dir, ref error)) return false;
+                    if (dir.Length == 0 || dir.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+                    {
+                        error = "--data-dir wants a folder name";
+                        return false;
+                    }
+                    options.DataDir = dir;
+                    break;
+                case "--frames":
+                    if (!TakeInt(args, ref i, 1, int.MaxValue, out int frames, ref error)) return false;
+                    options.Frames = frames;
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, out string shot, ref error)) return false;
+                    if (shot.Length == 0 || shot.IndexOfAny(Path.GetInvalidPathChars()) >= 0 || shot.EndsWith('/') || shot.EndsWith(Path.DirectorySeparatorChar))
+                    {
+                        error = "--screenshot wants a file name";
+                        return false;
+                    }
+                    options.Screenshot = shot;
+                    break;
+                case "--mode":
+                    if (!TakeValue(args, ref i, out string mode, ref error)) return false;
+                    mode = mode.ToLowerInvariant();
+                    if (mode != "classic" && mode != "freestyle")
+                    {
+                        error = $"--mode is classic or freestyle, not '{args[i]}'";
+                        return false;
+                    }
+                    options.Mode = mode;
+                    break;
+                case "--level":
+                    if (!TakeInt(args, ref i, 1, MaxLevel, out int level, ref error)) return false;
+                    options.Level = level;
+                    break;
+                case "--gallery":
+                    // The name is optional: the next word is taken only if it is not another flag.
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        options.Gallery = args[++i];
+                    }
+                    else
+                    {
+                        options.Gallery = "";
+                    }
+                    break;
+                case "--stress":
+                    options.Stress = true;
+                    break;
+                case "--autoplay":
+                    options.Autoplay = true;
+                    break;
+                case "--help":
+                case "-h":
+                    options.Help = true;
+                    break;
+                default:
+                    error = $"unknown flag '{flag}'";
+                    return false;
+            }
+        }
+        return true;
+    }
+
+    private static bool TakeValue(string[] args, ref int i, out string value, ref string error)
+    {
+        string flag = args[i];
+        if (i + 1 >= args.Length || (args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 2))
+        {
+            value = "";
+            error = $"{flag} needs a value";
+            return false;
+        }
+        value = args[++i];
+        return true;
+    }
+
+    private static bool TakeInt(string[] args, ref int i, int min, int max, out int value, ref string error)
+    {
+        string flag = args[i];
+        value = 0;
+        if (!TakeValue(args, ref i, out string text, ref error)) return false;
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) || value < min || value > max)
+        {
+            error = max == int.MaxValue
+                ? $"{flag} wants a whole number from {min} up, not '{text}'"
+                : $"{flag} wants a whole number from {min} to {max}, not '{text}'";
+            return false;
+        }
+        return true;
+    }
+}

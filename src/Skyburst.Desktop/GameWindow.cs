@@ -1,0 +1,252 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyburst.Game;
+using Skyburst.Platform;
+
+namespace Skyburst.Desktop;
+
+/// <summary>
+/// The desktop window around the engine: opens it, feeds the engine one input
+/// snapshot and one real frame time per frame, draws the world and the UI into the
+/// letterboxed 9:16 viewport, and shuts everything down in order.
+/// </summary>
+internal sealed class GameWindow
+{
+    private const float FieldHeight = 17.78f;
+    private static readonly Raylib_cs.Color BarColor = new(8, 8, 12, 255);
+
+    private readonly HostOptions _options;
+    private readonly string _dataDir;
+    private readonly Action<Engine, GameLaunchOptions>? _extraInstall;
+    private Engine _engine = null!;
+    private SpriteAtlas _atlas = null!;
+    private TextDrawer _text = null!;
+    private WorldDrawer _world = null!;
+    private UiDrawer _ui = null!;
+    private RaylibAudioBackend? _audio;
+    private Letterbox _viewport;
+    private int _windowWidth, _windowHeight;
+    private bool _hasScene;
+    private bool _showFps;
+    private bool _screenshotTaken;
+
+    public GameWindow(HostOptions options, string dataDir, Action<Engine, GameLaunchOptions>? extraInstall = null)
+    {
+        _options = options;
+        _dataDir = dataDir;
+        _extraInstall = extraInstall;
+        _showFps = options.Stress;
+    }
+
+    public int FramesRun { get; private set; }
+
+    /// <summary>Runs until the window closes or the frame budget is spent; returns the exit code.</summary>
+    public int Run()
+    {
+        Directory.CreateDirectory(_dataDir);
+        OpenWindow();
+        try
+        {
+            StartEngine();
+            try
+            {
+                Loop();
+            }
+            finally
+            {
+                _engine.Shutdown();
+                _ui = null!;
+                _text?.Dispose();
+                _atlas?.Dispose();
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    private void OpenWindow()
+    {
+        // Raylib's own chatter stays out of the player's terminal; real errors still show.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(_options.Width, _options.Height, "Skyburst");
+        if (!Raylib.IsWindowReady())
+        {
+            throw new HostException("Could not open a window. Is a display available?");
+        }
+        // Escape belongs to the game (pause, back), not to quitting.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        Raylib.SetWindowMinSize(180, 320);
+        if (_options.Fullscreen) ToggleFullscreen();
+        _windowWidth = Raylib.GetScreenWidth();
+        _windowHeight = Raylib.GetScreenHeight();
+        _viewport = Letterbox.Fit(_windowWidth, _windowHeight);
+    }
+
+    private void StartEngine()
+    {
+        ulong seed = _options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
+        _engine = new Engine(new EngineOptions
+        {
+            Seed = seed,
+            ScreenWidth = _viewport.Width,
+            ScreenHeight = _viewport.Height,
+            PreferencesPath = Path.Combine(_dataDir, DataPaths.PreferencesFile),
+            LogPath = Path.Combine(_dataDir, DataPaths.LogFile),
+        });
+        _engine.Log.Write(LogLevel.Info, $"Skyburst starting: seed {seed}, window {_windowWidth} x {_windowHeight}.");
+
+        _audio = RaylibAudioBackend.TryOpen();
+        if (_audio == null)
+        {
+            _engine.Log.Write(LogLevel.Info, "No sound device; playing silently.");
+        }
+        else
+        {
+            _engine.Audio.Backend = _audio;
+            _engine.Audio.MasterVolume = _engine.Audio.MasterVolume;
+        }
+        _engine.Links.Opener = SystemUrlOpener.TryCreate();
+
+        _atlas = new SpriteAtlas(_engine.Log, _viewport.Height / FieldHeight);
+        _text = new TextDrawer(_engine.Log);
+        _world = new WorldDrawer(_atlas);
+        _ui = new UiDrawer(_atlas, _text);
+
+        var launch = _options.ToLaunchOptions();
+        SkyburstGame.Install(_engine, launch);
+        _extraInstall?.Invoke(_engine, launch);
+        int first = SkyburstGame.FirstScene(launch);
+        _hasScene = _engine.Scenes.Contains(first);
+        if (_hasScene)
+        {
+            _engine.Boot(first);
+        }
+        else
+        {
+            _engine.Log.Write(LogLevel.Warning, $"Nothing to show: no scene {first} is installed.");
+        }
+    }
+
+    private void Loop()
+    {
+        while (!Raylib.WindowShouldClose())
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) _showFps = !_showFps;
+            FollowWindowSize();
+            FeedInput();
+
+            float delta = Raylib.GetFrameTime();
+            if (!(delta > 0f)) delta = 1f / 60f;
+            if (_hasScene) _engine.Step(delta);
+            _audio?.Pump();
+            FramesRun++;
+
+            bool last = _options.Frames is int limit && FramesRun >= limit;
+            DrawFrame(capture: last && _options.Screenshot != null);
+            if (last) break;
+        }
+        // Closed by the player: the picture asked for is the one on screen now.
+        if (_options.Screenshot != null && !_screenshotTaken) DrawFrame(capture: true);
+    }
+
+    private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    private void FollowWindowSize()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w == _windowWidth && h == _windowHeight) return;
+        if (w <= 0 || h <= 0) return; // minimised: keep the last size
+        _windowWidth = w;
+        _windowHeight = h;
+        _viewport = Letterbox.Fit(w, h);
+        _engine.Screen.Resize(_viewport.Width, _viewport.Height);
+        float fieldHeight = Camera.Main is { } cam ? cam.OrthographicSize * 2f : FieldHeight;
+        _atlas.FollowResolution(_viewport.Height / fieldHeight);
+    }
+
+    private void FeedInput()
+    {
+        var input = _engine.Input;
+        var mouse = Raylib.GetMousePosition();
+        input.SetPointer(Raylib.IsMouseButtonDown(MouseButton.Left), _viewport.WindowToViewport(mouse));
+        KeyMap.Feed(input);
+    }
+
+    private void DrawFrame(bool capture)
+    {
+        Raylib.BeginDrawing();
+        GlBatch.BeginFrame();
+        Raylib.ClearBackground(BarColor);
+        var camera = _hasScene ? Camera.Main : null;
+        var background = camera?.BackgroundColor ?? new Skyburst.Platform.Color(0.05f, 0.07f, 0.15f);
+        Raylib.BeginScissorMode(_viewport.X, _viewport.Y, _viewport.Width, _viewport.Height);
+        GlBatch.SetBlend(Blend.Premultiplied);
+        Raylib.DrawRectangle(_viewport.X, _viewport.Y, _viewport.Width, _viewport.Height, GlBatch.Premultiplied(background.WithAlpha(1f)));
+        if (camera != null) _world.Draw(_engine, camera, _viewport);
+        _ui.Begin(_viewport);
+        if (!_hasScene) DrawNothingToShow();
+        _ui.Draw(_engine, _viewport);
+        if (_showFps) DrawFps();
+        GlBatch.EndFrame();
+        Raylib.EndScissorMode();
+        if (capture) Capture(_options.Screenshot!);
+        Raylib.EndDrawing();
+    }
+
+    private void DrawNothingToShow()
+    {
+        float w = _viewport.Width, h = _viewport.Height;
+        var top = new Raylib_cs.Color(28, 36, 84, 255);
+        var bottom = new Raylib_cs.Color(90, 30, 80, 255);
+        GlBatch.SetBlend(Blend.Premultiplied);
+        Raylib.DrawRectangleGradientV(_viewport.X, _viewport.Y, _viewport.Width, _viewport.Height, top, bottom);
+        _ui.FillRect(w * 0.1f, h * 0.38f, w * 0.8f, h * 0.24f, new Skyburst.Platform.Color(0f, 0f, 0f, 0.35f), h * 0.02f);
+        float title = MathF.Max(14f, h * 0.06f);
+        _ui.DrawText("SKYBURST", 0f, h * 0.52f, w, h * 0.08f, title, TextAlign.Center,
+            new Skyburst.Platform.Color(1f, 0.8f, 0.25f), MathF.Max(1f, title * 0.05f), new Skyburst.Platform.Color(0f, 0f, 0f, 0.8f));
+        float body = MathF.Max(10f, h * 0.025f);
+        _ui.DrawText("Nothing to show yet:\nthis build has no game scenes.", 0f, h * 0.40f, w, h * 0.1f, body, TextAlign.Center,
+            Skyburst.Platform.Color.White, 0f, default);
+    }
+
+    private void DrawFps()
+    {
+        Span<char> buffer = stackalloc char[16];
+        Raylib.GetFPS().TryFormat(buffer, out int n);
+        " fps".AsSpan().CopyTo(buffer[n..]);
+        float size = MathF.Max(12f, _viewport.Height * 0.022f);
+        _ui.DrawText(buffer[..(n + 4)], size * 0.5f, _viewport.Height - size * 1.6f, size * 6f, size * 1.4f, size, TextAlign.Left,
+            new Skyburst.Platform.Color(0.6f, 1f, 0.6f), MathF.Max(1f, size * 0.08f), new Skyburst.Platform.Color(0f, 0f, 0f, 0.85f));
+    }
+
+    // Read back before the buffers swap, so the file holds exactly this frame.
+    private void Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        string full = Path.GetFullPath(path);
+        string? dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        // Raylib picks the format by extension; a temporary .png name keeps it PNG whatever FILE is called.
+        string temp = full + ".tmp.png";
+        var image = Raylib.LoadImageFromScreen();
+        bool ok;
+        try
+        {
+            ok = Raylib.ExportImage(image, temp);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        if (!ok || !File.Exists(temp)) throw new HostException($"Could not write the screenshot to {path}.");
+        File.Move(temp, full, overwrite: true);
+        _screenshotTaken = true;
+        _engine.Log.Write(LogLevel.Info, $"Screenshot written to {full}.");
+    }
+}

@@ -1,0 +1,222 @@
+using Raylib_cs;
+using Skyburst.Platform;
+
+namespace Skyburst.Desktop;
+
+/// <summary>Where a sprite's pixels are: a texture and a uv rectangle (v from the top).</summary>
+internal readonly record struct AtlasRegion(uint Texture, float U0, float V0, float U1, float V1, bool Repeat)
+{
+    public float CenterU => (U0 + U1) * 0.5f;
+    public float CenterV => (V0 + V1) * 0.5f;
+}
+
+/// <summary>
+/// Rasterises the game's code-drawn sprites at the window's resolution and packs them
+/// into one texture, so every sprite draw shares one texture bind. Sprites are added
+/// the first time a renderer shows them; repeating sprites (backgrounds) get a
+/// wrapping texture of their own. Pixels are stored premultiplied, so bilinear
+/// filtering never darkens edges.
+/// </summary>
+internal sealed class SpriteAtlas : IDisposable
+{
+    private const int Padding = 2;
+    private const int StartSize = 2048;
+    private const int MaxSize = 4096;
+    private const int WhiteSide = 4;
+    private const int DotSide = 32;
+
+    private readonly Dictionary<Sprite, AtlasRegion> _regions = new(512, ReferenceEqualityComparer<Sprite>.Instance);
+    private readonly List<Texture2D> _ownTextures = new();
+    private readonly LogSink _log;
+    private Texture2D _atlas;
+    private ShelfPacker _packer;
+    private bool _loaded;
+
+    public SpriteAtlas(LogSink log, float pixelsPerUnit)
+    {
+        _log = log;
+        PixelsPerUnit = pixelsPerUnit;
+        _packer = new ShelfPacker(StartSize, Padding);
+        CreateAtlas(StartSize);
+    }
+
+    /// <summary>Pixels per world unit sprites are rasterised at.</summary>
+    public float PixelsPerUnit { get; private set; }
+
+    public int Size => _packer.Size;
+    public uint Texture => _atlas.Id;
+
+    /// <summary>A block of white, for flat-coloured quads that still share the atlas.</summary>
+    public AtlasRegion White { get; private set; }
+
+    /// <summary>A soft round dot, the default look of a particle.</summary>
+    public AtlasRegion SoftDot { get; private set; }
+
+    public int SpriteCount => _regions.Count;
+
+    public AtlasRegion Get(Sprite sprite)
+    {
+        if (_regions.TryGetValue(sprite, out var region)) return region;
+        region = Add(sprite);
+        _regions[sprite] = region;
+        return region;
+    }
+
+    /// <summary>
+    /// Follows the window's resolution: a big change (fullscreen, a much larger window)
+    /// redraws every sprite at the new size as it is next shown; small ones are not
+    /// worth the hitch.
+    /// </summary>
+    public void FollowResolution(float pixelsPerUnit)
+    {
+        float ratio = pixelsPerUnit / PixelsPerUnit;
+        if (ratio > 0.8f && ratio < 1.25f) return;
+        PixelsPerUnit = pixelsPerUnit;
+        Reset(_packer.Size);
+    }
+
+    private void Reset(int size)
+    {
+        // Quads already queued this frame still point at the old textures.
+        if (_loaded) Rlgl.DrawRenderBatchActive();
+        _regions.Clear();
+        foreach (var t in _ownTextures) Raylib.UnloadTexture(t);
+        _ownTextures.Clear();
+        if (_loaded) Raylib.UnloadTexture(_atlas);
+        _packer = new ShelfPacker(size, Padding);
+        CreateAtlas(size);
+    }
+
+    private void CreateAtlas(int size)
+    {
+        var blank = Raylib.GenImageColor(size, size, new Raylib_cs.Color(0, 0, 0, 0));
+        _atlas = Raylib.LoadTextureFromImage(blank);
+        Raylib.UnloadImage(blank);
+        Raylib.SetTextureFilter(_atlas, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(_atlas, TextureWrap.Clamp);
+        _loaded = true;
+
+        var white = new byte[WhiteSide * WhiteSide * 4];
+        Array.Fill(white, (byte)255);
+        White = Shrink(Place(WhiteSide, WhiteSide, white), 1.5f);
+
+        var dot = new byte[DotSide * DotSide * 4];
+        float r = DotSide * 0.5f;
+        for (int y = 0; y < DotSide; y++)
+        {
+            for (int x = 0; x < DotSide; x++)
+            {
+                float dx = (x + 0.5f - r) / r, dy = (y + 0.5f - r) / r;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float a = Math.Clamp(1f - d, 0f, 1f);
+                a = a * a * (3f - 2f * a);
+                byte v = GlBatch.ToByte(a);
+                int i = (y * DotSide + x) * 4;
+                dot[i] = dot[i + 1] = dot[i + 2] = dot[i + 3] = v;
+            }
+        }
+        SoftDot = Place(DotSide, DotSide, dot);
+        UseForShapes();
+    }
+
+    // Raylib's rectangles and rounded panels then sample our white block: same texture, same batch.
+    private void UseForShapes()
+    {
+        float s = _packer.Size;
+        var r = White;
+        Raylib.SetShapesTexture(_atlas, new Rectangle(r.U0 * s, r.V0 * s, (r.U1 - r.U0) * s, (r.V1 - r.V0) * s));
+    }
+
+    private static void RestoreDefaultShapes()
+    {
+        var tex = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetShapesTexture(tex, new Rectangle(0, 0, 1, 1));
+    }
+
+    // The white block is sampled in its middle, well away from the filtered edge.
+    private static AtlasRegion Shrink(AtlasRegion r, float texels)
+    {
+        float du = (r.U1 - r.U0) / WhiteSide * texels, dv = (r.V1 - r.V0) / WhiteSide * texels;
+        return r with { U0 = r.U0 + du, U1 = r.U1 - du, V0 = r.V0 + dv, V1 = r.V1 - dv };
+    }
+
+    private AtlasRegion Add(Sprite sprite)
+    {
+        float ppu = PixelsPerUnit * (sprite.DetailScale > 0f ? sprite.DetailScale : 1f);
+        int limit = sprite.Repeat ? MaxSize : _packer.Size - 2 * Padding;
+        int pw = Math.Clamp((int)MathF.Ceiling(sprite.Width * ppu), 1, limit);
+        int ph = Math.Clamp((int)MathF.Ceiling(sprite.Height * ppu), 1, limit);
+        var canvas = new PixelCanvas(pw, ph, sprite.Width, sprite.Height);
+        try
+        {
+            sprite.Draw(canvas);
+        }
+        catch (Exception e)
+        {
+            // A broken drawing shows as nothing; the game goes on.
+            _log.Write(LogLevel.Error, $"Drawing sprite '{sprite.Name}' failed: {e.Message}");
+            Array.Clear(canvas.Pixels);
+        }
+        Premultiply(canvas.Pixels);
+        if (sprite.Repeat) return AddOwnTexture(pw, ph, canvas.Pixels);
+        return Place(pw, ph, canvas.Pixels);
+    }
+
+    private AtlasRegion Place(int width, int height, byte[] pixels)
+    {
+        if (!_packer.TryPlace(width, height, out int x, out int y))
+        {
+            if (_packer.Size < MaxSize)
+            {
+                // Out of room: start again on a bigger atlas and redraw what was there on demand.
+                _log.Write(LogLevel.Info, $"Sprite atlas full at {_packer.Size} pixels; growing it.");
+                Reset(_packer.Size * 2);
+            }
+            else
+            {
+                _log.Write(LogLevel.Warning, "Sprite atlas full; starting it afresh.");
+                Reset(_packer.Size);
+            }
+            if (!_packer.TryPlace(width, height, out x, out y)) return White;
+        }
+        Raylib.UpdateTextureRec(_atlas, new Rectangle(x, y, width, height), pixels);
+        float s = _packer.Size;
+        return new AtlasRegion(_atlas.Id, x / s, y / s, (x + width) / s, (y + height) / s, false);
+    }
+
+    private unsafe AtlasRegion AddOwnTexture(int width, int height, byte[] pixels)
+    {
+        Texture2D texture;
+        fixed (byte* p = pixels)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+        _ownTextures.Add(texture);
+        return new AtlasRegion(texture.Id, 0f, 0f, 1f, 1f, true);
+    }
+
+    internal static void Premultiply(byte[] rgba)
+    {
+        for (int i = 0; i < rgba.Length; i += 4)
+        {
+            int a = rgba[i + 3];
+            if (a == 255) continue;
+            rgba[i] = (byte)((rgba[i] * a + 127) / 255);
+            rgba[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
+            rgba[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_loaded) RestoreDefaultShapes();
+        foreach (var t in _ownTextures) Raylib.UnloadTexture(t);
+        _ownTextures.Clear();
+        if (_loaded) Raylib.UnloadTexture(_atlas);
+        _loaded = false;
+        _regions.Clear();
+    }
+}

@@ -1,0 +1,215 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyburst.Platform;
+
+namespace Skyburst.Desktop;
+
+/// <summary>
+/// Text in a TrueType font from the system, rasterised once at a large size and
+/// scaled down with a bilinear filter; raylib's own small font when none is found.
+/// Strings are turned into code points in a reused buffer, so drawing never allocates.
+/// </summary>
+internal sealed unsafe class TextDrawer : IDisposable
+{
+    private const int BaseSize = 80;
+    private static readonly string[] FontNames =
+    {
+        "DejaVuSans-Bold.ttf", "DejaVuSans.ttf", "NotoSans-Bold.ttf", "NotoSans-Regular.ttf", "NotoSans.ttf",
+        "arialbd.ttf", "Arial Bold.ttf", "arial.ttf", "Arial.ttf",
+    };
+
+    private readonly Font _font;
+    private readonly bool _ownFont;
+    private readonly float[] _advance = new float[0x2000];
+    private int[] _codepoints = new int[256];
+
+    public TextDrawer(LogSink log)
+    {
+        string? path = FindFont();
+        if (path != null)
+        {
+            int[] wanted = WantedCodepoints();
+            var font = Raylib.LoadFontEx(path, BaseSize, wanted, wanted.Length);
+            if (font.GlyphCount > 0 && font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            {
+                _font = font;
+                _ownFont = true;
+                Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+                FontPath = path;
+            }
+        }
+        if (!_ownFont)
+        {
+            _font = Raylib.GetFontDefault();
+            log.Write(LogLevel.Info, "No TrueType font found; using the built-in font.");
+        }
+        Array.Fill(_advance, float.NaN);
+    }
+
+    public string? FontPath { get; }
+    public bool HasTrueType => _ownFont;
+
+    /// <summary>The first font of the wanted families found in the usual font folders.</summary>
+    public static string? FindFont()
+    {
+        var roots = new List<string>();
+        if (OperatingSystem.IsWindows())
+        {
+            roots.Add(Environment.GetFolderPath(Environment.SpecialFolder.Fonts));
+            roots.Add(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Microsoft", "Windows", "Fonts"));
+        }
+        else if (OperatingSystem.IsMacOS())
+        {
+            roots.Add("/System/Library/Fonts");
+            roots.Add("/Library/Fonts");
+            roots.Add(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Fonts"));
+        }
+        else
+        {
+            roots.Add("/usr/share/fonts");
+            roots.Add("/usr/local/share/fonts");
+            roots.Add(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "fonts"));
+        }
+        foreach (var name in FontNames)
+        {
+            foreach (var root in roots)
+            {
+                if (string.IsNullOrEmpty(root) || !Directory.Exists(root)) continue;
+                try
+                {
+                    foreach (var file in Directory.EnumerateFiles(root, name, new EnumerationOptions { RecurseSubdirectories = true, MatchCasing = MatchCasing.CaseInsensitive, IgnoreInaccessible = true }))
+                    {
+                        return file;
+                    }
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // An unreadable font folder just means looking elsewhere.
+                }
+            }
+        }
+        return null;
+    }
+
+    // Latin with accents, and the letters Vietnamese names need.
+    private static int[] WantedCodepoints()
+    {
+        var list = new List<int>(512);
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 0xA0; c < 0x180; c++) list.Add(c);
+        foreach (int c in new[] { 0x1A0, 0x1A1, 0x1AF, 0x1B0, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193 }) list.Add(c);
+        for (int c = 0x1EA0; c <= 0x1EF9; c++) list.Add(c);
+        return list.ToArray();
+    }
+
+    private float Spacing(float size) => _ownFont ? 0f : size / 10f;
+
+    private int ToCodepoints(ReadOnlySpan<char> text)
+    {
+        if (_codepoints.Length < text.Length) _codepoints = new int[Math.Max(text.Length, _codepoints.Length * 2)];
+        int n = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                _codepoints[n++] = char.ConvertToUtf32(c, text[i + 1]);
+                i++;
+            }
+            else
+            {
+                _codepoints[n++] = c;
+            }
+        }
+        return n;
+    }
+
+    private float Advance(int codepoint)
+    {
+        if (codepoint >= 0 && codepoint < _advance.Length && !float.IsNaN(_advance[codepoint])) return _advance[codepoint];
+        int index = Raylib.GetGlyphIndex(_font, codepoint);
+        var glyph = _font.Glyphs[index];
+        float a = glyph.AdvanceX != 0 ? glyph.AdvanceX : _font.Recs[index].Width + glyph.OffsetX;
+        if (codepoint >= 0 && codepoint < _advance.Length) _advance[codepoint] = a;
+        return a;
+    }
+
+    /// <summary>Width in pixels of one line at this size.</summary>
+    public float Measure(ReadOnlySpan<char> line, float size)
+    {
+        int n = ToCodepoints(line);
+        return MeasureCodepoints(n, size);
+    }
+
+    private float MeasureCodepoints(int n, float size)
+    {
+        if (n == 0) return 0f;
+        float w = 0f;
+        for (int i = 0; i < n; i++) w += Advance(_codepoints[i]);
+        return w * size / _font.BaseSize + (n - 1) * Spacing(size);
+    }
+
+    /// <summary>One line with its top-left corner at a window point.</summary>
+    public void DrawLine(ReadOnlySpan<char> line, Vector2 topLeft, float size, Raylib_cs.Color color)
+    {
+        int n = ToCodepoints(line);
+        if (n == 0) return;
+        fixed (int* p = _codepoints)
+        {
+            Raylib.DrawTextCodepoints(_font, p, n, topLeft, size, Spacing(size), color);
+        }
+    }
+
+    /// <summary>
+    /// Text laid out in a window rectangle: lines centred vertically as a block and
+    /// aligned left, centre or right, with an outline drawn around each glyph when asked.
+    /// </summary>
+    public void DrawInRect(ReadOnlySpan<char> text, float x, float y, float width, float height, float size, TextAlign align,
+        Raylib_cs.Color color, float outline, Raylib_cs.Color outlineColor)
+    {
+        if (text.IsEmpty || size <= 0f) return;
+        GlBatch.SetBlend(Blend.Straight);
+        int lines = 1;
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (text[i] == '\n') lines++;
+        }
+        float lineHeight = size * 1.15f;
+        float top = y + (height - lines * lineHeight) * 0.5f + (lineHeight - size) * 0.5f;
+        var rest = text;
+        while (true)
+        {
+            int nl = rest.IndexOf('\n');
+            var line = nl < 0 ? rest : rest[..nl];
+            float w = Measure(line, size);
+            float left = align switch
+            {
+                TextAlign.Left => x,
+                TextAlign.Right => x + width - w,
+                _ => x + (width - w) * 0.5f,
+            };
+            if (outline > 0f)
+            {
+                float o = outline;
+                float d = o * 0.7071f;
+                DrawLine(line, new Vector2(left - o, top), size, outlineColor);
+                DrawLine(line, new Vector2(left + o, top), size, outlineColor);
+                DrawLine(line, new Vector2(left, top - o), size, outlineColor);
+                DrawLine(line, new Vector2(left, top + o), size, outlineColor);
+                DrawLine(line, new Vector2(left - d, top - d), size, outlineColor);
+                DrawLine(line, new Vector2(left + d, top - d), size, outlineColor);
+                DrawLine(line, new Vector2(left - d, top + d), size, outlineColor);
+                DrawLine(line, new Vector2(left + d, top + d), size, outlineColor);
+            }
+            DrawLine(line, new Vector2(left, top), size, color);
+            if (nl < 0) break;
+            rest = rest[(nl + 1)..];
+            top += lineHeight;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_ownFont) Raylib.UnloadFont(_font);
+    }
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyburst.Platform;
+
+namespace Skyburst.Desktop;
+
+/// <summary>
+/// Draws the UI over the world. Everything takes rectangles in viewport pixels with
+/// the origin at the bottom left (the engine's convention) and turns them into window
+/// pixels here. Flat panels and pictures come from the sprite atlas; text from the font.
+/// </summary>
+internal sealed partial class UiDrawer
+{
+    private readonly SpriteAtlas _atlas;
+    private readonly TextDrawer _text;
+    private Letterbox _viewport;
+
+    public UiDrawer(SpriteAtlas atlas, TextDrawer text)
+    {
+        _atlas = atlas;
+        _text = text;
+    }
+
+    public int LastCommandCount { get; private set; }
+
+    /// <summary>Draws the engine's UI for this frame (a no-op until the UI exposes its draw list).</summary>
+    public void Draw(Engine engine, Letterbox viewport)
+    {
+        _viewport = viewport;
+        LastCommandCount = DrawCommands(engine);
+    }
+
+    private partial int DrawCommands(Engine engine);
+
+    public void Begin(Letterbox viewport) => _viewport = viewport;
+
+    private (float X, float Y) TopLeft(float x, float y, float h) => (_viewport.X + x, _viewport.Y + _viewport.Height - (y + h));
+
+    /// <summary>A flat rectangle, with rounded corners when <paramref name="cornerRadius"/> is above 0 (pixels).</summary>
+    public void FillRect(float x, float y, float w, float h, Skyburst.Platform.Color color, float cornerRadius = 0f)
+    {
+        if (w <= 0f || h <= 0f || color.A <= 0f) return;
+        var (left, top) = TopLeft(x, y, h);
+        GlBatch.SetBlend(Blend.Premultiplied);
+        var c = GlBatch.Premultiplied(color);
+        if (cornerRadius > 0.5f)
+        {
+            // Shapes draw from the atlas's white block (set at start), so this batches too.
+            float roundness = Math.Clamp(2f * cornerRadius / MathF.Min(w, h), 0f, 1f);
+            Raylib.DrawRectangleRounded(new Rectangle(left, top, w, h), roundness, 8, c);
+            return;
+        }
+        var white = _atlas.White;
+        GlBatch.Quad(white.Texture, new Vector2(left, top), new Vector2(left, top + h), new Vector2(left + w, top + h), new Vector2(left + w, top),
+            white.U0, white.V0, white.U1, white.V1, c);
+    }
+
+    /// <summary>
+    /// A picture (or a flat colour when <paramref name="sprite"/> is null) in a rectangle,
+    /// shown only in part when filled: horizontal fills grow from the left, vertical ones
+    /// from the bottom, radial ones from the top, clockwise unless told otherwise.
+    /// </summary>
+    public void DrawImage(Sprite? sprite, float x, float y, float w, float h, Skyburst.Platform.Color color,
+        FillMethod fill = FillMethod.None, float amount = 1f, bool clockwise = true, float cornerRadius = 0f)
+    {
+        if (w <= 0f || h <= 0f || color.A <= 0f) return;
+        amount = Math.Clamp(amount, 0f, 1f);
+        if (fill != FillMethod.None && amount <= 0f) return;
+        if (sprite == null && fill != FillMethod.Radial360)
+        {
+            if (fill == FillMethod.Horizontal) w *= amount;
+            else if (fill == FillMethod.Vertical) h *= amount;
+            FillRect(x, y, w, h, color, cornerRadius);
+            return;
+        }
+        var region = sprite != null ? _atlas.Get(sprite) : _atlas.White;
+        float u0 = region.U0, u1 = region.U1, v0 = region.V0, v1 = region.V1;
+        GlBatch.SetBlend(Blend.Premultiplied);
+        var c = GlBatch.Premultiplied(color);
+        if (fill == FillMethod.Radial360 && amount < 1f)
+        {
+            DrawRadial(region, x, y, w, h, amount, clockwise, c);
+            return;
+        }
+        if (fill == FillMethod.Horizontal)
+        {
+            w *= amount;
+            u1 = u0 + (u1 - u0) * amount;
+        }
+        else if (fill == FillMethod.Vertical)
+        {
+            h *= amount;
+            v0 = v1 - (v1 - v0) * amount;
+        }
+        var (left, top) = TopLeft(x, y, h);
+        GlBatch.Quad(region.Texture, new Vector2(left, top), new Vector2(left, top + h), new Vector2(left + w, top + h), new Vector2(left + w, top),
+            u0, v0, u1, v1, c);
+    }
+
+    // A fan of triangles from the centre, one per eighth of a turn; the points lie on the
+    // rectangle's edge, so the shown part is exactly the swept slice of the picture.
+    private void DrawRadial(AtlasRegion region, float x, float y, float w, float h, float amount, bool clockwise, Raylib_cs.Color color)
+    {
+        float sweep = amount * MathF.PI * 2f;
+        const float step = MathF.PI / 4f;
+        var centre = EdgePoint(region, x, y, w, h, 0f, clockwise, true, out var centreUv);
+        float a = 0f;
+        var prev = EdgePoint(region, x, y, w, h, a, clockwise, false, out var prevUv);
+        while (a < sweep)
+        {
+            float next = MathF.Min(sweep, a + step);
+            var p = EdgePoint(region, x, y, w, h, next, clockwise, false, out var uv);
+            GlBatch.Triangle(region.Texture, centre, prev, p, centreUv, prevUv, uv, color);
+            prev = p;
+            prevUv = uv;
+            a = next;
+        }
+    }
+
+    private Vector2 EdgePoint(AtlasRegion region, float x, float y, float w, float h, float angle, bool clockwise, bool centre, out Vector2 uv)
+    {
+        float sx = 0f, sy = 0f;
+        if (!centre)
+        {
+            // Angle 0 points up; clockwise turns towards +x.
+            float dx = MathF.Sin(angle) * (clockwise ? 1f : -1f), dy = MathF.Cos(angle);
+            float m = MathF.Max(MathF.Abs(dx), MathF.Abs(dy));
+            sx = dx / m;
+            sy = dy / m;
+        }
+        // sx, sy in [-1, 1] across the rectangle, y up.
+        float fx = (sx + 1f) * 0.5f, fy = (sy + 1f) * 0.5f;
+        uv = new Vector2(region.U0 + (region.U1 - region.U0) * fx, region.V1 - (region.V1 - region.V0) * fy);
+        var (left, top) = TopLeft(x, y, h);
+        return new Vector2(left + w * fx, top + h * (1f - fy));
+    }
+
+    /// <summary>Text in a rectangle; <paramref name="outline"/> in pixels, 0 for none.</summary>
+    public void DrawText(ReadOnlySpan<char> text, float x, float y, float w, float h, float fontSize, TextAlign align,
+        Skyburst.Platform.Color color, float outline = 0f, Skyburst.Platform.Color outlineColor = default)
+    {
+        var (left, top) = TopLeft(x, y, h);
+        _text.DrawInRect(text, left, top, w, h, fontSize, align, GlBatch.Straight(color), outline, GlBatch.Straight(outlineColor));
+    }
+}

@@ -1,0 +1,93 @@
+using Skyburst.Desktop;
+
+namespace Skyburst.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "unknown flag")]
+    [InlineData(new[] { "--width" }, "needs a value")]
+    [InlineData(new[] { "--width", "--height", "900" }, "needs a value")]
+    [InlineData(new[] { "--width", "wide" }, "--width wants")]
+    [InlineData(new[] { "--height", "0" }, "--height wants")]
+    [InlineData(new[] { "--height", "-960" }, "--height wants")]
+    [InlineData(new[] { "--frames", "0" }, "--frames wants")]
+    [InlineData(new[] { "--frames", "1.5" }, "--frames wants")]
+    [InlineData(new[] { "--seed", "-1" }, "--seed wants")]
+    [InlineData(new[] { "--mode", "arcade" }, "--mode is classic or freestyle")]
+    [InlineData(new[] { "--level", "101" }, "--level wants")]
+    [InlineData(new[] { "--level", "0" }, "--level wants")]
+    [InlineData(new[] { "--screenshot", "" }, "--screenshot wants")]
+    [InlineData(new[] { "--data-dir", "" }, "--data-dir wants")]
+    public void BadFlagsAreRejectedWithAReason(string[] args, string reason)
+    {
+        Assert.False(CommandLine.TryParse(args, out _, out string error));
+        Assert.Contains(reason, error);
+    }
+
+    [Fact]
+    public void EveryFlagReachesTheOptionsAndTheGame()
+    {
+        string[] args =
+        {
+            "--width", "720", "--height", "1280", "--fullscreen", "--seed", "42", "--data-dir", "/tmp/sky",
+            "--frames", "30", "--screenshot", "shot.png", "--mode", "Freestyle", "--level", "7", "--gallery", "--stress", "--autoplay",
+        };
+        Assert.True(CommandLine.TryParse(args, out var o, out string error), error);
+        Assert.Equal((720, 1280, true, 42UL, "/tmp/sky", 30, "shot.png"), (o.Width, o.Height, o.Fullscreen, o.Seed, o.DataDir, o.Frames, o.Screenshot));
+        var launch = o.ToLaunchOptions();
+        Assert.Equal(("freestyle", 7, "", true, true), (launch.Mode, launch.Level, launch.Gallery, launch.Stress, launch.Autoplay));
+    }
+
+    [Fact]
+    public void DefaultsAreThePortraitWindowAndNoGallery()
+    {
+        Assert.True(CommandLine.TryParse(Array.Empty<string>(), out var o, out _));
+        Assert.Equal((540, 960, false, null, null), (o.Width, o.Height, o.Fullscreen, o.Frames, o.Gallery));
+        Assert.True(CommandLine.TryParse(new[] { "--gallery", "Spiral" }, out var g, out _));
+        Assert.Equal("Spiral", g.Gallery);
+    }
+
+    [Fact]
+    public void ABadFlagPrintsOneUsageLineAndExitsTwo()
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int code = Program.Run(new[] { "--frames", "lots" }, null, stdout, stderr);
+        Assert.Equal(2, code);
+        var lines = stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("usage: skyburst", lines[0]);
+        Assert.Equal("", stdout.ToString());
+    }
+
+    [Fact]
+    public void HelpListsEveryFlag()
+    {
+        var stdout = new StringWriter();
+        Assert.Equal(0, Program.Run(new[] { "--help" }, null, stdout, new StringWriter()));
+        foreach (var flag in new[] { "--width", "--height", "--fullscreen", "--seed", "--data-dir", "--frames", "--screenshot", "--mode", "--level", "--gallery", "--stress", "--autoplay" })
+        {
+            Assert.Contains(flag, stdout.ToString());
+        }
+    }
+
+    [Fact]
+    public void TheDataFolderFollowsXdgOnLinux()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string? saved = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", "/tmp/xdg-test");
+            Assert.Equal("/tmp/xdg-test/skyburst", DataPaths.DefaultDataDir());
+            // A relative XDG value is not a valid one; the home folder's .config is used.
+            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", "relative/dir");
+            Assert.EndsWith("/.config/skyburst", DataPaths.DefaultDataDir());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", saved);
+        }
+    }
+}

@@ -1,0 +1,72 @@
+using Skyburst.Desktop;
+using Skyburst.Platform;
+
+namespace Skyburst.Desktop.Tests;
+
+public class RenderQueueTests
+{
+    private static SpriteRenderer Add(Scene scene, string name, int layer, int order, bool additive = false)
+    {
+        var go = new GameObject(name);
+        var r = go.AddComponent<SpriteRenderer>();
+        r.SortingLayer = layer;
+        r.SortingOrder = order;
+        r.Additive = additive;
+        return r;
+    }
+
+    [Fact]
+    public void RenderersDrawByLayerThenOrderThenFirstSeen()
+    {
+        using var host = new HeadlessHost();
+        var made = new List<SpriteRenderer>();
+        host.Register(0, new CodeScene("queue", s =>
+        {
+            made.Add(Add(s, "bullet-a", SortingLayers.Bullets, 0));
+            made.Add(Add(s, "sky", SortingLayers.Background, 0));
+            made.Add(Add(s, "glow", SortingLayers.Bullets, 0, additive: true));
+            made.Add(Add(s, "bullet-b", SortingLayers.Bullets, 0));
+            made.Add(Add(s, "plane", SortingLayers.Player, 5));
+            made.Add(Add(s, "plane-shadow", SortingLayers.Player, -1));
+        }));
+        host.Boot(0);
+        var queue = new RenderQueue();
+        queue.Fill(host.Engine.Renderers);
+        Assert.Equal(new[] { "sky", "plane-shadow", "plane", "bullet-a", "bullet-b", "glow" }, Names(queue));
+
+        // A renderer leaving the registry moves another into its slot; equal keys must not swap.
+        made[0].GameObject.SetActive(false);
+        made[0].GameObject.SetActive(true);
+        queue.Fill(host.Engine.Renderers);
+        Assert.Equal(new[] { "sky", "plane-shadow", "plane", "bullet-a", "bullet-b", "glow" }, Names(queue));
+
+        made[3].Enabled = false;
+        queue.Fill(host.Engine.Renderers);
+        Assert.DoesNotContain("bullet-b", Names(queue));
+    }
+
+    [Fact]
+    public void FillingTheQueueAllocatesNothingOnceWarm()
+    {
+        using var host = new HeadlessHost();
+        host.Register(0, new CodeScene("crowd", s =>
+        {
+            for (int i = 0; i < 2000; i++) Add(s, "b", SortingLayers.Bullets + i % 3, i % 7, additive: i % 5 == 0);
+        }));
+        host.Boot(0);
+        var queue = new RenderQueue();
+        queue.Fill(host.Engine.Renderers);
+        queue.Fill(host.Engine.Renderers);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) queue.Fill(host.Engine.Renderers);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2000, queue.Count);
+    }
+
+    private static string[] Names(RenderQueue queue)
+    {
+        var names = new string[queue.Count];
+        for (int i = 0; i < queue.Count; i++) names[i] = queue[i].Renderer.GameObject.Name;
+        return names;
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Skyburst.Game;
+using Skyburst.Platform;
+
+namespace Skyburst.Desktop.Tests;
+
+/// <summary>
+/// A small scene of our own (the game's scenes live elsewhere): flat-coloured sprites
+/// placed so a screenshot shows whether position, rotation, flips, mirrored scale,
+/// additive blending, a line and a scrolled repeating background all come out right.
+/// </summary>
+internal static class DemoScene
+{
+    public static readonly Color Sky = new(0.1f, 0.2f, 0.9f);
+    public static readonly Color Ground = new(0.1f, 0.6f, 0.2f);
+    public static readonly Color Red = new(1f, 0f, 0f);
+    public static readonly Color Bar = new(0.2f, 1f, 0.2f);
+    public static readonly Color Left = new(1f, 1f, 0f);
+    public static readonly Color Right = new(1f, 0f, 1f);
+    public static readonly Color Beam = new(0f, 1f, 1f);
+
+    public static void Install(Engine engine, GameLaunchOptions options) =>
+        engine.Scenes.Register(SkyburstGame.LoadingSceneIndex, new CodeScene("demo", Build));
+
+    private static void Build(Scene scene)
+    {
+        var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
+        cameraObject.AddComponent<Camera>().BackgroundColor = Color.Black;
+
+        // Bottom half ground, top half sky. Scrolled on by half a picture (the offset moves the
+        // picture down the screen, as the game's scrolling sky does) it shows the other way up.
+        var background = Flat("background", 10f, 17.78f, (u, v) => v < 0.5f ? Ground : Sky, repeat: true);
+        var bg = Place("background", background, Vector2.Zero, SortingLayers.Background);
+        bg.Material.MainTextureOffset = new Vector2(0f, 0.5f);
+
+        Place("red", Flat("red", 2f, 2f, (_, _) => Red), new Vector2(-2.5f, 4f), SortingLayers.Enemies);
+        var glow = Place("glow", Flat("glow", 1f, 1f, (_, _) => new Color(0f, 0.5f, 0f)), new Vector2(-2.5f, 4f), SortingLayers.Enemies, order: 1);
+        glow.Additive = true;
+
+        var bar = Place("bar", Flat("bar", 3f, 0.5f, (_, _) => Bar), new Vector2(2.5f, 4f), SortingLayers.Player);
+        bar.Transform.Rotation = 90f;
+
+        var twoTone = Flat("two-tone", 2f, 1f, (u, _) => u < 0.5f ? Left : Right);
+        Place("flipped", twoTone, new Vector2(0f, -1f), SortingLayers.Player).FlipX = true;
+        Place("mirrored", twoTone, new Vector2(0f, -3f), SortingLayers.Player).Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        Place("plain", twoTone, new Vector2(0f, -5f), SortingLayers.Player);
+
+        var beamObject = new GameObject("beam");
+        var beam = beamObject.AddComponent<LineRenderer>();
+        beam.SetPosition(0, new Vector3(-4f, -7f, 0f));
+        beam.SetPosition(1, new Vector3(4f, -7f, 0f));
+        beam.StartWidth = beam.EndWidth = 0.4f;
+        beam.StartColor = beam.EndColor = Beam;
+        beam.SortingLayer = SortingLayers.Effects;
+    }
+
+    private static SpriteRenderer Place(string name, Sprite sprite, Vector2 at, int layer, int order = 0)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = new Vector3(at, 0f);
+        var r = go.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortingLayer = layer;
+        r.SortingOrder = order;
+        return r;
+    }
+
+    /// <summary>A sprite painted pixel by pixel from a colour at (u, v), both 0..1 from the bottom left.</summary>
+    private static Sprite Flat(string name, float width, float height, Func<float, float, Color> colour, bool repeat = false) =>
+        new(name, width, height, canvas =>
+        {
+            for (int y = 0; y < canvas.PixelHeight; y++)
+            {
+                float v = 1f - (y + 0.5f) / canvas.PixelHeight;
+                for (int x = 0; x < canvas.PixelWidth; x++)
+                {
+                    var c = colour((x + 0.5f) / canvas.PixelWidth, v);
+                    int i = (y * canvas.PixelWidth + x) * 4;
+                    uint rgba = c.ToRgba32();
+                    canvas.Pixels[i] = (byte)rgba;
+                    canvas.Pixels[i + 1] = (byte)(rgba >> 8);
+                    canvas.Pixels[i + 2] = (byte)(rgba >> 16);
+                    canvas.Pixels[i + 3] = (byte)(rgba >> 24);
+                }
+            }
+        })
+        { Repeat = repeat };
+}

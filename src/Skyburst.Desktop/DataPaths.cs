@@ -17,7 +17,9 @@ internal static class DataPaths
             string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
             return Path.Combine(home, ".config", "skyburst");
         }
-        string appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+        // Windows: %APPDATA%; macOS: ~/Library/Application Support (the local app-data folder there).
+        var folder = OperatingSystem.IsMacOS() ? Environment.SpecialFolder.LocalApplicationData : Environment.SpecialFolder.ApplicationData;
+        string appData = Environment.GetFolderPath(folder);
         if (string.IsNullOrEmpty(appData)) appData = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".skyburst");
         return Path.Combine(appData, "Skyburst");
     }

@@ -43,7 +43,14 @@ internal sealed class GameWindow
     /// <summary>Runs until the window closes or the frame budget is spent; returns the exit code.</summary>
     public int Run()
     {
-        Directory.CreateDirectory(_dataDir);
+        try
+        {
+            Directory.CreateDirectory(_dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            throw new HostException($"Could not use the data folder {_dataDir}: {e.Message}");
+        }
         OpenWindow();
         try
         {
@@ -71,6 +78,11 @@ internal sealed class GameWindow
     {
         // Raylib's own chatter stays out of the player's terminal; real errors still show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // Raylib does not survive a failed start of its X11 window layer, so look before leaping.
+        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            throw new HostException("Could not open a window: no display (DISPLAY is not set). Run it on a desktop, or under 'xvfb-run -a'.");
+        }
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(_options.Width, _options.Height, "Skyburst");
         if (!Raylib.IsWindowReady())

@@ -38,4 +38,17 @@ public class HostProcessTests
         Assert.StartsWith("skyburst: --width wants", lines[0]);
         Assert.Contains("usage: skyburst", lines[0]);
     }
+
+    [Fact]
+    public void NoDisplayGivesOneClearLineNotACrash()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string dir = WindowSupport.TempDir();
+        var run = WindowSupport.RunHost(_output, env => env.Remove("DISPLAY"), "--frames", "2", "--data-dir", dir);
+        Assert.Equal(1, run.ExitCode);
+        var lines = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Single(lines);
+        Assert.Contains("no display", lines[0]);
+        Assert.Contains("no display", File.ReadAllText(Path.Combine(dir, "skyburst.log")));
+    }
 }

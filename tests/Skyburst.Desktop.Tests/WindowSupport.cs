@@ -14,9 +14,7 @@ internal static class WindowSupport
     public static bool DisplayAvailable(ITestOutputHelper output)
     {
         bool ci = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-        bool display = !OperatingSystem.IsLinux()
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        bool display = !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         if (ci) Assert.True(display, "CI is set but there is no DISPLAY: run the tests under 'xvfb-run -a'.");
         if (!display) output.WriteLine("No display here; the window was not opened (run under 'xvfb-run -a').");
         return display;
@@ -40,7 +38,9 @@ internal static class WindowSupport
     public sealed record RunResult(int ExitCode, string Stdout, string Stderr);
 
     /// <summary>Runs the real host as its own process, as a player would start it.</summary>
-    public static RunResult RunHost(ITestOutputHelper output, params string[] args)
+    public static RunResult RunHost(ITestOutputHelper output, params string[] args) => RunHost(output, null, args);
+
+    public static RunResult RunHost(ITestOutputHelper output, Action<IDictionary<string, string?>>? environment, params string[] args)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
         var start = new ProcessStartInfo(dotnet)
@@ -49,6 +49,7 @@ internal static class WindowSupport
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        environment?.Invoke(start.Environment);
         start.ArgumentList.Add("exec");
         start.ArgumentList.Add(HostAssembly());
         foreach (var a in args) start.ArgumentList.Add(a);

@@ -17,7 +17,7 @@ internal sealed class GameWindow
 
     private readonly HostOptions _options;
     private readonly string _dataDir;
-    private readonly Action<Engine, GameLaunchOptions>? _extraInstall;
+    private readonly HostHooks? _hooks;
     private Engine _engine = null!;
     private SpriteAtlas _atlas = null!;
     private TextDrawer _text = null!;
@@ -30,15 +30,20 @@ internal sealed class GameWindow
     private bool _showFps;
     private bool _screenshotTaken;
 
-    public GameWindow(HostOptions options, string dataDir, Action<Engine, GameLaunchOptions>? extraInstall = null)
+    public GameWindow(HostOptions options, string dataDir, HostHooks? hooks = null)
     {
         _options = options;
         _dataDir = dataDir;
-        _extraInstall = extraInstall;
+        _hooks = hooks;
         _showFps = options.Stress;
     }
 
     public int FramesRun { get; private set; }
+
+    /// <summary>The viewport this frame, in window pixels.</summary>
+    internal Letterbox Viewport => _viewport;
+
+    internal int AtlasSpriteCount => _atlas.SpriteCount;
 
     /// <summary>Runs until the window closes or the frame budget is spent; returns the exit code.</summary>
     public int Run()
@@ -131,7 +136,7 @@ internal sealed class GameWindow
 
         var launch = _options.ToLaunchOptions();
         SkyburstGame.Install(_engine, launch);
-        _extraInstall?.Invoke(_engine, launch);
+        _hooks?.Install?.Invoke(_engine, launch);
         int first = SkyburstGame.FirstScene(launch);
         _hasScene = _engine.Scenes.Contains(first);
         if (_hasScene)
@@ -148,6 +153,7 @@ internal sealed class GameWindow
     {
         while (!Raylib.WindowShouldClose())
         {
+            _hooks?.BeforeFrame?.Invoke(FramesRun + 1);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) _showFps = !_showFps;
             FollowWindowSize();

@@ -1,6 +1,3 @@
-using Skyburst.Game;
-using Skyburst.Platform;
-
 namespace Skyburst.Desktop;
 
 /// <summary>The desktop entry point: flags, then the window, with one clear line on any failure.</summary>
@@ -12,8 +9,8 @@ public static class Program
 
     public static int Main(string[] args) => Run(args, null, Console.Out, Console.Error);
 
-    /// <summary>Runs the host; <paramref name="extraInstall"/> lets tests add scenes of their own.</summary>
-    internal static int Run(string[] args, Action<Engine, GameLaunchOptions>? extraInstall, TextWriter stdout, TextWriter stderr)
+    /// <summary>Runs the host; <paramref name="hooks"/> let tests add scenes of their own and act between frames.</summary>
+    internal static int Run(string[] args, HostHooks? hooks, TextWriter stdout, TextWriter stderr)
     {
         if (!CommandLine.TryParse(args, out var options, out string error))
         {
@@ -31,7 +28,7 @@ public static class Program
         {
             string dataDir = DataPaths.Resolve(options.DataDir);
             logPath = Path.Combine(dataDir, DataPaths.LogFile);
-            return new GameWindow(options, dataDir, extraInstall).Run();
+            return new GameWindow(options, dataDir, hooks).Run();
         }
         catch (HostException e)
         {

@@ -12,7 +12,7 @@ internal sealed class SystemUrlOpener : IUrlOpener
 {
     private readonly string _program;
 
-    private SystemUrlOpener(string program) => _program = program;
+    internal SystemUrlOpener(string program) => _program = program;
 
     /// <summary>The opener for this system, or null when its program is not on the PATH.</summary>
     public static SystemUrlOpener? TryCreate()

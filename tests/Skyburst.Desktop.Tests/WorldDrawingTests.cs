@@ -1,3 +1,4 @@
+using Raylib = Raylib_cs.Raylib;
 using Skyburst.Platform;
 using Xunit.Abstractions;
 
@@ -10,39 +11,88 @@ public class WorldDrawingTests
 
     public WorldDrawingTests(ITestOutputHelper output) => _output = output;
 
-    [Fact]
-    public void SpritesLinesAndTheBackgroundLandWhereTheWorldPutsThem()
+    private sealed record Shot(int Width, int Height, uint[] Pixels, Letterbox Viewport)
     {
-        if (!WindowSupport.DisplayAvailable(_output)) return;
+        /// <summary>The pixel showing a world point: the field is 17.78 high, centred in the viewport, y up.</summary>
+        public uint At(float x, float y)
+        {
+            float k = Viewport.Height / 17.78f;
+            int px = Viewport.X + (int)((x + 8.89f * Viewport.Width / Viewport.Height) * k);
+            int py = Viewport.Y + (int)((8.89f - y) * k);
+            return Pixels[py * Width + px];
+        }
+    }
+
+    private Shot? RunDemo(int frames, Action<int>? beforeFrame = null, params string[] extra)
+    {
+        if (!WindowSupport.DisplayAvailable(_output)) return null;
         string dir = WindowSupport.TempDir();
         string shot = Path.Combine(dir, "world.png");
         var stderr = new StringWriter();
-        int code = Program.Run(new[] { "--frames", "5", "--screenshot", shot, "--data-dir", dir }, DemoScene.Install, new StringWriter(), stderr);
+        var args = new List<string> { "--frames", frames.ToString(), "--screenshot", shot, "--data-dir", dir };
+        args.AddRange(extra);
+        int code = Program.Run(args.ToArray(), new HostHooks { Install = DemoScene.Install, BeforeFrame = beforeFrame }, new StringWriter(), stderr);
         _output.WriteLine(stderr.ToString());
         Assert.Equal(0, code);
-
         var (w, h, pixels) = WindowSupport.LoadPng(shot);
-        Assert.Equal((540, 960), (w, h));
-        uint At(float x, float y)
-        {
-            // World to window pixels: the field is 17.78 high, centred, y up.
-            float k = h / 17.78f;
-            int px = (int)((x + 17.78f * w / h / 2f) * k);
-            int py = (int)((8.89f - y) * k);
-            return pixels[py * w + px];
-        }
+        return new Shot(w, h, pixels, Letterbox.Fit(w, h));
+    }
 
-        AssertColour(DemoScene.Ground, At(-4f, 6f), "the scrolled background's top");
-        AssertColour(DemoScene.Sky, At(-4f, -6f), "the scrolled background's bottom");
-        AssertColour(DemoScene.Red, At(-3.3f, 4.7f), "the red square");
-        AssertColour(new Color(1f, 0.5f, 0f), At(-2.5f, 4f), "the additive glow over red");
-        AssertColour(DemoScene.Bar, At(2.5f, 5.2f), "the bar turned upright");
-        AssertColour(DemoScene.Ground, At(3.7f, 4f), "where the bar was before it turned");
-        AssertColour(DemoScene.Left, At(-0.5f, -5f), "the plain sprite's left");
-        AssertColour(DemoScene.Right, At(-0.5f, -1f), "the flipped sprite's left");
-        AssertColour(DemoScene.Right, At(-0.5f, -3f), "the mirrored sprite's left");
-        AssertColour(DemoScene.Beam, At(0f, -7f), "the line");
-        AssertColour(DemoScene.Sky, At(0f, -7.5f), "beside the line");
+    [Fact]
+    public void SpritesLinesAndTheBackgroundLandWhereTheWorldPutsThem()
+    {
+        var shot = RunDemo(5);
+        if (shot == null) return;
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+        AssertShowsTheDemo(shot);
+    }
+
+    [Fact]
+    public void AResizedWindowKeepsTheFieldAtNineBySixteenWithBars()
+    {
+        var shot = RunDemo(8, frame =>
+        {
+            if (frame == 3) Raylib.SetWindowSize(1000, 700);
+        });
+        if (shot == null) return;
+        Assert.Equal((1000, 700), (shot.Width, shot.Height));
+        Assert.Equal(new Letterbox(303, 0, 394, 700), shot.Viewport);
+        foreach (int x in new[] { 5, 290, 710, 995 })
+        {
+            AssertColour(new Color(8 / 255f, 8 / 255f, 12 / 255f), shot.Pixels[350 * shot.Width + x], $"the bar at x {x}");
+        }
+        // Sprites were drawn again at the new size and still sit where the world says.
+        AssertShowsTheDemo(shot);
+    }
+
+    [Fact]
+    public void WarmFramesAllocateNothing()
+    {
+        long start = 0, end = 0;
+        var shot = RunDemo(70, frame =>
+        {
+            if (frame == 20) start = GC.GetAllocatedBytesForCurrentThread();
+            if (frame == 70) end = GC.GetAllocatedBytesForCurrentThread();
+        }, "--stress");
+        if (shot == null) return;
+        Assert.True(start > 0 && end > 0, "the frames were not all run");
+        // Frames 20 to 69: input, the engine's step, sorting, drawing and the frame counter.
+        Assert.Equal(0, end - start);
+    }
+
+    private static void AssertShowsTheDemo(Shot shot)
+    {
+        AssertColour(DemoScene.Ground, shot.At(-4f, 6f), "the scrolled background's top");
+        AssertColour(DemoScene.Sky, shot.At(-4f, -6f), "the scrolled background's bottom");
+        AssertColour(DemoScene.Red, shot.At(-3.3f, 4.7f), "the red square");
+        AssertColour(new Color(1f, 0.5f, 0f), shot.At(-2.5f, 4f), "the additive glow over red");
+        AssertColour(DemoScene.Bar, shot.At(2.5f, 5.2f), "the bar turned upright");
+        AssertColour(DemoScene.Ground, shot.At(3.7f, 4f), "where the bar was before it turned");
+        AssertColour(DemoScene.Left, shot.At(-0.5f, -5f), "the plain sprite's left");
+        AssertColour(DemoScene.Right, shot.At(-0.5f, -1f), "the flipped sprite's left");
+        AssertColour(DemoScene.Right, shot.At(-0.5f, -3f), "the mirrored sprite's left");
+        AssertColour(DemoScene.Beam, shot.At(0f, -7f), "the line");
+        AssertColour(DemoScene.Sky, shot.At(0f, -7.5f), "beside the line");
     }
 
     private static void AssertColour(Color expected, uint actual, string what)

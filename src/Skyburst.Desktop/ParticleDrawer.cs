@@ -4,13 +4,13 @@ using Skyburst.Platform;
 
 namespace Skyburst.Desktop;
 
-// Particles are soft dots from the atlas, each with its own size, turn and colour.
+// Particles are the system's sprite (a soft dot when it has none), each with its own size, turn and colour.
 internal sealed partial class WorldDrawer
 {
     private partial int DrawParticles(ParticleSystem ps, WorldView view)
     {
         ReadOnlySpan<Particle> particles = ps.Particles;
-        var region = _atlas.SoftDot;
+        var region = ps.Sprite != null ? _atlas.Get(ps.Sprite) : _atlas.SoftDot;
         for (int i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];

@@ -15,19 +15,20 @@ internal sealed partial class UiDrawer
         for (int i = 0; i < _commands.Count; i++)
         {
             var cmd = _commands[i];
-            var r = cmd.Rect;
+            bool rotated = BeginRotation(cmd.X, cmd.Y, cmd.Width, cmd.Height, cmd.Rotation);
             switch (cmd.Kind)
             {
                 case UiDrawKind.Rect:
-                    FillRect(r.X, r.Y, r.Width, r.Height, cmd.Color, cmd.CornerRadius);
+                    DrawImage(null, cmd.X, cmd.Y, cmd.Width, cmd.Height, cmd.Color, cmd.Fill, cmd.FillAmount, cmd.FillClockwise, cmd.CornerRadius);
                     break;
                 case UiDrawKind.Image:
-                    DrawImage(cmd.Sprite, r.X, r.Y, r.Width, r.Height, cmd.Color, cmd.FillMethod, cmd.FillAmount, cmd.FillClockwise, cmd.CornerRadius);
+                    DrawImage(cmd.Sprite, cmd.X, cmd.Y, cmd.Width, cmd.Height, cmd.Color, cmd.Fill, cmd.FillAmount, cmd.FillClockwise, cmd.CornerRadius);
                     break;
                 case UiDrawKind.Text:
-                    DrawText(cmd.Text, r.X, r.Y, r.Width, r.Height, cmd.FontSize, cmd.Alignment, cmd.Color, cmd.Outline, cmd.OutlineColor);
+                    DrawText(cmd.Text, cmd.X, cmd.Y, cmd.Width, cmd.Height, cmd.FontSize, cmd.Align, cmd.Color, cmd.Outline, cmd.OutlineColor);
                     break;
             }
+            EndRotation(rotated);
         }
         return _commands.Count;
     }

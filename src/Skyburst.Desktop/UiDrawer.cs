@@ -34,6 +34,29 @@ internal sealed partial class UiDrawer
 
     public void Begin(Letterbox viewport) => _viewport = viewport;
 
+    /// <summary>
+    /// Turns what is drawn next about the centre of a viewport rectangle, counter-clockwise
+    /// by <paramref name="degrees"/>; returns whether it did, so the caller can end it.
+    /// </summary>
+    public bool BeginRotation(float x, float y, float w, float h, float degrees)
+    {
+        if (degrees == 0f) return false;
+        var (left, top) = TopLeft(x, y, h);
+        float cx = left + w * 0.5f, cy = top + h * 0.5f;
+        // Rlgl turns each vertex as it is queued, so turned and unturned quads still share a batch.
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(cx, cy, 0f);
+        // The window's y points down, so counter-clockwise on screen is a negative turn here.
+        Rlgl.Rotatef(-degrees, 0f, 0f, 1f);
+        Rlgl.Translatef(-cx, -cy, 0f);
+        return true;
+    }
+
+    public static void EndRotation(bool rotated)
+    {
+        if (rotated) Rlgl.PopMatrix();
+    }
+
     private (float X, float Y) TopLeft(float x, float y, float h) => (_viewport.X + x, _viewport.Y + _viewport.Height - (y + h));
 
     /// <summary>A flat rectangle, with rounded corners when <paramref name="cornerRadius"/> is above 0 (pixels).</summary>

@@ -95,7 +95,7 @@ public class WorldDrawingTests
         AssertColour(DemoScene.Sky, shot.At(0f, -7.5f), "beside the line");
     }
 
-    private static void AssertColour(Color expected, uint actual, string what)
+    internal static void AssertColour(Color expected, uint actual, string what)
     {
         int r = (int)(actual & 0xff), g = (int)((actual >> 8) & 0xff), b = (int)((actual >> 16) & 0xff);
         int er = (int)(expected.R * 255f + 0.5f), eg = (int)(expected.G * 255f + 0.5f), eb = (int)(expected.B * 255f + 0.5f);

@@ -202,10 +202,21 @@ public sealed partial class Animator
             var go = path == null ? GameObject : FindPath(Transform, path)?.GameObject;
             if (go == null) WarnOnce("path:" + path, $"Animator on '{Name}': clip '{clip.Name}' animates '{path}', which is not below it.");
             targets[i] = new CurveTarget(go);
+            if (go != null && Lacks(clip.Curves[i].Property, targets[i]))
+            {
+                WarnOnce($"target:{clip.Name}:{i}", $"Animator on '{Name}': clip '{clip.Name}' animates {clip.Curves[i].Property} of '{go.Name}', which has nothing to colour.");
+            }
         }
         _bindings[clip] = targets;
         return targets;
     }
+
+    private static bool Lacks(AnimatedProperty property, in CurveTarget target) => property switch
+    {
+        AnimatedProperty.SpriteColorR or AnimatedProperty.SpriteColorG or AnimatedProperty.SpriteColorB or AnimatedProperty.SpriteColorA => target.Sprite == null,
+        AnimatedProperty.UIColorA => target.Image == null && target.Text == null,
+        _ => false,
+    };
 
     private static Transform? FindPath(Transform root, string path)
     {

@@ -96,6 +96,7 @@ public sealed partial class Animator : Behaviour
     private void CheckParameter(string name)
     {
         if (_controller != null && _controller.HasParameter(name)) return;
+        if (_warned.Contains(name)) return; // set every frame by some callers: no text built twice
         string why = _controller == null ? "has no controller" : $"has no parameter '{name}' in '{_controller.Name}'";
         WarnOnce(name, $"Animator on '{GameObjectOrNull?.Name}' {why}; '{name}' does nothing.");
     }

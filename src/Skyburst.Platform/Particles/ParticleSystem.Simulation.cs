@@ -34,11 +34,13 @@ public sealed partial class ParticleSystem
 
     private void Simulate(float dt)
     {
-        float gravity = -Gravity * GravityModifier * dt;
         float dragKeep = Drag > 0f ? MathF.Max(0f, 1f - Drag * dt) : 1f;
         var colorRamp = ColorOverLifetime;
         var sizeRamp = SizeOverLifetime;
         bool local = SimulationSpace == ParticleSimulationSpace.Local;
+        // Gravity pulls down the screen, so local particles feel it turned into the emitter's frame.
+        var gravity = new Vector3(0f, -Gravity * GravityModifier * dt, 0f);
+        if (local && gravity.Y != 0f) gravity = Mathf.RotateZ(gravity, -Transform.Rotation);
 
         int i = 0;
         while (i < _count)
@@ -51,7 +53,7 @@ public sealed partial class ParticleSystem
                 _particles[i] = _particles[--_count];
                 continue;
             }
-            p.Velocity.Y += gravity;
+            p.Velocity += gravity;
             if (dragKeep != 1f) p.Velocity *= dragKeep;
             p.SimPosition += p.Velocity * dt;
             Shade(ref p, colorRamp, sizeRamp);

@@ -13,6 +13,8 @@ public sealed partial class ParticleSystem : Renderer
     private const int InitialCapacity = 16;
     private int _maxParticles = 1000;
 
+    public ParticleSystem() => SortingLayer = SortingLayers.Effects;
+
     /// <summary>Starts emitting (from a clean slate) each time its object becomes active.</summary>
     public bool PlayOnAwake { get; set; } = true;
 

@@ -186,4 +186,25 @@ public class AnimatorTests
         host.Step();
         Assert.Equal("Idle", anim.CurrentStateName);
     }
+
+    [Fact]
+    public void A_warm_animator_allocates_nothing_per_frame()
+    {
+        using var host = TestScene.Create();
+        var c = new AnimatorController();
+        var idle = c.AddState("Idle", new AnimationClip("bob", 0.5f, loop: true)
+            .Curve(AnimatedProperty.PositionY, new Keyframe(0f, 0f), new Keyframe(0.25f, 0.2f), new Keyframe(0.5f, 0f))
+            .Curve(AnimatedProperty.SpriteColorA, new Keyframe(0f, 1f), new Keyframe(0.5f, 0.5f)));
+        var flash = c.AddState("Flash", new AnimationClip("flash", 0.1f).Curve(AnimatedProperty.SpriteColorR, new Keyframe(0f, 0f), new Keyframe(0.1f, 1f)));
+        c.AddAnyStateTransition(flash).WhenTrigger("isDamage");
+        flash.AddTransition(idle).AfterExitTime();
+        var go = new GameObject("plane");
+        go.AddComponent<SpriteRenderer>();
+        var anim = go.AddComponent(new Animator { Controller = c });
+        for (int i = 0; i < 60; i++) { if (i % 20 == 0) anim.SetTrigger("isDamage"); host.Step(); }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++) { if (i % 20 == 0) anim.SetTrigger("isDamage"); host.Step(); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -33,16 +33,42 @@ public sealed partial class PixelCanvas
     public void BlendPixel(int x, int y, Color color, float coverage = 1f)
     {
         if ((uint)x >= (uint)PixelWidth || (uint)y >= (uint)PixelHeight) return;
-        var src = color.WithAlpha(Mathf.Clamp01(color.A * coverage));
-        if (src.A <= 0f && BlendMode == BlendMode.Over) return;
-        var result = BlendMode == BlendMode.Additive ? BlendAdditive(GetPixel(x, y), src) : BlendOver(GetPixel(x, y), src);
-        int i = (y * PixelWidth + x) * 4;
-        uint packed = result.ToRgba32();
+        BlendAt((y * PixelWidth + x) * 4, color, Mathf.Clamp01(color.A * coverage));
+    }
+
+    private const float ByteToUnit = 1f / 255f;
+
+    private static byte ToByte(float v) => (byte)(v <= 0f ? 0 : v >= 1f ? 255 : (int)(v * 255f + 0.5f));
+
+    /// <summary>The same sums as <see cref="BlendOver"/> and <see cref="BlendAdditive"/>, on the bytes.</summary>
+    private void BlendAt(int i, Color c, float sa)
+    {
         var px = Pixels;
-        px[i] = (byte)packed;
-        px[i + 1] = (byte)(packed >> 8);
-        px[i + 2] = (byte)(packed >> 16);
-        px[i + 3] = (byte)(packed >> 24);
+        if (BlendMode == BlendMode.Over)
+        {
+            if (sa <= 0f) return;
+            if (sa >= 1f)
+            {
+                px[i] = ToByte(c.R); px[i + 1] = ToByte(c.G); px[i + 2] = ToByte(c.B); px[i + 3] = 255;
+                return;
+            }
+            float da = px[i + 3] * ByteToUnit * (1f - sa);
+            float oa = sa + da;
+            float inv = 1f / oa;
+            px[i] = ToByte((c.R * sa + px[i] * ByteToUnit * da) * inv);
+            px[i + 1] = ToByte((c.G * sa + px[i + 1] * ByteToUnit * da) * inv);
+            px[i + 2] = ToByte((c.B * sa + px[i + 2] * ByteToUnit * da) * inv);
+            px[i + 3] = ToByte(oa);
+            return;
+        }
+        float d = px[i + 3] * ByteToUnit;
+        float a = MathF.Min(1f, sa + d);
+        if (a <= 0f) return;
+        float k = 1f / a;
+        px[i] = ToByte(MathF.Min(1f, c.R * sa + px[i] * ByteToUnit * d) * k);
+        px[i + 1] = ToByte(MathF.Min(1f, c.G * sa + px[i + 1] * ByteToUnit * d) * k);
+        px[i + 2] = ToByte(MathF.Min(1f, c.B * sa + px[i + 2] * ByteToUnit * d) * k);
+        px[i + 3] = ToByte(a);
     }
 
     /// <summary>Straight-alpha "source over destination".</summary>
@@ -99,17 +125,42 @@ public sealed partial class PixelCanvas
         int ix0 = Math.Max(0, (int)MathF.Floor(x0) - 1), iy0 = Math.Max(0, (int)MathF.Floor(y0) - 1);
         int ix1 = Math.Min(PixelWidth - 1, (int)MathF.Ceiling(x1) + 1), iy1 = Math.Min(PixelHeight - 1, (int)MathF.Ceiling(y1) + 1);
 
-        for (int y = iy0; y <= iy1; y++)
+        // Pixel to drawing space, to know how far a tile's corners can be from its centre.
+        var toUser = new Matrix3x2(1f / Scale, 0f, 0f, -1f / ScaleY, 0f, 0f) * inverse;
+        float unitsPerPixel = MathF.Sqrt(toUser.M11 * toUser.M11 + toUser.M12 * toUser.M12 + toUser.M21 * toUser.M21 + toUser.M22 * toUser.M22);
+        float tileReach = (Tile * 0.7072f + 1f) * unitsPerPixel;
+
+        for (int ty = iy0; ty <= iy1; ty += Tile)
         {
-            float wy = WorldHeight * 0.5f - (y + 0.5f) / ScaleY;
-            for (int x = ix0; x <= ix1; x++)
+            int ty1 = Math.Min(iy1, ty + Tile - 1);
+            for (int tx = ix0; tx <= ix1; tx += Tile)
             {
-                float wx = (x + 0.5f) / Scale - WorldWidth * 0.5f;
-                var p = Vector2.Transform(new Vector2(wx, wy), inverse);
-                float coverage = Mathf.Clamp01(0.5f - shape.Distance(p) * pxPerUnit);
-                if (coverage <= 0f) continue;
-                BlendPixel(x, y, paint.Sample(p), coverage);
+                int tx1 = Math.Min(ix1, tx + Tile - 1);
+                int inside = 0; // -1 all out, 1 all in, 0 look at each pixel
+                if (shape.IsTrueDistance)
+                {
+                    float d = shape.Distance(PixelToUser(tx + Tile * 0.5f - 0.5f, ty + Tile * 0.5f - 0.5f, inverse));
+                    if (d > tileReach) inside = -1;
+                    else if (d < -tileReach) inside = 1;
+                }
+                if (inside < 0) continue;
+                for (int y = ty; y <= ty1; y++)
+                {
+                    for (int x = tx; x <= tx1; x++)
+                    {
+                        var p = PixelToUser(x, y, inverse);
+                        float coverage = inside > 0 ? 1f : Mathf.Clamp01(0.5f - shape.Distance(p) * pxPerUnit);
+                        if (coverage <= 0f) continue;
+                        var color = paint.Sample(p);
+                        BlendAt((y * PixelWidth + x) * 4, color, Mathf.Clamp01(color.A * coverage));
+                    }
+                }
             }
         }
     }
+
+    private const int Tile = 8;
+
+    private Vector2 PixelToUser(float x, float y, in Matrix3x2 inverse) =>
+        Vector2.Transform(new Vector2((x + 0.5f) / Scale - WorldWidth * 0.5f, WorldHeight * 0.5f - (y + 0.5f) / ScaleY), inverse);
 }

@@ -83,14 +83,6 @@ public sealed partial class PixelCanvas
         FillPolygon(pts, paint);
     }
 
-    /// <summary>Any simple polygon, convex or concave, in either winding order.</summary>
-    public void FillPolygon(ReadOnlySpan<Vector2> points, Paint paint)
-    {
-        if (points.Length < 3) return;
-        var pts = Buffer(points, out var min, out var max);
-        Fill(new PolygonShape(pts, points.Length), min, max, paint);
-    }
-
     /// <summary>A straight line with round caps.</summary>
     public void StrokeLine(Vector2 from, Vector2 to, float width, Paint paint)
     {

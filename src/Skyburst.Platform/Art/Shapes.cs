@@ -6,20 +6,32 @@ namespace Skyburst.Platform;
 internal interface IShape
 {
     float Distance(Vector2 p);
+
+    /// <summary>
+    /// True when the distance never changes faster than the point moves (a true
+    /// distance field); the filler then skips whole tiles far inside or outside.
+    /// </summary>
+    bool IsTrueDistance { get; }
 }
 
 internal readonly struct CircleShape(Vector2 centre, float radius) : IShape
 {
+    public bool IsTrueDistance => true;
+
     public float Distance(Vector2 p) => Vector2.Distance(p, centre) - radius;
 }
 
 internal readonly struct RingShape(Vector2 centre, float radius, float halfWidth) : IShape
 {
+    public bool IsTrueDistance => true;
+
     public float Distance(Vector2 p) => MathF.Abs(Vector2.Distance(p, centre) - radius) - halfWidth;
 }
 
 internal readonly struct EllipseShape(Vector2 centre, Vector2 radii) : IShape
 {
+    public bool IsTrueDistance => false;
+
     public float Distance(Vector2 p)
     {
         // First-order distance (value over gradient): exact enough within a pixel of the edge.
@@ -34,6 +46,8 @@ internal readonly struct EllipseShape(Vector2 centre, Vector2 radii) : IShape
 
 internal readonly struct RoundedBoxShape(Vector2 centre, Vector2 half, float radius) : IShape
 {
+    public bool IsTrueDistance => true;
+
     public float Distance(Vector2 p)
     {
         var q = Vector2.Abs(p - centre) - half + new Vector2(radius);
@@ -46,6 +60,8 @@ internal readonly struct RoundedBoxShape(Vector2 centre, Vector2 half, float rad
 /// <summary>Segments with round caps; their union, so joins are round too.</summary>
 internal readonly struct StrokeShape(Vector2[] points, int count, bool closed, float halfWidth) : IShape
 {
+    public bool IsTrueDistance => true;
+
     public float Distance(Vector2 p)
     {
         if (count == 1) return Vector2.Distance(p, points[0]) - halfWidth;
@@ -60,36 +76,8 @@ internal readonly struct StrokeShape(Vector2[] points, int count, bool closed, f
     }
 }
 
-/// <summary>Any simple polygon, concave included: distance to the nearest edge, inside by winding.</summary>
-internal readonly struct PolygonShape(Vector2[] points, int count) : IShape
-{
-    public float Distance(Vector2 p)
-    {
-        float best = float.MaxValue;
-        int winding = 0;
-        for (int i = 0, j = count - 1; i < count; j = i++)
-        {
-            var a = points[j];
-            var b = points[i];
-            float d = Geometry.SegmentDistance(p, a, b);
-            if (d < best) best = d;
-            if (a.Y <= p.Y)
-            {
-                if (b.Y > p.Y && Geometry.Cross(b - a, p - a) > 0f) winding++;
-            }
-            else if (b.Y <= p.Y && Geometry.Cross(b - a, p - a) < 0f)
-            {
-                winding--;
-            }
-        }
-        return winding != 0 ? -best : best;
-    }
-}
-
 internal static class Geometry
 {
-    public static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
-
     public static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;

@@ -129,6 +129,7 @@ public sealed partial class PixelCanvas
         var toUser = new Matrix3x2(1f / Scale, 0f, 0f, -1f / ScaleY, 0f, 0f) * inverse;
         float unitsPerPixel = MathF.Sqrt(toUser.M11 * toUser.M11 + toUser.M12 * toUser.M12 + toUser.M21 * toUser.M21 + toUser.M22 * toUser.M22);
         float tileReach = (Tile * 0.7072f + 1f) * unitsPerPixel;
+        var step = new Vector2(toUser.M11, toUser.M12); // one pixel to the right, in drawing space
 
         for (int ty = iy0; ty <= iy1; ty += Tile)
         {
@@ -146,9 +147,9 @@ public sealed partial class PixelCanvas
                 if (inside < 0) continue;
                 for (int y = ty; y <= ty1; y++)
                 {
-                    for (int x = tx; x <= tx1; x++)
+                    var p = PixelToUser(tx, y, inverse);
+                    for (int x = tx; x <= tx1; x++, p += step)
                     {
-                        var p = PixelToUser(x, y, inverse);
                         float coverage = inside > 0 ? 1f : Mathf.Clamp01(0.5f - shape.Distance(p) * pxPerUnit);
                         if (coverage <= 0f) continue;
                         var color = paint.Sample(p);

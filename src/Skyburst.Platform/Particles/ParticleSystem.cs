@@ -83,7 +83,7 @@ public sealed partial class ParticleSystem : Renderer
 
     public int ParticleCount => _count;
 
-    /// <summary>Between Play and the end of its last particle (or Stop).</summary>
+    /// <summary>From Play until Stop, or until the last particle of a finished cycle has died.</summary>
     public bool IsPlaying => _playing;
 
     /// <summary>Still giving birth to particles (the start delay counts).</summary>
@@ -135,8 +135,8 @@ public sealed partial class ParticleSystem : Renderer
     public void Stop(bool clear = false, bool withChildren = true)
     {
         _emitting = false;
+        _playing = false;
         if (clear) _count = 0;
-        if (_count == 0) _playing = false;
         if (withChildren) ForChildren(Transform, clear ? ChildOp.StopClear : ChildOp.Stop);
     }
 

@@ -97,6 +97,7 @@ public class ParticleSystemTests
         host.RunSeconds(0.3f);
         ps.Stop();
         Assert.False(ps.IsEmitting);
+        Assert.False(ps.IsPlaying);
         int left = ps.ParticleCount;
         Assert.True(left > 0);
         Assert.True(ps.IsAlive());

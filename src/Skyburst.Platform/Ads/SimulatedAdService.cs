@@ -241,62 +241,53 @@ public sealed partial class SimulatedAdService : IAdvertisingSdk
     {
         var info = new AdInfo(p.UnitId, p.Format, NetworkName, p.Kind == Note.RevenuePaid ? 0.004 : 0.0);
         bool rewarded = p.Format == AdFormat.Rewarded;
+        string id = p.UnitId;
         switch (p.Kind)
         {
-            case Note.Initialized:
-                if (Initialized != null) Each(Initialized, h => ((Action<AdSdkConfiguration>)h)(new AdSdkConfiguration { IsSuccessfullyInitialized = true }));
-                break;
-            case Note.Loaded: Notify(rewarded ? RewardedAdLoaded : InterstitialLoaded, p.UnitId, info); break;
-            case Note.Displayed: Notify(rewarded ? RewardedAdDisplayed : InterstitialDisplayed, p.UnitId, info); break;
-            case Note.Clicked: Notify(rewarded ? RewardedAdClicked : InterstitialClicked, p.UnitId, info); break;
-            case Note.RevenuePaid: Notify(RewardedAdRevenuePaid, p.UnitId, info); break;
-            case Note.Hidden: Notify(rewarded ? RewardedAdHidden : InterstitialHidden, p.UnitId, info); break;
-            case Note.LoadFailed:
-            {
-                var handlers = rewarded ? RewardedAdLoadFailed : InterstitialLoadFailed;
-                string id = p.UnitId;
-                var error = p.Error;
-                if (handlers != null) Each(handlers, h => ((Action<string, AdError>)h)(id, error));
-                break;
-            }
-            case Note.DisplayFailed:
-            {
-                var handlers = rewarded ? RewardedAdDisplayFailed : InterstitialDisplayFailed;
-                string id = p.UnitId;
-                var error = p.Error;
-                if (handlers != null) Each(handlers, h => ((Action<string, AdError, AdInfo>)h)(id, error, info));
-                break;
-            }
-            case Note.Reward:
-            {
-                var handlers = RewardedAdReceivedReward;
-                string id = p.UnitId;
-                if (handlers != null) Each(handlers, h => ((Action<string, AdReward, AdInfo>)h)(id, new AdReward("Continue", 1), info));
-                break;
-            }
+            case Note.Initialized: Call(Initialized, new AdSdkConfiguration { IsSuccessfullyInitialized = true }); break;
+            case Note.Loaded: Call(rewarded ? RewardedAdLoaded : InterstitialLoaded, id, info); break;
+            case Note.LoadFailed: Call(rewarded ? RewardedAdLoadFailed : InterstitialLoadFailed, id, p.Error); break;
+            case Note.Displayed: Call(rewarded ? RewardedAdDisplayed : InterstitialDisplayed, id, info); break;
+            case Note.DisplayFailed: Call(rewarded ? RewardedAdDisplayFailed : InterstitialDisplayFailed, id, p.Error, info); break;
+            case Note.Clicked: Call(rewarded ? RewardedAdClicked : InterstitialClicked, id, info); break;
+            case Note.RevenuePaid: Call(RewardedAdRevenuePaid, id, info); break;
+            case Note.Hidden: Call(rewarded ? RewardedAdHidden : InterstitialHidden, id, info); break;
+            case Note.Reward: Call(RewardedAdReceivedReward, id, new AdReward("Continue", 1), info); break;
         }
-    }
-
-    private void Notify(Action<string, AdInfo>? handlers, string id, AdInfo info)
-    {
-        if (handlers != null) Each(handlers, h => ((Action<string, AdInfo>)h)(id, info));
     }
 
     // Each handler on its own: one that throws is logged and the others still hear.
-    private void Each(Delegate handlers, Action<Delegate> call)
+    private void Call<T1>(Action<T1>? handlers, T1 a)
     {
-        foreach (var h in handlers.GetInvocationList())
+        if (handlers == null) return;
+        foreach (var d in handlers.GetInvocationList())
         {
-            try
-            {
-                call(h);
-            }
-            catch (Exception e) when (!_engine.Options.RethrowCallbackErrors)
-            {
-                _engine.Log.Write(LogLevel.Error, $"An advertising notification handler failed: {e}");
-            }
+            try { ((Action<T1>)d)(a); }
+            catch (Exception e) when (!_engine.Options.RethrowCallbackErrors) { ReportHandlerError(e); }
         }
     }
+
+    private void Call<T1, T2>(Action<T1, T2>? handlers, T1 a, T2 b)
+    {
+        if (handlers == null) return;
+        foreach (var d in handlers.GetInvocationList())
+        {
+            try { ((Action<T1, T2>)d)(a, b); }
+            catch (Exception e) when (!_engine.Options.RethrowCallbackErrors) { ReportHandlerError(e); }
+        }
+    }
+
+    private void Call<T1, T2, T3>(Action<T1, T2, T3>? handlers, T1 a, T2 b, T3 c)
+    {
+        if (handlers == null) return;
+        foreach (var d in handlers.GetInvocationList())
+        {
+            try { ((Action<T1, T2, T3>)d)(a, b, c); }
+            catch (Exception e) when (!_engine.Options.RethrowCallbackErrors) { ReportHandlerError(e); }
+        }
+    }
+
+    private void ReportHandlerError(Exception e) => _engine.Log.Write(LogLevel.Error, $"An advertising notification handler failed: {e}");
 
     /// <summary>Builds something engine-owned in the persistent scene: it outlives scene changes.</summary>
     private GameObject BuildPersistent(Func<GameObject> build)

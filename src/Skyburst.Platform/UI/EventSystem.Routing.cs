@@ -15,6 +15,9 @@ public sealed partial class EventSystem : IPointerRouter
     /// <summary>The element the held press began on, if it is a selectable.</summary>
     public Selectable? PressedSelectable => _pressed;
 
+    /// <summary>The topmost raycast-target element under a viewport point, or null.</summary>
+    public UIElement? RaycastTopmost(Vector2 screenPoint) => UiRaycaster.Raycast(GameObject.Engine, screenPoint);
+
     private bool IsCurrentEngines =>
         !IsDestroyed && GameObjectOrNull is { } go && Engine.HasCurrent && go.Engine == Engine.Current && IsActiveAndEnabled;
 

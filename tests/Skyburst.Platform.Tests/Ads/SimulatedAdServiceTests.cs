@@ -284,4 +284,20 @@ public class SimulatedAdServiceTests
         Assert.DoesNotContain(host.Engine.Log.Recent, l => l.Text.Contains(key) || l.Text.Contains(Inter) || l.Text.Contains(Reward));
         Assert.True(ads.HasSdkKey);
     }
+
+    [Fact]
+    public void A_failing_handler_is_logged_and_the_others_still_hear()
+    {
+        using var host = new HeadlessHost(new EngineOptions { EchoLogToStderr = false, RethrowCallbackErrors = false });
+        host.Register(0, new CodeScene("t", _ => { }));
+        host.Boot(0);
+        var ads = new SimulatedAdService(host.Engine, new AdSimulationSettings { LoadDelaySeconds = 0f });
+        ads.InterstitialLoaded += (_, _) => throw new InvalidOperationException("handler broke");
+        var rec = new AdRecorder(ads);
+
+        ads.LoadInterstitial(Inter);
+        rec.Step(host);
+        Assert.Equal(new[] { "Loaded:" + Inter }, rec.Notes);
+        Assert.Contains(host.Engine.Log.Recent, l => l.Level == LogLevel.Error && l.Text.Contains("handler broke"));
+    }
 }

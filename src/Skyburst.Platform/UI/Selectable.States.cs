@@ -44,6 +44,9 @@ public abstract partial class Selectable
     /// <summary>The press ended; <paramref name="overSelf"/> tells whether it ended over this element.</summary>
     internal virtual void PointerUp(bool overSelf) { }
 
+    // A state set before the element was placed (an initialiser) shows once it is.
+    protected internal override void OnEnable() => RefreshTint();
+
     protected internal override void OnDisable() => SetPressed(false);
 }
 

@@ -148,7 +148,7 @@ public partial class Slider : Selectable
         get => _value;
         set
         {
-            float v = Math.Clamp(value, MinValue, MaxValue);
+            float v = Mathf.Clamp(value, MinValue, MaxValue);
             if (v == _value) return;
             _value = v;
             RefreshVisuals();
@@ -159,7 +159,7 @@ public partial class Slider : Selectable
     /// <summary>Sets the value without notifying (for restoring a stored setting).</summary>
     public void SetValueWithoutNotify(float value)
     {
-        _value = Math.Clamp(value, MinValue, MaxValue);
+        _value = Mathf.Clamp(value, MinValue, MaxValue);
         RefreshVisuals();
     }
 }

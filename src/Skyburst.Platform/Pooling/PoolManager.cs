@@ -8,7 +8,8 @@ namespace Skyburst.Platform;
 /// wakes; Recycle takes it back (moved under the pool's object and deactivated), or
 /// destroys it if the pool did not hand it out. Put one in the scene and tell it which
 /// templates to manage; other templates are copied anew and destroyed on recycle.
-/// Once warm, spawning and recycling allocate nothing.
+/// The copy recycled last is handed out first. Once warm, spawning and recycling
+/// allocate nothing.
 /// </summary>
 public sealed class PoolManager : Behaviour
 {
@@ -36,14 +37,17 @@ public sealed class PoolManager : Behaviour
     private readonly Dictionary<int, TemplatePool> _pools = new();
     private readonly Dictionary<GameObject, CopyState> _copies = new(256);
 
-    /// <summary>The pool of the active scene (the last one woken).</summary>
-    public static PoolManager? Instance { get; private set; }
+    private static PoolManager? _instance;
 
-    protected internal override void Awake() => Instance = this;
+    /// <summary>The pool of the active scene (the last one woken); null once it is gone or its engine is.</summary>
+    public static PoolManager? Instance =>
+        _instance is { IsDestroyed: false } pool && Engine.HasCurrent && pool.GameObject.Engine == Engine.Current ? pool : null;
+
+    protected internal override void Awake() => _instance = this;
 
     protected internal override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (_instance == this) _instance = null;
     }
 
     /// <summary>Lets the pool manage a template, preparing <paramref name="preload"/> inactive copies.</summary>

@@ -18,6 +18,7 @@ internal sealed class GameWindow
     private readonly HostOptions _options;
     private readonly string _dataDir;
     private readonly HostHooks? _hooks;
+    private readonly TextWriter _stderr;
     private Engine _engine = null!;
     private SpriteAtlas _atlas = null!;
     private TextDrawer _text = null!;
@@ -30,8 +31,9 @@ internal sealed class GameWindow
     private bool _showFps;
     private bool _screenshotTaken;
 
-    public GameWindow(HostOptions options, string dataDir, HostHooks? hooks = null)
+    public GameWindow(HostOptions options, string dataDir, HostHooks? hooks = null, TextWriter? stderr = null)
     {
+        _stderr = stderr ?? Console.Error;
         _options = options;
         _dataDir = dataDir;
         _hooks = hooks;
@@ -114,7 +116,9 @@ internal sealed class GameWindow
             ScreenHeight = _viewport.Height,
             PreferencesPath = Path.Combine(_dataDir, DataPaths.PreferencesFile),
             LogPath = Path.Combine(_dataDir, DataPaths.LogFile),
+            EchoLogToStderr = false,
         });
+        _engine.Log.LineWritten += EchoFirstLine;
         _engine.Log.Write(LogLevel.Info, $"Skyburst starting: seed {seed}, window {_windowWidth} x {_windowHeight}.");
 
         _audio = RaylibAudioBackend.TryOpen();
@@ -147,6 +151,16 @@ internal sealed class GameWindow
         {
             _engine.Log.Write(LogLevel.Warning, $"Nothing to show: no scene {first} is installed.");
         }
+    }
+
+    // The terminal gets each log line's first line; stack traces and other details stay in the log file.
+    private void EchoFirstLine(LogLine line)
+    {
+        string text = line.Text;
+        int newline = text.IndexOf('\n');
+        if (newline >= 0) text = text[..newline].TrimEnd('\r') + " (details in the log)";
+        string prefix = line.Level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };
+        _stderr.WriteLine(prefix + text);
     }
 
     private void Loop()

@@ -28,7 +28,7 @@ public static class Program
         {
             string dataDir = DataPaths.Resolve(options.DataDir);
             logPath = Path.Combine(dataDir, DataPaths.LogFile);
-            return new GameWindow(options, dataDir, hooks).Run();
+            return new GameWindow(options, dataDir, hooks, stderr).Run();
         }
         catch (HostException e)
         {

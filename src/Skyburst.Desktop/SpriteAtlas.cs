@@ -29,21 +29,21 @@ internal sealed class SpriteAtlas : IDisposable
     private readonly List<Texture2D> _ownTextures = new();
     private readonly LogSink _log;
     private Texture2D _atlas;
-    private ShelfPacker _packer;
+    private AtlasPacker _packer;
     private bool _loaded;
 
     public SpriteAtlas(LogSink log, float pixelsPerUnit)
     {
         _log = log;
         PixelsPerUnit = pixelsPerUnit;
-        _packer = new ShelfPacker(StartSize, Padding);
+        _packer = NewPacker(StartSize);
         CreateAtlas(StartSize);
     }
 
     /// <summary>Pixels per world unit sprites are rasterised at.</summary>
     public float PixelsPerUnit { get; private set; }
 
-    public int Size => _packer.Size;
+    public int Size => _packer.Width;
     public uint Texture => _atlas.Id;
 
     /// <summary>A block of white, for flat-coloured quads that still share the atlas.</summary>
@@ -72,7 +72,7 @@ internal sealed class SpriteAtlas : IDisposable
         float ratio = pixelsPerUnit / PixelsPerUnit;
         if (ratio > 0.8f && ratio < 1.25f) return;
         PixelsPerUnit = pixelsPerUnit;
-        Reset(_packer.Size);
+        Reset(Size);
     }
 
     private void Reset(int size)
@@ -83,9 +83,12 @@ internal sealed class SpriteAtlas : IDisposable
         foreach (var t in _ownTextures) Raylib.UnloadTexture(t);
         _ownTextures.Clear();
         if (_loaded) Raylib.UnloadTexture(_atlas);
-        _packer = new ShelfPacker(size, Padding);
+        _packer = NewPacker(size);
         CreateAtlas(size);
     }
+
+    // One page of a fixed size: when it overflows (a second page) the host starts a bigger atlas.
+    private static AtlasPacker NewPacker(int size) => new(Padding, size, size);
 
     private void CreateAtlas(int size)
     {
@@ -122,7 +125,7 @@ internal sealed class SpriteAtlas : IDisposable
     // Raylib's rectangles and rounded panels then sample our white block: same texture, same batch.
     private void UseForShapes()
     {
-        float s = _packer.Size;
+        float s = Size;
         var r = White;
         Raylib.SetShapesTexture(_atlas, new Rectangle(r.U0 * s, r.V0 * s, (r.U1 - r.U0) * s, (r.V1 - r.V0) * s));
     }
@@ -142,46 +145,37 @@ internal sealed class SpriteAtlas : IDisposable
 
     private AtlasRegion Add(Sprite sprite)
     {
-        float ppu = PixelsPerUnit * (sprite.DetailScale > 0f ? sprite.DetailScale : 1f);
-        int limit = sprite.Repeat ? MaxSize : _packer.Size - 2 * Padding;
-        int pw = Math.Clamp((int)MathF.Ceiling(sprite.Width * ppu), 1, limit);
-        int ph = Math.Clamp((int)MathF.Ceiling(sprite.Height * ppu), 1, limit);
-        var canvas = new PixelCanvas(pw, ph, sprite.Width, sprite.Height);
-        try
+        float detail = sprite.DetailScale > 0f ? sprite.DetailScale : 1f;
+        float ppu = PixelsPerUnit;
+        if (!sprite.Repeat)
         {
-            sprite.Draw(canvas);
+            // A picture larger than the atlas is drawn at the most detail that fits.
+            float limit = MaxSize - 2 * Padding - 2;
+            float largest = MathF.Max(sprite.Width, sprite.Height) * detail;
+            if (largest * ppu > limit && largest > 0f) ppu = limit / largest;
         }
-        catch (Exception e)
-        {
-            // A broken drawing shows as nothing; the game goes on.
-            _log.Write(LogLevel.Error, $"Drawing sprite '{sprite.Name}' failed: {e.Message}");
-            Array.Clear(canvas.Pixels);
-        }
+        var canvas = SpriteRasterizer.Rasterize(sprite, ppu);
         Premultiply(canvas.Pixels);
-        if (sprite.Repeat) return AddOwnTexture(pw, ph, canvas.Pixels);
-        return Place(pw, ph, canvas.Pixels);
+        if (sprite.Repeat) return AddOwnTexture(canvas.PixelWidth, canvas.PixelHeight, canvas.Pixels);
+        return Place(canvas.PixelWidth, canvas.PixelHeight, canvas.Pixels);
     }
 
     private AtlasRegion Place(int width, int height, byte[] pixels)
     {
-        if (!_packer.TryPlace(width, height, out int x, out int y))
+        if (width + 2 * Padding > Size && Size < MaxSize) Reset(MaxSize);
+        var at = _packer.Add(width, height);
+        if (at.Page > 0)
         {
-            if (_packer.Size < MaxSize)
-            {
-                // Out of room: start again on a bigger atlas and redraw what was there on demand.
-                _log.Write(LogLevel.Info, $"Sprite atlas full at {_packer.Size} pixels; growing it.");
-                Reset(_packer.Size * 2);
-            }
-            else
-            {
-                _log.Write(LogLevel.Warning, "Sprite atlas full; starting it afresh.");
-                Reset(_packer.Size);
-            }
-            if (!_packer.TryPlace(width, height, out x, out y)) return White;
+            // Out of room: start again on a bigger atlas; what was there is drawn again as it is next shown.
+            int next = Math.Min(MaxSize, Size * 2);
+            _log.Write(LogLevel.Info, next > Size ? $"Sprite atlas full at {Size} pixels; growing it." : "Sprite atlas full; starting it afresh.");
+            Reset(next);
+            at = _packer.Add(width, height);
+            if (at.Page > 0) return White;
         }
-        Raylib.UpdateTextureRec(_atlas, new Rectangle(x, y, width, height), pixels);
-        float s = _packer.Size;
-        return new AtlasRegion(_atlas.Id, x / s, y / s, (x + width) / s, (y + height) / s, false);
+        Raylib.UpdateTextureRec(_atlas, new Rectangle(at.X, at.Y, width, height), pixels);
+        float s = Size;
+        return new AtlasRegion(_atlas.Id, at.X / s, at.Y / s, (at.X + width) / s, (at.Y + height) / s, false);
     }
 
     private unsafe AtlasRegion AddOwnTexture(int width, int height, byte[] pixels)

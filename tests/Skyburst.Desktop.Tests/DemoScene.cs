@@ -54,6 +54,28 @@ internal static class DemoScene
         beam.SortingLayer = SortingLayers.Effects;
     }
 
+    /// <summary>
+    /// More distinct pictures than one 2048-pixel atlas holds at this resolution (a 3-unit
+    /// square is 162 pixels), shown small on a grid, so the atlas must grow while drawing.
+    /// </summary>
+    public static void InstallCrowd(Engine engine, GameLaunchOptions options) =>
+        engine.Scenes.Register(SkyburstGame.LoadingSceneIndex, new CodeScene("crowd", _ =>
+        {
+            new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>().BackgroundColor = Color.Black;
+            for (int i = 0; i < CrowdCount; i++)
+            {
+                var c = CrowdColour(i);
+                var r = Place($"crowd-{i}", Flat($"crowd-{i}", 3f, 3f, (_, _) => c), CrowdPosition(i), SortingLayers.Enemies);
+                r.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1f);
+            }
+        }));
+
+    public const int CrowdCount = 220;
+
+    public static Vector2 CrowdPosition(int i) => new(-4.4f + (i % 12) * 0.8f, 8.2f - (i / 12) * 0.8f);
+
+    public static Color CrowdColour(int i) => new((i % 6) / 5f, (i / 6 % 6) / 5f, (i / 36 % 7) / 6f);
+
     private static SpriteRenderer Place(string name, Sprite sprite, Vector2 at, int layer, int order = 0)
     {
         var go = new GameObject(name);

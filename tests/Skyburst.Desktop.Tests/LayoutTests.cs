@@ -25,34 +25,4 @@ public class LayoutTests
         var p = new Vector2(123f, 456f);
         Assert.Equal(p, box.WindowToViewport(box.ViewportToWindow(p)));
     }
-
-    [Fact]
-    public void ThePackerNeverOverlapsAndSaysWhenFull()
-    {
-        var packer = new ShelfPacker(256, 2);
-        var placed = new List<(int X, int Y, int W, int H)>();
-        var sizes = new[] { (40, 30), (100, 20), (60, 60), (10, 10), (200, 40), (30, 30), (250, 10) };
-        foreach (var (w, h) in sizes)
-        {
-            Assert.True(packer.TryPlace(w, h, out int x, out int y));
-            Assert.InRange(x, 2, 256 - w - 2);
-            Assert.InRange(y, 2, 256 - h - 2);
-            placed.Add((x, y, w, h));
-        }
-        for (int i = 0; i < placed.Count; i++)
-        {
-            for (int j = i + 1; j < placed.Count; j++)
-            {
-                var a = placed[i];
-                var b = placed[j];
-                // With the padding kept between them, filtering never bleeds one into another.
-                bool apart = a.X + a.W + 2 <= b.X || b.X + b.W + 2 <= a.X || a.Y + a.H + 2 <= b.Y || b.Y + b.H + 2 <= a.Y;
-                Assert.True(apart, $"{a} and {b} overlap");
-            }
-        }
-        Assert.False(packer.TryPlace(300, 10, out _, out _));
-        int more = 0;
-        while (packer.TryPlace(50, 50, out _, out _)) more++;
-        Assert.InRange(more, 1, 25);
-    }
 }

@@ -23,15 +23,20 @@ public class WorldDrawingTests
         }
     }
 
-    private Shot? RunDemo(int frames, Action<int>? beforeFrame = null, params string[] extra)
+    private Shot? RunDemo(int frames, Action<int>? beforeFrame = null, params string[] extra) =>
+        RunScene(DemoScene.Install, frames, beforeFrame, extra);
+
+    private string _dataDir = "";
+
+    private Shot? RunScene(Action<Engine, Skyburst.Game.GameLaunchOptions> install, int frames, Action<int>? beforeFrame = null, params string[] extra)
     {
         if (!WindowSupport.DisplayAvailable(_output)) return null;
-        string dir = WindowSupport.TempDir();
+        string dir = _dataDir = WindowSupport.TempDir();
         string shot = Path.Combine(dir, "world.png");
         var stderr = new StringWriter();
         var args = new List<string> { "--frames", frames.ToString(), "--screenshot", shot, "--data-dir", dir };
         args.AddRange(extra);
-        int code = Program.Run(args.ToArray(), new HostHooks { Install = DemoScene.Install, BeforeFrame = beforeFrame }, new StringWriter(), stderr);
+        int code = Program.Run(args.ToArray(), new HostHooks { Install = install, BeforeFrame = beforeFrame }, new StringWriter(), stderr);
         _output.WriteLine(stderr.ToString());
         Assert.Equal(0, code);
         var (w, h, pixels) = WindowSupport.LoadPng(shot);
@@ -63,6 +68,19 @@ public class WorldDrawingTests
         }
         // Sprites were drawn again at the new size and still sit where the world says.
         AssertShowsTheDemo(shot);
+    }
+
+    [Fact]
+    public void TheAtlasGrowsWhenItFillsUpAndEverySpriteStillShows()
+    {
+        var shot = RunScene(DemoScene.InstallCrowd, 3);
+        if (shot == null) return;
+        Assert.Contains("Sprite atlas full at 2048 pixels; growing it.", File.ReadAllText(Path.Combine(_dataDir, "skyburst.log")));
+        for (int i = 0; i < DemoScene.CrowdCount; i += 7)
+        {
+            var p = DemoScene.CrowdPosition(i);
+            AssertColour(DemoScene.CrowdColour(i), shot.At(p.X, p.Y), $"crowd sprite {i}");
+        }
     }
 
     [Fact]

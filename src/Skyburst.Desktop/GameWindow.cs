@@ -19,6 +19,7 @@ internal sealed class GameWindow
     private readonly string _dataDir;
     private readonly HostHooks? _hooks;
     private readonly TextWriter _stderr;
+    // Made in StartEngine; ShutDown copes with a start that failed half-way.
     private Engine _engine = null!;
     private SpriteAtlas _atlas = null!;
     private TextDrawer _text = null!;
@@ -42,11 +43,6 @@ internal sealed class GameWindow
 
     public int FramesRun { get; private set; }
 
-    /// <summary>The viewport this frame, in window pixels.</summary>
-    internal Letterbox Viewport => _viewport;
-
-    internal int AtlasSpriteCount => _atlas.SpriteCount;
-
     /// <summary>Runs until the window closes or the frame budget is spent; returns the exit code.</summary>
     public int Run()
     {
@@ -62,23 +58,26 @@ internal sealed class GameWindow
         try
         {
             StartEngine();
-            try
-            {
-                Loop();
-            }
-            finally
-            {
-                _engine.Shutdown();
-                _ui = null!;
-                _text?.Dispose();
-                _atlas?.Dispose();
-            }
+            Loop();
         }
         finally
         {
+            // Whatever happened, preferences are flushed and the window goes away cleanly.
+            ShutDown();
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    private void ShutDown()
+    {
+        if (_engine != null)
+        {
+            _engine.Shutdown();
+        }
+        if (_audio != null && (_engine == null || _engine.Audio.Backend != _audio)) _audio.Shutdown();
+        _text?.Dispose();
+        _atlas?.Dispose();
     }
 
     private void OpenWindow()

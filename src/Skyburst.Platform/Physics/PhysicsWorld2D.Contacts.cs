@@ -1,0 +1,226 @@
+using System.Runtime.InteropServices;
+
+namespace Skyburst.Platform;
+
+// Contacts: which pairs overlap this step, which of them are new, and telling
+// the objects. A pair is keyed by its two collider Ids in one long. The keys of
+// the last step are kept; a pair that was there and whose shapes both stayed in
+// play since is the same contact and is not reported again.
+public sealed partial class PhysicsWorld2D
+{
+    // Below this many candidate pairs a plain double loop is cheaper than a grid.
+    private const int SmallPairCount = 64;
+
+    private readonly struct PendingContact
+    {
+        public readonly Collider2D A, B;
+        public readonly int GenerationA, GenerationB;
+        public readonly long Key;
+
+        public PendingContact(Collider2D a, Collider2D b, long key)
+        {
+            A = a;
+            B = b;
+            GenerationA = a.EnableGeneration;
+            GenerationB = b.EnableGeneration;
+            Key = key;
+        }
+    }
+
+    private readonly struct ByKey : IComparer<PendingContact>
+    {
+        public int Compare(PendingContact x, PendingContact y) => x.Key.CompareTo(y.Key);
+    }
+
+    private HashSet<long> _currentPairs = new(256);
+    private HashSet<long> _previousPairs = new(256);
+    private readonly List<PendingContact> _newContacts = new(64);
+    private int[] _candidates = new int[64];
+
+    /// <summary>Pairs overlapping as of the last step (for tests and tools).</summary>
+    public int ContactCount => _currentPairs.Count;
+
+    internal static long PairKey(int idA, int idB) =>
+        idA < idB ? ((long)idA << 32) | (uint)idB : ((long)idB << 32) | (uint)idA;
+
+    private void FindContacts()
+    {
+        (_previousPairs, _currentPairs) = (_currentPairs, _previousPairs);
+        _currentPairs.Clear();
+        _newContacts.Clear();
+        if (BroadPhase == BroadPhaseKind.BruteForce) BruteForcePairs();
+        else GridPairs();
+        // Same order whichever broad phase ran, so a run replays the same.
+        if (_newContacts.Count > 1) CollectionsMarshal.AsSpan(_newContacts).Sort(new ByKey());
+    }
+
+    private void Found(Collider2D a, Collider2D b)
+    {
+        // Two shapes of one object never meet each other.
+        if (ReferenceEquals(a.GameObjectOrNull, b.GameObjectOrNull)) return;
+        long key = PairKey(a.Id, b.Id);
+        if (!_currentPairs.Add(key)) return;
+        int lastStep = _stepCount - 1;
+        if (_previousPairs.Contains(key) && a.RemovedAtStep != lastStep && b.RemovedAtStep != lastStep) return;
+        if (a.Id > b.Id) (a, b) = (b, a);
+        _newContacts.Add(new PendingContact(a, b, key));
+    }
+
+    private void BruteForcePairs()
+    {
+        for (int la = 0; la < 32; la++)
+        {
+            var listA = _layers[la];
+            for (int i = 0; i < listA.Count; i++)
+            {
+                for (int lb = la; lb < 32; lb++)
+                {
+                    var listB = _layers[lb];
+                    for (int j = la == lb ? i + 1 : 0; j < listB.Count; j++)
+                    {
+                        if (!LayersCollide(la, lb)) continue;
+                        if (Shape2D.Overlap(listA.Shapes[i], listB.Shapes[j])) Found(listA.Members[i], listB.Members[j]);
+                    }
+                }
+            }
+        }
+    }
+
+    // Only layer pairs that meet in the matrix are visited, so bullets that
+    // ignore bullets cost nothing against each other.
+    private void GridPairs()
+    {
+        for (int la = 0; la < 32; la++)
+        {
+            var listA = _layers[la];
+            if (listA.Count == 0) continue;
+            for (int lb = la; lb < 32; lb++)
+            {
+                var listB = _layers[lb];
+                if (listB.Count == 0 || !LayersCollide(la, lb)) continue;
+                if (la == lb) SelfPairs(listA);
+                else if (listA.Count <= listB.Count) CrossPairs(listA, listB);
+                else CrossPairs(listB, listA);
+            }
+        }
+    }
+
+    private void SelfPairs(LayerList list)
+    {
+        int n = list.Count;
+        var shapes = list.Shapes;
+        if ((long)n * (n - 1) / 2 <= SmallPairCount)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                for (int j = i + 1; j < n; j++)
+                {
+                    if (Shape2D.Overlap(shapes[i], shapes[j])) Found(list.Members[i], list.Members[j]);
+                }
+            }
+            return;
+        }
+        var grid = GridOf(list);
+        for (int i = 0; i < n; i++)
+        {
+            int found = grid.Query(shapes[i], shapes, ref _candidates);
+            for (int k = 0; k < found; k++)
+            {
+                int j = _candidates[k];
+                if (j > i && Shape2D.Overlap(shapes[i], shapes[j])) Found(list.Members[i], list.Members[j]);
+            }
+        }
+    }
+
+    /// <summary>The smaller list asks the larger one's grid.</summary>
+    private void CrossPairs(LayerList small, LayerList large)
+    {
+        if ((long)small.Count * large.Count <= SmallPairCount)
+        {
+            for (int i = 0; i < small.Count; i++)
+            {
+                for (int j = 0; j < large.Count; j++)
+                {
+                    if (Shape2D.Overlap(small.Shapes[i], large.Shapes[j])) Found(small.Members[i], large.Members[j]);
+                }
+            }
+            return;
+        }
+        var grid = GridOf(large);
+        var largeShapes = large.Shapes;
+        for (int i = 0; i < small.Count; i++)
+        {
+            int found = grid.Query(small.Shapes[i], largeShapes, ref _candidates);
+            for (int k = 0; k < found; k++)
+            {
+                int j = _candidates[k];
+                if (Shape2D.Overlap(small.Shapes[i], largeShapes[j])) Found(small.Members[i], large.Members[j]);
+            }
+        }
+    }
+
+    // Built at most once per step per layer, and only for layers some pair needs.
+    private SpatialGrid GridOf(LayerList list)
+    {
+        list.Grid ??= new SpatialGrid();
+        if (list.GridStep != _stepCount)
+        {
+            list.Grid.Build(list.Shapes, list.Count);
+            list.GridStep = _stepCount;
+        }
+        return list.Grid;
+    }
+
+    /// <summary>
+    /// Tells both sides of every contact that began this step. All pairs are found
+    /// first, so callbacks may move, disable or destroy anything; a pair whose shape
+    /// left play (or left and came back) during an earlier callback is skipped.
+    /// </summary>
+    private void DispatchNewContacts()
+    {
+        for (int k = 0; k < _newContacts.Count; k++)
+        {
+            var contact = _newContacts[k];
+            if (!StillIn(contact)) continue;
+            Deliver(contact.A, contact.B, contact);
+            if (!StillIn(contact)) continue;
+            Deliver(contact.B, contact.A, contact);
+        }
+        _newContacts.Clear();
+    }
+
+    private static bool StillIn(in PendingContact c) =>
+        c.A.WorldLayer >= 0 && c.A.EnableGeneration == c.GenerationA &&
+        c.B.WorldLayer >= 0 && c.B.EnableGeneration == c.GenerationB;
+
+    /// <summary>To the behaviours of the shape's object, then to those of its body's object if that is another one.</summary>
+    private void Deliver(Collider2D self, Collider2D other, in PendingContact contact)
+    {
+        var go = self.GameObjectOrNull;
+        if (go == null) return;
+        var body = _bodyCount > 0 ? go.GetComponentInParent<Rigidbody2D>() : null;
+        DeliverTo(go, other, contact);
+        var bodyObject = body?.GameObjectOrNull;
+        if (bodyObject != null && !ReferenceEquals(bodyObject, go) && StillIn(contact)) DeliverTo(bodyObject, other, contact);
+    }
+
+    // Like the engine's other message-style callbacks, contacts reach behaviours of
+    // the object whether or not they are enabled; the shape itself must be.
+    private void DeliverTo(GameObject go, Collider2D other, in PendingContact contact)
+    {
+        var components = go.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b || !b.Callbacks.Trigger || b.IsDestroyed || !b.Awoken) continue;
+            if (!StillIn(contact)) return;
+            try
+            {
+                b.OnTriggerEnter2D(other);
+            }
+            catch (Exception e) when (!_engine.Options.RethrowCallbackErrors)
+            {
+                _engine.ReportCallbackError(b, "OnTriggerEnter2D", e);
+            }
+        }
+    }
+}

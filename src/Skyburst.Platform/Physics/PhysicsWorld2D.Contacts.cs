@@ -40,6 +40,13 @@ public sealed partial class PhysicsWorld2D
     /// <summary>Pairs overlapping as of the last step (for tests and tools).</summary>
     public int ContactCount => _currentPairs.Count;
 
+    /// <summary>The pair keys overlapping as of the last step, for tests that compare broad phases.</summary>
+    internal void CopyContactKeys(List<long> into)
+    {
+        into.Clear();
+        foreach (long key in _currentPairs) into.Add(key);
+    }
+
     internal static long PairKey(int idA, int idB) =>
         idA < idB ? ((long)idA << 32) | (uint)idB : ((long)idB << 32) | (uint)idA;
 

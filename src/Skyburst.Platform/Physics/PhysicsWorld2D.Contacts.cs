@@ -27,11 +27,6 @@ public sealed partial class PhysicsWorld2D
         }
     }
 
-    private readonly struct ByKey : IComparer<PendingContact>
-    {
-        public int Compare(PendingContact x, PendingContact y) => x.Key.CompareTo(y.Key);
-    }
-
     private HashSet<long> _currentPairs = new(256);
     private HashSet<long> _previousPairs = new(256);
     private readonly List<PendingContact> _newContacts = new(64);
@@ -58,7 +53,47 @@ public sealed partial class PhysicsWorld2D
         if (BroadPhase == BroadPhaseKind.BruteForce) BruteForcePairs();
         else GridPairs();
         // Same order whichever broad phase ran, so a run replays the same.
-        if (_newContacts.Count > 1) CollectionsMarshal.AsSpan(_newContacts).Sort(new ByKey());
+        if (_newContacts.Count > 1) SortByKey(CollectionsMarshal.AsSpan(_newContacts));
+    }
+
+    // The library sort boxes a struct comparer; a heap sort here allocates nothing.
+    private static void SortByKey(Span<PendingContact> items)
+    {
+        int n = items.Length;
+        if (n <= 16)
+        {
+            for (int i = 1; i < n; i++)
+            {
+                var item = items[i];
+                int j = i - 1;
+                while (j >= 0 && items[j].Key > item.Key)
+                {
+                    items[j + 1] = items[j];
+                    j--;
+                }
+                items[j + 1] = item;
+            }
+            return;
+        }
+        for (int i = n / 2 - 1; i >= 0; i--) SiftDown(items, i, n);
+        for (int end = n - 1; end > 0; end--)
+        {
+            (items[0], items[end]) = (items[end], items[0]);
+            SiftDown(items, 0, end);
+        }
+    }
+
+    private static void SiftDown(Span<PendingContact> items, int root, int count)
+    {
+        while (true)
+        {
+            int child = root * 2 + 1;
+            if (child >= count) return;
+            if (child + 1 < count && items[child + 1].Key > items[child].Key) child++;
+            if (items[root].Key >= items[child].Key) return;
+            (items[root], items[child]) = (items[child], items[root]);
+            root = child;
+        }
     }
 
     private void Found(Collider2D a, Collider2D b)

@@ -48,13 +48,11 @@ public abstract class Collider2D : Behaviour
     public abstract bool OverlapPoint(Vector2 point);
 
     // Physics internals keep per-collider bookkeeping here: the layer list the
-    // collider sits in and its place there, a count of enables (a contact found
-    // before a disable never carries over to the next enable), and the step
-    // during or after which it was last taken out.
+    // collider sits in and its place there, and a count of enables (a contact found
+    // before a disable never carries over to the next enable).
     internal int WorldSlot = -1;
     internal int WorldLayer = -1;
     internal int EnableGeneration;
-    internal int RemovedAtStep = int.MinValue;
 
     /// <summary>The shape in world space for a transform at <paramref name="pose"/>.</summary>
     internal abstract Shape2D BuildShape(in Pose2D pose);

@@ -3,9 +3,9 @@ using System.Runtime.InteropServices;
 namespace Skyburst.Platform;
 
 // Contacts: which pairs overlap this step, which of them are new, and telling
-// the objects. A pair is keyed by its two collider Ids in one long. The keys of
-// the last step are kept; a pair that was there and whose shapes both stayed in
-// play since is the same contact and is not reported again.
+// the objects. A pair is keyed by its two collider Ids in one long. A pair found
+// by the last step whose shapes both stayed in play since is the same contact and
+// is not reported again; a shape leaving play (OnDisable) ends its contacts.
 public sealed partial class PhysicsWorld2D
 {
     // Below this many candidate pairs a plain double loop is cheaper than a grid.
@@ -17,41 +17,48 @@ public sealed partial class PhysicsWorld2D
         public readonly int GenerationA, GenerationB;
         public readonly long Key;
 
-        public PendingContact(Collider2D a, Collider2D b, long key)
+        public PendingContact(Collider2D a, Collider2D b, int generationA, int generationB, long key)
         {
             A = a;
             B = b;
-            GenerationA = a.EnableGeneration;
-            GenerationB = b.EnableGeneration;
+            GenerationA = generationA;
+            GenerationB = generationB;
             Key = key;
         }
     }
 
-    private HashSet<long> _currentPairs = new(256);
-    private HashSet<long> _previousPairs = new(256);
+    /// <summary>When a pair was last found, and the enable counts of its two shapes (lower Id first) then.</summary>
+    private struct PairState
+    {
+        public int Step;
+        public int GenerationA, GenerationB;
+    }
+
+    // Swept after every step, so it holds exactly the pairs overlapping now.
+    private readonly Dictionary<long, PairState> _pairs = new(256);
     private readonly List<PendingContact> _newContacts = new(64);
     private int[] _candidates = new int[64];
 
     /// <summary>Pairs overlapping as of the last step (for tests and tools).</summary>
-    public int ContactCount => _currentPairs.Count;
+    public int ContactCount => _pairs.Count;
 
     /// <summary>The pair keys overlapping as of the last step, for tests that compare broad phases.</summary>
     internal void CopyContactKeys(List<long> into)
     {
         into.Clear();
-        foreach (long key in _currentPairs) into.Add(key);
+        foreach (var pair in _pairs) into.Add(pair.Key);
     }
-
-    internal static long PairKey(int idA, int idB) =>
-        idA < idB ? ((long)idA << 32) | (uint)idB : ((long)idB << 32) | (uint)idA;
 
     private void FindContacts()
     {
-        (_previousPairs, _currentPairs) = (_currentPairs, _previousPairs);
-        _currentPairs.Clear();
         _newContacts.Clear();
         if (BroadPhase == BroadPhaseKind.BruteForce) BruteForcePairs();
         else GridPairs();
+        // Pairs not found this step have ended. (Removing while enumerating is allowed for Dictionary.)
+        foreach (var pair in _pairs)
+        {
+            if (pair.Value.Step != _stepCount) _pairs.Remove(pair.Key);
+        }
         // Same order whichever broad phase ran, so a run replays the same.
         if (_newContacts.Count > 1) SortByKey(CollectionsMarshal.AsSpan(_newContacts));
     }
@@ -96,16 +103,29 @@ public sealed partial class PhysicsWorld2D
         }
     }
 
-    private void Found(Collider2D a, Collider2D b)
+    // Works from the step's arrays, not the colliders, so the many pairs that merely
+    // go on overlapping cost a dictionary look-up and no trips through memory.
+    private void Found(LayerList listA, int i, LayerList listB, int j)
     {
         // Two shapes of one object never meet each other.
-        if (ReferenceEquals(a.GameObjectOrNull, b.GameObjectOrNull)) return;
-        long key = PairKey(a.Id, b.Id);
-        if (!_currentPairs.Add(key)) return;
-        int lastStep = _stepCount - 1;
-        if (_previousPairs.Contains(key) && a.RemovedAtStep != lastStep && b.RemovedAtStep != lastStep) return;
-        if (a.Id > b.Id) (a, b) = (b, a);
-        _newContacts.Add(new PendingContact(a, b, key));
+        if (ReferenceEquals(listA.Owners[i], listB.Owners[j])) return;
+        if (listA.Ids[i] > listB.Ids[j])
+        {
+            (listA, listB) = (listB, listA);
+            (i, j) = (j, i);
+        }
+        int generationA = listA.Generations[i], generationB = listB.Generations[j];
+        long key = ((long)listA.Ids[i] << 32) | (uint)listB.Ids[j];
+        ref var state = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out bool existed);
+        if (existed && state.Step == _stepCount) return;
+        // The same contact only if both shapes stayed in play since: switching one off
+        // and on again (a pool's recycle) gives it a new enable count.
+        bool continuing = existed && state.Step == _stepCount - 1
+            && state.GenerationA == generationA && state.GenerationB == generationB;
+        state.Step = _stepCount;
+        state.GenerationA = generationA;
+        state.GenerationB = generationB;
+        if (!continuing) _newContacts.Add(new PendingContact(listA.Members[i], listB.Members[j], generationA, generationB, key));
     }
 
     private void BruteForcePairs()
@@ -121,7 +141,7 @@ public sealed partial class PhysicsWorld2D
                     for (int j = la == lb ? i + 1 : 0; j < listB.Count; j++)
                     {
                         if (!LayersCollide(la, lb)) continue;
-                        if (Shape2D.Overlap(listA.Shapes[i], listB.Shapes[j])) Found(listA.Members[i], listB.Members[j]);
+                        if (Shape2D.Overlap(listA.Shapes[i], listB.Shapes[j])) Found(listA, i, listB, j);
                     }
                 }
             }
@@ -157,7 +177,7 @@ public sealed partial class PhysicsWorld2D
             {
                 for (int j = i + 1; j < n; j++)
                 {
-                    if (Shape2D.Overlap(shapes[i], shapes[j])) Found(list.Members[i], list.Members[j]);
+                    if (Shape2D.Overlap(shapes[i], shapes[j])) Found(list, i, list, j);
                 }
             }
             return;
@@ -169,12 +189,17 @@ public sealed partial class PhysicsWorld2D
             for (int k = 0; k < found; k++)
             {
                 int j = _candidates[k];
-                if (j > i && Shape2D.Overlap(shapes[i], shapes[j])) Found(list.Members[i], list.Members[j]);
+                if (j > i && Shape2D.Overlap(shapes[i], shapes[j])) Found(list, i, list, j);
             }
         }
     }
 
-    /// <summary>The smaller list asks the larger one's grid.</summary>
+    /// <summary>
+    /// The smaller list goes into a grid (small, so it stays in cache); each shape
+    /// of the larger list that reaches the small list's overall bounds asks it.
+    /// Against 10,000 bullets this beats gridding the bullets: most of them are
+    /// turned away by four comparisons.
+    /// </summary>
     private void CrossPairs(LayerList small, LayerList large)
     {
         if ((long)small.Count * large.Count <= SmallPairCount)
@@ -183,20 +208,24 @@ public sealed partial class PhysicsWorld2D
             {
                 for (int j = 0; j < large.Count; j++)
                 {
-                    if (Shape2D.Overlap(small.Shapes[i], large.Shapes[j])) Found(small.Members[i], large.Members[j]);
+                    if (Shape2D.Overlap(small.Shapes[i], large.Shapes[j])) Found(small, i, large, j);
                 }
             }
             return;
         }
-        var grid = GridOf(large);
+        var grid = GridOf(small);
+        var smallShapes = small.Shapes;
         var largeShapes = large.Shapes;
-        for (int i = 0; i < small.Count; i++)
+        var reach = small.Extent;
+        for (int j = 0; j < large.Count; j++)
         {
-            int found = grid.Query(small.Shapes[i], largeShapes, ref _candidates);
+            ref readonly var shape = ref largeShapes[j];
+            if (!Shape2D.BoundsOverlap(shape, reach)) continue;
+            int found = grid.Query(shape, smallShapes, ref _candidates);
             for (int k = 0; k < found; k++)
             {
-                int j = _candidates[k];
-                if (Shape2D.Overlap(small.Shapes[i], largeShapes[j])) Found(small.Members[i], large.Members[j]);
+                int i = _candidates[k];
+                if (Shape2D.Overlap(smallShapes[i], shape)) Found(small, i, large, j);
             }
         }
     }

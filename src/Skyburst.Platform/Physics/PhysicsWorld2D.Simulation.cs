@@ -21,10 +21,18 @@ public sealed partial class PhysicsWorld2D
     private sealed class LayerList
     {
         public Collider2D[] Members = new Collider2D[16];
-        public Shape2D[] Shapes = new Shape2D[16];
         public int Count;
+
+        // Filled for this step by RefreshShapes, slot for slot with Members.
+        public Shape2D[] Shapes = new Shape2D[16];
+        public int[] Ids = new int[16];
+        public int[] Generations = new int[16];
+        public GameObject?[] Owners = new GameObject?[16];
         public SpatialGrid? Grid;
         public int GridStep = -1;
+
+        /// <summary>Union of this step's shape bounds (only MinX..MaxY are used).</summary>
+        public Shape2D Extent;
 
         public void Append(Collider2D c)
         {
@@ -32,9 +40,21 @@ public sealed partial class PhysicsWorld2D
             {
                 Array.Resize(ref Members, Count * 2);
                 Array.Resize(ref Shapes, Count * 2);
+                Array.Resize(ref Ids, Count * 2);
+                Array.Resize(ref Generations, Count * 2);
+                Array.Resize(ref Owners, Count * 2);
             }
             c.WorldSlot = Count;
             Members[Count++] = c;
+        }
+
+        public void Fill(int slot, Collider2D c, ref PoseCache poses)
+        {
+            var go = c.GameObject;
+            Shapes[slot] = c.BuildShape(poses.Of(go.Transform));
+            Ids[slot] = c.Id;
+            Generations[slot] = c.EnableGeneration;
+            Owners[slot] = go;
         }
 
         public void RemoveAt(int slot)
@@ -45,9 +65,13 @@ public sealed partial class PhysicsWorld2D
                 var moved = Members[last];
                 Members[slot] = moved;
                 Shapes[slot] = Shapes[last];
+                Ids[slot] = Ids[last];
+                Generations[slot] = Generations[last];
+                Owners[slot] = Owners[last];
                 moved.WorldSlot = slot;
             }
             Members[last] = null!;
+            Owners[last] = null;
         }
     }
 
@@ -100,8 +124,6 @@ public sealed partial class PhysicsWorld2D
         _layers[c.WorldLayer].RemoveAt(c.WorldSlot);
         c.WorldLayer = -1;
         c.WorldSlot = -1;
-        // Ends every contact it was in: the next overlap after an enable is new.
-        c.RemovedAtStep = _stepCount;
     }
 
     internal void Add(Rigidbody2D b)
@@ -172,16 +194,37 @@ public sealed partial class PhysicsWorld2D
             var velocity = b.Velocity;
             float spin = b.AngularVelocity;
             var t = b.Transform;
-            if (velocity.X != 0f || velocity.Y != 0f)
-            {
-                var p = t.Position;
-                t.Position = new Vector3(p.X + velocity.X * dt, p.Y + velocity.Y * dt, p.Z);
-            }
+            if (velocity.X != 0f || velocity.Y != 0f) MoveBy(t, velocity.X * dt, velocity.Y * dt);
             if (spin != 0f) t.LocalRotation += spin * dt;
         }
     }
 
-    /// <summary>Re-files colliders whose object changed layer and caches every shape for this step.</summary>
+    /// <summary>
+    /// Moves a transform by a world-space offset. Same result as setting Position,
+    /// without working out the world position twice: the offset only needs the
+    /// parent's rotation and scale to become a local one.
+    /// </summary>
+    private static void MoveBy(Transform t, float dx, float dy)
+    {
+        var parent = t.Parent;
+        var local = t.LocalPosition;
+        if (parent != null)
+        {
+            float rotation = parent.Rotation;
+            if (rotation != 0f)
+            {
+                float r = -rotation * Mathf.Deg2Rad;
+                float c = MathF.Cos(r), s = MathF.Sin(r);
+                (dx, dy) = (dx * c - dy * s, dx * s + dy * c);
+            }
+            var scale = parent.LossyScale;
+            dx = scale.X == 0f ? 0f : dx / scale.X;
+            dy = scale.Y == 0f ? 0f : dy / scale.Y;
+        }
+        t.LocalPosition = new Vector3(local.X + dx, local.Y + dy, local.Z);
+    }
+
+    /// <summary>Re-files colliders whose object changed layer and caches every shape (and each list's extent) for this step.</summary>
     private void RefreshShapes()
     {
         var poses = new PoseCache();
@@ -201,13 +244,31 @@ public sealed partial class PhysicsWorld2D
                     var target = _layers[layer];
                     target.Append(c);
                     c.WorldLayer = layer;
-                    target.Shapes[c.WorldSlot] = c.BuildShape(poses.Of(c.Transform));
+                    target.Fill(c.WorldSlot, c, ref poses);
+                    if (layer < l) Widen(ref target.Extent, target.Shapes[c.WorldSlot]);
                     continue;
                 }
-                list.Shapes[i] = c.BuildShape(poses.Of(c.Transform));
+                list.Fill(i, c, ref poses);
                 i++;
             }
+            var extent = new Shape2D
+            {
+                MinX = float.PositiveInfinity, MinY = float.PositiveInfinity,
+                MaxX = float.NegativeInfinity, MaxY = float.NegativeInfinity,
+            };
+            var shapes = list.Shapes;
+            for (int k = 0; k < list.Count; k++) Widen(ref extent, shapes[k]);
+            list.Extent = extent;
         }
+    }
+
+    // NaN bounds are left out by the comparisons; such a shape overlaps nothing anyway.
+    private static void Widen(ref Shape2D extent, in Shape2D s)
+    {
+        if (s.MinX < extent.MinX) extent.MinX = s.MinX;
+        if (s.MinY < extent.MinY) extent.MinY = s.MinY;
+        if (s.MaxX > extent.MaxX) extent.MaxX = s.MaxX;
+        if (s.MaxY > extent.MaxY) extent.MaxY = s.MaxY;
     }
 
     /// <summary>After a scene change: give back what a busy scene grew; contacts of objects that stay are kept.</summary>
@@ -219,8 +280,7 @@ public sealed partial class PhysicsWorld2D
             list.Grid = null;
             list.GridStep = -1;
         }
-        _currentPairs.TrimExcess();
-        _previousPairs.TrimExcess();
+        _pairs.TrimExcess();
         _newContacts.Clear();
         _newContacts.TrimExcess();
     }

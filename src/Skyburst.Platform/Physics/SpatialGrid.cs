@@ -9,6 +9,7 @@ namespace Skyburst.Platform;
 internal sealed class SpatialGrid
 {
     public const float CellSize = 1f;
+    private const float InverseCellSize = 1f / CellSize;
 
     // A shape larger than this many cells is cheaper to test directly than to stamp into the grid.
     private const int MaxCellsPerShape = 64;
@@ -141,8 +142,8 @@ internal sealed class SpatialGrid
 
     private static bool CellRange(in Shape2D s, out int x0, out int y0, out int x1, out int y1)
     {
-        float fx0 = MathF.Floor(s.MinX / CellSize), fy0 = MathF.Floor(s.MinY / CellSize);
-        float fx1 = MathF.Floor(s.MaxX / CellSize), fy1 = MathF.Floor(s.MaxY / CellSize);
+        float fx0 = MathF.Floor(s.MinX * InverseCellSize), fy0 = MathF.Floor(s.MinY * InverseCellSize);
+        float fx1 = MathF.Floor(s.MaxX * InverseCellSize), fy1 = MathF.Floor(s.MaxY * InverseCellSize);
         x0 = y0 = x1 = y1 = 0;
         // Also false for NaN bounds.
         if (!(fx0 >= -MaxCoordinate && fy0 >= -MaxCoordinate && fx1 <= MaxCoordinate && fy1 <= MaxCoordinate)) return false;

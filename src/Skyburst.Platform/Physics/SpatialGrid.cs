@@ -1,10 +1,12 @@
 namespace Skyburst.Platform;
 
 /// <summary>
-/// A uniform grid over one layer's shapes, rebuilt each step. Cells are hashed,
-/// so objects far outside the field cost the same as those on it; a shape that
-/// covers too many cells (or has absurd bounds) goes on a short list that every
-/// query checks instead. All storage is kept and reused from step to step.
+/// A uniform grid over one layer's shapes, rebuilt each step. When the shapes sit
+/// in a compact area (the field, usually) the cells are a dense array; when they
+/// are spread far apart the cells are hashed instead, so objects far outside the
+/// field never blow up the grid. A shape that covers too many cells (or has absurd
+/// bounds) goes on a short list that every query checks. All storage is kept and
+/// reused from step to step.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -17,16 +19,23 @@ internal sealed class SpatialGrid
     // Beyond this, cell numbers would overflow; such bounds go on the oversized list.
     private const float MaxCoordinate = 1e8f;
 
+    private bool _dense;
+
+    // Dense cells: items of cell (x, y) are _cellItems[_cellStart[c] .. _cellStart[c + 1]), c = (y - _originY) * _width + (x - _originX).
+    private int _originX, _originY, _width, _height;
+    private int[] _cellStart = new int[65];
+    private int[] _cursor = new int[64];
+    private int[] _cellItems = new int[64];
+
+    // Hashed cells: chains of entries per bucket; a bucket is empty unless stamped by this build.
     private int[] _heads = new int[64];
     private int[] _headStamp = new int[64];
     private int _buildStamp;
     private int _tableMask = 63;
-
     private int[] _next = new int[64];
     private int[] _item = new int[64];
     private int[] _cellX = new int[64];
     private int[] _cellY = new int[64];
-    private int _entryCount;
 
     private int[] _oversized = new int[8];
     private int _oversizedCount;
@@ -38,23 +47,11 @@ internal sealed class SpatialGrid
     public void Build(Shape2D[] shapes, int count)
     {
         _itemCount = count;
-        _entryCount = 0;
         _oversizedCount = 0;
         if (_mark.Length < count) _mark = new int[Math.Max(count, _mark.Length * 2)];
 
-        int cells = 0;
-        for (int i = 0; i < count; i++)
-        {
-            if (CellRange(shapes[i], out int x0, out int y0, out int x1, out int y1)) cells += (x1 - x0 + 1) * (y1 - y0 + 1);
-        }
-        EnsureEntries(cells);
-        EnsureTable(cells * 2);
-        if (++_buildStamp == int.MaxValue)
-        {
-            Array.Clear(_headStamp);
-            _buildStamp = 1;
-        }
-
+        int entries = 0;
+        int minX = int.MaxValue, minY = int.MaxValue, maxX = int.MinValue, maxY = int.MinValue;
         for (int i = 0; i < count; i++)
         {
             if (!CellRange(shapes[i], out int x0, out int y0, out int x1, out int y1))
@@ -63,25 +60,104 @@ internal sealed class SpatialGrid
                 _oversized[_oversizedCount++] = i;
                 continue;
             }
-            for (int cy = y0; cy <= y1; cy++)
+            entries += (x1 - x0 + 1) * (y1 - y0 + 1);
+            if (x0 < minX) minX = x0;
+            if (y0 < minY) minY = y0;
+            if (x1 > maxX) maxX = x1;
+            if (y1 > maxY) maxY = y1;
+        }
+        if (entries == 0)
+        {
+            _dense = true;
+            _width = _height = 0;
+            return;
+        }
+
+        long cells = ((long)maxX - minX + 1) * ((long)maxY - minY + 1);
+        _dense = cells <= 4L * entries + 256;
+        if (_dense) BuildDense(shapes, count, entries, minX, minY, maxX - minX + 1, maxY - minY + 1);
+        else BuildHashed(shapes, count, entries);
+    }
+
+    private void BuildDense(Shape2D[] shapes, int count, int entries, int originX, int originY, int width, int height)
+    {
+        _originX = originX;
+        _originY = originY;
+        _width = width;
+        _height = height;
+        int cells = width * height;
+        if (_cellStart.Length < cells + 1)
+        {
+            _cellStart = new int[Math.Max(cells + 1, _cellStart.Length * 2)];
+            _cursor = new int[_cellStart.Length];
+        }
+        if (_cellItems.Length < entries) _cellItems = new int[Math.Max(entries, _cellItems.Length * 2)];
+        Array.Clear(_cellStart, 0, cells + 1);
+
+        // Count per cell, turn counts into starts, then drop each item into place.
+        for (int i = 0; i < count; i++)
+        {
+            if (!CellRange(shapes[i], out int x0, out int y0, out int x1, out int y1)) continue;
+            for (int y = y0; y <= y1; y++)
             {
-                for (int cx = x0; cx <= x1; cx++)
+                int row = (y - originY) * width - originX;
+                for (int x = x0; x <= x1; x++) _cellStart[row + x + 1]++;
+            }
+        }
+        for (int c = 0; c < cells; c++) _cellStart[c + 1] += _cellStart[c];
+        Array.Copy(_cellStart, _cursor, cells);
+        for (int i = 0; i < count; i++)
+        {
+            if (!CellRange(shapes[i], out int x0, out int y0, out int x1, out int y1)) continue;
+            for (int y = y0; y <= y1; y++)
+            {
+                int row = (y - originY) * width - originX;
+                for (int x = x0; x <= x1; x++) _cellItems[_cursor[row + x]++] = i;
+            }
+        }
+    }
+
+    private void BuildHashed(Shape2D[] shapes, int count, int entries)
+    {
+        if (_next.Length < entries)
+        {
+            int size = Math.Max(entries, _next.Length * 2);
+            _next = new int[size];
+            _item = new int[size];
+            _cellX = new int[size];
+            _cellY = new int[size];
+        }
+        if (_heads.Length < entries * 2)
+        {
+            int size = _heads.Length;
+            while (size < entries * 2) size *= 2;
+            _heads = new int[size];
+            _headStamp = new int[size];
+            _tableMask = size - 1;
+            _buildStamp = 0;
+        }
+        if (++_buildStamp == int.MaxValue)
+        {
+            Array.Clear(_headStamp);
+            _buildStamp = 1;
+        }
+
+        int e = 0;
+        for (int i = 0; i < count; i++)
+        {
+            if (!CellRange(shapes[i], out int x0, out int y0, out int x1, out int y1)) continue;
+            for (int y = y0; y <= y1; y++)
+            {
+                for (int x = x0; x <= x1; x++)
                 {
-                    int h = Hash(cx, cy) & _tableMask;
-                    int e = _entryCount++;
+                    int h = Hash(x, y) & _tableMask;
                     _item[e] = i;
-                    _cellX[e] = cx;
-                    _cellY[e] = cy;
-                    if (_headStamp[h] != _buildStamp)
-                    {
-                        _headStamp[h] = _buildStamp;
-                        _next[e] = -1;
-                    }
-                    else
-                    {
-                        _next[e] = _heads[h];
-                    }
+                    _cellX[e] = x;
+                    _cellY[e] = y;
+                    _next[e] = _headStamp[h] == _buildStamp ? _heads[h] : -1;
+                    _headStamp[h] = _buildStamp;
                     _heads[h] = e;
+                    e++;
                 }
             }
         }
@@ -104,28 +180,66 @@ internal sealed class SpatialGrid
             return found;
         }
 
-        if (++_markStamp == int.MaxValue)
+        // Within one cell an item appears once; only wider queries need to weed out repeats.
+        bool single = x0 == x1 && y0 == y1;
+        int stamp = 0;
+        if (!single)
         {
-            Array.Clear(_mark);
-            _markStamp = 1;
-        }
-        int stamp = _markStamp;
-        for (int cy = y0; cy <= y1; cy++)
-        {
-            for (int cx = x0; cx <= x1; cx++)
+            if (++_markStamp == int.MaxValue)
             {
-                int h = Hash(cx, cy) & _tableMask;
-                if (_headStamp[h] != _buildStamp) continue;
-                for (int e = _heads[h]; e >= 0; e = _next[e])
+                Array.Clear(_mark);
+                _markStamp = 1;
+            }
+            stamp = _markStamp;
+        }
+
+        if (_dense)
+        {
+            // Only the part of the query that lies over the grid can find anything.
+            int ax = Math.Max(x0, _originX), bx = Math.Min(x1, _originX + _width - 1);
+            int ay = Math.Max(y0, _originY), by = Math.Min(y1, _originY + _height - 1);
+            for (int y = ay; y <= by; y++)
+            {
+                int row = (y - _originY) * _width - _originX;
+                for (int x = ax; x <= bx; x++)
                 {
-                    if (_cellX[e] != cx || _cellY[e] != cy) continue;
-                    int i = _item[e];
-                    if (_mark[i] == stamp) continue;
-                    _mark[i] = stamp;
-                    if (Shape2D.BoundsOverlap(query, shapes[i])) Push(ref results, ref found, i);
+                    int c = row + x;
+                    for (int k = _cellStart[c], end = _cellStart[c + 1]; k < end; k++)
+                    {
+                        int i = _cellItems[k];
+                        if (!single)
+                        {
+                            if (_mark[i] == stamp) continue;
+                            _mark[i] = stamp;
+                        }
+                        if (Shape2D.BoundsOverlap(query, shapes[i])) Push(ref results, ref found, i);
+                    }
                 }
             }
         }
+        else
+        {
+            for (int y = y0; y <= y1; y++)
+            {
+                for (int x = x0; x <= x1; x++)
+                {
+                    int h = Hash(x, y) & _tableMask;
+                    if (_headStamp[h] != _buildStamp) continue;
+                    for (int e = _heads[h]; e >= 0; e = _next[e])
+                    {
+                        if (_cellX[e] != x || _cellY[e] != y) continue;
+                        int i = _item[e];
+                        if (!single)
+                        {
+                            if (_mark[i] == stamp) continue;
+                            _mark[i] = stamp;
+                        }
+                        if (Shape2D.BoundsOverlap(query, shapes[i])) Push(ref results, ref found, i);
+                    }
+                }
+            }
+        }
+
         for (int k = 0; k < _oversizedCount; k++)
         {
             int i = _oversized[k];
@@ -160,26 +274,5 @@ internal sealed class SpatialGrid
         uint h = (uint)x * 0x9E3779B1u ^ (uint)y * 0x85EBCA77u;
         h ^= h >> 15;
         return (int)(h & 0x7FFFFFFF);
-    }
-
-    private void EnsureEntries(int n)
-    {
-        if (_next.Length >= n) return;
-        int size = Math.Max(n, _next.Length * 2);
-        _next = new int[size];
-        _item = new int[size];
-        _cellX = new int[size];
-        _cellY = new int[size];
-    }
-
-    private void EnsureTable(int n)
-    {
-        if (_heads.Length >= n) return;
-        int size = _heads.Length;
-        while (size < n) size *= 2;
-        _heads = new int[size];
-        _headStamp = new int[size];
-        _tableMask = size - 1;
-        _buildStamp = 0;
     }
 }

@@ -17,7 +17,7 @@ public class BroadPhaseTests
     /// stretched parents, a cluster far outside the field, shapes on layers that
     /// meet, ignore each other or themselves. Returns the movable shapes.
     /// </summary>
-    private static List<GameObject> RandomScene(HeadlessHost host, Random rng, List<string> events)
+    private static List<GameObject> RandomScene(HeadlessHost host, Random rng, List<string> events, bool farCluster)
     {
         var physics = host.Engine.Physics;
         physics.IgnoreLayerCollision(8, 8);
@@ -33,7 +33,7 @@ public class BroadPhaseTests
         {
             float roll = (float)rng.NextDouble();
             float x = (float)(rng.NextDouble() * 12 - 6), y = (float)(rng.NextDouble() * 20 - 10);
-            if (roll > 0.95f)
+            if (roll > 0.95f && farCluster)
             {
                 // Far away, but close to each other.
                 x += 1e5f;
@@ -65,14 +65,14 @@ public class BroadPhaseTests
         return shapes;
     }
 
-    private static (List<string> Events, List<string> Pairs) Run(BroadPhaseKind kind)
+    private static (List<string> Events, List<string> Pairs) Run(BroadPhaseKind kind, bool farCluster)
     {
         var events = new List<string>();
         var pairs = new List<string>();
         using var host = Host();
         host.Engine.Physics.BroadPhase = kind;
         var rng = new Random(20261222);
-        var shapes = RandomScene(host, rng, events);
+        var shapes = RandomScene(host, rng, events, farCluster);
         var keys = new List<long>();
         for (int round = 0; round < 6; round++)
         {
@@ -88,11 +88,14 @@ public class BroadPhaseTests
         return (events, pairs);
     }
 
-    [Fact]
-    public void The_grid_finds_exactly_the_pairs_and_contacts_that_testing_every_pair_finds()
+    // Without the far cluster the grids are dense arrays over the field; with it they are hashed.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_grid_finds_exactly_the_pairs_and_contacts_that_testing_every_pair_finds(bool farCluster)
     {
-        var grid = Run(BroadPhaseKind.Grid);
-        var brute = Run(BroadPhaseKind.BruteForce);
+        var grid = Run(BroadPhaseKind.Grid, farCluster);
+        var brute = Run(BroadPhaseKind.BruteForce, farCluster);
         Assert.Equal(brute.Pairs, grid.Pairs);
         Assert.Equal(brute.Events, grid.Events); // same callbacks, same order
         Assert.True(brute.Events.Count > 1000, $"only {brute.Events.Count} contacts: the scene tests too little");

@@ -152,6 +152,21 @@ public sealed partial class PhysicsWorld2D
     // ignore bullets cost nothing against each other.
     private void GridPairs()
     {
+        // How many other non-empty layers each layer meets: a grid that several pairs
+        // will ask is worth building even for a single small asker.
+        for (int la = 0; la < 32; la++)
+        {
+            int partners = 0;
+            if (_layers[la].Count > 0)
+            {
+                for (int lb = 0; lb < 32; lb++)
+                {
+                    if (lb != la && _layers[lb].Count > 0 && LayersCollide(la, lb)) partners++;
+                }
+            }
+            _layers[la].Partners = partners;
+        }
+
         for (int la = 0; la < 32; la++)
         {
             var listA = _layers[la];
@@ -195,10 +210,12 @@ public sealed partial class PhysicsWorld2D
     }
 
     /// <summary>
-    /// The smaller list goes into a grid (small, so it stays in cache); each shape
-    /// of the larger list that reaches the small list's overall bounds asks it.
-    /// Against 10,000 bullets this beats gridding the bullets: most of them are
-    /// turned away by four comparisons.
+    /// Usually the smaller list asks the larger one's grid: a layer's grid is built
+    /// once per step and serves every layer that meets it (bullets against enemies
+    /// and edges), so its cost is shared. When the larger list's grid would serve
+    /// this pair alone, it is cheaper the other way round: the small list goes into
+    /// a grid and each shape of the larger list that reaches the small list's overall
+    /// bounds asks it (the player against 5,000 enemy bullets: four comparisons each).
     /// </summary>
     private void CrossPairs(LayerList small, LayerList large)
     {
@@ -213,19 +230,26 @@ public sealed partial class PhysicsWorld2D
             }
             return;
         }
-        var grid = GridOf(small);
-        var smallShapes = small.Shapes;
-        var largeShapes = large.Shapes;
-        var reach = small.Extent;
-        for (int j = 0; j < large.Count; j++)
+        if (large.GridStep == _stepCount || large.Partners > 1) Ask(small, large);
+        else Ask(large, small);
+    }
+
+    /// <summary>Each shape of <paramref name="askers"/> that reaches the other list's bounds queries its grid.</summary>
+    private void Ask(LayerList askers, LayerList gridded)
+    {
+        var grid = GridOf(gridded);
+        var askerShapes = askers.Shapes;
+        var griddedShapes = gridded.Shapes;
+        var reach = gridded.Extent;
+        for (int i = 0; i < askers.Count; i++)
         {
-            ref readonly var shape = ref largeShapes[j];
+            ref readonly var shape = ref askerShapes[i];
             if (!Shape2D.BoundsOverlap(shape, reach)) continue;
-            int found = grid.Query(shape, smallShapes, ref _candidates);
+            int found = grid.Query(shape, griddedShapes, ref _candidates);
             for (int k = 0; k < found; k++)
             {
-                int i = _candidates[k];
-                if (Shape2D.Overlap(smallShapes[i], shape)) Found(small, i, large, j);
+                int j = _candidates[k];
+                if (Shape2D.Overlap(shape, griddedShapes[j])) Found(askers, i, gridded, j);
             }
         }
     }

@@ -31,6 +31,9 @@ public sealed partial class PhysicsWorld2D
         public SpatialGrid? Grid;
         public int GridStep = -1;
 
+        /// <summary>Non-empty layers this one meets, this step.</summary>
+        public int Partners;
+
         /// <summary>Union of this step's shape bounds (only MinX..MaxY are used).</summary>
         public Shape2D Extent;
 
@@ -54,7 +57,8 @@ public sealed partial class PhysicsWorld2D
             Shapes[slot] = c.BuildShape(poses.Of(go.Transform));
             Ids[slot] = c.Id;
             Generations[slot] = c.EnableGeneration;
-            Owners[slot] = go;
+            // Unchanged from step to step as a rule; skipping the store skips the GC's write barrier.
+            if (!ReferenceEquals(Owners[slot], go)) Owners[slot] = go;
         }
 
         public void RemoveAt(int slot)
@@ -173,6 +177,7 @@ public sealed partial class PhysicsWorld2D
     private void Integrate(float dt)
     {
         var gravity = Gravity;
+        var frame = new ParentFrame();
         for (int i = 0; i < _bodyCount; i++)
         {
             var b = _bodies[i];
@@ -194,34 +199,54 @@ public sealed partial class PhysicsWorld2D
             var velocity = b.Velocity;
             float spin = b.AngularVelocity;
             var t = b.Transform;
-            if (velocity.X != 0f || velocity.Y != 0f) MoveBy(t, velocity.X * dt, velocity.Y * dt);
-            if (spin != 0f) t.LocalRotation += spin * dt;
+            if (velocity.X != 0f || velocity.Y != 0f) frame.MoveBy(t, velocity.X * dt, velocity.Y * dt);
+            if (spin != 0f)
+            {
+                t.LocalRotation += spin * dt;
+                if (t.ChildCount > 0) frame.Forget();
+            }
         }
     }
 
     /// <summary>
-    /// Moves a transform by a world-space offset. Same result as setting Position,
-    /// without working out the world position twice: the offset only needs the
-    /// parent's rotation and scale to become a local one.
+    /// Turns world-space moves into local ones. Same result as setting Position,
+    /// without working out the world position twice: an offset only needs the
+    /// parent's rotation and scale. Bodies often share a parent (a pool's node), so
+    /// the last parent's values are kept; a turning body that has children drops
+    /// them, since it may be the parent of a body still to come.
     /// </summary>
-    private static void MoveBy(Transform t, float dx, float dy)
+    private struct ParentFrame
     {
-        var parent = t.Parent;
-        var local = t.LocalPosition;
-        if (parent != null)
+        private Transform? _parent;
+        private float _cos, _sin, _scaleX, _scaleY;
+        private bool _turned;
+
+        public void MoveBy(Transform t, float dx, float dy)
         {
-            float rotation = parent.Rotation;
-            if (rotation != 0f)
+            var parent = t.Parent;
+            var local = t.LocalPosition;
+            if (parent != null)
             {
-                float r = -rotation * Mathf.Deg2Rad;
-                float c = MathF.Cos(r), s = MathF.Sin(r);
-                (dx, dy) = (dx * c - dy * s, dx * s + dy * c);
+                if (!ReferenceEquals(parent, _parent))
+                {
+                    _parent = parent;
+                    float rotation = parent.Rotation;
+                    _turned = rotation != 0f;
+                    float r = -rotation * Mathf.Deg2Rad;
+                    _cos = MathF.Cos(r);
+                    _sin = MathF.Sin(r);
+                    var scale = parent.LossyScale;
+                    _scaleX = scale.X;
+                    _scaleY = scale.Y;
+                }
+                if (_turned) (dx, dy) = (dx * _cos - dy * _sin, dx * _sin + dy * _cos);
+                dx = _scaleX == 0f ? 0f : dx / _scaleX;
+                dy = _scaleY == 0f ? 0f : dy / _scaleY;
             }
-            var scale = parent.LossyScale;
-            dx = scale.X == 0f ? 0f : dx / scale.X;
-            dy = scale.Y == 0f ? 0f : dy / scale.Y;
+            t.LocalPosition = new Vector3(local.X + dx, local.Y + dy, local.Z);
         }
-        t.LocalPosition = new Vector3(local.X + dx, local.Y + dy, local.Z);
+
+        public void Forget() => _parent = null;
     }
 
     /// <summary>Re-files colliders whose object changed layer and caches every shape (and each list's extent) for this step.</summary>

@@ -40,6 +40,14 @@ internal sealed class SpatialGrid
     private int[] _oversized = new int[8];
     private int _oversizedCount;
 
+    // Each item's cells, worked out once per build (X0 = int.MinValue: oversized).
+    private struct CellSpan
+    {
+        public int X0, Y0, X1, Y1;
+    }
+
+    private CellSpan[] _spans = new CellSpan[64];
+
     private int[] _mark = new int[64];
     private int _markStamp;
     private int _itemCount;
@@ -49,17 +57,25 @@ internal sealed class SpatialGrid
         _itemCount = count;
         _oversizedCount = 0;
         if (_mark.Length < count) _mark = new int[Math.Max(count, _mark.Length * 2)];
+        if (_spans.Length < count) _spans = new CellSpan[Math.Max(count, _spans.Length * 2)];
 
         int entries = 0;
         int minX = int.MaxValue, minY = int.MaxValue, maxX = int.MinValue, maxY = int.MinValue;
+        var spans = _spans;
         for (int i = 0; i < count; i++)
         {
+            ref var span = ref spans[i];
             if (!CellRange(shapes[i], out int x0, out int y0, out int x1, out int y1))
             {
+                span.X0 = int.MinValue;
                 if (_oversizedCount == _oversized.Length) Array.Resize(ref _oversized, _oversized.Length * 2);
                 _oversized[_oversizedCount++] = i;
                 continue;
             }
+            span.X0 = x0;
+            span.Y0 = y0;
+            span.X1 = x1;
+            span.Y1 = y1;
             entries += (x1 - x0 + 1) * (y1 - y0 + 1);
             if (x0 < minX) minX = x0;
             if (y0 < minY) minY = y0;
@@ -75,11 +91,11 @@ internal sealed class SpatialGrid
 
         long cells = ((long)maxX - minX + 1) * ((long)maxY - minY + 1);
         _dense = cells <= 4L * entries + 256;
-        if (_dense) BuildDense(shapes, count, entries, minX, minY, maxX - minX + 1, maxY - minY + 1);
-        else BuildHashed(shapes, count, entries);
+        if (_dense) BuildDense(count, entries, minX, minY, maxX - minX + 1, maxY - minY + 1);
+        else BuildHashed(count, entries);
     }
 
-    private void BuildDense(Shape2D[] shapes, int count, int entries, int originX, int originY, int width, int height)
+    private void BuildDense(int count, int entries, int originX, int originY, int width, int height)
     {
         _originX = originX;
         _originY = originY;
@@ -95,29 +111,35 @@ internal sealed class SpatialGrid
         Array.Clear(_cellStart, 0, cells + 1);
 
         // Count per cell, turn counts into starts, then drop each item into place.
+        var spans = _spans;
+        var starts = _cellStart;
         for (int i = 0; i < count; i++)
         {
-            if (!CellRange(shapes[i], out int x0, out int y0, out int x1, out int y1)) continue;
-            for (int y = y0; y <= y1; y++)
+            var span = spans[i];
+            if (span.X0 == int.MinValue) continue;
+            for (int y = span.Y0; y <= span.Y1; y++)
             {
-                int row = (y - originY) * width - originX;
-                for (int x = x0; x <= x1; x++) _cellStart[row + x + 1]++;
+                int row = (y - originY) * width - originX + 1;
+                for (int x = span.X0; x <= span.X1; x++) starts[row + x]++;
             }
         }
-        for (int c = 0; c < cells; c++) _cellStart[c + 1] += _cellStart[c];
-        Array.Copy(_cellStart, _cursor, cells);
+        for (int c = 0; c < cells; c++) starts[c + 1] += starts[c];
+        Array.Copy(starts, _cursor, cells);
+        var cursor = _cursor;
+        var items = _cellItems;
         for (int i = 0; i < count; i++)
         {
-            if (!CellRange(shapes[i], out int x0, out int y0, out int x1, out int y1)) continue;
-            for (int y = y0; y <= y1; y++)
+            var span = spans[i];
+            if (span.X0 == int.MinValue) continue;
+            for (int y = span.Y0; y <= span.Y1; y++)
             {
                 int row = (y - originY) * width - originX;
-                for (int x = x0; x <= x1; x++) _cellItems[_cursor[row + x]++] = i;
+                for (int x = span.X0; x <= span.X1; x++) items[cursor[row + x]++] = i;
             }
         }
     }
 
-    private void BuildHashed(Shape2D[] shapes, int count, int entries)
+    private void BuildHashed(int count, int entries)
     {
         if (_next.Length < entries)
         {
@@ -145,10 +167,11 @@ internal sealed class SpatialGrid
         int e = 0;
         for (int i = 0; i < count; i++)
         {
-            if (!CellRange(shapes[i], out int x0, out int y0, out int x1, out int y1)) continue;
-            for (int y = y0; y <= y1; y++)
+            var span = _spans[i];
+            if (span.X0 == int.MinValue) continue;
+            for (int y = span.Y0; y <= span.Y1; y++)
             {
-                for (int x = x0; x <= x1; x++)
+                for (int x = span.X0; x <= span.X1; x++)
                 {
                     int h = Hash(x, y) & _tableMask;
                     _item[e] = i;
@@ -254,6 +277,7 @@ internal sealed class SpatialGrid
         results[count++] = value;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static bool CellRange(in Shape2D s, out int x0, out int y0, out int x1, out int y1)
     {
         float fx0 = MathF.Floor(s.MinX * InverseCellSize), fy0 = MathF.Floor(s.MinY * InverseCellSize);

@@ -84,6 +84,33 @@ public class BodyTests
     }
 
     [Fact]
+    public void Velocity_is_in_world_space_under_a_turned_and_scaled_parent()
+    {
+        using var host = Host();
+        var pool = new GameObject("pool");
+        pool.Transform.Position = new Vector3(1f, 2f, 0f);
+        pool.Transform.Rotation = 90f;
+        pool.Transform.LocalScale = new Vector3(2f, 0.5f, 1f);
+        var bullets = new List<GameObject>();
+        for (int i = 0; i < 3; i++)
+        {
+            var go = new GameObject($"b{i}");
+            go.Transform.SetParent(pool.Transform, false);
+            go.Transform.LocalPosition = new Vector3(i, 0f, 0f);
+            go.AddComponent(new Rigidbody2D { Velocity = new Vector2(5f, -10f) });
+            bullets.Add(go);
+        }
+        var starts = bullets.ConvertAll(b => b.Transform.Position);
+        host.Step();
+        for (int i = 0; i < 3; i++)
+        {
+            var moved = bullets[i].Transform.Position - starts[i];
+            Assert.Equal(5f * Dt, moved.X, 4);
+            Assert.Equal(-10f * Dt, moved.Y, 4);
+        }
+    }
+
+    [Fact]
     public void A_body_switched_off_stays_put_and_forgets_its_pending_force()
     {
         using var host = Host();

@@ -35,9 +35,10 @@ public class BroadPhaseTests
             float x = (float)(rng.NextDouble() * 12 - 6), y = (float)(rng.NextDouble() * 20 - 10);
             if (roll > 0.95f && farCluster)
             {
-                // Far away, but close to each other.
+                // Far away, but close to each other; a few beyond where cells can be numbered.
                 x += 1e5f;
                 y -= 2e5f;
+                if (roll > 0.99f) x = y = 3e9f;
             }
             int layer = 8 + rng.Next(5);
             var parent = rng.Next(10) == 0 ? turned.Transform : null;
@@ -61,6 +62,11 @@ public class BroadPhaseTests
             var log = Log(go);
             log.React = (self, other) => events.Add($"{self.Name}<{other.Name}");
             shapes.Add(go);
+        }
+        if (farCluster)
+        {
+            // A shape whose maths went wrong somewhere: it must meet nothing and break nothing.
+            Circle("nan", float.NaN, 0f, 1f, 9);
         }
         return shapes;
     }

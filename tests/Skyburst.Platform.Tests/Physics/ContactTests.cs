@@ -34,6 +34,25 @@ public class ContactTests
         Assert.Equal(new[] { "a", "a" }, logB.Heard);
     }
 
+    [Fact]
+    public void A_disabled_behaviour_still_hears_contacts_but_a_disabled_shape_makes_none()
+    {
+        using var host = Host();
+        var a = Circle("a", 0f, 0f);
+        var b = Circle("b", 0.5f, 0f);
+        var logA = Log(a);
+        logA.Enabled = false; // like a bullet's data component, which switches its own frame step off
+        var logB = Log(b);
+        var silent = Circle("silent", -0.5f, 0f);
+        silent.GetComponent<CircleCollider2D>()!.Enabled = false;
+        Log(silent);
+
+        host.Step();
+        Assert.Equal(new[] { "b" }, logA.Heard);
+        Assert.Equal(new[] { "a" }, logB.Heard);
+        Assert.Empty(silent.GetComponent<ContactLog>()!.Heard);
+    }
+
     public enum Interruption { ColliderDisabled, ObjectDeactivated, ParentDeactivated }
 
     // "Recycled" is the pool's case: off and on again between two steps, never seen apart by a step.

@@ -183,6 +183,11 @@ public sealed class Rigidbody2D : Behaviour
         else PendingForce += force;
     }
 
+    /// <summary>
+    /// Torque about z. The inertia is taken as the mass: Force mode adds
+    /// torque / mass * dt (radians/s, kept here in degrees/s) over the next step,
+    /// Impulse adds torque / mass at once.
+    /// </summary>
     public void AddTorque(float torque, ForceMode2D mode = ForceMode2D.Force)
     {
         if (BodyType != RigidbodyType2D.Dynamic) return;

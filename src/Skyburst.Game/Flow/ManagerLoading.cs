@@ -20,6 +20,9 @@ public sealed class ManagerLoading : Behaviour
     // The load under way, so a second request does not start a second game scene.
     private SceneLoadOperation? _async;
 
+    /// <summary>The background load under way, if any.</summary>
+    internal SceneLoadOperation? Operation => _async;
+
     protected override void Start()
     {
         StartCoroutine(LoadAsyncGame());

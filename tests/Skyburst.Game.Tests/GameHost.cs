@@ -21,13 +21,13 @@ internal static class GameHost
         return host;
     }
 
-    public static PlaneController Plane => PlaneController.Instance;
+    public static PlaneController ThePlane => PlaneController.Instance;
 
     public static void Press(this HeadlessHost host, float x, float y) => host.PointerDown(host.WorldToScreen(new Vector2(x, y)));
 
     public static void Drag(this HeadlessHost host, float x, float y) => host.PointerMove(host.WorldToScreen(new Vector2(x, y)));
 
-    public static Vector2 PlaneXY => new(Plane.Transform.Position.X, Plane.Transform.Position.Y);
+    public static Vector2 PlaneXY => new(ThePlane.Transform.Position.X, ThePlane.Transform.Position.Y);
 
     public static void AssertNear(Vector2 expected, Vector2 actual, float tolerance = 1e-4f)
     {

@@ -33,9 +33,4 @@ internal static class GameHost
     {
         Assert.True(Vector2.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
     }
-
-    public static void SetMove(int? move)
-    {
-        if (move is int m) Preferences.SetInt(PrefKeys.Move, m);
-    }
 }

@@ -219,3 +219,27 @@ public class PlaneControlTests
         Assert.Equal(timers + 3, ThePlane.TimerSteps);
     }
 }
+
+public class PlaneControlAllocationTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Steering_allocates_nothing_once_warm(int move)
+    {
+        using var host = Start(p => p.SetInt(PrefKeys.Move, move));
+        host.Press(0f, 0f);
+        for (int i = 0; i < 30; i++)
+        {
+            host.Drag(MathF.Sin(i * 0.3f) * 3f, MathF.Cos(i * 0.3f) * 3f);
+            host.Step();
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+        {
+            host.Drag(MathF.Sin(i * 0.3f) * 3f, MathF.Cos(i * 0.3f) * 3f);
+            host.Step();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -39,6 +39,13 @@ public sealed class LoadingScene : ISceneDefinition
             Anchor = new Vector2(0.5f, 0.62f),
         });
 
+        Ui(canvas, "Fighter", new Image
+        {
+            Sprite = Art.PlayerArt.Fighter(),
+            Size = new Vector2(320f, 320f),
+            Anchor = new Vector2(0.5f, 0.45f),
+        });
+
         var bar = Ui(canvas, "LoadingBar", new Image
         {
             Color = new Color(1f, 1f, 1f, 0.12f),

@@ -52,6 +52,15 @@ internal static class DemoScene
         beam.StartWidth = beam.EndWidth = 0.4f;
         beam.StartColor = beam.EndColor = Beam;
         beam.SortingLayer = SortingLayers.Effects;
+
+        // A pictured beam going up: the picture's left edge is on the beam's left.
+        var laserObject = new GameObject("laser");
+        var laser = laserObject.AddComponent<LineRenderer>();
+        laser.SetPosition(0, new Vector3(4f, -8f, 0f));
+        laser.SetPosition(1, new Vector3(4f, -4f, 0f));
+        laser.StartWidth = laser.EndWidth = 0.8f;
+        laser.Sprite = twoTone;
+        laser.SortingLayer = SortingLayers.Effects;
     }
 
     /// <summary>

@@ -40,7 +40,29 @@ internal static class WindowSupport
     /// <summary>Runs the real host as its own process, as a player would start it.</summary>
     public static RunResult RunHost(ITestOutputHelper output, params string[] args) => RunHost(output, null, args);
 
-    public static RunResult RunHost(ITestOutputHelper output, Action<IDictionary<string, string?>>? environment, params string[] args)
+    public static RunResult RunHost(ITestOutputHelper output, Action<IDictionary<string, string?>>? environment, params string[] args) =>
+        Start(output, HostAssembly(), environment, args);
+
+    /// <summary>Runs the real host with one of our own scenes, in a process of its own.</summary>
+    public static RunResult RunScenario(ITestOutputHelper output, string scenario, params string[] args)
+    {
+        var all = new List<string> { Scenarios.Flag, scenario };
+        all.AddRange(args);
+        return Start(output, typeof(Scenarios).Assembly.Location, null, all.ToArray());
+    }
+
+    /// <summary>What an allocation-measuring scenario reported.</summary>
+    public static long AllocatedBytes(RunResult run)
+    {
+        foreach (var line in run.Stdout.Split('\n'))
+        {
+            if (line.StartsWith(Scenarios.AllocatedPrefix, StringComparison.Ordinal)) return long.Parse(line[Scenarios.AllocatedPrefix.Length..].Trim());
+        }
+        Assert.Fail("The scenario did not report its allocations (were all its frames run?).");
+        return -1;
+    }
+
+    private static RunResult Start(ITestOutputHelper output, string assembly, Action<IDictionary<string, string?>>? environment, string[] args)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
         var start = new ProcessStartInfo(dotnet)
@@ -51,7 +73,7 @@ internal static class WindowSupport
         };
         environment?.Invoke(start.Environment);
         start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(HostAssembly());
+        start.ArgumentList.Add(assembly);
         foreach (var a in args) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();

@@ -1,4 +1,3 @@
-using Raylib = Raylib_cs.Raylib;
 using Skyburst.Platform;
 using Xunit.Abstractions;
 
@@ -23,22 +22,18 @@ public class WorldDrawingTests
         }
     }
 
-    private Shot? RunDemo(int frames, Action<int>? beforeFrame = null, params string[] extra) =>
-        RunScene(DemoScene.Install, frames, beforeFrame, extra);
-
     private string _dataDir = "";
 
-    private Shot? RunScene(Action<Engine, Skyburst.Game.GameLaunchOptions> install, int frames, Action<int>? beforeFrame = null, params string[] extra)
+    /// <summary>Runs a scenario to its last frame and loads the screenshot of it.</summary>
+    private Shot? Run(string scenario, int frames, params string[] extra)
     {
         if (!WindowSupport.DisplayAvailable(_output)) return null;
         string dir = _dataDir = WindowSupport.TempDir();
         string shot = Path.Combine(dir, "world.png");
-        var stderr = new StringWriter();
         var args = new List<string> { "--frames", frames.ToString(), "--screenshot", shot, "--data-dir", dir };
         args.AddRange(extra);
-        int code = Program.Run(args.ToArray(), new HostHooks { Install = install, BeforeFrame = beforeFrame }, new StringWriter(), stderr);
-        _output.WriteLine(stderr.ToString());
-        Assert.Equal(0, code);
+        var run = WindowSupport.RunScenario(_output, scenario, args.ToArray());
+        Assert.Equal(0, run.ExitCode);
         var (w, h, pixels) = WindowSupport.LoadPng(shot);
         return new Shot(w, h, pixels, Letterbox.Fit(w, h));
     }
@@ -46,7 +41,7 @@ public class WorldDrawingTests
     [Fact]
     public void SpritesLinesAndTheBackgroundLandWhereTheWorldPutsThem()
     {
-        var shot = RunDemo(5);
+        var shot = Run("demo", 5);
         if (shot == null) return;
         Assert.Equal((540, 960), (shot.Width, shot.Height));
         AssertShowsTheDemo(shot);
@@ -55,10 +50,8 @@ public class WorldDrawingTests
     [Fact]
     public void AResizedWindowKeepsTheFieldAtNineBySixteenWithBars()
     {
-        var shot = RunDemo(8, frame =>
-        {
-            if (frame == 3) Raylib.SetWindowSize(1000, 700);
-        });
+        // The scenario makes the window 1000 x 700 at its third frame.
+        var shot = Run("demo-resized", 8);
         if (shot == null) return;
         Assert.Equal((1000, 700), (shot.Width, shot.Height));
         Assert.Equal(new Letterbox(303, 0, 394, 700), shot.Viewport);
@@ -73,7 +66,7 @@ public class WorldDrawingTests
     [Fact]
     public void TheAtlasGrowsWhenItFillsUpAndEverySpriteStillShows()
     {
-        var shot = RunScene(DemoScene.InstallCrowd, 3);
+        var shot = Run("crowd", 3);
         if (shot == null) return;
         Assert.Contains("Sprite atlas full at 2048 pixels; growing it.", File.ReadAllText(Path.Combine(_dataDir, "skyburst.log")));
         for (int i = 0; i < DemoScene.CrowdCount; i += 7)
@@ -86,16 +79,11 @@ public class WorldDrawingTests
     [Fact]
     public void WarmFramesAllocateNothing()
     {
-        long start = 0, end = 0;
-        var shot = RunDemo(70, frame =>
-        {
-            if (frame == 20) start = GC.GetAllocatedBytesForCurrentThread();
-            if (frame == 70) end = GC.GetAllocatedBytesForCurrentThread();
-        }, "--stress");
-        if (shot == null) return;
-        Assert.True(start > 0 && end > 0, "the frames were not all run");
+        if (!WindowSupport.DisplayAvailable(_output)) return;
         // Frames 20 to 69: input, the engine's step, sorting, drawing and the frame counter.
-        Assert.Equal(0, end - start);
+        var run = WindowSupport.RunScenario(_output, "demo-allocations", "--frames", "70", "--stress", "--data-dir", WindowSupport.TempDir());
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal(0, WindowSupport.AllocatedBytes(run));
     }
 
     private static void AssertShowsTheDemo(Shot shot)
@@ -111,6 +99,9 @@ public class WorldDrawingTests
         AssertColour(DemoScene.Right, shot.At(-0.5f, -3f), "the mirrored sprite's left");
         AssertColour(DemoScene.Beam, shot.At(0f, -7f), "the line");
         AssertColour(DemoScene.Sky, shot.At(0f, -7.5f), "beside the line");
+        AssertColour(DemoScene.Left, shot.At(3.8f, -5f), "the pictured beam's left");
+        AssertColour(DemoScene.Right, shot.At(4.2f, -5f), "the pictured beam's right");
+        AssertColour(DemoScene.Sky, shot.At(4.6f, -5f), "beside the pictured beam");
     }
 
     internal static void AssertColour(Color expected, uint actual, string what)

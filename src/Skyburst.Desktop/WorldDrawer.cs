@@ -52,10 +52,10 @@ internal sealed partial class WorldDrawer
         {
             var item = _queue[i];
             var r = item.Renderer;
+            if (r is SpriteRenderer { Sprite: null }) continue;
             GlBatch.SetBlend(item.Additive != 0 ? Blend.Additive : Blend.Premultiplied);
             if (r is SpriteRenderer sr)
             {
-                if (sr.Sprite == null) continue;
                 DrawSprite(sr, view);
                 drawn++;
             }

@@ -1,0 +1,34 @@
+using Skyburst.Game.Bullets;
+using Skyburst.Platform;
+
+namespace Skyburst.Game.Content.Bullets;
+
+/// <summary>Adds the bullet system to a scene being built: the pool, the shot clock, the routine host and the templates.</summary>
+public static class BulletContent
+{
+    /// <summary>Idle bullets made per enemy look while the scene loads, so the first volleys build nothing.</summary>
+    public const int PrewarmPerLook = 64;
+
+    public static BulletTemplates Build(GameSceneContext ctx) => Build(ctx, PrewarmPerLook);
+
+    public static BulletTemplates Build(GameSceneContext ctx, int prewarmPerLook)
+    {
+        var templates = BulletTemplates.Create();
+        ctx.Shared[BulletTemplates.SharedKey] = templates;
+        foreach (var t in templates.EnemyLooks) ctx.Shared["Bullet." + t.Name] = t;
+        foreach (var t in templates.PlayerLooks) ctx.Shared["Bullet." + t.Name] = t;
+        ctx.Shared["Effect.HitSpark"] = templates.Spark;
+        ctx.Shared["Effect.SmallExplosion"] = templates.SmallExplosion;
+
+        new GameObject(nameof(VexTimer)).AddComponent<VexTimer>();
+        new GameObject(nameof(VexRoutineHost)).AddComponent<VexRoutineHost>();
+        var pool = new GameObject(nameof(VexObjectPool)).AddComponent<VexObjectPool>();
+        ctx.Shared[nameof(VexObjectPool)] = pool;
+        if (prewarmPerLook > 0)
+        {
+            foreach (var t in templates.EnemyLooks) pool.Prewarm(t, prewarmPerLook);
+            foreach (var t in templates.PlayerLooks) pool.Prewarm(t, prewarmPerLook);
+        }
+        return templates;
+    }
+}

@@ -9,7 +9,7 @@ namespace Skyburst.Game.Tests.Bullets;
 /// A headless engine with an empty live scene, the bullet singletons and a plain
 /// bullet template. Frames last 1/16 s so shot-clock sums stay exact.
 /// </summary>
-internal sealed class BulletWorld : IDisposable
+public sealed class BulletWorld : IDisposable
 {
     public const float Delta = 1f / 16f;
 
@@ -92,7 +92,7 @@ internal sealed class BulletWorld : IDisposable
 }
 
 /// <summary>A pattern that only records when it was fired.</summary>
-internal sealed class SpyShot : VexBaseShot
+public sealed class SpyShot : VexBaseShot
 {
     public static readonly List<(string Name, int Frame)> Log = new();
     public string Label = "";

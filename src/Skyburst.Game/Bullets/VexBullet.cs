@@ -151,12 +151,14 @@ public sealed class VexBullet : VexComponentBase
         else if (_wave)
         {
             _angle += _accelTurn * delta;
+            // Without a sway the bullet still follows its turning course.
+            float rot = _angle;
             if (_waveSpeed > 0f && _waveRangeSize > 0f)
             {
-                float rot = _angle + (_waveRangeSize / 2f * MathF.Sin(_waveFrameCount * _waveSpeed / 100f));
-                if (_axisMove == AXIS.X_AND_Z) _yaw = -rot;
-                else t.Rotation = rot;
+                rot += _waveRangeSize / 2f * MathF.Sin(_waveFrameCount * _waveSpeed / 100f);
             }
+            if (_axisMove == AXIS.X_AND_Z) _yaw = -rot;
+            else t.Rotation = rot;
             _waveFrameCount++;
         }
         else if (_accelTurn != 0f)

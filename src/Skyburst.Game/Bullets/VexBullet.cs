@@ -43,6 +43,15 @@ public sealed class VexBullet : VexComponentBase
     private float _age;
     private float _yaw;
 
+    // Pooled bullets sit under the pool's root, which never moves: their local
+    // values are their world values, which saves walking the parent chain.
+    private bool _flat;
+
+    // The up direction of the last rotation seen, so a bullet flying straight needs no sine per frame.
+    private float _dirRotation = float.NaN;
+    private float _dirX;
+    private float _dirY;
+
     // The turn towards an enemy under the aim power-up lands at the next step,
     // as a one-frame rotation would.
     private bool _aimTurnPending;
@@ -54,6 +63,11 @@ public sealed class VexBullet : VexComponentBase
         get => _shooting;
         private set => _shooting = value;
     }
+
+    // Where the bullet pool keeps this bullet.
+    internal VexObjectPool? PoolOwner;
+    internal int PoolKey;
+    internal int PoolIndex;
 
     /// <summary>Changes whenever the bullet leaves play, so holders can tell one flight from the next.</summary>
     internal int UseId { get; private set; }
@@ -93,6 +107,8 @@ public sealed class VexBullet : VexComponentBase
         _age = 0f;
         _moving = true;
         _launchFrame = GameTime.FrameCount;
+        var parent = CachedTransform.Parent;
+        _flat = parent == null || (parent.Parent == null && parent.LocalPosition == Vector3.Zero && parent.LocalRotation == 0f && parent.LocalScale == Vector3.One);
         StepMovement(VexTimer.Instance.DeltaTime);
     }
 
@@ -103,7 +119,7 @@ public sealed class VexBullet : VexComponentBase
     {
         // The launch frame already took its step; the routine resumes one frame later.
         if (!_moving || _launchFrame == GameTime.FrameCount) return;
-        float delta = VexTimer.Instance.DeltaTime;
+        float delta = VexTimer.CurrentDeltaTime;
 
         if (_aimTurnPending)
         {
@@ -129,6 +145,7 @@ public sealed class VexBullet : VexComponentBase
         t.LocalRotation = 0f;
         _Shooting = false;
         UseId++;
+        if (PoolOwner is { IsDestroyed: false } pool) pool.NoteIdle(this);
     }
 
     private void StepMovement(float delta)
@@ -196,9 +213,25 @@ public sealed class VexBullet : VexComponentBase
             }
         }
 
-        float rad = t.Rotation * Mathf.Deg2Rad;
         float step = _speed * delta;
-        // Up of a rotation about z: (−sin, cos).
-        t.Position += new Vector3(-MathF.Sin(rad) * step, MathF.Cos(rad) * step, 0f);
+        if (step == 0f) return;
+        float rotation = _flat ? t.LocalRotation : t.Rotation;
+        if (rotation != _dirRotation)
+        {
+            // Up of a rotation about z: (−sin, cos).
+            var (sin, cos) = MathF.SinCos(rotation * Mathf.Deg2Rad);
+            _dirX = -sin;
+            _dirY = cos;
+            _dirRotation = rotation;
+        }
+        if (_flat)
+        {
+            var p = t.LocalPosition;
+            t.LocalPosition = new Vector3(p.X + (_dirX * step), p.Y + (_dirY * step), p.Z);
+        }
+        else
+        {
+            t.Position += new Vector3(_dirX * step, _dirY * step, 0f);
+        }
     }
 }

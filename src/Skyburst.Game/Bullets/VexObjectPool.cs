@@ -8,10 +8,26 @@ namespace Skyburst.Game.Bullets;
 /// reused, the most recently made inactive copy first, so play never builds a
 /// bullet while an idle one of its kind is waiting.
 /// </summary>
+/// <remarks>
+/// With ten thousand bullets in flight, walking a template's whole list from the
+/// end for every shot would cost more than moving them. Bullets report when they
+/// leave play, so each list keeps an upper bound on where an idle copy can be and
+/// the walk starts there; it still returns exactly what a walk from the end would.
+/// Lists holding objects without a bullet component always walk from the end.
+/// </remarks>
 public sealed class VexObjectPool : VexSingleton<VexObjectPool>
 {
     public List<int> _PooledKeyList = new();
     public Dictionary<int, List<GameObject>> _PooledGoDic = new();
+
+    private sealed class Slots
+    {
+        // Every copy above this index is alive and active.
+        public int IdleBound = -1;
+        public bool Tracked = true;
+    }
+
+    private readonly Dictionary<int, Slots> _slots = new();
 
     /// <summary>
     /// A copy of the template placed at the position and rotation (degrees about z),
@@ -20,29 +36,35 @@ public sealed class VexObjectPool : VexSingleton<VexObjectPool>
     public GameObject? GetPooledObject(Template? template, Vector3 position, float rotation, bool forceInstantiate = false)
     {
         if (template == null) return null;
-        var list = ListFor(template.Id);
+        int key = template.Id;
+        var list = ListFor(key);
+        var slots = _slots[key];
 
         if (!forceInstantiate)
         {
-            for (int i = list.Count - 1; i >= 0; i--)
+            int start = slots.Tracked ? Math.Min(list.Count - 1, slots.IdleBound) : list.Count - 1;
+            for (int i = start; i >= 0; i--)
             {
                 var go = list[i];
                 if (go.IsDestroyed)
                 {
                     list.RemoveAt(i);
+                    Renumber(list, i);
                     continue;
                 }
                 if (go.ActiveSelf) continue;
+                slots.IdleBound = i - 1;
                 var t = go.Transform;
                 t.Position = position;
                 t.Rotation = rotation;
                 go.SetActive(true);
                 return go;
             }
+            slots.IdleBound = -1;
         }
 
         var made = template.Instantiate(CachedTransform, position, rotation);
-        list.Add(made);
+        Track(key, list, slots, made);
         return made;
     }
 
@@ -52,6 +74,8 @@ public sealed class VexObjectPool : VexSingleton<VexObjectPool>
         if (go == null || go.IsDestroyed) return;
         if (destroy) GameObject.Destroy(go);
         else go.SetActive(false);
+        var bullet = go.GetComponent<VexBullet>();
+        if (bullet != null) NoteIdle(bullet);
     }
 
     /// <summary>Pooled objects of every template that are active in the scene.</summary>
@@ -77,11 +101,43 @@ public sealed class VexObjectPool : VexSingleton<VexObjectPool>
     public void Prewarm(Template template, int count)
     {
         var list = ListFor(template.Id);
+        var slots = _slots[template.Id];
         for (int i = 0; i < count; i++)
         {
             var go = template.Instantiate(CachedTransform, Vector3.Zero);
             go.SetActive(false);
-            list.Add(go);
+            Track(template.Id, list, slots, go);
+            slots.IdleBound = list.Count - 1;
+        }
+    }
+
+    /// <summary>A bullet of this pool left play: an idle copy may now sit at its index.</summary>
+    internal void NoteIdle(VexBullet bullet)
+    {
+        if (bullet.PoolOwner != this || !_slots.TryGetValue(bullet.PoolKey, out var slots)) return;
+        if (bullet.PoolIndex > slots.IdleBound) slots.IdleBound = bullet.PoolIndex;
+    }
+
+    private void Track(int key, List<GameObject> list, Slots slots, GameObject go)
+    {
+        list.Add(go);
+        var bullet = go.GetComponent<VexBullet>();
+        if (bullet == null)
+        {
+            slots.Tracked = false;
+            return;
+        }
+        bullet.PoolOwner = this;
+        bullet.PoolKey = key;
+        bullet.PoolIndex = list.Count - 1;
+    }
+
+    private static void Renumber(List<GameObject> list, int from)
+    {
+        for (int j = from; j < list.Count; j++)
+        {
+            var b = list[j].GetComponent<VexBullet>();
+            if (b != null) b.PoolIndex = j;
         }
     }
 
@@ -91,6 +147,7 @@ public sealed class VexObjectPool : VexSingleton<VexObjectPool>
         if (!_PooledKeyList.Contains(key)) _PooledKeyList.Add(key);
         list = new List<GameObject>();
         _PooledGoDic[key] = list;
+        _slots[key] = new Slots();
         return list;
     }
 }

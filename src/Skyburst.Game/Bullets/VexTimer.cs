@@ -17,6 +17,9 @@ public sealed class VexTimer : VexSingleton<VexTimer>
 
     public float FrameCount => _FrameCount;
 
+    /// <summary>The running clock's <see cref="DeltaTime"/>, for the bullets' hot loop.</summary>
+    internal static float CurrentDeltaTime => Instance.DeltaTime;
+
     public void Pause() => _Pausing = true;
 
     public void Resume()

@@ -8,39 +8,43 @@ namespace Skyburst.Game.Tests.Bullets;
 
 public class PoolClockAndAngleTests
 {
-    [Fact]
-    public void Pool_reuses_the_newest_idle_copy_never_an_active_one_and_drops_destroyed_ones()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]  // objects without a bullet component: the pool cannot be told when they go idle
+    public void Pool_reuses_the_newest_idle_copy_never_an_active_one_and_drops_destroyed_ones(bool bullets)
     {
         using var w = new BulletWorld();
         var pool = w.Pool;
-        var a = pool.GetPooledObject(w.Bullet, Vector3.Zero, 0f)!;
-        var b = pool.GetPooledObject(w.Bullet, Vector3.Zero, 0f)!;
-        var c = pool.GetPooledObject(w.Bullet, Vector3.Zero, 0f)!;
+        var template = bullets ? w.Bullet : new Template("plain", () => new GameObject("plain"));
+        var a = pool.GetPooledObject(template, Vector3.Zero, 0f)!;
+        var b = pool.GetPooledObject(template, Vector3.Zero, 0f)!;
+        var c = pool.GetPooledObject(template, Vector3.Zero, 0f)!;
         Assert.Same(pool.Transform, a.Transform.Parent);
         Assert.Equal(3, pool.GetActivePooledObjectCount());
 
-        pool.ReleasePooledObject(a);
+        // Leaving play by being switched off (an edge, a hit) counts as released.
+        a.SetActive(false);
         pool.ReleasePooledObject(b);
-        var again = pool.GetPooledObject(w.Bullet, new Vector3(1f, 2f, 0f), 30f)!;
+        var again = pool.GetPooledObject(template, new Vector3(1f, 2f, 0f), 30f)!;
         Assert.Same(b, again);
         Assert.True(again.ActiveSelf);
         Assert.Equal(new Vector3(1f, 2f, 0f), again.Transform.Position);
         Assert.Equal(30f, again.Transform.Rotation);
-        Assert.Same(a, pool.GetPooledObject(w.Bullet, Vector3.Zero, 0f));
-        var fresh = pool.GetPooledObject(w.Bullet, Vector3.Zero, 0f)!;
+        Assert.Same(a, pool.GetPooledObject(template, Vector3.Zero, 0f));
+        var fresh = pool.GetPooledObject(template, Vector3.Zero, 0f)!;
         Assert.DoesNotContain(fresh, new[] { a, b, c });
 
         // A copy destroyed behind the pool's back is forgotten on the next walk.
         pool.ReleasePooledObject(c);
         pool.ReleasePooledObject(fresh, destroy: true);
         w.Step();
-        Assert.Same(c, pool.GetPooledObject(w.Bullet, Vector3.Zero, 0f));
-        Assert.DoesNotContain(fresh, w.Made());
-        Assert.Equal(new[] { a, b, c }, w.Made());
+        Assert.Same(c, pool.GetPooledObject(template, Vector3.Zero, 0f));
+        Assert.DoesNotContain(fresh, w.Made(template));
+        Assert.Equal(new[] { a, b, c }, w.Made(template));
 
         // Forced copies are new even with idle ones waiting.
         pool.ReleasePooledObject(a);
-        Assert.NotSame(a, pool.GetPooledObject(w.Bullet, Vector3.Zero, 0f, forceInstantiate: true));
+        Assert.NotSame(a, pool.GetPooledObject(template, Vector3.Zero, 0f, forceInstantiate: true));
         Assert.Null(pool.GetPooledObject(null, Vector3.Zero, 0f));
     }
 

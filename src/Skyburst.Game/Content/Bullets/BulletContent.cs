@@ -11,7 +11,7 @@ public static class BulletContent
 
     public static BulletTemplates Build(GameSceneContext ctx) => Build(ctx, PrewarmPerLook);
 
-    public static BulletTemplates Build(GameSceneContext ctx, int prewarmPerLook)
+    public static BulletTemplates Build(GameSceneContext ctx, int prewarmPerLook, int prewarmPerPlayerLook = PrewarmPerLook)
     {
         var templates = BulletTemplates.Create();
         ctx.Shared[BulletTemplates.SharedKey] = templates;
@@ -27,7 +27,10 @@ public static class BulletContent
         if (prewarmPerLook > 0)
         {
             foreach (var t in templates.EnemyLooks) pool.Prewarm(t, prewarmPerLook);
-            foreach (var t in templates.PlayerLooks) pool.Prewarm(t, prewarmPerLook);
+        }
+        if (prewarmPerPlayerLook > 0)
+        {
+            foreach (var t in templates.PlayerLooks) pool.Prewarm(t, prewarmPerPlayerLook);
         }
         return templates;
     }

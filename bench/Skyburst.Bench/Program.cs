@@ -40,15 +40,17 @@ public static class Program
     private static int Bullets(int warmup, int frames)
     {
         Console.WriteLine($"bullet stress: {warmup} warm-up frames, {frames} measured frames at 60 fps");
+        var bare = RunStress(warmup, frames, bruteForce: false, collisions: false)!;
+        bare.Print("bullets without shapes (movement, patterns, pool)");
         var grid = RunStress(warmup, frames, bruteForce: false)!;
-        grid.Print("grid broad phase");
+        grid.Print("collisions on, grid broad phase");
         var brute = RunStress(warmup, frames, bruteForce: true);
         if (brute == null)
         {
             Console.WriteLine("brute-force broad phase: not available in this engine build (no Physics.BroadPhase)");
             return 0;
         }
-        brute.Print("brute-force pairs");
+        brute.Print("collisions on, brute-force pairs");
         Console.WriteLine($"brute force / grid, median update: {brute.Median / grid.Median:0.00}x   p99: {brute.P99 / grid.P99:0.00}x");
         return 0;
     }
@@ -72,11 +74,11 @@ public static class Program
         }
     }
 
-    private static Result? RunStress(int warmup, int frames, bool bruteForce)
+    private static Result? RunStress(int warmup, int frames, bool bruteForce, bool collisions = true)
     {
         using var host = new HeadlessHost(new EngineOptions { Seed = 1, EchoLogToStderr = true, RethrowCallbackErrors = false }, 1f / 60f);
         if (bruteForce && !TrySetBroadPhase(host.Engine, "BruteForce")) return null;
-        StressScene.Register(host.Engine);
+        StressScene.Register(host.Engine, new StressOptions { Collisions = collisions });
         host.Boot(StressScene.BuildIndex);
         host.Step(warmup);
 

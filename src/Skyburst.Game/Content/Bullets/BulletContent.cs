@@ -11,9 +11,9 @@ public static class BulletContent
 
     public static BulletTemplates Build(GameSceneContext ctx) => Build(ctx, PrewarmPerLook);
 
-    public static BulletTemplates Build(GameSceneContext ctx, int prewarmPerLook, int prewarmPerPlayerLook = PrewarmPerLook)
+    public static BulletTemplates Build(GameSceneContext ctx, int prewarmPerLook, int prewarmPerPlayerLook = PrewarmPerLook, bool colliders = true)
     {
-        var templates = BulletTemplates.Create();
+        var templates = BulletTemplates.Create(colliders);
         ctx.Shared[BulletTemplates.SharedKey] = templates;
         foreach (var t in templates.EnemyLooks) ctx.Shared["Bullet." + t.Name] = t;
         foreach (var t in templates.PlayerLooks) ctx.Shared["Bullet." + t.Name] = t;

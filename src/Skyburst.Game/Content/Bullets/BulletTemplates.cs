@@ -31,16 +31,17 @@ public sealed class BulletTemplates
 
     public IReadOnlyList<Template> PlayerLooks { get; private init; } = Array.Empty<Template>();
 
-    public static BulletTemplates Create()
+    /// <param name="colliders">False builds bullets without shapes or bodies (the benchmark's movement-only run).</param>
+    public static BulletTemplates Create(bool colliders = true)
     {
-        var roundRed = EnemyBullet("EnemyRoundRed", BulletArt.Round("bullet_round_red", BulletArt.Red), 0.12f);
-        var roundBlue = EnemyBullet("EnemyRoundBlue", BulletArt.Round("bullet_round_blue", BulletArt.Blue), 0.12f);
-        var needleGreen = EnemyBullet("EnemyNeedleGreen", BulletArt.Needle("bullet_needle_green", BulletArt.Green), 0.07f);
-        var needleOrange = EnemyBullet("EnemyNeedleOrange", BulletArt.Needle("bullet_needle_orange", BulletArt.Orange), 0.07f);
-        var orbPurple = EnemyBullet("EnemyOrbPurple", BulletArt.Orb("bullet_orb_purple", BulletArt.Purple), 0.14f);
-        var orbRed = EnemyBullet("EnemyOrbRed", BulletArt.Orb("bullet_orb_red", BulletArt.Red), 0.14f);
-        var bolt = PlayerBullet("PlayerBolt", BulletArt.PlayerBolt("bullet_player_bolt", new Color(1f, 0.85f, 0.25f)), 1f);
-        var boltBlue = PlayerBullet("PlayerBoltBlue", BulletArt.PlayerBolt("bullet_player_bolt_blue", new Color(0.35f, 0.9f, 1f)), 2f);
+        var roundRed = EnemyBullet("EnemyRoundRed", BulletArt.Round("bullet_round_red", BulletArt.Red), 0.12f, colliders);
+        var roundBlue = EnemyBullet("EnemyRoundBlue", BulletArt.Round("bullet_round_blue", BulletArt.Blue), 0.12f, colliders);
+        var needleGreen = EnemyBullet("EnemyNeedleGreen", BulletArt.Needle("bullet_needle_green", BulletArt.Green), 0.07f, colliders);
+        var needleOrange = EnemyBullet("EnemyNeedleOrange", BulletArt.Needle("bullet_needle_orange", BulletArt.Orange), 0.07f, colliders);
+        var orbPurple = EnemyBullet("EnemyOrbPurple", BulletArt.Orb("bullet_orb_purple", BulletArt.Purple), 0.14f, colliders);
+        var orbRed = EnemyBullet("EnemyOrbRed", BulletArt.Orb("bullet_orb_red", BulletArt.Red), 0.14f, colliders);
+        var bolt = PlayerBullet("PlayerBolt", BulletArt.PlayerBolt("bullet_player_bolt", new Color(1f, 0.85f, 0.25f)), 1f, colliders);
+        var boltBlue = PlayerBullet("PlayerBoltBlue", BulletArt.PlayerBolt("bullet_player_bolt_blue", new Color(0.35f, 0.9f, 1f)), 2f, colliders);
         var spark = BulletArt.Spark("effect_spark");
         return new BulletTemplates
         {
@@ -59,19 +60,22 @@ public sealed class BulletTemplates
         };
     }
 
-    private static Template EnemyBullet(string name, Sprite sprite, float radius) =>
-        Bullet(name, sprite, "EnemyBullet", GameLayers.EnemyBullet, radius, power: 1f, order: 0);
+    private static Template EnemyBullet(string name, Sprite sprite, float radius, bool colliders) =>
+        Bullet(name, sprite, "EnemyBullet", GameLayers.EnemyBullet, radius, power: 1f, order: 0, colliders);
 
-    private static Template PlayerBullet(string name, Sprite sprite, float power) =>
-        Bullet(name, sprite, "PlayerBullet", GameLayers.PlayerBullet, 0.1f, power, order: -1);
+    private static Template PlayerBullet(string name, Sprite sprite, float power, bool colliders) =>
+        Bullet(name, sprite, "PlayerBullet", GameLayers.PlayerBullet, 0.1f, power, order: -1, colliders);
 
-    private static Template Bullet(string name, Sprite sprite, string tag, int layer, float radius, float power, int order) =>
+    private static Template Bullet(string name, Sprite sprite, string tag, int layer, float radius, float power, int order, bool colliders) =>
         new(name, () =>
         {
             var go = new GameObject(name) { Tag = tag, Layer = layer };
             go.AddComponent(new SpriteRenderer { Sprite = sprite, SortingLayer = SortingLayers.Bullets, SortingOrder = order });
-            go.AddComponent(new CircleCollider2D { Radius = radius, IsTrigger = true });
-            go.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Kinematic, GravityScale = 0f });
+            if (colliders)
+            {
+                go.AddComponent(new CircleCollider2D { Radius = radius, IsTrigger = true });
+                go.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Kinematic, GravityScale = 0f });
+            }
             go.AddComponent(new BulletController { _Power = power });
             go.AddComponent(new VexBullet());
             return go;

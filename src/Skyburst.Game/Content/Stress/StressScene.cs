@@ -32,7 +32,7 @@ public sealed class StressScene : ISceneDefinition
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent(new Camera());
         var ctx = new GameSceneContext(scene) { CameraObject = camera };
-        var templates = BulletContent.Build(ctx, o.PrewarmPerLook, prewarmPerPlayerLook: 200);
+        var templates = BulletContent.Build(ctx, o.PrewarmPerLook, prewarmPerPlayerLook: 200, colliders: o.Collisions);
         yield return 0.3f;
 
         var looks = templates.EnemyLooks;
@@ -128,6 +128,9 @@ public sealed class StressOptions
     public float GunRingRadius { get; set; } = 3f;
     public int Enemies { get; set; } = 50;
     public int PrewarmPerLook { get; set; } = 2400;
+
+    /// <summary>Bullets carry trigger shapes and bodies; off measures movement alone.</summary>
+    public bool Collisions { get; set; } = true;
 
     /// <summary>An on-screen frame and bullet counter (for the window; the benchmark leaves it off).</summary>
     public bool ShowCounter { get; set; }

@@ -87,6 +87,8 @@ public class BulletMovementTests
         later.Shot();
         var bullet = w.Made()[0];
         Assert.True(bullet.ActiveSelf);
+        // The countdown runs on the routine host: it outlives the pattern's object.
+        later.GameObject.SetActive(false);
         w.Step(3);
         Assert.True(bullet.ActiveSelf);
         w.Step();
@@ -99,6 +101,7 @@ public class BulletMovementTests
         third.Shot();
         w.Step(2);
         w.Pool.ReleasePooledObject(bullet);
+        later.GameObject.SetActive(true);
         later.Shot();
         w.Step(3);
         Assert.True(bullet.ActiveSelf);

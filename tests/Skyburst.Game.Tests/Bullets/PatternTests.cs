@@ -242,6 +242,28 @@ public class PatternTests
     }
 
     [Fact]
+    public void Deactivating_a_pattern_stops_its_volley_and_overlapping_volleys_each_finish()
+    {
+        using var w = new BulletWorld();
+        var shot = w.Pattern<VexSpiralShot>(s => { s._BulletNum = 4; s._BetweenDelay = 0.125f; });
+        shot.Shot();
+        w.Step(2);
+        shot.GameObject.SetActive(false);
+        Assert.False(shot._Shooting);
+        w.Step(10);
+        Assert.Equal(2, w.Made().Count);
+
+        // Two volleys of one pattern in flight at once keep their own counts.
+        shot.GameObject.SetActive(true);
+        shot.Shot();
+        w.Step(1);
+        shot.Shot();
+        w.Step(12);
+        Assert.Equal(2 + 8, w.Made().Count);
+        Assert.False(shot._Shooting);
+    }
+
+    [Fact]
     public void Initial_pooling_builds_the_volley_once_and_leaves_it_idle()
     {
         using var w = new BulletWorld();

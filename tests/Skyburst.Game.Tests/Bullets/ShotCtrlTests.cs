@@ -86,6 +86,12 @@ public class ShotCtrlTests
         Assert.False(ctrl._Shooting);
         ctrl.StartShotRoutine();
         Assert.Equal("A0 B2 A2", Played());
+
+        // A routine handed out unstarted and started by its owner behaves the same.
+        ctrl.StopShotRoutine();
+        ctrl.StartCoroutine(ctrl.ShotRoutine());
+        Assert.True(ctrl._Shooting);
+        Assert.Equal("A0 B2 A2 A2", Played());
     }
 
     [Fact]

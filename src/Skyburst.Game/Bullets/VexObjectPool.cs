@@ -38,7 +38,7 @@ public sealed class VexObjectPool : VexSingleton<VexObjectPool>
         if (template == null) return null;
         int key = template.Id;
         var list = ListFor(key);
-        var slots = _slots[key];
+        var slots = SlotsFor(key);
 
         if (!forceInstantiate)
         {
@@ -101,7 +101,7 @@ public sealed class VexObjectPool : VexSingleton<VexObjectPool>
     public void Prewarm(Template template, int count)
     {
         var list = ListFor(template.Id);
-        var slots = _slots[template.Id];
+        var slots = SlotsFor(template.Id);
         for (int i = 0; i < count; i++)
         {
             var go = template.Instantiate(CachedTransform, Vector3.Zero);
@@ -139,6 +139,15 @@ public sealed class VexObjectPool : VexSingleton<VexObjectPool>
             var b = list[j].GetComponent<VexBullet>();
             if (b != null) b.PoolIndex = j;
         }
+    }
+
+    private Slots SlotsFor(int key)
+    {
+        if (_slots.TryGetValue(key, out var slots)) return slots;
+        // A list put in from outside: nothing is known about its objects, so walk it whole.
+        slots = new Slots { Tracked = false };
+        _slots[key] = slots;
+        return slots;
     }
 
     private List<GameObject> ListFor(int key)

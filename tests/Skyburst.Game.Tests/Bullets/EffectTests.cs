@@ -55,4 +55,21 @@ public class EffectTests
         w.Step(1);
         Assert.True(spark.IsDestroyed);
     }
+
+    [Fact]
+    public void Hit_spark_and_small_explosion_leave_once_their_particles_are_done()
+    {
+        using var w = new BulletWorld();
+        var templates = BulletTemplates.Create();
+        var spark = templates.Spark.Instantiate();
+        var boom = templates.SmallExplosion.Instantiate();
+        w.Step(2);
+        Assert.True(spark.GetComponent<ParticleSystem>()!.ParticleCount > 0);
+        Assert.False(spark.IsDestroyed);
+        w.Step(6); // half a second in: the sparks (under 0.3 s of life) are gone
+        Assert.True(spark.IsDestroyed);
+        Assert.False(boom.IsDestroyed);
+        w.Step(6); // past its 0.8 s
+        Assert.True(boom.IsDestroyed);
+    }
 }

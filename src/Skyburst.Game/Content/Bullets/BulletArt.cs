@@ -97,4 +97,16 @@ public static class BulletArt
             return new Color(1f, 0.95f, 0.6f, a);
         });
     });
+
+    /// <summary>A soft white disc for fire and smoke particles (tinted by the particle colour).</summary>
+    public static Sprite Puff(string name, float size = 0.4f) => new(name, size, size, canvas =>
+    {
+        float r = size / 2f;
+        BulletPaint.Paint(canvas, (x, y) =>
+        {
+            float d = MathF.Sqrt((x * x) + (y * y));
+            float a = Math.Clamp(1f - (d / r), 0f, 1f);
+            return new Color(1f, 1f, 1f, a * a * (3f - (2f * a)));
+        });
+    });
 }

@@ -43,6 +43,7 @@ public sealed class BulletTemplates
         var bolt = PlayerBullet("PlayerBolt", BulletArt.PlayerBolt("bullet_player_bolt", new Color(1f, 0.85f, 0.25f)), 1f, colliders);
         var boltBlue = PlayerBullet("PlayerBoltBlue", BulletArt.PlayerBolt("bullet_player_bolt_blue", new Color(0.35f, 0.9f, 1f)), 2f, colliders);
         var spark = BulletArt.Spark("effect_spark");
+        var puff = BulletArt.Puff("effect_puff");
         return new BulletTemplates
         {
             EnemyRoundRed = roundRed,
@@ -55,8 +56,8 @@ public sealed class BulletTemplates
             PlayerBoltBlue = boltBlue,
             EnemyLooks = new[] { roundRed, roundBlue, needleGreen, needleOrange, orbPurple, orbRed },
             PlayerLooks = new[] { bolt, boltBlue },
-            Spark = new Template("HitSpark", () => Effect("HitSpark", spark, 0.25f, timeOff: null)),
-            SmallExplosion = new Template("SmallExplosion", () => Effect("SmallExplosion", spark, 0.5f, timeOff: 0.6f)),
+            Spark = new Template("HitSpark", () => HitSparkTree("HitSpark", spark)),
+            SmallExplosion = new Template("SmallExplosion", () => SmallExplosionTree("SmallExplosion", spark, puff)),
         };
     }
 
@@ -81,21 +82,80 @@ public sealed class BulletTemplates
             return go;
         });
 
-    private static GameObject Effect(string name, Sprite flash, float duration, float? timeOff)
+    private static GameObject HitSparkTree(string name, Sprite sprite)
     {
         var go = new GameObject(name);
         go.AddComponent(new ParticleSystem
         {
-            PlayOnAwake = true,
-            Looping = false,
-            Duration = duration,
-            SortingLayer = SortingLayers.Effects,
+            Duration = 0.1f,
+            StartLifetime = new FloatRange(0.12f, 0.28f),
+            StartSpeed = new FloatRange(2f, 5f),
+            StartSize = new FloatRange(0.08f, 0.16f),
+            ColorOverLifetime = new ColorRamp(new Color(1f, 0.97f, 0.75f), new Color(1f, 0.45f, 0.1f, 0f)),
+            SizeOverLifetime = new FloatRamp(1f, 0.3f),
+            Drag = 4f,
+            Bursts = { new ParticleBurst(0f, 10) },
+            Sprite = sprite,
             Additive = true,
+            MaxParticles = 16,
         });
-        // A flash under the particles so a hit reads even before they spread.
-        go.AddComponent(new SpriteRenderer { Sprite = flash, SortingLayer = SortingLayers.Effects, Color = new Color(1f, 1f, 1f, 0.85f) });
-        if (timeOff is { } t) go.AddComponent(new DestroyEffect { TimeOff = t });
-        else go.AddComponent(new ExplosionBullet());
+        go.AddComponent(new ExplosionBullet());
+        return go;
+    }
+
+    private static GameObject SmallExplosionTree(string name, Sprite spark, Sprite puff)
+    {
+        var go = new GameObject(name);
+        go.AddComponent(new ParticleSystem
+        {
+            Duration = 0.2f,
+            StartLifetime = new FloatRange(0.25f, 0.55f),
+            StartSpeed = new FloatRange(0.6f, 2.8f),
+            StartSize = new FloatRange(0.18f, 0.4f),
+            ColorOverLifetime = new ColorRamp(new Color(1f, 0.85f, 0.4f), new Color(0.9f, 0.2f, 0.05f, 0f)),
+            SizeOverLifetime = new FloatRamp(1f, 0.4f),
+            Drag = 3f,
+            Bursts = { new ParticleBurst(0f, 18) },
+            Shape = EmitterShape.Circle(0.1f),
+            Sprite = puff,
+            Additive = true,
+            MaxParticles = 24,
+        });
+        // Smoke that lingers a little behind the fire.
+        var smoke = new GameObject("Smoke");
+        smoke.Transform.SetParent(go.Transform, worldPositionStays: false);
+        smoke.AddComponent(new ParticleSystem
+        {
+            Duration = 0.2f,
+            StartDelay = 0.05f,
+            StartLifetime = new FloatRange(0.4f, 0.7f),
+            StartSpeed = new FloatRange(0.2f, 0.8f),
+            StartSize = new FloatRange(0.3f, 0.5f),
+            ColorOverLifetime = new ColorRamp(new Color(0.35f, 0.3f, 0.3f, 0.6f), new Color(0.2f, 0.2f, 0.2f, 0f)),
+            SizeOverLifetime = new FloatRamp(0.8f, 1.4f),
+            Bursts = { new ParticleBurst(0f, 6) },
+            Sprite = puff,
+            SortingOrder = -1,
+            MaxParticles = 8,
+        });
+        // A few sparks thrown out of it.
+        var sparks = new GameObject("Sparks");
+        sparks.Transform.SetParent(go.Transform, worldPositionStays: false);
+        sparks.AddComponent(new ParticleSystem
+        {
+            Duration = 0.1f,
+            StartLifetime = new FloatRange(0.2f, 0.4f),
+            StartSpeed = new FloatRange(3f, 6f),
+            StartSize = new FloatRange(0.06f, 0.1f),
+            ColorOverLifetime = new ColorRamp(new Color(1f, 0.95f, 0.7f), new Color(1f, 0.5f, 0.1f, 0f)),
+            Drag = 5f,
+            Bursts = { new ParticleBurst(0f, 8) },
+            Sprite = spark,
+            Additive = true,
+            SortingOrder = 1,
+            MaxParticles = 8,
+        });
+        go.AddComponent(new DestroyEffect { TimeOff = 0.8f });
         return go;
     }
 }

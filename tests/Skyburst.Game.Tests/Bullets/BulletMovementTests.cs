@@ -154,4 +154,24 @@ public class BulletMovementTests
         long used = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, used);
     }
+
+    [Fact]
+    public void Horizontal_plane_bullets_move_in_x_and_z()
+    {
+        using var w = new BulletWorld();
+        w.Step();
+        var go = w.Pool.GetPooledObject(w.Bullet, Vector3.Zero, 0f)!;
+        var b = go.GetComponent<VexBullet>()!;
+        // Angle -90 points along +x in the horizontal plane too (the yaw is the negated angle).
+        b.Shot(2f, -90f, 0f, 0f, false, null, 0f, false, 0f, 0f, false, 0f, 0f, AXIS.X_AND_Z);
+        w.Step(7);
+        Assert.Equal(1f, go.Transform.Position.X, 4);
+        Assert.Equal(0f, go.Transform.Position.Y, 4);
+        Assert.Equal(0f, go.Transform.Position.Z, 4);
+
+        var from = w.Marker("a", Vector3.Zero).Transform;
+        var to = w.Marker("b", new Vector3(0f, 9f, 3f)).Transform;
+        Assert.Equal(0f, VexUtil.GetAngleFromTwoPosition(from, to, AXIS.X_AND_Z), 3);  // straight ahead along +z; y plays no part
+        Assert.Equal(0f, VexUtil.GetAngleFromTwoPosition(from, to, (AXIS)7));
+    }
 }

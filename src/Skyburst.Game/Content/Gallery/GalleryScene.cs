@@ -107,11 +107,9 @@ public sealed class GalleryScene : ISceneDefinition
     }
 
     private static Sprite TargetSprite() => new("gallery_target", 0.8f, 0.8f, canvas =>
-        BulletPaint.Paint(canvas, (x, y) =>
-        {
-            float d = MathF.Sqrt((x * x) + (y * y));
-            float ring = BulletPaint.Coverage(MathF.Abs(d - 0.3f) - 0.04f, 0.02f);
-            float dot = BulletPaint.Coverage(d - 0.06f, 0.02f);
-            return new Color(0.4f, 1f, 0.6f, MathF.Max(ring, dot));
-        }));
+    {
+        var green = new Color(0.4f, 1f, 0.6f);
+        canvas.StrokeCircle(Vector2.Zero, 0.3f, 0.08f, green);
+        canvas.FillCircle(Vector2.Zero, 0.06f, green);
+    });
 }

@@ -1,4 +1,4 @@
-using Skyburst.Game.Content.Bullets;
+using System.Numerics;
 using Skyburst.Platform;
 
 namespace Skyburst.Game.Content.Stress;
@@ -7,18 +7,11 @@ namespace Skyburst.Game.Content.Stress;
 internal static class StressArt
 {
     public static Sprite EnemyShape() => new("stress_enemy", 0.7f, 0.6f, canvas =>
-        BulletPaint.Paint(canvas, (x, y) =>
-        {
-            float d = MathF.Max(MathF.Abs(x) - 0.3f, MathF.Abs(y) - 0.25f);
-            var body = new Color(0.55f, 0.6f, 0.7f, BulletPaint.Coverage(d, 0.02f));
-            return BulletPaint.Over(new Color(0.9f, 0.3f, 0.2f, BulletPaint.Coverage(MathF.Sqrt((x * x) + (y * y)) - 0.1f, 0.02f)), body);
-        }));
+    {
+        canvas.FillRoundedRect(Vector2.Zero, new Vector2(0.6f, 0.5f), 0.06f, new Color(0.55f, 0.6f, 0.7f));
+        canvas.FillCircle(Vector2.Zero, 0.1f, new Color(0.9f, 0.3f, 0.2f));
+    });
 
     public static Sprite Plane() => new("stress_plane", 0.9f, 0.9f, canvas =>
-        BulletPaint.Paint(canvas, (x, y) =>
-        {
-            // A simple arrowhead: inside when below the two slanted edges and above the tail.
-            float edge = MathF.Max((MathF.Abs(x) * 1.6f) + y - 0.4f, -y - 0.35f);
-            return new Color(0.3f, 0.8f, 1f, BulletPaint.Coverage(edge, 0.02f));
-        }));
+        canvas.FillTriangle(new Vector2(0f, 0.4f), new Vector2(-0.3f, -0.35f), new Vector2(0.3f, -0.35f), new Color(0.3f, 0.8f, 1f)));
 }

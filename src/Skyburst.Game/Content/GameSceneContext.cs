@@ -13,6 +13,12 @@ public sealed class GameSceneContext
 
     public Scene Scene { get; }
 
+    /// <summary>How the host wants the game started.</summary>
+    public GameLaunchOptions Options { get; set; } = new();
+
+    /// <summary>The store links and service identifiers, read from the "settings" asset.</summary>
+    public Flow.GameConfig Config { get; set; } = null!;
+
     /// <summary>The main camera's object (tagged "MainCamera").</summary>
     public GameObject CameraObject { get; set; } = null!;
 
@@ -34,6 +40,12 @@ public sealed class GameSceneContext
     /// <summary>The two wave spawners' objects (left, right).</summary>
     public GameObject? SpawnerLeft { get; set; }
     public GameObject? SpawnerRight { get; set; }
+
+    /// <summary>
+    /// Templates the pool prepares copies of before the scene starts (the pool
+    /// warm-up is one of the last parts, so every part can add to this).
+    /// </summary>
+    public List<(Template Template, int Preload)> PoolTemplates { get; } = new();
 
     /// <summary>Named things builders leave for later builders (templates, sprites, objects).</summary>
     public Dictionary<string, object> Shared { get; } = new(StringComparer.Ordinal);

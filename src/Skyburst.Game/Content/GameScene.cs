@@ -1,0 +1,38 @@
+using Skyburst.Platform;
+
+namespace Skyburst.Game.Content;
+
+/// <summary>
+/// The game scene, built by its parts in order (see <see cref="GameSceneParts"/>).
+/// Each part yields its own progress from 0 to 1 after every piece of real work;
+/// the scene reports the sum over all parts, so the loading bar rises frame by
+/// frame as templates, art and pools are made.
+/// </summary>
+public sealed class GameScene : ISceneDefinition
+{
+    public GameScene(GameLaunchOptions? options = null)
+    {
+        Options = options ?? new GameLaunchOptions();
+        Parts = GameSceneParts.Collect();
+    }
+
+    public string Name => "Game";
+
+    public GameLaunchOptions Options { get; }
+
+    /// <summary>The builders run in order; add to it before the scene is loaded.</summary>
+    public List<Func<GameSceneContext, IEnumerable<float>>> Parts { get; }
+
+    public IEnumerable<float> Build(Scene scene)
+    {
+        var ctx = new GameSceneContext(scene) { Options = Options };
+        int count = Parts.Count;
+        for (int i = 0; i < count; i++)
+        {
+            foreach (float done in Parts[i](ctx))
+            {
+                yield return (i + Math.Clamp(done, 0f, 1f)) / count;
+            }
+        }
+    }
+}

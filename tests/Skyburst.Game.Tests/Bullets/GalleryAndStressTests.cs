@@ -65,9 +65,10 @@ public class GalleryAndStressTests
     [Fact]
     public void Stress_scene_keeps_its_guns_firing_without_warnings()
     {
-        using var host = Boot(StressScene.BuildIndex, StressScene.Create(new StressOptions { Guns = 2, PrewarmPerLook = 10 }));
+        using var host = Boot(StressScene.BuildIndex, StressScene.Create(new StressOptions { Guns = 2, PrewarmPerLook = 10, ShowCounter = true }));
         host.Step(120);
         Assert.True(VexObjectPool.Instance.GetActivePooledObjectCount() > 300);
+        Assert.Contains("bullets", GameObject.FindObjectOfType<StressCounter>()!.Label.Value);
         Assert.DoesNotContain(host.Engine.Log.Recent, l => l.Level != LogLevel.Info);
     }
 }

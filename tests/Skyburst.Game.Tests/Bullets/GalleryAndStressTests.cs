@@ -71,4 +71,16 @@ public class GalleryAndStressTests
         Assert.Contains("bullets", GameObject.FindObjectOfType<StressCounter>()!.Label.Value);
         Assert.DoesNotContain(host.Engine.Log.Recent, l => l.Level != LogLevel.Info);
     }
+
+    [Fact]
+    public void Game_scene_holds_the_bullet_pool_with_idle_bullets()
+    {
+        using var host = GameHost.Start();
+        var pool = VexObjectPool.Instance;
+        Assert.Equal(host.Engine.ActiveScene, pool.GameObject.Scene);
+        Assert.Equal(8, pool._PooledKeyList.Count);
+        Assert.Equal(8 * Skyburst.Game.Content.Bullets.BulletContent.PrewarmPerLook, pool._PooledGoDic.Values.Sum(l => l.Count));
+        Assert.Same(pool, GameObject.FindObjectOfType<VexObjectPool>());
+        Assert.True(VexTimer.HasInstance && VexRoutineHost.HasInstance);
+    }
 }

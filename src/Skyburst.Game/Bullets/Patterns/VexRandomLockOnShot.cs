@@ -1,0 +1,27 @@
+using Skyburst.Platform;
+
+namespace Skyburst.Game.Bullets;
+
+/// <summary>Random bullets scattered around the direction of the target.</summary>
+public class VexRandomLockOnShot : VexRandomShot, IVexLockOnShot
+{
+    public bool _SetTargetFromTag = true;
+    public string _TargetTagName = "Player";
+    public Transform? _TargetTransform;
+    public bool _Aiming;
+
+    private VexAimRoutine? _aimRoutine;
+
+    public override void Shot()
+    {
+        if (_Shooting) return;
+        if (!VexLockOn.TryAim(this, ref _TargetTransform, _SetTargetFromTag, _TargetTagName, out float angle)) return;
+        _RandomCenterAngle = angle;
+        base.Shot();
+        if (_Aiming && _Shooting) StartCoroutine(_aimRoutine ??= new VexAimRoutine(this));
+    }
+
+    bool IVexLockOnShot.KeepAiming => _Aiming && _Shooting;
+
+    void IVexLockOnShot.ReAim() => _RandomCenterAngle = VexLockOn.AimOrKeep(this, _TargetTransform, _RandomCenterAngle);
+}

@@ -1,0 +1,33 @@
+using Skyburst.Platform;
+
+namespace Skyburst.Game.Bullets;
+
+/// <summary>One bullet after another, each turned a little further: a spiral arm.</summary>
+public class VexSpiralShot : VexBaseShot
+{
+    public float _StartAngle = 180f;
+    public float _ShiftAngle = 5f;
+    public float _BetweenDelay = 0.2f;
+
+    public override void Shot()
+    {
+        if (_BulletNum < 1 || _BulletSpeed <= 0f)
+        {
+            DebugLog.Warning("Cannot shot because BulletNum or BulletSpeed is not set.");
+            return;
+        }
+        _Shooting = true;
+        StartVolley();
+    }
+
+    protected override float Step(Volley v)
+    {
+        if (v.I >= _BulletNum) return Done;
+        if (v.TakeWait(v.I > 0 && _BetweenDelay > 0f)) return _BetweenDelay;
+        var bullet = NextBullet();
+        if (bullet == null) return Done;
+        Fire(bullet, _BulletSpeed, _StartAngle + (_ShiftAngle * v.I));
+        v.I++;
+        return Next;
+    }
+}

@@ -1,0 +1,177 @@
+using System.Numerics;
+using Skyburst.Platform;
+
+namespace Skyburst.Game.Bullets;
+
+/// <summary>
+/// Base of the shot patterns: each <see cref="Shot"/> takes bullets from the pool,
+/// points them and launches them, at once or over time.
+/// </summary>
+/// <remarks>
+/// A pattern that fires over time does so through a <see cref="Volley"/>: a reusable
+/// routine that calls <see cref="Step"/> until it reports the end, waiting on the
+/// shot clock when a step asks for it. Volleys are kept and reused, so firing
+/// allocates nothing once warm.
+/// </remarks>
+public abstract partial class VexBaseShot : VexComponentBase
+{
+    /// <summary>Returned by <see cref="Step"/>: the volley is over.</summary>
+    protected const float Done = -1f;
+
+    /// <summary>Returned by <see cref="Step"/>: take the next step in this frame.</summary>
+    protected const float Next = 0f;
+
+    public Template? _BulletTemplate;
+    public int _BulletNum = 10;
+    public float _BulletSpeed = 2.0f;
+    public float _AccelerationSpeed;
+    public float _AccelerationTurn;
+    public bool _UsePauseAndResume;
+    public float _PauseTime;
+    public float _ResumeTime;
+    public bool _InitialPooling;
+    public bool _UseAutoRelease;
+    public float _AutoReleaseTime = 10.0f;
+    public GameObject? _CallbackReceiver;
+    public string? _CallbackMethod;
+    public VexShotCtrl? _ShotCtrl;
+    public bool _Shooting;
+
+    [ThreadStatic] private static List<VexBullet>? _prePooled;
+
+    /// <summary>The gun firing this pattern: set by it, or the first one on this object or its parents.</summary>
+    public VexShotCtrl? ShotCtrl
+    {
+        get
+        {
+            if (!Alive(_ShotCtrl)) _ShotCtrl = GetComponentInParent<VexShotCtrl>();
+            return _ShotCtrl;
+        }
+    }
+
+    public void SetShotCtrl(VexShotCtrl? ctrl) => _ShotCtrl = ctrl;
+
+    /// <summary>The plane the bullets move in: the gun's, or the screen plane without a gun.</summary>
+    protected AXIS Axis => ShotCtrl?._AxisMove ?? AXIS.X_AND_Y;
+
+    /// <summary>Fires one volley.</summary>
+    public abstract void Shot();
+
+    protected override void Awake()
+    {
+        if (!_InitialPooling) return;
+        // Build the whole volley once now, so the first shot creates nothing.
+        var made = _prePooled ??= new List<VexBullet>();
+        made.Clear();
+        for (int i = 0; i < _BulletNum; i++)
+        {
+            var b = GetBullet(Vector3.Zero, 0f, forceInstantiate: true);
+            if (b != null) made.Add(b);
+        }
+        var pool = VexObjectPool.Instance;
+        for (int i = 0; i < made.Count; i++) pool.ReleasePooledObject(made[i].GameObject, false);
+        made.Clear();
+    }
+
+    protected override void OnDisable() => _Shooting = false;
+
+    public void FinishedShot()
+    {
+        if (_CallbackReceiver != null && !_CallbackReceiver.IsDestroyed && !string.IsNullOrEmpty(_CallbackMethod))
+        {
+            _CallbackReceiver.SendMessage(_CallbackMethod);
+        }
+        _Shooting = false;
+    }
+
+    public VexBullet? GetBullet(Vector3 position, float rotation, bool forceInstantiate = false)
+    {
+        if (_BulletTemplate == null)
+        {
+            DebugLog.Warning("Cannot generate a bullet because BulletPrefab is not set.");
+            return null;
+        }
+        var go = VexObjectPool.Instance.GetPooledObject(_BulletTemplate, position, rotation, forceInstantiate);
+        if (go == null) return null;
+        return go.GetComponent<VexBullet>() ?? go.AddComponent<VexBullet>();
+    }
+
+    public void ShotBullet(VexBullet? bullet, float speed, float angle,
+        bool homing = false, Transform? homingTarget = null, float homingAngleSpeed = 0f,
+        bool wave = false, float waveSpeed = 0f, float waveRangeSize = 0f)
+    {
+        if (bullet == null) return;
+        bullet.Shot(speed, angle, _AccelerationSpeed, _AccelerationTurn,
+            homing, homingTarget, homingAngleSpeed,
+            wave, waveSpeed, waveRangeSize,
+            _UsePauseAndResume, _PauseTime, _ResumeTime, Axis);
+    }
+
+    public void AutoReleaseBullet(GameObject? bulletObject)
+    {
+        if (!_UseAutoRelease || _AutoReleaseTime < 0f || bulletObject == null || bulletObject.IsDestroyed) return;
+        var bullet = bulletObject.GetComponent<VexBullet>();
+        if (bullet == null) return;
+        VexRoutineHost.Instance.AutoRelease(bullet, _AutoReleaseTime);
+    }
+
+    /// <summary>A bullet at this pattern's place, or null (the pattern then stops).</summary>
+    protected VexBullet? NextBullet() => GetBullet(CachedTransform.Position, CachedTransform.Rotation, false);
+
+    /// <summary>Launches a bullet taken by <see cref="NextBullet"/> and starts its auto-release.</summary>
+    protected void Fire(VexBullet bullet, float speed, float angle,
+        bool homing = false, Transform? homingTarget = null, float homingAngleSpeed = 0f,
+        bool wave = false, float waveSpeed = 0f, float waveRangeSize = 0f)
+    {
+        ShotBullet(bullet, speed, angle, homing, homingTarget, homingAngleSpeed, wave, waveSpeed, waveRangeSize);
+        AutoReleaseBullet(bullet.GameObject);
+    }
+
+    /// <summary>The n-way base angle: an even number of ways straddles the centre.</summary>
+    protected static float NwayBaseAngle(float centerAngle, int wayNum, float betweenAngle) =>
+        wayNum % 2 == 0 ? centerAngle - (betweenAngle / 2f) : centerAngle;
+
+    // ---- volleys ----
+
+    /// <summary>Starts a volley over time; the pattern must have set <see cref="_Shooting"/>.</summary>
+    protected void StartVolley()
+    {
+        var v = TakeVolley();
+        v.Begin(this);
+        var handle = StartCoroutine(v);
+        v.Handle = handle;
+        v.HandleSet = true;
+    }
+
+    /// <summary>Runs a volley to its end in this frame (patterns that fire everything at once).</summary>
+    protected void RunVolleyNow()
+    {
+        var v = TakeVolley();
+        v.Begin(this);
+        while (v.Busy && v.MoveNext()) { }
+        v.Busy = false;
+    }
+
+    /// <summary>
+    /// One step of a volley: fire at most one bullet, then return <see cref="Next"/>,
+    /// a wait in shot-clock seconds, or <see cref="Done"/>.
+    /// </summary>
+    protected virtual float Step(Volley v) => Done;
+
+    /// <summary>Resets a volley's counters before its first step.</summary>
+    protected virtual void BeginVolley(Volley v) { }
+
+    private readonly List<Volley> _volleys = new(1);
+
+    private Volley TakeVolley()
+    {
+        for (int i = 0; i < _volleys.Count; i++)
+        {
+            var v = _volleys[i];
+            if (!v.Busy || (v.HandleSet && !v.Handle.IsRunning)) return v;
+        }
+        var made = new Volley();
+        _volleys.Add(made);
+        return made;
+    }
+}

@@ -50,7 +50,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void PointerDown(Vector2 screen) => Engine.Input.SetPointer(true, screen);
     public void PointerMove(Vector2 screen) => Engine.Input.MovePointer(screen);
-    public void PointerUp() => Engine.Input.SetPointer(false, Engine.Input.PointerPosition);
+    public void PointerUp() => Engine.Input.ReleasePointer();
 
     /// <summary>Presses and releases at a point over two frames.</summary>
     public void Tap(Vector2 screen)

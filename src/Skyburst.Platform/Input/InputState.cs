@@ -45,6 +45,9 @@ public sealed class InputState
     /// <summary>Host side: the pointer moved but its button state is unchanged.</summary>
     public void MovePointer(Vector2 screenPosition) => _rawPosition = screenPosition;
 
+    /// <summary>Host side: the button went up where the pointer is now.</summary>
+    public void ReleasePointer() => _rawHeld = false;
+
     public void SetKey(Key key, bool down) => _keys[(int)key] = down;
 
     public bool GetKey(Key key) => _frameKeys[(int)key];

@@ -30,9 +30,23 @@ public abstract class Renderer : Behaviour
     protected internal override void OnDisable() => Engine.Current.Renderers.Remove(this);
 }
 
-/// <summary>A material's per-renderer settings: the texture offset scrolls a repeating picture.</summary>
+/// <summary>
+/// A picture with its texture settings. A renderer with a material that has a
+/// main texture draws that picture (offset and scaled) instead of its sprite.
+/// </summary>
 public sealed class Material
 {
+    public Material() { }
+
+    public Material(string name, Sprite mainTexture)
+    {
+        Name = name;
+        MainTexture = mainTexture;
+    }
+
+    public string Name { get; set; } = "";
+    public Sprite? MainTexture { get; set; }
+
     public Vector2 MainTextureOffset { get; set; }
     public Vector2 MainTextureScale { get; set; } = Vector2.One;
 }
@@ -46,7 +60,10 @@ public sealed class SpriteRenderer : Renderer
     public bool FlipY { get; set; }
 
     /// <summary>Per-renderer material: its texture offset scrolls repeating sprites.</summary>
-    public Material Material { get; } = new();
+    public Material Material { get; set; } = new();
+
+    /// <summary>The picture drawn: the material's main texture when it has one, else the sprite.</summary>
+    public Sprite? DrawnSprite => Material.MainTexture ?? Sprite;
 
     /// <summary>When set, the sprite is drawn stretched to this world size instead of its own.</summary>
     public Vector2? Size { get; set; }

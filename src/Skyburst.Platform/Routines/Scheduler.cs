@@ -142,7 +142,7 @@ public sealed class Scheduler
             {
                 more = top.MoveNext();
             }
-            catch (Exception e)
+            catch (Exception e) when (!_engine.Options.RethrowCallbackErrors)
             {
                 _engine.Log.Write(LogLevel.Error, $"Routine of {r.Owner?.GetType().Name ?? "the routine host"} failed: {e}");
                 Finish(r);
@@ -256,7 +256,7 @@ public sealed class Scheduler
             {
                 m?.Invoke(e.Target, null);
             }
-            catch (TargetInvocationException ex)
+            catch (TargetInvocationException ex) when (!_engine.Options.RethrowCallbackErrors)
             {
                 _engine.Log.Write(LogLevel.Error, $"Delayed call {e.Target.GetType().Name}.{e.Method} failed: {ex.InnerException}");
             }

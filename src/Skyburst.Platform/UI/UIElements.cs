@@ -98,9 +98,20 @@ public sealed class UIEvent<T>
 /// <summary>Something the pointer can press and the event system can select.</summary>
 public abstract partial class Selectable : UIElement
 {
+    private bool _interactable = true;
+
     protected Selectable() => RaycastTarget = true;
 
-    public bool Interactable { get; set; } = true;
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            if (_interactable == value) return;
+            _interactable = value;
+            RefreshTint();
+        }
+    }
 }
 
 /// <summary>A button: a click is a press and a release over it.</summary>
@@ -108,8 +119,19 @@ public partial class Button : Selectable
 {
     public UIEvent OnClick { get; } = new();
 
+    private Image? _targetGraphic;
+
     /// <summary>The picture that shows the button's state (tinted when pressed or disabled).</summary>
-    public Image? TargetGraphic { get; set; }
+    public Image? TargetGraphic
+    {
+        get => _targetGraphic;
+        set
+        {
+            if (_targetGraphic != null && _targetGraphic != value) _targetGraphic.Tint = Color.White;
+            _targetGraphic = value;
+            RefreshTint();
+        }
+    }
 }
 
 /// <summary>A horizontal slider; dragging sets its value and notifies listeners.</summary>
@@ -126,15 +148,20 @@ public partial class Slider : Selectable
         get => _value;
         set
         {
-            float v = Math.Clamp(value, MinValue, MaxValue);
+            float v = Mathf.Clamp(value, MinValue, MaxValue);
             if (v == _value) return;
             _value = v;
+            RefreshVisuals();
             OnValueChanged.Invoke(v);
         }
     }
 
     /// <summary>Sets the value without notifying (for restoring a stored setting).</summary>
-    public void SetValueWithoutNotify(float value) => _value = Math.Clamp(value, MinValue, MaxValue);
+    public void SetValueWithoutNotify(float value)
+    {
+        _value = Mathf.Clamp(value, MinValue, MaxValue);
+        RefreshVisuals();
+    }
 }
 
 /// <summary>
@@ -144,9 +171,22 @@ public partial class Slider : Selectable
 /// </summary>
 public sealed partial class EventSystem : Behaviour
 {
-    public static EventSystem? Current { get; private set; }
+    private static EventSystem? _current;
+    private GameObject? _selected;
 
-    public GameObject? CurrentSelectedGameObject { get; private set; }
+    /// <summary>The event system of the running engine (a stale one from an earlier engine reads as null).</summary>
+    public static EventSystem? Current
+    {
+        get => _current != null && _current.IsCurrentEngines ? _current : null;
+        private set => _current = value;
+    }
+
+    /// <summary>The selected element's object; a destroyed one reads as null.</summary>
+    public GameObject? CurrentSelectedGameObject
+    {
+        get => _selected is { IsDestroyed: false } ? _selected : null;
+        private set => _selected = value;
+    }
 
     public void SetSelectedGameObject(GameObject? go) => CurrentSelectedGameObject = go;
 

@@ -1,0 +1,37 @@
+namespace Skyburst.Platform;
+
+/// <summary>Turns a sprite drawn in code into pixels at a chosen resolution.</summary>
+public static class SpriteRasterizer
+{
+    /// <summary>Largest side a single sprite may have; bigger requests are scaled down to it.</summary>
+    public const int MaxSide = 4096;
+
+    /// <summary>
+    /// Paints <paramref name="sprite"/> on a fresh transparent canvas of
+    /// ceil(size x <paramref name="pixelsPerUnit"/> x the sprite's detail scale) pixels.
+    /// A drawing routine that throws leaves what it painted and is logged, so one bad
+    /// picture never stops the game from starting.
+    /// </summary>
+    public static PixelCanvas Rasterize(Sprite sprite, float pixelsPerUnit)
+    {
+        float ppu = MathF.Max(0f, pixelsPerUnit) * MathF.Max(0f, sprite.DetailScale);
+        int w = Math.Max(1, (int)MathF.Ceiling(sprite.Width * ppu - 1e-4f));
+        int h = Math.Max(1, (int)MathF.Ceiling(sprite.Height * ppu - 1e-4f));
+        if (w > MaxSide || h > MaxSide)
+        {
+            float k = (float)MaxSide / Math.Max(w, h);
+            w = Math.Max(1, (int)(w * k));
+            h = Math.Max(1, (int)(h * k));
+        }
+        var canvas = new PixelCanvas(w, h, sprite.Width, sprite.Height);
+        try
+        {
+            sprite.Draw(canvas);
+        }
+        catch (Exception e) when (Engine.HasCurrent && !Engine.Current.Options.RethrowCallbackErrors)
+        {
+            DebugLog.Error($"Drawing the sprite '{sprite.Name}' failed: {e.Message}");
+        }
+        return canvas;
+    }
+}

@@ -1,0 +1,53 @@
+using Skyburst.Platform;
+
+namespace Skyburst.Platform.Tests.Art;
+
+public class AtlasPackerTests
+{
+    private static void AssertNoOverlap(AtlasPlacement[] placed, int padding, int width, int height)
+    {
+        for (int i = 0; i < placed.Length; i++)
+        {
+            var a = placed[i];
+            Assert.True(a.X >= padding && a.Y >= padding && a.X + a.Width + padding <= width && a.Y + a.Height + padding <= height, $"{a} leaves the page");
+            for (int j = i + 1; j < placed.Length; j++)
+            {
+                var b = placed[j];
+                if (a.Page != b.Page) continue;
+                bool apart = a.X + a.Width + padding <= b.X || b.X + b.Width + padding <= a.X
+                    || a.Y + a.Height + padding <= b.Y || b.Y + b.Height + padding <= a.Y;
+                Assert.True(apart, $"{a} and {b} touch");
+            }
+        }
+    }
+
+    [Fact]
+    public void Packing_a_mixed_set_never_overlaps_and_grows_in_powers_of_two()
+    {
+        var random = new RandomSource(7);
+        var sizes = new (int, int)[400];
+        for (int i = 0; i < sizes.Length; i++) sizes[i] = (random.Range(4, 180), random.Range(4, 180));
+        var placed = AtlasPacker.Pack(sizes, out var packer, padding: 2);
+
+        Assert.Equal(1, packer.PageCount);
+        Assert.True(packer.Width <= 4096 && packer.Height <= 4096);
+        Assert.True(int.IsPow2(packer.Width) && int.IsPow2(packer.Height));
+        for (int i = 0; i < sizes.Length; i++) Assert.Equal(sizes[i], (placed[i].Width, placed[i].Height));
+        AssertNoOverlap(placed, 2, packer.Width, packer.Height);
+    }
+
+    [Fact]
+    public void Adding_one_by_one_grows_then_spills_to_new_pages_and_rejects_what_cannot_fit()
+    {
+        var packer = new AtlasPacker(padding: 1, maxSize: 256, initialSize: 32);
+        var placed = new List<AtlasPlacement>();
+        for (int i = 0; i < 40; i++) placed.Add(packer.Add(60, 50));
+        Assert.Equal(256, packer.Width);
+        Assert.True(packer.PageCount >= 2);
+        Assert.True(packer.Version > 0);
+        AssertNoOverlap(placed.ToArray(), 1, 256, 256);
+
+        Assert.Throws<ArgumentException>(() => packer.Add(300, 10));
+        Assert.Throws<ArgumentOutOfRangeException>(() => packer.Add(0, 10));
+    }
+}

@@ -42,11 +42,13 @@ public class EnemyFlightTests
     public void AWaveWithoutAPathKeepsTheEnemysLook()
     {
         var idle = TestKinds.Enemy(TypePath.none);
-        var wave = new EnemyInfo(1, 1, false, 0.5f, 3f, 4, -1);
+        var wave = new EnemyInfo(1, 1, false, 0.5f, 3f, 0, -1);
         using var w = new WaveWorld(WaveWorld.AllLevels(wave, wave), new[] { idle, idle });
         w.Start();
         w.Host.RunSeconds(1.6f);
-        foreach (var e in Enemies(w)) Assert.Same(TestKinds.Looks[0], e.Transform.GetChild(0).GameObject.GetComponent<SpriteRenderer>()!.Sprite);
+        var enemies = Enemies(w);
+        Assert.Equal(2, enemies.Count);
+        foreach (var e in enemies) Assert.Same(TestKinds.Initial, e.Transform.GetChild(0).GameObject.GetComponent<SpriteRenderer>()!.Sprite);
     }
 
     [Fact]

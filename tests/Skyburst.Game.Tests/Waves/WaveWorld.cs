@@ -115,6 +115,7 @@ public sealed class WaveWorld : IDisposable
 public static class TestKinds
 {
     public static readonly Sprite[] Looks = MakeLooks();
+    public static readonly Sprite Initial = new("initial", 1f, 1f, _ => { });
 
     private static Sprite[] MakeLooks()
     {
@@ -130,7 +131,7 @@ public static class TestKinds
             var go = new GameObject(name) { Tag = "Enemy" };
             var body = new GameObject("Body");
             body.Transform.SetParent(go.Transform, false);
-            body.AddComponent(new SpriteRenderer { Sprite = Looks[0] });
+            body.AddComponent(new SpriteRenderer { Sprite = Initial });
             var trail = new GameObject("Trail");
             trail.Transform.SetParent(go.Transform, false);
             trail.AddComponent<ParticleSystem>();

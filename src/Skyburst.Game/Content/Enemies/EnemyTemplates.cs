@@ -162,7 +162,7 @@ public sealed class EnemyTemplates
         for (int i = 0; i < kind.Parts.Length; i++)
         {
             var part = kind.Parts[i];
-            partSprites[i] = EnemyArt.Make($"Boss.{kind.Name}.Part{i}", part.Look, part.Size, EnemyArt.Palettes[(kind.Palette + (i == 0 ? 3 : 0)) % 6]);
+            partSprites[i] = EnemyArt.Make($"Boss.{kind.Name}.Part{i}", part.Look, part.Size, EnemyArt.Palettes[(kind.Palette + (i == 0 ? 3 : 1)) % 6]);
         }
         var drops = DropTable(new[] { 3, 1, 2, 4, 5, 6, 7, 9 });
         return new Template($"Boss.{kind.Name}", () =>

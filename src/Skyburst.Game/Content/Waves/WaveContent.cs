@@ -88,12 +88,14 @@ public static class WaveContent
         var bar = new GameObject("BossBar");
         bar.Transform.SetParent(world, false);
         bar.Transform.Position = new Vector3(1000f, 1000f, 0f);
+        // The holder follows half a unit above the boss's centre; the picture sits higher, clear of the hull.
         var back = new GameObject("Back");
         back.Transform.SetParent(bar.Transform, false);
+        back.Transform.LocalPosition = new Vector3(0f, 1.8f, 0f);
         back.AddComponent(new SpriteRenderer { Sprite = EffectArt.BarBack(), SortingLayer = SortingLayers.Front });
         var fillPicture = new GameObject("FillPicture");
         fillPicture.Transform.SetParent(bar.Transform, false);
-        fillPicture.Transform.LocalPosition = new Vector3(-1.5f, 0f, 0f);
+        fillPicture.Transform.LocalPosition = new Vector3(-1.5f, 1.8f, 0f);
         fillPicture.AddComponent(new SpriteRenderer { Sprite = EffectArt.BarFill(), SortingLayer = SortingLayers.Front, SortingOrder = 1 });
         var fill = new GameObject("Fill");
         fill.Transform.SetParent(bar.Transform, false);

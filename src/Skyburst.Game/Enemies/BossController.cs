@@ -57,6 +57,7 @@ public sealed class BossController : Behaviour
 
     protected override void OnEnable()
     {
+        if (objectPool == null) objectPool = GameObject.FindWithTag("ObjectPool")?.Transform;
         genEnemy = Transform.Parent?.GameObject.GetComponent<GenEnemy>();
         // Woken outside a spawner (pool preparation): nothing to enter yet.
         if (genEnemy == null) return;

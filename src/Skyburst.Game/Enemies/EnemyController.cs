@@ -68,6 +68,8 @@ public sealed partial class EnemyController : Behaviour
     protected override void OnEnable()
     {
         listPath.Clear();
+        // Copies prepared while the scene was still waking may have missed the effects node.
+        if (objectPool == null) objectPool = GameObject.FindWithTag("ObjectPool")?.Transform;
         if (isChildOfBoss)
         {
             var boss = Transform.Parent?.GameObject.GetComponent<BossController>();

@@ -73,7 +73,7 @@ public sealed class BossController : Behaviour
         Transform.Position = speedMove > 0f && path.Length > 0 ? path[0] : new Vector3(0f, 4.25f, 0f);
         savePos = Transform.Position;
         Transform.Position = new Vector3(0f, height / 2f + 0.5f, 0f);
-        TweenStandIn.Move(Transform, savePos, 2.5f).SetEase(Ease.Linear).OnComplete(_activeBoss);
+        Tweens.Move(Transform, savePos, 2.5f).SetEase(Ease.Linear).OnComplete(_activeBoss);
     }
 
     /// <summary>Boss health at a level index: a quarter of the health it held before, added every ten levels.</summary>
@@ -84,10 +84,10 @@ public sealed class BossController : Behaviour
     {
         if (isMove && speedMove > 0f)
         {
-            TweenStandIn.Path(Transform, path, speedMove, PathType.Linear, PathMode.Full3D).SetLoops(-1).SetEase(Ease.Linear);
+            Tweens.Path(Transform, path, speedMove, PathType.Linear, PathMode.Full3D).SetLoops(-1).SetEase(Ease.Linear);
             if (isRotate)
             {
-                TweenStandIn.Rotate(Transform, new Vector3(0f, 0f, 360f), speedRotate, RotateMode.FastBeyond360)
+                Tweens.Rotate(Transform, new Vector3(0f, 0f, 360f), speedRotate, RotateMode.FastBeyond360)
                     .SetEase(Ease.Linear).SetLoops(-1);
             }
             return;
@@ -111,7 +111,7 @@ public sealed class BossController : Behaviour
     {
         if (isMove && speedMove > 0f)
         {
-            TweenStandIn.Kill(Transform);
+            Tweens.Kill(Transform);
             return;
         }
         // The parts go back to their places on the boss for its next use.
@@ -120,7 +120,7 @@ public sealed class BossController : Behaviour
         for (int i = 0; i < _parts.Count; i++)
         {
             if (_parts[i].GameObject == GameObject) continue;
-            TweenStandIn.Kill(_parts[i].Transform);
+            Tweens.Kill(_parts[i].Transform);
             _parts[i].Transform.LocalPosition = Vector3.Zero;
         }
     }

@@ -60,7 +60,7 @@ public sealed partial class EnemyController
     {
         if (_Hp > 0f)
         {
-            TweenStandIn.Kill(Transform);
+            Tweens.Kill(Transform);
             ObjectPool.Recycle(GameObject);
             return;
         }
@@ -82,7 +82,7 @@ public sealed partial class EnemyController
             Push(c, GameRandom.Range(-5, 5), GameRandom.Range(30, 35));
         }
         if (PlaneController.Instance != null) PlaneController.Instance.AddCoin(point);
-        TweenStandIn.Kill(Transform);
+        Tweens.Kill(Transform);
         ObjectPool.Recycle(GameObject);
     }
 

@@ -18,7 +18,7 @@ public sealed partial class EnemyController
         switch (typePath)
         {
             case TypePath.line:
-                TweenStandIn.MoveY(Transform, ExitY, speedMove).SetEase(Ease.Linear).OnComplete(_enemyDie);
+                Tweens.MoveY(Transform, ExitY, speedMove).SetEase(Ease.Linear).OnComplete(_enemyDie);
                 break;
             case TypePath.path:
                 if (!isChildOfBoss && genEnemy != null)
@@ -29,7 +29,7 @@ public sealed partial class EnemyController
                     for (int i = 0; i < genEnemy.listPath.Count; i++) listPath.Add(genEnemy.listPath[i]);
                     genEnemy.ClearListPath();
                 }
-                var t = TweenStandIn.Path(Transform, listPath, speedMove, PathType.CatmullRom, PathMode.TopDown2D)
+                var t = Tweens.Path(Transform, listPath, speedMove, PathType.CatmullRom, PathMode.TopDown2D)
                     .SetLookAt(0.001f).SetEase(Ease.Linear);
                 // While a boss is on the field every path flight circles instead of ending.
                 if (AnyBossActive()) t.SetLoops(-1);
@@ -48,8 +48,8 @@ public sealed partial class EnemyController
         int c = index % 4;
         int r = index / 4 + 1;
         posOfQueue = new Vector3((width - 1f) / d * c + 0.5f - width / 2f, height / 2f - r, 0f);
-        TweenStandIn.Move(Transform, posOfQueue, 1f).OnComplete(_fall);
-        TweenStandIn.Rotate(Transform, new Vector3(0f, 0f, -90f), 1f, RotateMode.Fast);
+        Tweens.Move(Transform, posOfQueue, 1f).OnComplete(_fall);
+        Tweens.Rotate(Transform, new Vector3(0f, 0f, -90f), 1f, RotateMode.Fast);
     }
 
     /// <summary>Starts the dive; its first step only schedules the wait, so the list is cleared before it is built.</summary>
@@ -63,7 +63,7 @@ public sealed partial class EnemyController
     {
         yield return _waitSlot;
         BuildDive(Transform.Position, ExitY, listPath);
-        TweenStandIn.Path(Transform, listPath, 2f, PathType.CatmullRom, PathMode.TopDown2D)
+        Tweens.Path(Transform, listPath, 2f, PathType.CatmullRom, PathMode.TopDown2D)
             .SetLookAt(0.001f).SetEase(Ease.Linear).OnComplete(_enemyDie);
     }
 
@@ -97,6 +97,6 @@ public sealed partial class EnemyController
     {
         if (isRotate) return;
         float a = TinhGoc(listPath[i + 1].XY(), listPath[i].XY()) + 90f;
-        TweenStandIn.Rotate(Transform, new Vector3(0f, 0f, a), 0.1f, RotateMode.Fast);
+        Tweens.Rotate(Transform, new Vector3(0f, 0f, a), 0.1f, RotateMode.Fast);
     }
 }

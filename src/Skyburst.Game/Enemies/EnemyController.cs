@@ -98,13 +98,13 @@ public sealed partial class EnemyController : Behaviour
         }
         if (isRotate)
         {
-            TweenStandIn.Rotate(Transform, new Vector3(0f, 0f, 360f), speedRotate, RotateMode.FastBeyond360)
+            Tweens.Rotate(Transform, new Vector3(0f, 0f, 360f), speedRotate, RotateMode.FastBeyond360)
                 .SetEase(Ease.Linear).SetLoops(-1);
         }
         if (canMove && typePath != TypePath.none && genEnemy != null) Move(genEnemy.speedMove);
     }
 
-    protected override void OnDisable() => TweenStandIn.Kill(Transform);
+    protected override void OnDisable() => Tweens.Kill(Transform);
 
     /// <summary>Health at a level index: a third more of the base every ten levels.</summary>
     public static float ScaledHp(float maxHp, int level) => maxHp + maxHp / 3f * (level / 10);

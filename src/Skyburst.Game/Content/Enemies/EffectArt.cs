@@ -7,7 +7,7 @@ public static class EffectArt
 {
     public static Sprite Explosion(string name, float size, Color hot, Color rim) => new(name, size, size, canvas =>
     {
-        var p = new Paint(canvas);
+        var p = new Pen(canvas);
         float s = size / 2f;
         p.Glow(0f, 0f, s, rim);
         p.Glow(0f, 0f, 0.7f * s, hot);
@@ -21,7 +21,7 @@ public static class EffectArt
 
     public static Sprite Spark(string name) => new(name, 0.5f, 0.5f, canvas =>
     {
-        var p = new Paint(canvas);
+        var p = new Pen(canvas);
         p.Glow(0f, 0f, 0.25f, Color.FromHex("#ffd86b"));
         p.Poly(Color.FromHex("#fff6d0"), 0f, 0.24f, 0.04f, 0.04f, 0.24f, 0f, 0.04f, -0.04f, 0f, -0.24f, -0.04f, -0.04f, -0.24f, 0f, -0.04f, 0.04f);
     });
@@ -36,7 +36,7 @@ public static class EffectArt
 
     private static Sprite Coin(string name, Color face, Color rim) => new(name, 0.45f, 0.45f, canvas =>
     {
-        var p = new Paint(canvas);
+        var p = new Pen(canvas);
         p.Ellipse(0f, 0f, 0.22f, 0.22f, rim);
         p.Ellipse(0f, 0f, 0.17f, 0.17f, face);
         p.Poly(rim, -0.03f, -0.1f, 0.03f, -0.1f, 0.03f, 0.1f, -0.03f, 0.1f);
@@ -46,7 +46,7 @@ public static class EffectArt
     /// <summary>The picture of pickup <paramref name="id"/>: a coloured badge with its sign.</summary>
     public static Sprite Pickup(int id) => new($"Pickup.{id}", 0.7f, 0.7f, canvas =>
     {
-        var p = new Paint(canvas);
+        var p = new Pen(canvas);
         var (badge, sign) = id switch
         {
             1 => (Color.FromHex("#2fbf71"), Color.White),
@@ -105,11 +105,11 @@ public static class EffectArt
 
     /// <summary>The boss bar's back plate and fill.</summary>
     public static Sprite BarBack() => new("BossBar.Back", 3.2f, 0.22f, canvas =>
-        new Paint(canvas).Poly(new Color(0f, 0f, 0f, 0.6f), -1.6f, -0.11f, 1.6f, -0.11f, 1.6f, 0.11f, -1.6f, 0.11f));
+        new Pen(canvas).Poly(new Color(0f, 0f, 0f, 0.6f), -1.6f, -0.11f, 1.6f, -0.11f, 1.6f, 0.11f, -1.6f, 0.11f));
 
     public static Sprite BarFill() => new("BossBar.Fill", 3f, 0.12f, canvas =>
     {
-        var p = new Paint(canvas);
+        var p = new Pen(canvas);
         p.Poly(Color.FromHex("#ff4a5a"), -1.5f, -0.06f, 1.5f, -0.06f, 1.5f, 0.06f, -1.5f, 0.06f);
         p.Poly(Color.FromHex("#ffb0b8"), -1.5f, 0.01f, 1.5f, 0.01f, 1.5f, 0.06f, -1.5f, 0.06f);
     })

@@ -24,7 +24,7 @@ public static class EnemyArt
 
     /// <summary>A picture of <paramref name="look"/>, <paramref name="size"/> world units across.</summary>
     public static Sprite Make(string name, Look look, float size, Palette pal) =>
-        new(name, size, size, canvas => Draw(new Paint(canvas), look, size / 2f, pal));
+        new(name, size, size, canvas => Draw(new Pen(canvas), look, size / 2f, pal));
 
     /// <summary>Six colourways starting at palette <paramref name="first"/>.</summary>
     public static Sprite[] Colourways(string name, Look look, float size, int first)
@@ -34,7 +34,7 @@ public static class EnemyArt
         return sprites;
     }
 
-    private static void Draw(Paint p, Look look, float s, Palette c)
+    private static void Draw(Pen p, Look look, float s, Palette c)
     {
         var shadow = new Color(0f, 0f, 0f, 0.35f);
         switch (look)
@@ -144,7 +144,7 @@ public static class EnemyArt
         }
     }
 
-    private static void Star(Paint p, int points, float outer, float inner, Color col)
+    private static void Star(Pen p, int points, float outer, float inner, Color col)
     {
         var xy = new float[points * 4];
         for (int i = 0; i < points * 2; i++)

@@ -39,6 +39,12 @@ public static class WavesBenchmark
         }
         host.Engine.Assets.AddText("data", Busier(Assets.LoadText("data")!, level - 1));
         var ctx = WaveStage.Build(host.Engine);
+        // Prepare what the stream keeps on the field at once, so the run measures a warm pool.
+        var templates = (EnemyTemplates)ctx.Shared["EnemyTemplates"];
+        Warm(ctx, templates.Classic[EnemyCatalogue.Raptor], 46);
+        Warm(ctx, templates.Coin, 150);
+        Warm(ctx, templates.BigExplosion, 12);
+        WarmTweens(host, 64);
         WaveContent.StartClassicAt(ctx, level);
         // Slow enough that the boss lives through the whole run and the stream keeps coming.
         WaveStage.AddGunner(ctx, 0.2f, 6f);
@@ -70,6 +76,36 @@ public static class WavesBenchmark
         Console.WriteLine($"  update ms/frame: mean {mean:0.000}, median {times[frames / 2]:0.000}, p99 {times[(int)(frames * 0.99)]:0.000}, max {times[^1]:0.000}");
         Console.WriteLine($"  allocated: {allocated / (double)frames:0.0} bytes/frame on average, worst frame {worstAlloc} bytes, gen0 collections {GC.CollectionCount(0) - gcBefore}");
         return 0;
+    }
+
+    /// <summary>Wakes <paramref name="n"/> copies once (off the field) and hands them back, so first-use set-up is done.</summary>
+    private static void Warm(Skyburst.Game.Content.GameSceneContext ctx, Template template, int n)
+    {
+        var copies = new List<GameObject>(n);
+        for (int i = 0; i < n; i++) copies.Add(ctx.Pool.Spawn(template, ctx.EffectsRoot, new System.Numerics.Vector3(0f, -100f, 0f)));
+        foreach (var go in copies) ctx.Pool.Recycle(go);
+    }
+
+    /// <summary>Runs <paramref name="n"/> path tweens at once and kills them, so the tween records exist before the stream needs them.</summary>
+    private static void WarmTweens(HeadlessHost host, int n)
+    {
+        var nodes = new List<GameObject>(n);
+        var points = new List<System.Numerics.Vector3>(13);
+        for (int i = 0; i < 13; i++) points.Add(new System.Numerics.Vector3(MathF.Sin(i), MathF.Cos(i), 0f));
+        for (int i = 0; i < n; i++)
+        {
+            var go = new GameObject("warm");
+            nodes.Add(go);
+            Tweens.Path(go.Transform, points, 5f, PathType.CatmullRom, PathMode.TopDown2D).SetLookAt(0.001f);
+            Tweens.Rotate(go.Transform, new System.Numerics.Vector3(0f, 0f, 360f), 1f, RotateMode.FastBeyond360);
+        }
+        host.Step();
+        foreach (var go in nodes)
+        {
+            Tweens.Kill(go.Transform);
+            GameObject.Destroy(go);
+        }
+        host.Step();
     }
 
     /// <summary>The shipped data with the boss level's partner wave turned into 40 circling raptors.</summary>

@@ -31,7 +31,7 @@ public sealed partial class EnemyController : Behaviour
     public Template? explosionBulletPlayer;
     public GenEnemy? genEnemy;
     public Transform? objectPool;
-    public List<Vector3> listPath = new();
+    public List<Vector3> listPath = new(32);
     public float height;
     public float width;
     public int row = 4;

@@ -17,7 +17,7 @@ public sealed partial class GenEnemy : Behaviour
     public Template[] enemy = Array.Empty<Template>();
     public Template[] enemyFreestyle = Array.Empty<Template>();
     public int level;
-    public List<Vector3> listPath = new();
+    public List<Vector3> listPath = new(32);
     public float speedMove;
     public int index;
     public bool isQueue;

@@ -23,7 +23,27 @@ public static class WaveStage
         ctx.EffectsRoot = new GameObject("ObjectPool") { Tag = "ObjectPool" }.Transform;
         ctx.World = new GameObject("World").Transform;
         WaveContent.Build(ctx);
+        new GameObject("DropSweeper").AddComponent<DropSweeper>();
         return ctx;
+    }
+
+    /// <summary>
+    /// The stage has no edge strips: this returns coins and pickups to the pool once
+    /// they have fallen out of view, as the edges do in the game.
+    /// </summary>
+    public sealed class DropSweeper : Behaviour
+    {
+        private readonly List<GameObject> _items = new(256);
+
+        protected override void Update()
+        {
+            _items.Clear();
+            GameObject.FindGameObjectsWithTag("Item", _items);
+            for (int i = 0; i < _items.Count; i++)
+            {
+                if (_items[i].Transform.Position.Y < -10f) ObjectPool.Recycle(_items[i]);
+            }
+        }
     }
 
     /// <summary>

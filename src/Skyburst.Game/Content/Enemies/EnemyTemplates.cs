@@ -61,25 +61,63 @@ public sealed class EnemyTemplates
         var big = EffectArt.Explosion("Explosion.Big", 2.6f, Color.FromHex("#fff7d6"), Color.FromHex("#ff3d2e"));
         var boss = EffectArt.Explosion("Explosion.Boss", 6f, Color.FromHex("#ffffff"), Color.FromHex("#ff8a1f"));
         var spark = EffectArt.Spark("Spark");
-        Explosion = Effect("Explosion", small, 0.55f, 0.5f, 1.3f);
-        BigExplosion = Effect("Explosion.Big", big, 0.8f, 0.5f, 1.4f);
+        Explosion = Effect("Explosion", small, 0.55f, 0.5f, 1.3f, debris: 14);
+        BigExplosion = Effect("Explosion.Big", big, 0.8f, 0.5f, 1.4f, debris: 24);
         Spark = Effect("Spark", spark, 0.18f, 0.6f, 1.2f);
         BossExplosion = new Template("Explosion.Boss", () =>
         {
             var go = EffectObject("Explosion.Boss", boss, 1.4f, 0.3f, 1.5f);
+            go.AddComponent(Debris(60, 3f));
             go.AddComponent<ExplosionBoss>();
             go.AddComponent(new ExplosionBossTimer { TimeOff = 1.4f });
             return go;
         });
     }
 
-    private static Template Effect(string name, Sprite sprite, float life, float from, float to) =>
+    private static Template Effect(string name, Sprite sprite, float life, float from, float to, int debris = 0) =>
         new(name, () =>
         {
             var go = EffectObject(name, sprite, life, from, to);
-            go.AddComponent(new DestroyEffect { TimeOff = life });
+            if (debris > 0) go.AddComponent(Debris(debris, sprite.Width));
+            go.AddComponent(new DestroyEffect { TimeOff = life + 0.3f });
             return go;
         });
+
+    /// <summary>The engine glow a path flier leaves behind it.</summary>
+    private static ParticleSystem Trail(Color glow) => new()
+    {
+        Looping = true,
+        RateOverTime = 28f,
+        StartLifetime = new FloatRange(0.25f, 0.4f),
+        StartSpeed = new FloatRange(0.2f, 0.5f),
+        StartSize = new FloatRange(0.12f, 0.2f),
+        ColorOverLifetime = new ColorRamp(glow, glow.WithAlpha(0f)),
+        SizeOverLifetime = new FloatRamp(1f, 0.3f),
+        Shape = EmitterShape.Cone(12f, 90f, 0.05f),
+        SimulationSpace = ParticleSimulationSpace.World,
+        SortingLayer = SortingLayers.Enemies,
+        SortingOrder = -3,
+        Additive = true,
+    };
+
+    /// <summary>Burning debris thrown out by an explosion.</summary>
+    private static ParticleSystem Debris(int count, float size)
+    {
+        var ps = new ParticleSystem
+        {
+            Duration = 0.5f,
+            StartLifetime = new FloatRange(0.3f, 0.6f),
+            StartSpeed = new FloatRange(size * 1.2f, size * 3.2f),
+            StartSize = new FloatRange(0.08f, 0.18f),
+            ColorOverLifetime = new ColorRamp(Color.FromHex("#ffe08a"), Color.FromHex("#ff3d1f").WithAlpha(0f)),
+            SizeOverLifetime = new FloatRamp(1f, 0.2f),
+            Drag = 2f,
+            SimulationSpace = ParticleSimulationSpace.World,
+            Additive = true,
+        };
+        ps.Bursts.Add(new ParticleBurst(0f, count));
+        return ps;
+    }
 
     private static GameObject EffectObject(string name, Sprite sprite, float life, float from, float to)
     {
@@ -130,7 +168,7 @@ public sealed class EnemyTemplates
             if (kind.Flight == TypePath.path)
             {
                 var trail = Child(go, "Trail", new Vector3(0f, kind.Size * 0.45f, 0f));
-                trail.AddComponent(new ParticleSystem { Looping = true, SortingLayer = SortingLayers.Enemies, SortingOrder = -1, Additive = true });
+                trail.AddComponent(Trail(EnemyArt.Palettes[kind.Palette].Glow));
             }
             Arm(go, kind.Guns);
             go.AddComponent(new EnemyController

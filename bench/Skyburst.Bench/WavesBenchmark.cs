@@ -41,9 +41,9 @@ public static class WavesBenchmark
         var ctx = WaveStage.Build(host.Engine);
         // Prepare what the stream keeps on the field at once, so the run measures a warm pool.
         var templates = (EnemyTemplates)ctx.Shared["EnemyTemplates"];
-        Warm(ctx, templates.Classic[EnemyCatalogue.Raptor], 46);
-        Warm(ctx, templates.Coin, 150);
-        Warm(ctx, templates.BigExplosion, 12);
+        Warm(host, ctx, templates.Classic[EnemyCatalogue.Raptor], 46);
+        Warm(host, ctx, templates.Coin, 150);
+        Warm(host, ctx, templates.BigExplosion, 12);
         WarmTweens(host, 64);
         WaveContent.StartClassicAt(ctx, level);
         // Slow enough that the boss lives through the whole run and the stream keeps coming.
@@ -78,12 +78,19 @@ public static class WavesBenchmark
         return 0;
     }
 
-    /// <summary>Wakes <paramref name="n"/> copies once (off the field) and hands them back, so first-use set-up is done.</summary>
-    private static void Warm(Skyburst.Game.Content.GameSceneContext ctx, Template template, int n)
+    /// <summary>
+    /// Runs <paramref name="n"/> copies for half a second off the field and hands them back,
+    /// so first-use set-up (their particle buffers included) is done before measuring.
+    /// </summary>
+    private static void Warm(HeadlessHost host, Skyburst.Game.Content.GameSceneContext ctx, Template template, int n)
     {
         var copies = new List<GameObject>(n);
         for (int i = 0; i < n; i++) copies.Add(ctx.Pool.Spawn(template, ctx.EffectsRoot, new System.Numerics.Vector3(0f, -100f, 0f)));
-        foreach (var go in copies) ctx.Pool.Recycle(go);
+        host.RunSeconds(0.5f);
+        foreach (var go in copies)
+        {
+            if (go.ActiveSelf && ctx.Pool.IsSpawned(go)) ctx.Pool.Recycle(go);
+        }
     }
 
     /// <summary>Runs <paramref name="n"/> path tweens at once and kills them, so the tween records exist before the stream needs them.</summary>

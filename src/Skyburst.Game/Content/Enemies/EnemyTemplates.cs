@@ -224,18 +224,18 @@ public sealed class EnemyTemplates
             });
             for (int i = 0; i < kind.Parts.Length; i++)
             {
-                var spec = kind.Parts[i];
-                var part = Child(go, $"Part{i}", spec.Offset.ToVector3());
+                var piece = kind.Parts[i];
+                var part = Child(go, $"Part{i}", piece.Offset.ToVector3());
                 part.Tag = "Enemy";
                 part.Layer = Content.GameLayers.Enemy;
                 Child(part, "Body", Vector3.Zero).AddComponent(new SpriteRenderer { Sprite = partSprites[i], SortingLayer = SortingLayers.Enemies, SortingOrder = i == 0 ? -1 : 1 });
-                Arm(part, spec.Guns);
+                Arm(part, piece.Guns);
                 // A part's own health never falls (hits go to the boss): keep it above 0 so a flight's end is no kill.
                 part.AddComponent(new EnemyController
                 {
                     spriteEnemy = new[] { partSprites[i] },
                     canMove = false,
-                    typePath = spec.Flight,
+                    typePath = piece.Flight,
                     maxHp = 1f,
                     _Hp = 1f,
                     isChildOfBoss = true,
@@ -244,7 +244,7 @@ public sealed class EnemyTemplates
                     explosionBulletPlayer = Spark,
                     Item = drops,
                 });
-                part.AddComponent(new CircleCollider2D { Radius = spec.Size * 0.42f });
+                part.AddComponent(new CircleCollider2D { Radius = piece.Size * 0.42f });
                 part.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Kinematic });
             }
             return go;

@@ -97,6 +97,6 @@ public sealed partial class EnemyController
     {
         if (isRotate) return;
         float a = TinhGoc(listPath[i + 1].XY(), listPath[i].XY()) + 90f;
-        Tweens.Rotate(Transform, new Vector3(0f, 0f, a), 0.1f, RotateMode.Fast);
+        Tweens.LocalRotate(Transform, new Vector3(0f, 0f, a), 0.1f, RotateMode.Fast);
     }
 }

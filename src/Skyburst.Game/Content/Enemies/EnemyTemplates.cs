@@ -1,0 +1,299 @@
+using System.Numerics;
+using Skyburst.Game.Bullets;
+using Skyburst.Game.Enemies;
+using Skyburst.Game.Player;
+using Skyburst.Game.Waves;
+using Skyburst.Platform;
+
+namespace Skyburst.Game.Content.Enemies;
+
+/// <summary>
+/// Makes the templates of the enemy catalogue: Classic and Freestyle enemies,
+/// bosses with their parts, explosions, sparks, coins and pickups, and lets the
+/// object pool manage them.
+/// </summary>
+public sealed class EnemyTemplates
+{
+    public Template[] Classic = Array.Empty<Template>();
+    public Template[] Freestyle = Array.Empty<Template>();
+    public Template Coin = null!;
+    public Template Explosion = null!;
+    public Template BigExplosion = null!;
+    public Template BossExplosion = null!;
+    public Template Spark = null!;
+
+    /// <summary>Pickup templates by pickup id (entry 0 unused: coins are <see cref="Coin"/>).</summary>
+    public Template[] Pickups = Array.Empty<Template>();
+
+    /// <summary>The bullet the enemy guns fire; set by the bullets' content when it exists.</summary>
+    public Template? EnemyBullet;
+
+    public static EnemyTemplates Build(PoolManager? pool, Template? enemyBullet)
+    {
+        var t = new EnemyTemplates { EnemyBullet = enemyBullet };
+        t.MakeEffects();
+        t.MakeDrops();
+        var classic = new List<Template>();
+        foreach (var kind in EnemyCatalogue.Classic) classic.Add(t.MakeEnemy(kind, "Enemy"));
+        foreach (var boss in EnemyCatalogue.Bosses) classic.Add(t.MakeBoss(boss));
+        t.Classic = classic.ToArray();
+        var free = new List<Template>();
+        foreach (var kind in EnemyCatalogue.Freestyle) free.Add(t.MakeEnemy(kind, "Freestyle"));
+        t.Freestyle = free.ToArray();
+        if (pool != null)
+        {
+            for (int i = 0; i < EnemyCatalogue.Classic.Length; i++) pool.Manage(t.Classic[i], 6);
+            for (int i = EnemyCatalogue.Classic.Length; i < t.Classic.Length; i++) pool.Manage(t.Classic[i], 1);
+            foreach (var f in t.Freestyle) pool.Manage(f, 4);
+            pool.Manage(t.Coin, 60);
+            pool.Manage(t.Spark, 40);
+            pool.Manage(t.Explosion, 16);
+            pool.Manage(t.BigExplosion, 4);
+            pool.Manage(t.BossExplosion, 1);
+            for (int i = 1; i < t.Pickups.Length; i++) pool.Manage(t.Pickups[i], 2);
+        }
+        return t;
+    }
+
+    private void MakeEffects()
+    {
+        var small = EffectArt.Explosion("Explosion", 1.6f, Color.FromHex("#fff1a8"), Color.FromHex("#ff6a1f"));
+        var big = EffectArt.Explosion("Explosion.Big", 2.6f, Color.FromHex("#fff7d6"), Color.FromHex("#ff3d2e"));
+        var boss = EffectArt.Explosion("Explosion.Boss", 6f, Color.FromHex("#ffffff"), Color.FromHex("#ff8a1f"));
+        var spark = EffectArt.Spark("Spark");
+        Explosion = Effect("Explosion", small, 0.55f, 0.5f, 1.3f, debris: 14);
+        BigExplosion = Effect("Explosion.Big", big, 0.8f, 0.5f, 1.4f, debris: 24);
+        Spark = Effect("Spark", spark, 0.18f, 0.6f, 1.2f);
+        BossExplosion = new Template("Explosion.Boss", () =>
+        {
+            var go = EffectObject("Explosion.Boss", boss, 1.4f, 0.3f, 1.5f);
+            go.AddComponent(Debris(60, 3f));
+            go.AddComponent<ExplosionBoss>();
+            go.AddComponent(new ExplosionBossTimer { TimeOff = 1.4f });
+            return go;
+        });
+    }
+
+    private static Template Effect(string name, Sprite sprite, float life, float from, float to, int debris = 0) =>
+        new(name, () =>
+        {
+            var go = EffectObject(name, sprite, life, from, to);
+            if (debris > 0) go.AddComponent(Debris(debris, sprite.Width));
+            go.AddComponent(new DestroyEffect { TimeOff = life + 0.3f });
+            return go;
+        });
+
+    /// <summary>The engine glow a path flier leaves behind it.</summary>
+    private static ParticleSystem Trail(Color glow) => new()
+    {
+        Looping = true,
+        RateOverTime = 28f,
+        StartLifetime = new FloatRange(0.25f, 0.4f),
+        StartSpeed = new FloatRange(0.2f, 0.5f),
+        StartSize = new FloatRange(0.12f, 0.2f),
+        ColorOverLifetime = new ColorRamp(glow, glow.WithAlpha(0f)),
+        SizeOverLifetime = new FloatRamp(1f, 0.3f),
+        Shape = EmitterShape.Cone(12f, 90f, 0.05f),
+        SimulationSpace = ParticleSimulationSpace.World,
+        SortingLayer = SortingLayers.Enemies,
+        SortingOrder = -3,
+        Additive = true,
+    };
+
+    /// <summary>Burning debris thrown out by an explosion.</summary>
+    private static ParticleSystem Debris(int count, float size)
+    {
+        var ps = new ParticleSystem
+        {
+            Duration = 0.5f,
+            StartLifetime = new FloatRange(0.3f, 0.6f),
+            StartSpeed = new FloatRange(size * 1.2f, size * 3.2f),
+            StartSize = new FloatRange(0.08f, 0.18f),
+            ColorOverLifetime = new ColorRamp(Color.FromHex("#ffe08a"), Color.FromHex("#ff3d1f").WithAlpha(0f)),
+            SizeOverLifetime = new FloatRamp(1f, 0.2f),
+            Drag = 2f,
+            SimulationSpace = ParticleSimulationSpace.World,
+            Additive = true,
+        };
+        ps.Bursts.Add(new ParticleBurst(0f, count));
+        return ps;
+    }
+
+    private static GameObject EffectObject(string name, Sprite sprite, float life, float from, float to)
+    {
+        var go = new GameObject(name);
+        var sr = go.AddComponent(new SpriteRenderer { Sprite = sprite, SortingLayer = SortingLayers.Effects, Additive = true });
+        go.AddComponent(new EffectMotion { Life = life, StartScale = from, EndScale = to, Picture = sr });
+        return go;
+    }
+
+    private void MakeDrops()
+    {
+        var coins = EffectArt.Coins();
+        Coin = new Template("Coin", () => Drop("Coin", coins[0], 0, coins, 0.22f));
+        Pickups = new Template[10];
+        for (int id = 1; id < 10; id++)
+        {
+            int kind = id;
+            var sprite = EffectArt.Pickup(kind);
+            Pickups[kind] = new Template($"Pickup.{kind}", () => Drop($"Pickup.{kind}", sprite, kind, coins, 0.32f));
+        }
+    }
+
+    private static GameObject Drop(string name, Sprite sprite, int id, Sprite[] coins, float radius)
+    {
+        var go = new GameObject(name) { Tag = "Item", Layer = Content.GameLayers.Item };
+        go.AddComponent(new SpriteRenderer { Sprite = sprite, SortingLayer = SortingLayers.Items });
+        go.AddComponent(new Item { id = id, coin = coins });
+        go.AddComponent(new CircleCollider2D { Radius = radius });
+        // Light, so the drop's push throws it up a couple of units before it falls.
+        go.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Dynamic, Mass = 0.1f, GravityScale = 1f });
+        return go;
+    }
+
+    private List<Template> DropTable(int[] ids)
+    {
+        var list = new List<Template>(ids.Length);
+        foreach (int id in ids) list.Add(id == 0 ? Coin : Pickups[id]);
+        return list;
+    }
+
+    private Template MakeEnemy(EnemyKind kind, string prefix)
+    {
+        var sprites = EnemyArt.Colourways($"{prefix}.{kind.Name}", kind.Look, kind.Size, kind.Palette);
+        return new Template($"{prefix}.{kind.Name}", () =>
+        {
+            var go = new GameObject($"{prefix}.{kind.Name}") { Tag = "Enemy", Layer = Content.GameLayers.Enemy };
+            Child(go, "Body", Vector3.Zero).AddComponent(new SpriteRenderer { Sprite = sprites[0], SortingLayer = SortingLayers.Enemies });
+            if (kind.Flight == TypePath.path)
+            {
+                var trail = Child(go, "Trail", new Vector3(0f, kind.Size * 0.45f, 0f));
+                trail.AddComponent(Trail(EnemyArt.Palettes[kind.Palette].Glow));
+            }
+            Arm(go, kind.Guns);
+            go.AddComponent(new EnemyController
+            {
+                spriteEnemy = sprites,
+                point = kind.Point,
+                canMove = true,
+                typePath = kind.Flight,
+                maxHp = kind.MaxHp,
+                isRotate = kind.Spin,
+                speedRotate = kind.SpinTime,
+                countCoin = kind.Coins,
+                coin = Coin,
+                explosion = kind.Size >= 1.3f ? BigExplosion : Explosion,
+                explosionBulletPlayer = Spark,
+                Item = DropTable(kind.Drops),
+            });
+            go.AddComponent(new CircleCollider2D { Radius = kind.Size * 0.4f });
+            go.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Kinematic });
+            return go;
+        });
+    }
+
+    private Template MakeBoss(BossKind kind)
+    {
+        var pal = EnemyArt.Palettes[kind.Palette];
+        var hull = EnemyArt.Make($"Boss.{kind.Name}.Hull", kind.Hull, kind.HullSize, pal);
+        var partSprites = new Sprite[kind.Parts.Length];
+        for (int i = 0; i < kind.Parts.Length; i++)
+        {
+            var part = kind.Parts[i];
+            partSprites[i] = EnemyArt.Make($"Boss.{kind.Name}.Part{i}", part.Look, part.Size, EnemyArt.Palettes[(kind.Palette + (i == 0 ? 3 : 1)) % 6]);
+        }
+        var drops = DropTable(new[] { 3, 1, 2, 4, 5, 6, 7, 9 });
+        return new Template($"Boss.{kind.Name}", () =>
+        {
+            var go = new GameObject($"Boss.{kind.Name}") { Tag = kind.Tag };
+            Child(go, "Hull", Vector3.Zero).AddComponent(new SpriteRenderer { Sprite = hull, SortingLayer = SortingLayers.Enemies, SortingOrder = -2 });
+            Arm(go, kind.Guns);
+            go.AddComponent(new BossController
+            {
+                point = kind.Point,
+                maxHp = kind.MaxHp,
+                hp = kind.MaxHp,
+                item = Pickups[kind.ItemId],
+                coin = Coin,
+                countCoin = kind.Coins,
+                isMove = true,
+                isRotate = kind.Spin,
+                speedRotate = kind.SpinTime,
+                speedMove = kind.LapTime,
+                explosion = BossExplosion,
+            });
+            for (int i = 0; i < kind.Parts.Length; i++)
+            {
+                var piece = kind.Parts[i];
+                var part = Child(go, $"Part{i}", piece.Offset.ToVector3());
+                part.Tag = "Enemy";
+                part.Layer = Content.GameLayers.Enemy;
+                Child(part, "Body", Vector3.Zero).AddComponent(new SpriteRenderer { Sprite = partSprites[i], SortingLayer = SortingLayers.Enemies, SortingOrder = i == 0 ? -1 : 1 });
+                Arm(part, piece.Guns);
+                // A part's own health never falls (hits go to the boss): keep it above 0 so a flight's end is no kill.
+                part.AddComponent(new EnemyController
+                {
+                    spriteEnemy = new[] { partSprites[i] },
+                    canMove = false,
+                    typePath = piece.Flight,
+                    maxHp = 1f,
+                    _Hp = 1f,
+                    isChildOfBoss = true,
+                    coin = Coin,
+                    explosion = Explosion,
+                    explosionBulletPlayer = Spark,
+                    Item = drops,
+                });
+                part.AddComponent(new CircleCollider2D { Radius = piece.Size * 0.42f });
+                part.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Kinematic });
+            }
+            return go;
+        });
+    }
+
+    private static GameObject Child(GameObject parent, string name, Vector3 local)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        go.Transform.LocalPosition = local;
+        return go;
+    }
+
+    /// <summary>A shot controller on <paramref name="owner"/> playing the guns in turn, each pattern on its own child.</summary>
+    private void Arm(GameObject owner, Gun[] guns)
+    {
+        if (guns.Length == 0) return;
+        // Started by the enemy's activation, not by itself, so a pooled enemy starts firing each time it is released.
+        var ctrl = owner.AddComponent(new VexShotCtrl { _AutoStart = false, _Loop = true });
+        for (int i = 0; i < guns.Length; i++)
+        {
+            var gunObject = Child(owner, $"Gun{i}", Vector3.Zero);
+            var shot = MakePattern(gunObject, guns[i]);
+            ctrl._ShotList.Add(new ShotInfo { _ShotObj = shot, _AfterDelay = guns[i].AfterDelay });
+        }
+    }
+
+    private VexBaseShot MakePattern(GameObject go, Gun g)
+    {
+        VexBaseShot shot = g.Pattern switch
+        {
+            "VexCircleShot" => go.AddComponent(new VexCircleShot()),
+            "VexSpiralShot" => go.AddComponent(new VexSpiralShot { _StartAngle = g.Angle, _ShiftAngle = g.Between, _BetweenDelay = g.Delay }),
+            "VexLinearLockOnShot" => go.AddComponent(new VexLinearLockOnShot { _Angle = g.Angle, _BetweenDelay = g.Delay, _SetTargetFromTag = true, _TargetTagName = "Player" }),
+            "VexNwayLockOnShot" => go.AddComponent(new VexNwayLockOnShot
+            {
+                _WayNum = g.Way, _CenterAngle = g.Angle, _BetweenAngle = g.Between, _NextLineDelay = g.Delay,
+                _SetTargetFromTag = true, _TargetTagName = "Player",
+            }),
+            "VexWavingNwayShot" => go.AddComponent(new VexWavingNwayShot
+            {
+                _WayNum = g.Way, _WaveCenterAngle = g.Angle, _WaveRangeSize = g.Between, _WaveSpeed = 20f, _BetweenAngle = 12f, _NextLineDelay = g.Delay,
+            }),
+            _ => throw new ArgumentException($"Unknown shot pattern '{g.Pattern}'."),
+        };
+        shot._BulletTemplate = EnemyBullet;
+        shot._BulletNum = g.Bullets;
+        shot._BulletSpeed = g.Speed;
+        return shot;
+    }
+}

@@ -1,0 +1,161 @@
+using System.Collections;
+using System.Numerics;
+using Skyburst.Game.Player;
+using Skyburst.Game.Waves;
+using Skyburst.Platform;
+
+namespace Skyburst.Game.Enemies;
+
+/// <summary>
+/// A boss: released by a spawner like any enemy, it either flies its own looping
+/// path or stays and sends its parts along that path one after another. Every
+/// part's damage comes off the one shared <see cref="hp"/>.
+/// </summary>
+public sealed class BossController : Behaviour
+{
+    public int point;
+    public float maxHp;
+    public float hp;
+    public float _Hp;
+    public Vector3 savePos;
+    public Vector3[] path = Array.Empty<Vector3>();
+    public Template? item;
+    public Template? coin;
+    public int countCoin;
+    public bool isMove;
+    public bool isRotate;
+    public float speedRotate;
+    public float speedMove;
+    public GenEnemy? genEnemy;
+    public Template? explosion;
+    public Transform? objectPool;
+    public float height;
+    public float width;
+
+    private readonly List<EnemyController> _parts = new(16);
+    private readonly List<BossController> _bosses = new(4);
+    private readonly WaitForSeconds _waitPart = new(0.1f);
+    private Action _activeBoss = null!;
+
+    protected override void Awake()
+    {
+        objectPool = GameObject.FindWithTag("ObjectPool")?.Transform;
+        var cam = Camera.Main;
+        if (cam != null)
+        {
+            var origin = cam.ScreenToWorldPoint(Vector3.Zero);
+            height = cam.ScreenToWorldPoint(new Vector3(Screen.Height, 0f, 0f)).X - origin.X;
+            width = cam.ScreenToWorldPoint(new Vector3(Screen.Width, 0f, 0f)).X - origin.X;
+        }
+        else
+        {
+            height = 17.78f;
+            width = 10f;
+        }
+        _activeBoss = ActiveBoss;
+    }
+
+    protected override void OnEnable()
+    {
+        if (objectPool == null) objectPool = GameObject.FindWithTag("ObjectPool")?.Transform;
+        genEnemy = Transform.Parent?.GameObject.GetComponent<GenEnemy>();
+        // Woken outside a spawner (pool preparation): nothing to enter yet.
+        if (genEnemy == null) return;
+        path = genEnemy.listPath.ToArray();
+        float v = ScaledHp(maxHp, hp, genEnemy.level);
+        _Hp = v;
+        hp = v;
+        if (!isMove)
+        {
+            ActiveBoss();
+            return;
+        }
+        Transform.Position = speedMove > 0f && path.Length > 0 ? path[0] : new Vector3(0f, 4.25f, 0f);
+        savePos = Transform.Position;
+        Transform.Position = new Vector3(0f, height / 2f + 0.5f, 0f);
+        Tweens.Move(Transform, savePos, 2.5f).SetEase(Ease.Linear).OnComplete(_activeBoss);
+    }
+
+    /// <summary>Boss health at a level index: a quarter of the health it held before, added every ten levels.</summary>
+    public static float ScaledHp(float maxHp, float hpBefore, int level) => maxHp + hpBefore * 0.25f * (level / 10);
+
+    /// <summary>After the entry: loop the path (a flying boss) or release the parts.</summary>
+    public void ActiveBoss()
+    {
+        if (isMove && speedMove > 0f)
+        {
+            Tweens.Path(Transform, path, speedMove, PathType.Linear, PathMode.Full3D).SetLoops(-1).SetEase(Ease.Linear);
+            if (isRotate)
+            {
+                Tweens.Rotate(Transform, new Vector3(0f, 0f, 360f), speedRotate, RotateMode.FastBeyond360)
+                    .SetEase(Ease.Linear).SetLoops(-1);
+            }
+            return;
+        }
+        StartCoroutine(ChildCanMove());
+    }
+
+    /// <summary>Sends the parts off 0.1 s apart, so they string out along the path.</summary>
+    private IEnumerator ChildCanMove()
+    {
+        _parts.Clear();
+        GameObject.GetComponentsInChildren(_parts);
+        for (int i = 0; i < _parts.Count; i++)
+        {
+            yield return _waitPart;
+            _parts[i].Move(10f);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (isMove && speedMove > 0f)
+        {
+            Tweens.Kill(Transform);
+            return;
+        }
+        // The parts go back to their places on the boss for its next use.
+        _parts.Clear();
+        GameObject.GetComponentsInChildren(_parts, includeInactive: true);
+        for (int i = 0; i < _parts.Count; i++)
+        {
+            if (_parts[i].GameObject == GameObject) continue;
+            Tweens.Kill(_parts[i].Transform);
+            _parts[i].Transform.LocalPosition = Vector3.Zero;
+        }
+    }
+
+    /// <summary>The boss's death: the last boss alive drops its item; then explosion, coins, score.</summary>
+    public void Die()
+    {
+        if (!GameObject.ActiveInHierarchy) return;
+        _bosses.Clear();
+        Transform.Root.GameObject.GetComponentsInChildren(_bosses);
+        if (_bosses.Count == 1 && item != null)
+        {
+            var drop = item.Instantiate(null, ExplosionPos());
+            var kind = drop.GetComponent<Item>();
+            if (kind != null && kind.id == 4) EnemyController.Push(drop, GameRandom.Range(-12, 12), GameRandom.Range(30, 35));
+        }
+        if (explosion != null) ObjectPool.Spawn(explosion, Transform.Parent, ExplosionPos());
+        for (int i = 0; i < countCoin; i++)
+        {
+            var c = ObjectPool.Spawn(coin!, objectPool, ExplosionPos());
+            EnemyController.Push(c, GameRandom.Range(-12, 12), GameRandom.Range(30, 35));
+        }
+        ObjectPool.Recycle(GameObject);
+        if (PlaneController.Instance != null) PlaneController.Instance.AddCoin(point);
+    }
+
+    /// <summary>Where the boss explodes: itself when it flies, else near its middle part, kept on screen.</summary>
+    public Vector3 ExplosionPos()
+    {
+        if (isMove) return Transform.Position;
+        _parts.Clear();
+        GameObject.GetComponentsInChildren(_parts, includeInactive: true);
+        int n = _parts.Count;
+        if (n < 3) return Vector3.Zero;
+        var p = _parts[n / 2 + 1].Transform.Position;
+        return new Vector3(Mathf.Clamp(p.X, -2.5f, 2.5f), Mathf.Clamp(p.Y, -4.5f, 4.5f), p.Z);
+    }
+}

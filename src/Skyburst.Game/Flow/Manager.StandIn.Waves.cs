@@ -1,0 +1,12 @@
+using Skyburst.Platform;
+
+namespace Skyburst.Game.Flow;
+
+// Stand-in for the shared game state until it lands.
+public sealed class Manager : Behaviour
+{
+    public static Manager Instance { get; set; } = null!;
+    public bool isEndGame;
+
+    protected override void Awake() => Instance = this;
+}

@@ -1,0 +1,120 @@
+using System.Collections;
+using System.Numerics;
+using Skyburst.Game.Flow;
+using Skyburst.Platform;
+
+namespace Skyburst.Game.Waves;
+
+public sealed partial class GenEnemy
+{
+    private WaitUntil? _waitLevels;
+    private WaitUntil? _waitField;
+    private readonly WaitForSeconds _waitHalf = new(0.5f);
+    private readonly WaitForSeconds _waitDelay = new(0f);
+    private readonly WaitForSeconds _waitTwo = new(2f);
+
+    /// <summary>The Classic routine: one run plays one level, then starts the next run.</summary>
+    public IEnumerator SetupEnemy()
+    {
+        yield return _waitLevels ??= new WaitUntil(LevelsEqual);
+        if (level < data.count.Count)
+        {
+            count = data.count[level];
+            speedMove = data.speedMove[level];
+            isQueue = data.isQueue[level];
+            if (UIManager.Instance != null) UIManager.Instance.OnCompleteLevel();
+        }
+        else
+        {
+            EndGame();
+            if (UIManager.Instance != null) UIManager.Instance.OnWinGame();
+        }
+        yield return _waitHalf;
+        if (IsEndGame) yield break;
+        int s = SumCount();
+        while (s >= 1)
+        {
+            // A spawner whose wave is out only keeps pace with its partner.
+            if (count > 0) ReleaseClassic();
+            _waitDelay.Seconds = data.timeDelay[level];
+            yield return _waitDelay;
+            s = SumCount();
+            ClearListPath();
+        }
+        yield return _waitField ??= new WaitUntil(FieldClear);
+        level++;
+        StartCoroutine(SetupEnemy());
+        ClearListPath();
+    }
+
+    /// <summary>Builds this enemy's path for the wave's placement variant and releases it.</summary>
+    private void ReleaseClassic()
+    {
+        int N = data.count[level];
+        int n = N - count;
+        float X = Transform.Position.X;
+        int p = data.path[level];
+        int v = data.typePath[level];
+        Vector3[]? T = p >= 0 ? path.listPath[p] : null;
+        int id = data.idEnemy[level];
+        var template = id != 0 ? enemy[id] : enemy[GameRandom.Range(0, 2)];
+        // Left takes the even formation slots, right the odd ones: the two waves interleave.
+        index = X >= 0f ? 2 * n + 1 : 2 * n;
+        bool right = X > 0f;
+        var at = Transform.Position;
+        if (v == 0)
+        {
+            float rx = GameRandom.Range(-width / 2f + 0.5f, width / 2f - 0.5f);
+            if (T == null) at = new Vector3(rx, height / 2f + 0.5f, 0f);
+            else
+            {
+                for (int i = 0; i < T.Length; i++) listPath.Add(new Vector3(T[i].X, T[i].Y, 0f));
+            }
+        }
+        else
+        {
+            if (v > 5 || v < 0) throw new IndexOutOfRangeException($"Placement variant {v} of level {level + 1} does not exist.");
+            if (T == null) throw new IndexOutOfRangeException($"Level {level + 1} places a path but names no table.");
+            float s = v == 5 ? (width / 2f - T[0].X) / N : 0f;
+            for (int i = 0; i < T.Length; i++)
+            {
+                float x = T[i].X, y = T[i].Y;
+                listPath.Add(v switch
+                {
+                    1 => new Vector3(right ? x : -x, y - 0.2f * n, 0f),
+                    2 => new Vector3(right ? x : -x, y, 0f),
+                    3 => new Vector3(x, right ? y : -y, 0f),
+                    4 => right ? new Vector3(x, y, 0f) : new Vector3(-x, -y, 0f),
+                    _ => new Vector3(x + n * s, y, 0f),
+                });
+            }
+        }
+        ObjectPool.Spawn(template, Transform, at);
+        count--;
+    }
+
+    /// <summary>The Freestyle routine: a random enemy every two seconds, faster over the first five minutes.</summary>
+    public IEnumerator SetupEnemy2()
+    {
+        bool right = Transform.Position.X > 0f;
+        if (right) yield return _waitTwo;
+        float t0 = GameTime.Now;
+        while (true)
+        {
+            var template = enemyFreestyle[GameRandom.Range(0, 4)];
+            // Each spawner releases over the half of the screen opposite its own side.
+            float x = right ? GameRandom.Range(-width / 2f + 0.5f, 0f) : GameRandom.Range(0f, width / 2f - 0.5f);
+            speedMove = FreestyleSpeed(GameTime.Now - t0);
+            int k = GameRandom.Range(1, 4);
+            ObjectPool.Spawn(template, Transform, new Vector3(x, height / 2f + k, 0f));
+            yield return _waitTwo;
+        }
+    }
+
+    /// <summary>Flight time after <paramref name="elapsed"/> seconds of Freestyle: 3 s falling to 1.5 s at 300 s.</summary>
+    public static float FreestyleSpeed(float elapsed)
+    {
+        float e = elapsed / 200f;
+        return e > 1.5f ? 1.5f : 3f - e;
+    }
+}

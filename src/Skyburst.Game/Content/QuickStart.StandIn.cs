@@ -14,7 +14,14 @@ public static partial class GameSceneParts
     {
         if (ctx.Player?.GetComponent<PlaneController>() is { } plane)
         {
-            new GameObject("QuickStart").AddComponent(new QuickStart { plane = plane, mode = ctx.Options.Mode });
+            new GameObject("QuickStart").AddComponent(new QuickStart
+            {
+                plane = plane,
+                mode = ctx.Options.Mode,
+                level = ctx.Options.Level,
+                left = ctx.SpawnerLeft?.GetComponent<Skyburst.Game.Waves.GenEnemy>(),
+                right = ctx.SpawnerRight?.GetComponent<Skyburst.Game.Waves.GenEnemy>(),
+            });
         }
         yield return 1f;
     }

@@ -26,7 +26,7 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            if (_main != null && _main.IsActiveAndEnabled && _main.GameObject.Scene.IsLive) return _main;
+            if (_main != null && _main.IsActiveAndEnabled && _main.GameObject.Scene.IsLive && _main.GameObject.Engine == Engine.Current) return _main;
             var go = GameObject.FindWithTag("MainCamera");
             _main = go?.GetComponent<Camera>();
             return _main;

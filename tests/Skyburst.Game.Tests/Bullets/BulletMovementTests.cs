@@ -111,7 +111,8 @@ public class BulletMovementTests
     public void Aim_homing_steers_player_bullets_to_an_enemy_and_leaves_them_straight_without_one()
     {
         using var w = new BulletWorld();
-        var plane = new GameObject("plane").AddComponent(new PlaneController { isAim = true });
+        // Only the aim flag is read: the plane itself stays switched off.
+        var plane = new GameObject("plane").AddComponent(new PlaneController { isAim = true, Enabled = false });
         PlaneController.Instance = plane;
         w.Step();
 

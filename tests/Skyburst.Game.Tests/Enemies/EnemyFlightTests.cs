@@ -58,7 +58,9 @@ public class EnemyFlightTests
         var flier = TestKinds.Enemy(TypePath.path, explosion: explosion);
         var wave = new EnemyInfo(1, 8, true, 0.1f, 1f, 2, 2);
         using var w = new WaveWorld(WaveWorld.AllLevels(wave, wave), new[] { flier, flier });
+        // Only its score is read here: the plane itself stays switched off.
         PlaneController.Instance = new GameObject("Plane").AddComponent<PlaneController>();
+        PlaneController.Instance.Enabled = false;
         w.Start();
         // Last release at 2.2 s, its path ends at 3.2 s and its slot is reached at 4.2 s.
         w.Host.RunSeconds(4.4f);

@@ -8,7 +8,7 @@ namespace Skyburst.Game.Tests.Waves;
 
 public class WaveContentTests
 {
-    private static (HeadlessHost Host, Content.GameSceneContext Ctx) Stage()
+    private static (HeadlessHost Host, Skyburst.Game.Content.GameSceneContext Ctx) Stage()
     {
         var host = new HeadlessHost(new EngineOptions { EchoLogToStderr = false, RethrowCallbackErrors = true, Seed = 3 });
         SkyburstGame.Install(host.Engine, new GameLaunchOptions());
@@ -115,7 +115,7 @@ public class WaveContentTests
             var right = ctx.SpawnerRight!.GetComponent<GenEnemy>()!;
             Assert.True(host.RunUntil(() => right.level == 100, 60 * 60 * 120), WaveStage.Describe(ctx));
             host.RunSeconds(1.5f);
-            Assert.True(Flow.Manager.Instance.isEndGame);
+            Assert.True(Skyburst.Game.Flow.Manager.Instance.isEndGame);
             NoErrors(host);
         }
     }

@@ -28,9 +28,12 @@ public sealed class EnemyTemplates
     /// <summary>The bullet the enemy guns fire; set by the bullets' content when it exists.</summary>
     public Template? EnemyBullet;
 
-    public static EnemyTemplates Build(PoolManager? pool, Template? enemyBullet)
+    /// <summary>The enemy bullet looks to pick from by palette; empty means every gun fires <see cref="EnemyBullet"/>.</summary>
+    public IReadOnlyList<Template> EnemyBulletLooks = Array.Empty<Template>();
+
+    public static EnemyTemplates Build(PoolManager? pool, Template? enemyBullet, IReadOnlyList<Template>? bulletLooks = null)
     {
-        var t = new EnemyTemplates { EnemyBullet = enemyBullet };
+        var t = new EnemyTemplates { EnemyBullet = enemyBullet, EnemyBulletLooks = bulletLooks ?? Array.Empty<Template>() };
         t.MakeEffects();
         t.MakeDrops();
         var classic = new List<Template>();
@@ -170,7 +173,7 @@ public sealed class EnemyTemplates
                 var trail = Child(go, "Trail", new Vector3(0f, kind.Size * 0.45f, 0f));
                 trail.AddComponent(Trail(EnemyArt.Palettes[kind.Palette].Glow));
             }
-            Arm(go, kind.Guns);
+            Arm(go, kind.Guns, kind.Palette);
             go.AddComponent(new EnemyController
             {
                 spriteEnemy = sprites,
@@ -207,7 +210,7 @@ public sealed class EnemyTemplates
         {
             var go = new GameObject($"Boss.{kind.Name}") { Tag = kind.Tag };
             Child(go, "Hull", Vector3.Zero).AddComponent(new SpriteRenderer { Sprite = hull, SortingLayer = SortingLayers.Enemies, SortingOrder = -2 });
-            Arm(go, kind.Guns);
+            Arm(go, kind.Guns, kind.Palette);
             go.AddComponent(new BossController
             {
                 point = kind.Point,
@@ -229,7 +232,7 @@ public sealed class EnemyTemplates
                 part.Tag = "Enemy";
                 part.Layer = Content.GameLayers.Enemy;
                 Child(part, "Body", Vector3.Zero).AddComponent(new SpriteRenderer { Sprite = partSprites[i], SortingLayer = SortingLayers.Enemies, SortingOrder = i == 0 ? -1 : 1 });
-                Arm(part, piece.Guns);
+                Arm(part, piece.Guns, kind.Palette + 1);
                 // A part's own health never falls (hits go to the boss): keep it above 0 so a flight's end is no kill.
                 part.AddComponent(new EnemyController
                 {
@@ -260,7 +263,7 @@ public sealed class EnemyTemplates
     }
 
     /// <summary>A shot controller on <paramref name="owner"/> playing the guns in turn, each pattern on its own child.</summary>
-    private void Arm(GameObject owner, Gun[] guns)
+    private void Arm(GameObject owner, Gun[] guns, int look)
     {
         if (guns.Length == 0) return;
         // Started by the enemy's activation, not by itself, so a pooled enemy starts firing each time it is released.
@@ -268,12 +271,12 @@ public sealed class EnemyTemplates
         for (int i = 0; i < guns.Length; i++)
         {
             var gunObject = Child(owner, $"Gun{i}", Vector3.Zero);
-            var shot = MakePattern(gunObject, guns[i]);
-            ctrl._ShotList.Add(new ShotInfo { _ShotObj = shot, _AfterDelay = guns[i].AfterDelay });
+            var shot = MakePattern(gunObject, guns[i], look);
+            ctrl._ShotList!.Add(new ShotInfo { _ShotObj = shot, _AfterDelay = guns[i].AfterDelay });
         }
     }
 
-    private VexBaseShot MakePattern(GameObject go, Gun g)
+    private VexBaseShot MakePattern(GameObject go, Gun g, int look)
     {
         VexBaseShot shot = g.Pattern switch
         {
@@ -291,7 +294,8 @@ public sealed class EnemyTemplates
             }),
             _ => throw new ArgumentException($"Unknown shot pattern '{g.Pattern}'."),
         };
-        shot._BulletTemplate = EnemyBullet;
+        // Each kind fires its own bullet look, so waves read apart at a glance.
+        shot._BulletTemplate = EnemyBulletLooks.Count > 0 ? EnemyBulletLooks[look % EnemyBulletLooks.Count] : EnemyBullet;
         shot._BulletNum = g.Bullets;
         shot._BulletSpeed = g.Speed;
         return shot;

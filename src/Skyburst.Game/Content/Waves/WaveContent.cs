@@ -31,7 +31,8 @@ public static class WaveContent
         if (error != null) throw new WaveDataException(error);
 
         ctx.Shared.TryGetValue(EnemyBulletKey, out var bullet);
-        var templates = EnemyTemplates.Build(ctx.Pool, bullet as Template);
+        var looks = ctx.Shared.TryGetValue(Bullets.BulletTemplates.SharedKey, out var b) && b is Bullets.BulletTemplates bt ? bt.EnemyLooks : null;
+        var templates = EnemyTemplates.Build(ctx.Pool, bullet as Template ?? (looks is { Count: > 0 } ? looks[0] : null), looks);
         ctx.Shared["EnemyTemplates"] = templates;
 
         var path = new GameObject("Path").AddComponent<Path>();

@@ -9,6 +9,7 @@ public class GameSceneTests
     public void Added_parts_run_in_order_after_the_shared_nodes_and_their_templates_are_pooled_before_the_start()
     {
         using var host = new HeadlessHost();
+        SkyburstGame.Install(host.Engine, new GameLaunchOptions());
         var order = new List<string>();
         var template = new Template("spark", () => new GameObject("spark"));
         var scene = new GameScene();

@@ -228,6 +228,10 @@ public class PlaneControlAllocationTests
     public void Steering_allocates_nothing_once_warm(int move)
     {
         using var host = Start(p => p.SetInt(PrefKeys.Move, move));
+        // Only the steering is measured here: the waves stay out of it.
+        var spawners = new List<GameObject>();
+        GameObject.FindGameObjectsWithTag("GenEnemy", spawners);
+        foreach (var s in spawners) s.SetActive(false);
         host.Press(0f, 0f);
         for (int i = 0; i < 30; i++)
         {

@@ -40,6 +40,23 @@ public sealed class CreateEdge : Behaviour
             strips[i].SetParent(Transform, worldPositionStays: true);
         }
 
+        _boxes = boxes;
+        // A scene that wakes its objects before its camera gets the strips placed on the first frame instead.
+        if (Camera.Main == null) return;
+        Place();
+    }
+
+    private BoxCollider2D[] _boxes = Array.Empty<BoxCollider2D>();
+    private bool _placed;
+
+    protected override void Start()
+    {
+        if (!_placed) Place();
+    }
+
+    private void Place()
+    {
+        _placed = true;
         var cam = Camera.Main;
         cameraPos = cam != null ? cam.Transform.Position : Vector3.Zero;
         float w = Screen.Width, h = Screen.Height;
@@ -54,6 +71,10 @@ public sealed class CreateEdge : Behaviour
 
         float sx = screenSize.X, sy = screenSize.Y, d = colDepth;
         var c = cameraPos;
+        var rightCollider = this.rightCollider!;
+        var leftCollider = this.leftCollider!;
+        var topCollider = this.topCollider!;
+        var bottomCollider = this.bottomCollider!;
         rightCollider.LocalScale = new Vector3(d, 2f * sy + 2f, d);
         rightCollider.Position = new Vector3(c.X + sx + rightCollider.LocalScale.X * 0.5f + 1f, c.Y, zPosition);
         leftCollider.LocalScale = new Vector3(d, 2f * sy + 2f, d);
@@ -63,6 +84,6 @@ public sealed class CreateEdge : Behaviour
         bottomCollider.LocalScale = new Vector3(2f * sx + 2f, d, d);
         bottomCollider.Position = new Vector3(c.X, c.Y - sy - bottomCollider.LocalScale.Y * 0.5f, zPosition);
 
-        for (int i = 0; i < boxes.Length; i++) boxes[i].IsTrigger = true;
+        for (int i = 0; i < _boxes.Length; i++) _boxes[i].IsTrigger = true;
     }
 }

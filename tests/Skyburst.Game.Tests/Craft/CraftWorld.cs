@@ -167,24 +167,3 @@ internal sealed class CraftWorld : IDisposable
 
     public void Dispose() => Host.Dispose();
 }
-
-/// <summary>A fact that needs the 2D physics simulation (ray casts, circle overlaps); skipped while the engine has none.</summary>
-internal sealed class PhysicsFactAttribute : FactAttribute
-{
-    private static readonly Lazy<bool> Available = new(Probe);
-
-    public PhysicsFactAttribute()
-    {
-        if (!Available.Value) Skip = "this engine build has no 2D physics simulation yet";
-    }
-
-    private static bool Probe()
-    {
-        using var host = new HeadlessHost();
-        host.Register(0, new CodeScene("probe", _ => { }));
-        host.Boot(0);
-        new GameObject("Box").AddComponent(new BoxCollider2D());
-        host.Step();
-        return Physics2D.Raycast(new Vector2(0f, -5f), Vector2.UnitY, 10f, Physics2D.AllLayers).Collider != null;
-    }
-}

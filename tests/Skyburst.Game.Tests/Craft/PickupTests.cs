@@ -54,7 +54,7 @@ public sealed class PickupTests
         Assert.Equal(0, w.Plane.coin);
     }
 
-    [PhysicsFact]
+    [Fact]
     public void The_magnet_pulls_only_pickups_within_a_unit_of_the_planes_shape_at_ten_units_a_second()
     {
         using var w = new CraftWorld();

@@ -21,6 +21,9 @@ public sealed class CreateEdge : Behaviour
     /// <summary>The layer the strips are put on (so the collision matrix decides what they meet).</summary>
     public int edgeLayer;
 
+    private BoxCollider2D[] _boxes = Array.Empty<BoxCollider2D>();
+    private bool _placed;
+
     protected override void Awake()
     {
         topCollider = new GameObject("TopCollider").Transform;
@@ -45,9 +48,6 @@ public sealed class CreateEdge : Behaviour
         if (Camera.Main == null) return;
         Place();
     }
-
-    private BoxCollider2D[] _boxes = Array.Empty<BoxCollider2D>();
-    private bool _placed;
 
     protected override void Start()
     {

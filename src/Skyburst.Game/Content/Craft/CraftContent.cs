@@ -68,8 +68,8 @@ public static class CraftContent
         var lv1 = Attach(plane, CraftWeapons.Weapon("Lv1", CraftWeapons.Level1, bolt, heavy));
         var lv2 = Attach(plane, CraftWeapons.Weapon("Lv2", CraftWeapons.Level2, bolt, heavy));
         var lv3 = Attach(plane, CraftWeapons.Weapon("Lv3", CraftWeapons.Level3, bolt, heavy));
-        var exhaust1 = Attach(plane, Exhaust("Exhaust1", 0.16f));
-        var exhaust23 = Attach(plane, Exhaust("Exhaust23", 0.26f));
+        var exhaust1 = Attach(plane, Exhaust("Exhaust1", 0.3f));
+        var exhaust23 = Attach(plane, Exhaust("Exhaust23", 0.45f));
         var spread = Attach(plane, CraftWeapons.SpreadWeapon(bolt));
         var laser = Attach(plane, CraftTemplates.LaserObject("Laser", enemy: false, t.LaserHit, t.LaserMelt));
         var shield = Attach(plane, new GameObject("Shield"));
@@ -124,7 +124,7 @@ public static class CraftContent
         go.AddComponent(new ParticleSystem
         {
             Looping = true,
-            RateOverTime = 45f,
+            RateOverTime = 60f,
             StartLifetime = new FloatRange(0.15f, 0.28f),
             StartSpeed = new FloatRange(2.5f, 4f),
             StartSize = new FloatRange(size * 0.7f, size),

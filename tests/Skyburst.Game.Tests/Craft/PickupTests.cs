@@ -72,4 +72,32 @@ public sealed class PickupTests
         Assert.Equal(1.35f - 0.2f, near.Transform.Position.X, 3);
         Assert.Equal(-1.45f, far.Transform.Position.X, 4);
     }
+
+    [Fact]
+    public void A_coin_spins_again_each_time_it_is_dropped_with_one_spin_only()
+    {
+        using var w = new CraftWorld();
+        var coin = new Template("Coin", () =>
+        {
+            var go = new GameObject("Coin") { Tag = "Item" };
+            go.AddComponent(new Item { id = Item.Coin });
+            return go;
+        });
+        var pool = PoolManager.Instance!;
+        pool.Manage(coin, 1);
+
+        var first = ObjectPool.Spawn(coin, null, new Vector3(40f, 0f, 0f));
+        w.Step(4);
+        Assert.Equal(90f, first.Transform.LocalEulerAngles.Z, 1);
+        ObjectPool.Recycle(first);
+        Assert.False(Tweens.IsTweening(first.Transform));
+
+        var again = ObjectPool.Spawn(coin, null, new Vector3(40f, 0f, 0f));
+        Assert.Same(first, again);
+        int tweens = w.Host.Engine.Tweens.ActiveCount;
+        w.Step(4);
+        Assert.True(Tweens.IsTweening(again.Transform));
+        Assert.Equal(tweens, w.Host.Engine.Tweens.ActiveCount);
+        Assert.Equal(90f, again.Transform.LocalEulerAngles.Z, 1); // the same pace as its first drop
+    }
 }

@@ -34,6 +34,8 @@ public static class GameLayers
         Meet(Player, Item);
         Meet(Player, Hazard);
         Meet(Enemy, PlayerBullet);
+        // The electric hazard swallows the player's bullets.
+        Meet(Hazard, PlayerBullet);
         Meet(Edge, PlayerBullet);
         Meet(Edge, EnemyBullet);
         Meet(Edge, Item);

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Skyburst.Game.Flow;
+using Skyburst.Platform;
+
+namespace Skyburst.Game.Player;
+
+/// <summary>
+/// A coin or power-up dropped by an enemy: it falls, coins spin, the magnet pulls it
+/// in, and touching the plane applies its kind and sends it back to the pool.
+/// </summary>
+public sealed class Item : Behaviour
+{
+    public const int Coin = 0, Health = 1, Shield = 2, LevelUp = 3, BigCoin = 4, Aim = 5, Spread = 6, Bomb = 7, Laser = 8, Magnet = 9;
+
+    /// <summary>Metres per second the magnet pulls a pickup towards the plane.</summary>
+    private const float MagnetSpeed = 10f;
+    private const float MagnetRadius = 1f;
+
+    public int id;
+    public int layerPlayer;
+    public Sprite[] coin = Array.Empty<Sprite>();
+
+    protected override void OnEnable()
+    {
+        if (id == Coin || id == BigCoin)
+        {
+            Tweens.Rotate(Transform, new Vector3(0f, 0f, 360f), 1f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1);
+        }
+    }
+
+    protected override void OnDisable() => Tweens.Kill(Transform);
+
+    protected override void FixedUpdate()
+    {
+        var p = Transform.Position;
+        var shape = Physics2D.OverlapCircle(new Vector2(p.X, p.Y), MagnetRadius, layerPlayer);
+        if (shape == null) return;
+        var plane = shape.GetComponent<PlaneController>();
+        if (plane == null || !plane.isMagnetCountDown) return;
+        var q = plane.Transform.Position;
+        float distance = Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(q.X, q.Y));
+        float t = distance > 0f ? Mathf.Clamp01(MagnetSpeed / distance * GameTime.Delta) : 1f;
+        Transform.Position = new Vector3(p.X + (q.X - p.X) * t, p.Y + (q.Y - p.Y) * t, 0f);
+    }
+
+    /// <summary>Sends the pickup back to the object pool (for animation events and scene set-up).</summary>
+    public void DestroyItem() => ObjectPool.Recycle(GameObject);
+
+    protected override void OnTriggerEnter2D(Collider2D other) => OnContact(other.GameObject);
+
+    internal void OnContact(GameObject other)
+    {
+        if (!other.CompareTag("Player")) return;
+        Apply(PlaneController.Instance);
+        DestroyItem();
+    }
+
+    private void Apply(PlaneController plane)
+    {
+        var ui = UIManager.Instance;
+        switch (id)
+        {
+            case Coin: plane.AddCoin(10); break;
+            case Health: plane.AddHP(); break;
+            case Shield: plane.AddShield(); plane.StartShieldTimer(); break;
+            case LevelUp: plane.AddUpLvItem(); break;
+            case BigCoin: plane.AddCoin(200); break;
+            case Aim: plane.AddAimItem(); plane.StartAimTimer(); break;
+            case Spread: plane.AddSpreadBulletItem(); plane.StartDantoaTimer(); break;
+            case Bomb: plane.AddBoom(); break;
+            case Laser:
+                // The timer runs before the weapon is switched on.
+                plane.isLaserCountDown = true;
+                plane.LaserstartTime = GameTime.Now;
+                plane.AddLaser();
+                ui.ActiveCountDownLaser(1f);
+                break;
+            case Magnet: plane.StartMagnetTimer(); break;
+        }
+    }
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Skyburst.Game.Bullets;
+using Skyburst.Game.Enemies;
+using Skyburst.Game.Flow;
+using Skyburst.Game.Waves;
+using Skyburst.Platform;
+
+namespace Skyburst.Game.Player;
+
+/// <summary>Health, shield, death, the start of a game and the revive.</summary>
+public sealed partial class PlaneController
+{
+    private const string DamageTrigger = "isDamage";
+
+    private ShakeCamera? _shake;
+
+    protected override void OnTriggerEnter2D(Collider2D other) => OnContact(other.GameObject);
+
+    /// <summary>A contact with another object begins: enemy bullets and rams hurt.</summary>
+    internal void OnContact(GameObject other)
+    {
+        if (other.CompareTag("EnemyBullet"))
+        {
+            var bullet = other.GetComponent<BulletController>();
+            int level = genEnemy?.GetComponent<GenEnemy>()?.level ?? 0;
+            // Integer division: one extra point every fifteen levels.
+            float damage = (bullet?._Power ?? 0f) + level / 15;
+            OnHit(damage);
+            VexObjectPool.Instance.ReleasePooledObject(other, false);
+        }
+        if (other.CompareTag("Enemy"))
+        {
+            var enemy = other.GetComponent<EnemyController>();
+            if (enemy != null)
+            {
+                OnHit(enemy._Hp / 10f + 1f);
+                // A ram always costs the enemy, shield or not.
+                enemy.HitEnemy(10f);
+            }
+        }
+        UIManager.Instance.SetHealthBarPlayPanel();
+    }
+
+    /// <summary>One hit of <paramref name="power"/>; the caller refreshes the health bar.</summary>
+    public void OnHit(float power)
+    {
+        if (isShield) return;
+        anim?.SetTrigger(DamageTrigger);
+        _shake ??= GetComponent<ShakeCamera>();
+        if (_shake != null)
+        {
+            _shake.shakeTimer = 0.1f;
+            _shake.shakeAmount = 0.1f;
+        }
+        preHP -= power;
+        if (!(preHP > 0f))
+        {
+            Die();
+            Manager.Instance.isEndGame = true;
+        }
+    }
+
+    /// <summary>Blows the plane up at once; the explosion's watcher opens the game-over screen.</summary>
+    public void Die()
+    {
+        _ExplosionTemplate?.Instantiate(null, Transform.Position);
+        GameObject.SetActive(false);
+    }
+
+    public void AddHP()
+    {
+        preHP = HPmax;
+        UIManager.Instance.SetHealthBarPlayPanel();
+    }
+
+    public void AddShield()
+    {
+        isShield = true;
+        SetShield();
+    }
+
+    public void SetShield() => shield?.SetActive(isShield);
+
+    /// <summary>Puts the plane into play for a new game, a restart or a continue.</summary>
+    public void OnStart()
+    {
+        GameObject.SetActive(true);
+        MoveToBirthPoint();
+        lv = 1;
+        canController = true;
+        SetHealthForMode();
+        isShield = false;
+        isAim = false;
+        SetShoot();
+        SetShield();
+        boomItem?.SetActive(false);
+        DropLaser();
+        bulletSpread?.SetActive(false);
+        UIManager.Instance.DeactiveCountDownItem();
+        UIManager.Instance.SetHealthBarPlayPanel();
+        UIManager.Instance.SetScorePlayPanel();
+    }
+
+    /// <summary>The revive bought with a rewarded video; only a true argument revives.</summary>
+    public void HoiSinh(bool param)
+    {
+        if (!param) return;
+        Manager.isShowVideo = true;
+        GameTime.Scale = 1f;
+        UIManager.Instance.gameOverPanel?.SetActive(false);
+        GameObject.SetActive(true);
+        MoveToBirthPoint();
+        canController = true;
+        SetHealthForMode();
+        isShield = false;
+        isAim = false;
+        SetShoot();
+        SetShield();
+        boomItem?.SetActive(false);
+        UIManager.Instance.OnContinueGame();
+        DropLaser();
+        bulletSpread?.SetActive(false);
+        UIManager.Instance.SetHealthBarPlayPanel();
+    }
+
+    private void MoveToBirthPoint()
+    {
+        if (pointBornPlayer != null) Transform.Position = pointBornPlayer.Position;
+    }
+
+    private void SetHealthForMode()
+    {
+        HPmax = preHP = Preferences.GetInt(PrefKeys.Mode, 0) == 0 ? 10f : 1f;
+    }
+
+    /// <summary>Turns the laser weapon off if it is on, clearing its beam first.</summary>
+    private void DropLaser()
+    {
+        if (laser == null || !laser.ActiveSelf) return;
+        laser.GetComponent<LaserBeam>()?.Reset();
+        laser.SetActive(false);
+    }
+}

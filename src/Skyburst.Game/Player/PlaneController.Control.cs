@@ -23,7 +23,7 @@ public sealed partial class PlaneController
     protected override void Update()
     {
         // Power-ups run out even once the game is over.
-        CountDownTimers();
+        AdvanceTimers();
         if (Manager.Instance.isEndGame) return;
 
         // Read every frame, so a change in the pause menu applies at once.

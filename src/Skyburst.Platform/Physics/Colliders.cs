@@ -9,7 +9,9 @@ public enum ForceMode2D { Force, Impulse }
 /// <summary>
 /// A 2D shape. Shapes are triggers: they report the start of an overlap to the
 /// behaviours of both objects (OnTriggerEnter2D) once per contact, never push.
-/// Which layers meet is set by the physics world's collision matrix.
+/// Which layers meet is set by the physics world's collision matrix. No body is
+/// needed on either side: a bare shape (an edge strip, a hazard) reports contacts
+/// just as one under a body does.
 /// </summary>
 public abstract class Collider2D : Behaviour
 {
@@ -19,6 +21,7 @@ public abstract class Collider2D : Behaviour
 
     /// <summary>Unique per collider; pairs are keyed on it.</summary>
     public int Id { get; }
+    /// <summary>Scene code sets it; there is no solid response, so every shape reports contacts whatever its value.</summary>
     public bool IsTrigger { get; set; } = true;
     public Vector2 Offset { get; set; }
 
@@ -44,9 +47,27 @@ public abstract class Collider2D : Behaviour
     /// <summary>True when the world point lies inside the shape.</summary>
     public abstract bool OverlapPoint(Vector2 point);
 
-    // Physics internals keep per-collider bookkeeping here.
+    // Physics internals keep per-collider bookkeeping here: the layer list the
+    // collider sits in and its place there, and a count of enables (a contact found
+    // before a disable never carries over to the next enable).
     internal int WorldSlot = -1;
+    internal int WorldLayer = -1;
     internal int EnableGeneration;
+
+    /// <summary>The shape in world space for a transform at <paramref name="pose"/>.</summary>
+    internal abstract Shape2D BuildShape(in Pose2D pose);
+
+    private protected Vector2 CenterAt(in Pose2D pose)
+    {
+        float ox = Offset.X * pose.ScaleX, oy = Offset.Y * pose.ScaleY;
+        if (pose.Rotation != 0f && (ox != 0f || oy != 0f))
+        {
+            float r = pose.Rotation * Mathf.Deg2Rad;
+            float c = MathF.Cos(r), s = MathF.Sin(r);
+            (ox, oy) = (ox * c - oy * s, ox * s + oy * c);
+        }
+        return new Vector2(pose.X + ox, pose.Y + oy);
+    }
 
     protected internal override void OnEnable()
     {
@@ -79,6 +100,12 @@ public sealed class BoxCollider2D : Collider2D
         }
     }
 
+    internal override Shape2D BuildShape(in Pose2D pose)
+    {
+        var c = CenterAt(pose);
+        return Shape2D.Box(c.X, c.Y, MathF.Abs(Size.X * pose.ScaleX) * 0.5f, MathF.Abs(Size.Y * pose.ScaleY) * 0.5f, pose.Rotation);
+    }
+
     public override bool OverlapPoint(Vector2 point)
     {
         var local = Mathf.RotateZ(point - WorldCenter, -Transform.Rotation);
@@ -109,6 +136,12 @@ public sealed class CircleCollider2D : Collider2D
             float r = WorldRadius;
             return (new Vector2(c.X - r, c.Y - r), new Vector2(c.X + r, c.Y + r));
         }
+    }
+
+    internal override Shape2D BuildShape(in Pose2D pose)
+    {
+        var c = CenterAt(pose);
+        return Shape2D.Circle(c.X, c.Y, Radius * MathF.Max(MathF.Abs(pose.ScaleX), MathF.Abs(pose.ScaleY)));
     }
 
     public override bool OverlapPoint(Vector2 point) => Vector2.DistanceSquared(point, WorldCenter) <= WorldRadius * WorldRadius;
@@ -150,6 +183,11 @@ public sealed class Rigidbody2D : Behaviour
         else PendingForce += force;
     }
 
+    /// <summary>
+    /// Torque about z. The inertia is taken as the mass: Force mode adds
+    /// torque / mass * dt (radians/s, kept here in degrees/s) over the next step,
+    /// Impulse adds torque / mass at once.
+    /// </summary>
     public void AddTorque(float torque, ForceMode2D mode = ForceMode2D.Force)
     {
         if (BodyType != RigidbodyType2D.Dynamic) return;

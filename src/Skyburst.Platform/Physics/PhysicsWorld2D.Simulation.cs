@@ -2,37 +2,311 @@ using System.Numerics;
 
 namespace Skyburst.Platform;
 
-// Placeholder simulation: bodies, the grid broad phase, contacts and queries are
-// filled in by the physics work. Keep this file's signatures.
+/// <summary>How the step finds candidate pairs.</summary>
+public enum BroadPhaseKind
+{
+    /// <summary>Per-layer uniform grids; only layer pairs that meet in the matrix are looked at.</summary>
+    Grid,
+
+    /// <summary>Every pair of shapes, matrix checked per pair: the slow reference the grid is measured against.</summary>
+    BruteForce,
+}
+
+// The registry and the step. Colliders live in one list per layer (swap-remove,
+// so enabling and disabling are O(1)); only enabled colliders on active objects are
+// in them, because they enter in OnEnable and leave in OnDisable. Bodies have a
+// list of their own.
 public sealed partial class PhysicsWorld2D
 {
-    private readonly List<Collider2D> _colliders = new();
-    private readonly List<Rigidbody2D> _bodies = new();
+    private sealed class LayerList
+    {
+        public Collider2D[] Members = new Collider2D[16];
+        public int Count;
+
+        // Filled for this step by RefreshShapes, slot for slot with Members.
+        public Shape2D[] Shapes = new Shape2D[16];
+        public int[] Ids = new int[16];
+        public int[] Generations = new int[16];
+        public GameObject?[] Owners = new GameObject?[16];
+        public SpatialGrid? Grid;
+        public int GridStep = -1;
+
+        /// <summary>Non-empty layers this one meets, this step.</summary>
+        public int Partners;
+
+        /// <summary>Union of this step's shape bounds (only MinX..MaxY are used).</summary>
+        public Shape2D Extent;
+
+        public void Append(Collider2D c)
+        {
+            if (Count == Members.Length)
+            {
+                Array.Resize(ref Members, Count * 2);
+                Array.Resize(ref Shapes, Count * 2);
+                Array.Resize(ref Ids, Count * 2);
+                Array.Resize(ref Generations, Count * 2);
+                Array.Resize(ref Owners, Count * 2);
+            }
+            c.WorldSlot = Count;
+            Members[Count++] = c;
+        }
+
+        public void Fill(int slot, Collider2D c, ref PoseCache poses)
+        {
+            var go = c.GameObject;
+            Shapes[slot] = c.BuildShape(poses.Of(go.Transform));
+            Ids[slot] = c.Id;
+            Generations[slot] = c.EnableGeneration;
+            // Unchanged from step to step as a rule; skipping the store skips the GC's write barrier.
+            if (!ReferenceEquals(Owners[slot], go)) Owners[slot] = go;
+        }
+
+        public void RemoveAt(int slot)
+        {
+            int last = --Count;
+            if (slot != last)
+            {
+                var moved = Members[last];
+                Members[slot] = moved;
+                Shapes[slot] = Shapes[last];
+                Ids[slot] = Ids[last];
+                Generations[slot] = Generations[last];
+                Owners[slot] = Owners[last];
+                moved.WorldSlot = slot;
+            }
+            Members[last] = null!;
+            Owners[last] = null;
+        }
+    }
+
+    private readonly LayerList[] _layers = CreateLayerLists();
+    private Rigidbody2D[] _bodies = new Rigidbody2D[64];
+    private int _bodyCount;
+    private int _stepCount;
+
+    /// <summary>Grid by default; the brute-force pass exists so benchmarks and tests can compare.</summary>
+    public BroadPhaseKind BroadPhase { get; set; } = BroadPhaseKind.Grid;
+
+    /// <summary>Enabled colliders on active objects, as the physics sees them.</summary>
+    public int ColliderCount
+    {
+        get
+        {
+            int n = 0;
+            for (int l = 0; l < 32; l++) n += _layers[l].Count;
+            return n;
+        }
+    }
+
+    public int BodyCount => _bodyCount;
+
+    private static LayerList[] CreateLayerLists()
+    {
+        var lists = new LayerList[32];
+        for (int i = 0; i < 32; i++) lists[i] = new LayerList();
+        return lists;
+    }
+
+    // A layer number outside 0..31 is treated as Default rather than breaking the matrix.
+    private static int LayerOf(Collider2D c)
+    {
+        int layer = c.GameObject.Layer;
+        return (uint)layer < 32u ? layer : 0;
+    }
 
     internal void Add(Collider2D c)
     {
-        if (!_colliders.Contains(c)) _colliders.Add(c);
+        if (c.WorldLayer >= 0) return;
+        int layer = LayerOf(c);
+        c.WorldLayer = layer;
+        _layers[layer].Append(c);
     }
 
-    internal void Remove(Collider2D c) => _colliders.Remove(c);
+    internal void Remove(Collider2D c)
+    {
+        if (c.WorldLayer < 0) return;
+        _layers[c.WorldLayer].RemoveAt(c.WorldSlot);
+        c.WorldLayer = -1;
+        c.WorldSlot = -1;
+    }
 
     internal void Add(Rigidbody2D b)
     {
-        if (!_bodies.Contains(b)) _bodies.Add(b);
+        if (b.WorldSlot >= 0) return;
+        if (_bodyCount == _bodies.Length) Array.Resize(ref _bodies, _bodyCount * 2);
+        b.WorldSlot = _bodyCount;
+        _bodies[_bodyCount++] = b;
     }
 
-    internal void Remove(Rigidbody2D b) => _bodies.Remove(b);
+    internal void Remove(Rigidbody2D b)
+    {
+        if (b.WorldSlot < 0) return;
+        int last = --_bodyCount;
+        if (b.WorldSlot != last)
+        {
+            var moved = _bodies[last];
+            _bodies[b.WorldSlot] = moved;
+            moved.WorldSlot = b.WorldSlot;
+        }
+        _bodies[last] = null!;
+        b.WorldSlot = -1;
+    }
 
+    /// <summary>
+    /// One physics step (the engine calls it after FixedUpdate): bodies move, then
+    /// shapes are placed, pairs found and the contacts that began are reported.
+    /// </summary>
     internal void Step(float dt)
     {
-        _ = dt;
+        _stepCount++;
+        Integrate(dt);
+        RefreshShapes();
+        FindContacts();
+        DispatchNewContacts();
     }
 
-    internal void OnSceneChanged() { }
+    /// <summary>
+    /// Dynamic bodies: velocity += (gravity * scale + force / mass) * dt, then drag
+    /// as v *= 1 / (1 + drag * dt); angular velocity (degrees/s) gains
+    /// torque / inertia * dt with the inertia taken as the mass (a unit disc-ish
+    /// body; good enough for spinning drops), then angular drag. Kinematic bodies
+    /// only move by the velocity code gave them. Force and torque added since the
+    /// last step are applied over this one step and then cleared. Moving a body
+    /// moves its whole object, shapes on children included.
+    /// </summary>
+    private void Integrate(float dt)
+    {
+        var gravity = Gravity;
+        var frame = new ParentFrame();
+        for (int i = 0; i < _bodyCount; i++)
+        {
+            var b = _bodies[i];
+            var kind = b.BodyType;
+            if (kind == RigidbodyType2D.Dynamic)
+            {
+                float invMass = 1f / MathF.Max(b.Mass, 1e-4f);
+                var v = b.Velocity + (gravity * b.GravityScale + b.PendingForce * invMass) * dt;
+                v *= 1f / (1f + MathF.Max(b.Drag, 0f) * dt);
+                float w = b.AngularVelocity + b.PendingTorque * invMass * Mathf.Rad2Deg * dt;
+                w *= 1f / (1f + MathF.Max(b.AngularDrag, 0f) * dt);
+                b.Velocity = v;
+                b.AngularVelocity = w;
+            }
+            b.PendingForce = default;
+            b.PendingTorque = 0f;
+            if (kind == RigidbodyType2D.Static) continue;
 
-    public Collider2D? OverlapCircle(Vector2 point, float radius, int layerMask) => null;
+            var velocity = b.Velocity;
+            float spin = b.AngularVelocity;
+            var t = b.Transform;
+            if (velocity.X != 0f || velocity.Y != 0f) frame.MoveBy(t, velocity.X * dt, velocity.Y * dt);
+            if (spin != 0f)
+            {
+                t.LocalRotation += spin * dt;
+                if (t.ChildCount > 0) frame.Forget();
+            }
+        }
+    }
 
-    public int OverlapCircleAll(Vector2 point, float radius, List<Collider2D> results, int layerMask) => 0;
+    /// <summary>
+    /// Turns world-space moves into local ones. Same result as setting Position,
+    /// without working out the world position twice: an offset only needs the
+    /// parent's rotation and scale. Bodies often share a parent (a pool's node), so
+    /// the last parent's values are kept; a turning body that has children drops
+    /// them, since it may be the parent of a body still to come.
+    /// </summary>
+    private struct ParentFrame
+    {
+        private Transform? _parent;
+        private float _cos, _sin, _scaleX, _scaleY;
+        private bool _turned;
 
-    public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask) => default;
+        public void MoveBy(Transform t, float dx, float dy)
+        {
+            var parent = t.Parent;
+            var local = t.LocalPosition;
+            if (parent != null)
+            {
+                if (!ReferenceEquals(parent, _parent))
+                {
+                    _parent = parent;
+                    float rotation = parent.Rotation;
+                    _turned = rotation != 0f;
+                    float r = -rotation * Mathf.Deg2Rad;
+                    _cos = MathF.Cos(r);
+                    _sin = MathF.Sin(r);
+                    var scale = parent.LossyScale;
+                    _scaleX = scale.X;
+                    _scaleY = scale.Y;
+                }
+                if (_turned) (dx, dy) = (dx * _cos - dy * _sin, dx * _sin + dy * _cos);
+                dx = _scaleX == 0f ? 0f : dx / _scaleX;
+                dy = _scaleY == 0f ? 0f : dy / _scaleY;
+            }
+            t.LocalPosition = new Vector3(local.X + dx, local.Y + dy, local.Z);
+        }
+
+        public void Forget() => _parent = null;
+    }
+
+    /// <summary>Re-files colliders whose object changed layer and caches every shape (and each list's extent) for this step.</summary>
+    private void RefreshShapes()
+    {
+        var poses = new PoseCache();
+        for (int l = 0; l < 32; l++)
+        {
+            var list = _layers[l];
+            int i = 0;
+            while (i < list.Count)
+            {
+                var c = list.Members[i];
+                int layer = LayerOf(c);
+                if (layer != l)
+                {
+                    // The swapped-in collider now at i is looked at next; the moved
+                    // one gets its shape here in case its new list was already done.
+                    list.RemoveAt(i);
+                    var target = _layers[layer];
+                    target.Append(c);
+                    c.WorldLayer = layer;
+                    target.Fill(c.WorldSlot, c, ref poses);
+                    if (layer < l) Widen(ref target.Extent, target.Shapes[c.WorldSlot]);
+                    continue;
+                }
+                list.Fill(i, c, ref poses);
+                i++;
+            }
+            var extent = new Shape2D
+            {
+                MinX = float.PositiveInfinity, MinY = float.PositiveInfinity,
+                MaxX = float.NegativeInfinity, MaxY = float.NegativeInfinity,
+            };
+            var shapes = list.Shapes;
+            for (int k = 0; k < list.Count; k++) Widen(ref extent, shapes[k]);
+            list.Extent = extent;
+        }
+    }
+
+    // NaN bounds are left out by the comparisons; such a shape overlaps nothing anyway.
+    private static void Widen(ref Shape2D extent, in Shape2D s)
+    {
+        if (s.MinX < extent.MinX) extent.MinX = s.MinX;
+        if (s.MinY < extent.MinY) extent.MinY = s.MinY;
+        if (s.MaxX > extent.MaxX) extent.MaxX = s.MaxX;
+        if (s.MaxY > extent.MaxY) extent.MaxY = s.MaxY;
+    }
+
+    /// <summary>After a scene change: give back what a busy scene grew; contacts of objects that stay are kept.</summary>
+    internal void OnSceneChanged()
+    {
+        for (int l = 0; l < 32; l++)
+        {
+            var list = _layers[l];
+            list.Grid = null;
+            list.GridStep = -1;
+        }
+        _pairs.TrimExcess();
+        _newContacts.Clear();
+        _newContacts.TrimExcess();
+    }
 }

@@ -12,6 +12,8 @@ public sealed partial class PlaneController
         preHP = HPmax;
     }
 
+    public void ActiveBoom() { }
+
     public void HoiSinh(bool isVideo)
     {
         Manager.isShowVideo = isVideo;

@@ -21,7 +21,10 @@ public sealed partial class UIManager
         string m = mode.Trim().ToLowerInvariant();
         if (m != "classic" && m != "freestyle")
         {
-            DebugLog.Warning($"Unknown game mode '{mode}': expected classic or freestyle; opening the menu.");
+            string line = $"Unknown game mode '{mode}': expected classic or freestyle; opening the menu.";
+            // A host may ask before its engine exists.
+            if (Engine.HasCurrent) DebugLog.Warning(line);
+            else Console.Error.WriteLine(line);
             return false;
         }
         _pendingMode = m;

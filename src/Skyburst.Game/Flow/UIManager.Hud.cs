@@ -33,8 +33,12 @@ public sealed partial class UIManager
         healthBar.FillAmount = player.preHP / player.HPmax;
     }
 
+    /// <summary>How often the score was refreshed (the plane's tests count its per-frame calls).</summary>
+    internal int ScoreRefreshes { get; private set; }
+
     public void SetScorePlayPanel()
     {
+        ScoreRefreshes++;
         int coin = player.coin;
         if (coin == _shownScore && scoreText.Value.Length > 0) return;
         _shownScore = coin;

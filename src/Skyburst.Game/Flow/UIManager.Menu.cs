@@ -42,6 +42,9 @@ public sealed partial class UIManager
     public Scroll scrollBg = null!;
     public Admobs admob = null!;
 
+    /// <summary>The store links (the rate button's page).</summary>
+    public GameConfig gameConfig = null!;
+
     protected override void Start()
     {
         if (Preferences.GetInt(PrefKeys.IsSetAudio, 0) == 0)
@@ -122,7 +125,7 @@ public sealed partial class UIManager
 
     public void PressedButtonBack() => PressedButtonHomePausePanel();
 
-    public void PressButtonRate() => Application.OpenURL(GameConfig.Instance.UrlRate);
+    public void PressButtonRate() => Application.OpenURL(gameConfig.UrlRate);
 
     public void PressedTouchButton()
     {

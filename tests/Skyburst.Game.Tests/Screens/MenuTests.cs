@@ -139,7 +139,7 @@ public class MenuTests
         using var f = new ScreensFixture();
         f.Ui.PressButtonRate();
         var url = f.Engine.Links.LastRequested;
-        Assert.Equal(GameConfig.Instance.UrlRate, url);
+        Assert.Equal(f.Ui.gameConfig.UrlRate, url);
         Assert.StartsWith("https://", url);
         Assert.Contains("/store/apps/details?id=", url);
     }
@@ -175,10 +175,19 @@ public class MenuTests
         for (int i = 0; i < moved.Length; i++) Assert.Equal(before[i], moved[i].LocalPosition);
     }
 
-    [Fact]
-    public void Screens_are_built_with_every_reference_set()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Screens_are_built_with_every_reference_set(bool sharedNodes)
     {
-        using var f = new ScreensFixture();
+        using var f = new ScreensFixture(sharedNodes: sharedNodes);
+        var found = new List<UIManager>();
+        f.Engine.ActiveScene.FindObjectsOfType(found, includeInactive: true);
+        Assert.Single(found);
+        var systems = new List<EventSystem>();
+        f.Engine.ActiveScene.FindObjectsOfType(systems, includeInactive: true);
+        Assert.Single(systems);
+        Assert.Same(f.Ui.playPanel.Transform.Parent!.GameObject.GetComponentInParent<UIManager>(), f.Ui);
         foreach (var field in typeof(UIManager).GetFields())
         {
             if (field.IsStatic || field.FieldType.IsValueType || field.IsLiteral) continue;

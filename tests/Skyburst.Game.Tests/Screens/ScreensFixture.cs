@@ -29,8 +29,12 @@ internal sealed class ScreensFixture : IDisposable
     public PreferenceStore Prefs => Host.Engine.Preferences;
     public Admobs Admob => Ui.admob;
 
-    public ScreensFixture(Action<PreferenceStore>? prefs = null, int timerset = 3)
+    private readonly bool _sharedNodes;
+
+    /// <param name="sharedNodes">Make the canvas, its UIManager and a "PlayPanel" node first, as the game scene's shared nodes do.</param>
+    public ScreensFixture(Action<PreferenceStore>? prefs = null, int timerset = 3, bool sharedNodes = false)
     {
+        _sharedNodes = sharedNodes;
         Host = new HeadlessHost();
         Ads = new FakeAdSdk(() => Host.Engine.Time.Now);
         Host.Engine.Advertising = Ads;
@@ -48,6 +52,19 @@ internal sealed class ScreensFixture : IDisposable
         new GameObject("Manager").AddComponent<Manager>();
         var world = new GameObject("World");
         var ctx = new GameSceneContext(scene) { World = world.Transform };
+        if (_sharedNodes)
+        {
+            new GameObject("EventSystem").AddComponent<EventSystem>();
+            var root = new GameObject("UIManager");
+            root.AddComponent<UIManager>();
+            var canvas = new GameObject("Canvas");
+            canvas.Transform.SetParent(root.Transform, false);
+            canvas.AddComponent<Canvas>();
+            var hud = new GameObject("PlayPanel");
+            hud.Transform.SetParent(canvas.Transform, false);
+            hud.AddComponent(new UIElement { Size = new System.Numerics.Vector2(1080f, 1920f) });
+            ctx.Canvas = canvas;
+        }
 
         var player = new GameObject("Player") { Tag = "Player" };
         var plane = player.AddComponent<PlaneController>();

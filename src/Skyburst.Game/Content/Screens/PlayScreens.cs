@@ -12,7 +12,7 @@ internal static class PlayScreens
     public static GameObject BuildHud(UIManager ui, GameObject canvas, Action onBomb)
     {
         // The play panel takes no presses of its own: the plane is steered anywhere on it.
-        var play = Node(canvas, "PlayPanel");
+        var play = canvas.Transform.Find("PlayPanel")?.GameObject ?? Node(canvas, "PlayPanel");
         ui.playPanel = play;
         Add(play, "ShadeTop", new Image { Size = new(3240f, 420f), Anchor = Top, Pivot = Top, Sprite = ScreenArt.Shade(new Color(0.01f, 0.02f, 0.08f, 0.55f), true) });
 

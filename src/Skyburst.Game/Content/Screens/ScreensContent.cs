@@ -19,27 +19,42 @@ public static class ScreensContent
     public const string AdmobKey = "Admob";
     public const string ScrollKey = "ScrollBg";
     public const string BombButtonKey = "BombButton";
-    public const string EventSystemKey = "EventSystem";
 
     /// <summary>The scroll speed while the menu shows, before the first game.</summary>
     public const float MenuScrollSpeed = 0.05f;
 
-    public static UIManager Build(GameSceneContext ctx)
+    /// <summary>The builder as a part of the game scene: one slice of work.</summary>
+    public static IEnumerable<float> Part(GameSceneContext ctx)
     {
-        if (!ctx.Shared.ContainsKey(EventSystemKey))
+        Build(ctx);
+        yield return 1f;
+    }
+
+    /// <summary>
+    /// Builds the screens. A canvas (and the <see cref="UIManager"/> above it, and a
+    /// "PlayPanel" node on it) that the scene's shared nodes already made are used as
+    /// they are; whatever is missing is made here.
+    /// </summary>
+    public static UIManager Build(GameSceneContext ctx, GameConfig? config = null)
+    {
+        if (ctx.Scene.FindObjectOfType<EventSystem>(includeInactive: true) == null)
         {
-            var events = new GameObject("EventSystem");
-            events.AddComponent<EventSystem>();
-            ctx.Shared[EventSystemKey] = events;
+            new GameObject("EventSystem").AddComponent<EventSystem>();
         }
 
-        var canvasObject = new GameObject("GameCanvas");
-        canvasObject.AddComponent(new Canvas { ReferenceSize = Canvas.DefaultReferenceSize });
-        ctx.Canvas = canvasObject;
-
-        var manager = new GameObject("UIManager");
-        var ui = manager.AddComponent<UIManager>();
+        var canvasObject = ctx.Canvas;
+        if (canvasObject == null)
+        {
+            var root = new GameObject("UIManager");
+            root.AddComponent<UIManager>();
+            canvasObject = new GameObject("Canvas");
+            canvasObject.Transform.SetParent(root.Transform, worldPositionStays: false);
+            canvasObject.AddComponent(new Canvas { ReferenceSize = Canvas.DefaultReferenceSize });
+            ctx.Canvas = canvasObject;
+        }
+        var ui = canvasObject.GetComponentInParent<UIManager>() ?? new GameObject("UIManager").AddComponent<UIManager>();
         ctx.Shared[UIManagerKey] = ui;
+        ui.gameConfig = config ?? new GameConfig();
 
         ui.admob = BuildAdmob(ui);
         ctx.Shared[AdmobKey] = ui.admob;
@@ -59,6 +74,12 @@ public static class ScreensContent
 
         Link(ctx);
         return ui;
+    }
+
+    /// <summary>The command line's game start: the scene's screens start that game on their first frame.</summary>
+    public static void RequestLaunch(GameLaunchOptions options)
+    {
+        if (options.Mode != null) UIManager.RequestLaunch(options.Mode, options.Level);
     }
 
     /// <summary>Sets the references to the player and the spawners (and the player's bomb button) once they exist.</summary>

@@ -22,6 +22,8 @@ public sealed class Scroll : Behaviour
         // A matter of looks: the pick does not draw from the game's own random numbers.
         int index = LooksRandom.Range(0, 4);
         rend.Material = LstMaterials[index];
+        // The sprite follows the material's picture, for anything that draws the sprite.
+        if (rend.Material.MainTexture != null) rend.Sprite = rend.Material.MainTexture;
     }
 
     protected override void Update()

@@ -131,12 +131,12 @@ internal static class BackgroundArt
             });
         }
         // Wave glints.
-        for (int i = 0; i < 110; i++)
+        for (int i = 0; i < 70; i++)
         {
             float x = r.Range(-Width * 0.5f, Width * 0.5f);
             float y = r.Range(-Height * 0.5f, Height * 0.5f);
-            float len = r.Range(0.15f, 0.45f);
-            float a = r.Range(0.15f, 0.45f);
+            float len = r.Range(0.12f, 0.32f);
+            float a = r.Range(0.10f, 0.30f);
             Wrapped(y, 0.1f, yy => c.StrokeLine(new(x - len, yy), new(x + len, yy), 0.04f, new Color(0.75f, 0.92f, 1f, a)));
         }
     });

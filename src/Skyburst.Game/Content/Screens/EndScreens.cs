@@ -26,6 +26,8 @@ internal static class EndScreens
         var video = Button(card, "BtnShowVideo", "CONTINUE", new Vector2(680f, 200f), ButtonStyle.Green, ui.OnClickShowVideo, new Vector2(0f, -10f), ScreenArt.Video, 70f);
         video.GameObject.Transform.Find("Label")!.LocalPosition = new Vector3(50f, 24f, 0f);
         Label(video.GameObject, "Note", "WATCH A VIDEO - ONCE PER GAME", 30f, new Color(0.92f, 1f, 0.92f), new Vector2(50f, -50f), new Vector2(560f, 44f), outline: 3f);
+        video.DisabledColor = new Color(0.55f, 0.58f, 0.65f, 0.55f);
+        video.GameObject.AddComponent(new DimWhenDisabled { button = video });
         ui.btnShowVideo = video;
 
         Button(card, "BtnRestart", "RESTART", new Vector2(600f, 150f), ButtonStyle.Amber, ui.RestartBtnGameOverPanel, new Vector2(0f, -230f), ScreenArt.Restart);

@@ -90,16 +90,16 @@ internal static class MenuScreens
         var card = Card(panel, "Card", new Vector2(900f, 1240f), new Vector2(0f, 20f)).GameObject;
         Label(card, "Title", "OPTIONS", 96f, ScreenKit.Gold, new Vector2(0f, 500f), new Vector2(820f, 120f), outline: 6f);
 
-        Label(card, "Controls", "CONTROLS", 48f, ScreenKit.Muted, new Vector2(0f, 370f), new Vector2(820f, 70f), outline: 3f);
-        var touch = ControlChoice(card, "BtnTouch", "TOUCH", "Plane follows your drag", ScreenArt.Drag, ui.PressedTouchButtonOptionPanel, new Vector2(-205f, 190f));
-        var direct = ControlChoice(card, "BtnDirect", "DIRECT", "Plane flies to your finger", ScreenArt.Target, ui.PressedDirectButtonOptionPanel, new Vector2(205f, 190f));
+        Label(card, "Controls", "CONTROLS", 48f, ScreenKit.Muted, new Vector2(0f, 380f), new Vector2(820f, 70f), outline: 3f);
+        var touch = ControlChoice(card, "BtnTouch", "TOUCH", "Plane follows your drag", ScreenArt.Drag, ui.PressedTouchButtonOptionPanel, new Vector2(-205f, 200f));
+        var direct = ControlChoice(card, "BtnDirect", "DIRECT", "Plane flies to your finger", ScreenArt.Target, ui.PressedDirectButtonOptionPanel, new Vector2(205f, 200f));
         ui.touchMoveOptionPanel = touch;
         ui.directMoveOptionPanel = direct;
 
-        Label(card, "Volume", "VOLUME", 48f, ScreenKit.Muted, new Vector2(0f, -20f), new Vector2(820f, 70f), outline: 3f);
-        RoundButton(card, "BtnSound", 150f, ButtonStyle.Slate, ScreenArt.SoundOn, ui.PressedButtonSound, out var soundIcon, new Vector2(-300f, -150f));
+        Label(card, "Volume", "VOLUME", 48f, ScreenKit.Muted, new Vector2(0f, -100f), new Vector2(820f, 70f), outline: 3f);
+        RoundButton(card, "BtnSound", 150f, ButtonStyle.Slate, ScreenArt.SoundOn, ui.PressedButtonSound, out var soundIcon, new Vector2(-300f, -230f));
         ui.sound1 = soundIcon;
-        ui.audioSlider = VolumeSlider(card, new Vector2(90f, -150f), ui);
+        ui.audioSlider = VolumeSlider(card, new Vector2(90f, -230f), ui);
 
         Button(card, "BtnBack", "BACK", new Vector2(520f, 150f), ButtonStyle.Slate, ui.PressedButtonBack, new Vector2(0f, -460f), ScreenArt.Back);
         panel.SetActive(false);
@@ -114,7 +114,7 @@ internal static class MenuScreens
         go.Transform.Find("Icon")!.LocalPosition = new Vector3(0f, 40f, 0f);
         Label(go, "Label", label, 54f, Color.White, new Vector2(0f, -70f), new Vector2(340f, 70f), outline: 4f);
         Label(card, name + "Note", note, 30f, ScreenKit.Pale, position + new Vector2(0f, -160f), new Vector2(400f, 44f), outline: 3f);
-        var selected = Add(go, "Selected", new Image { Size = size + new Vector2(24f, 24f), Color = new Color(1f, 0.80f, 0.30f, 0.22f), CornerRadius = 70f }).GameObject;
+        var selected = Add(go, "Selected", new Image { Size = size + new Vector2(36f, 36f), Sprite = ScreenArt.Outline(size + new Vector2(36f, 36f), 86f, ScreenKit.Gold) }).GameObject;
         Add(selected, "Tick", new Image { Size = new(84f, 84f), Sprite = ScreenArt.RoundFace(84f, ButtonStyle.Amber), Anchor = TopRight, Pivot = Centre }, new Vector2(-16f, -16f));
         Add(selected.Transform.Find("Tick")!.GameObject, "Mark", new Image { Size = new(50f, 50f), Sprite = ScreenArt.Check }, new Vector2(0f, 3f));
         return selected;

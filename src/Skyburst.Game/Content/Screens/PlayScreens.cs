@@ -106,7 +106,7 @@ internal static class PlayScreens
     {
         var size = new Vector2(290f, 110f);
         var button = Button(card, name, label, size, ButtonStyle.Slate, onClick, position, icon, 44f);
-        var selected = Add(button.GameObject, "Selected", new Image { Size = size + new Vector2(16f, 16f), Color = new Color(1f, 0.80f, 0.30f, 0.25f), CornerRadius = 50f }).GameObject;
+        var selected = Add(button.GameObject, "Selected", new Image { Size = size + new Vector2(30f, 30f), Sprite = ScreenArt.Outline(size + new Vector2(30f, 30f), 58f, ScreenKit.Gold) }).GameObject;
         return selected;
     }
 }

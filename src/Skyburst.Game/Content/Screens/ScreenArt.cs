@@ -104,6 +104,31 @@ internal static partial class ScreenArt
         Sized("Plate", size, (c, h) =>
             c.FillRoundedRect(Vector2.Zero, h * 2f, MathF.Min(h.Y, 40f / RefPerUnit), Paint.Linear(new(0f, h.Y), new(0f, -h.Y), top, bottom))));
 
+    /// <summary>A glowing rounded outline that marks the chosen option.</summary>
+    public static Sprite Outline(Vector2 size, float radius, Color color) => Cached($"outline:{size.X}x{size.Y}:{radius}:{color}", () =>
+        Sized("Outline", size, (c, h) =>
+        {
+            float width = 9f / RefPerUnit;
+            float r = radius / RefPerUnit;
+            var inner = h - new Vector2(width * 1.6f, width * 1.6f);
+            var path = new List<Vector2>(4 * 9);
+            void Corner(Vector2 centre, float from)
+            {
+                for (int i = 0; i <= 8; i++)
+                {
+                    float a = (from + 90f * i / 8f) * MathF.PI / 180f;
+                    path.Add(centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
+                }
+            }
+            Corner(new Vector2(inner.X - r, inner.Y - r), 0f);
+            Corner(new Vector2(-inner.X + r, inner.Y - r), 90f);
+            Corner(new Vector2(-inner.X + r, -inner.Y + r), 180f);
+            Corner(new Vector2(inner.X - r, -inner.Y + r), 270f);
+            var points = path.ToArray();
+            c.StrokePolyline(points, width * 2.6f, color.WithAlpha(color.A * 0.3f), closed: true);
+            c.StrokePolyline(points, width, color, closed: true);
+        }));
+
     /// <summary>The health bar's frame.</summary>
     public static Sprite BarFrame(Vector2 size) => Cached($"barframe:{size.X}x{size.Y}", () =>
         Sized("BarFrame", size, (c, h) =>

@@ -189,6 +189,9 @@ public sealed partial class UIManager
     /// <summary>The menu fly-out: title up, buttons off to the sides and down, the plane up over three seconds, then play.</summary>
     public void EffectChangeScene()
     {
+        // A second tap while the menu is still flying would move it twice and start two games.
+        if (_flyingOut) return;
+        _flyingOut = true;
         goEffPlayer.SetActive(true);
         Tweens.LocalMoveY(trnTitle, trnTitle.LocalPosition.Y + 500f, FlyOutShort);
         Tweens.LocalMoveY(trnBtnOther, trnBtnOther.LocalPosition.Y - 800f, FlyOutShort);
@@ -200,9 +203,11 @@ public sealed partial class UIManager
     }
 
     private Action? _onFlyOutDone;
+    private bool _flyingOut;
 
     private void OnFlyOutDone()
     {
+        _flyingOut = false;
         Start1();
         scrollBg.speed = 0.2f;
         DefaultMain();

@@ -154,6 +154,8 @@ public class MenuTests
         f.ClearLog();
 
         ui.PressedButtonClassic();
+        f.Host.Step();
+        ui.PressedButtonClassic(); // a second tap while flying changes nothing
         Assert.Equal(0, f.Prefs.GetInt(PrefKeys.Mode));
         Assert.Equal(1f, ui.scrollBg.speed);
         Assert.True(ui.goEffPlayer.ActiveInHierarchy);

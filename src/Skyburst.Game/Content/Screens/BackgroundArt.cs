@@ -79,7 +79,7 @@ internal static class BackgroundArt
             float cx = r.Range(-Width * 0.5f, Width * 0.5f);
             float cy = r.Range(-Height * 0.5f, Height * 0.5f);
             float scale = r.Range(0.6f, 1.3f);
-            float alpha = r.Range(0.55f, 0.9f);
+            float alpha = r.Range(0.9f, 1f);
             int puffs = r.Range(5, 9);
             var parts = new (float X, float Y, float R)[puffs];
             for (int p = 0; p < puffs; p++)
@@ -90,9 +90,9 @@ internal static class BackgroundArt
             {
                 float dy = yy - cy;
                 // A shadow first, then the bright puffs over it.
-                foreach (var (x, y, rad) in parts) c.FillCircle(new(x + 0.08f, y + dy - 0.12f), rad, new Color(0.20f, 0.35f, 0.62f, alpha * 0.35f));
+                foreach (var (x, y, rad) in parts) c.FillCircle(new(x + 0.08f, y + dy - 0.12f), rad, new Color(0.22f, 0.40f, 0.70f, 0.22f));
                 foreach (var (x, y, rad) in parts) c.FillCircle(new(x, y + dy), rad, new Color(0.96f, 0.98f, 1f, alpha));
-                foreach (var (x, y, rad) in parts) c.FillCircle(new(x - rad * 0.2f, y + dy + rad * 0.25f), rad * 0.55f, new Color(1f, 1f, 1f, alpha * 0.5f));
+                foreach (var (x, y, rad) in parts) c.FillCircle(new(x - rad * 0.2f, y + dy + rad * 0.25f), rad * 0.55f, new Color(1f, 1f, 1f, 0.35f));
             });
         }
     });

@@ -24,9 +24,16 @@ public static class ScreensContent
     public const float MenuScrollSpeed = 0.05f;
 
     /// <summary>The builder as a part of the game scene: one slice of work.</summary>
-    public static IEnumerable<float> Part(GameSceneContext ctx)
+    public static IEnumerable<float> Part(GameSceneContext ctx, GameConfig? config = null)
     {
-        Build(ctx);
+        Build(ctx, config);
+        yield return 1f;
+    }
+
+    /// <summary>The command line's game start as the scene's last part.</summary>
+    public static IEnumerable<float> LaunchPart(GameLaunchOptions options)
+    {
+        RequestLaunch(options);
         yield return 1f;
     }
 

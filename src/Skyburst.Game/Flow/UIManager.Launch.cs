@@ -35,10 +35,11 @@ public sealed partial class UIManager
     /// <summary>Whether a game start is waiting for the game scene.</summary>
     public static bool HasPendingLaunch => _pendingMode != null;
 
-    // Runs once every start step of the scene's first frame is done (wave loaders included).
+    // At the end of the menu's start step. What the start wakes (the plane, the
+    // spawners and their wave loaders) starts in this same pass, as a new game does.
     partial void OnStarted()
     {
-        if (_pendingMode != null) Invoke(nameof(LaunchPending), 0f);
+        if (_pendingMode != null) LaunchPending();
     }
 
     private void LaunchPending()

@@ -171,3 +171,30 @@ public class PlayTests
         Assert.True(f.Player.GameObject.ActiveSelf);
     }
 }
+
+public class ScreenFrameAllocationTests
+{
+    private static long Allocated(ScreensFixture f, int frames)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            f.Ui.SetScorePlayPanel();
+            f.Ui.ActiveCountDownLaser(1f - i / (float)frames);
+            f.Host.Step();
+        }
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void A_running_game_with_the_hud_banner_and_scroll_allocates_nothing_per_frame()
+    {
+        using var f = new ScreensFixture();
+        f.StartGame(0);
+        f.Ui.OnCompleteLevel();
+        f.Host.RunSeconds(1.2f); // past the spawners' start call
+        Assert.Equal(0, Allocated(f, 60)); // the banner playing
+        f.Host.RunSeconds(1.5f); // its end event, once per level
+        Assert.Equal(0, Allocated(f, 120));
+    }
+}

@@ -48,6 +48,9 @@ internal sealed class ScreensFixture : IDisposable
 
     private void Build(Scene scene)
     {
+        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        camera.Transform.Position = new System.Numerics.Vector3(0f, 0f, -10f);
+        camera.AddComponent(new Camera { OrthographicSize = 8.89f });
         new GameObject("PoolManager").AddComponent<PoolManager>();
         new GameObject("Manager").AddComponent<Manager>();
         var world = new GameObject("World");

@@ -31,6 +31,8 @@ public sealed class Admobs : Behaviour
     public UIEvent OnAdClosedEvent { get; } = new();
 
     private IAdvertisingSdk? _sdk;
+    private bool _rewardedShowing;
+    private bool _rewardPending;
     private bool _handlersRegistered;
     private bool _initHandlerRegistered;
 
@@ -200,7 +202,11 @@ public sealed class Admobs : Behaviour
         OnAdFailedToLoadEvent.Invoke();
     }
 
-    private void OnRewardedAdDisplayed(string adUnitId, AdInfo info) => OnAdOpeningEvent.Invoke();
+    private void OnRewardedAdDisplayed(string adUnitId, AdInfo info)
+    {
+        _rewardedShowing = true;
+        OnAdOpeningEvent.Invoke();
+    }
 
     private void OnRewardedAdClicked(string adUnitId, AdInfo info) { }
 
@@ -208,15 +214,28 @@ public sealed class Admobs : Behaviour
 
     private void OnRewardedAdHidden(string adUnitId, AdInfo info)
     {
+        _rewardedShowing = false;
         LoadRewardedAd();
+        if (_rewardPending)
+        {
+            _rewardPending = false;
+            OnUserEarnedRewardEvent.Invoke();
+        }
         OnAdClosedEvent.Invoke();
     }
 
     private void OnRewardedAdDisplayFailed(string adUnitId, AdError error, AdInfo info)
     {
+        _rewardedShowing = false;
         LoadRewardedAd();
         OnAdFailedToShowEvent.Invoke();
     }
 
-    private void OnRewardedAdReceivedReward(string adUnitId, AdReward reward, AdInfo info) => OnUserEarnedRewardEvent.Invoke();
+    // A reward earned while the video is still on screen is paid when it closes: the
+    // continue must not restart play behind an advertisement the player cannot see past.
+    private void OnRewardedAdReceivedReward(string adUnitId, AdReward reward, AdInfo info)
+    {
+        if (_rewardedShowing) _rewardPending = true;
+        else OnUserEarnedRewardEvent.Invoke();
+    }
 }

@@ -247,3 +247,44 @@ public class LevelEndTests
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }
 }
+
+public class ContinueByVideoTests
+{
+    [Fact]
+    public void On_the_in_game_ad_service_only_a_video_watched_to_its_end_continues_the_game()
+    {
+        using var f = new ScreensFixture(simulatedAds: true);
+        var ads = f.Simulated!;
+        f.StartGame(0);
+        f.Player.coin = 640;
+        f.Host.RunSeconds(1.5f); // initialised, every unit loaded
+        f.Ui.OnGameOver();
+        Assert.True(ads.IsShowing); // interstitial 2 at the game over
+        ads.CloseOverlay();
+        f.Host.Step();
+
+        f.Ui.OnClickShowVideo();
+        Assert.True(ads.IsShowing && ads.CurrentFormat == AdFormat.Rewarded);
+        f.Host.RunSeconds(2f);
+        ads.CloseOverlay(); // skipped early
+        f.Host.RunSeconds(0.5f);
+        Assert.True(f.Ui.gameOverPanel.ActiveSelf);
+        Assert.False(Manager.isShowVideo);
+
+        f.Host.RunSeconds(1.5f); // the closed video's unit loads again
+        f.Ui.OnClickShowVideo();
+        Assert.True(ads.IsShowing);
+        f.Host.RunSeconds(ads.Settings.RewardedSeconds + 0.2f);
+        Assert.True(ads.RewardEarned);
+        // Earned, but play resumes only once the video is closed, not behind it.
+        Assert.True(f.Ui.gameOverPanel.ActiveSelf);
+        Assert.Equal(0f, GameTime.Scale);
+        ads.CloseOverlay();
+        f.Host.Step();
+        Assert.True(Manager.isShowVideo);
+        Assert.False(f.Ui.gameOverPanel.ActiveSelf);
+        Assert.True(f.Ui.playPanel.ActiveSelf);
+        Assert.Equal(1f, GameTime.Scale);
+        Assert.Equal(640, f.Player.coin);
+    }
+}

@@ -25,6 +25,7 @@ internal sealed class ScreensFixture : IDisposable
     public GenEnemy Left { get; private set; } = null!;
     public GenEnemy Right { get; private set; } = null!;
 
+    public SimulatedAdService? Simulated { get; }
     public Engine Engine => Host.Engine;
     public PreferenceStore Prefs => Host.Engine.Preferences;
     public Admobs Admob => Ui.admob;
@@ -32,12 +33,14 @@ internal sealed class ScreensFixture : IDisposable
     private readonly bool _sharedNodes;
 
     /// <param name="sharedNodes">Make the canvas, its UIManager and a "PlayPanel" node first, as the game scene's shared nodes do.</param>
-    public ScreensFixture(Action<PreferenceStore>? prefs = null, int timerset = 3, bool sharedNodes = false)
+    /// <param name="simulatedAds">Use the in-game ad service with its overlays instead of the recording fake.</param>
+    public ScreensFixture(Action<PreferenceStore>? prefs = null, int timerset = 3, bool sharedNodes = false, bool simulatedAds = false)
     {
         _sharedNodes = sharedNodes;
         Host = new HeadlessHost();
         Ads = new FakeAdSdk(() => Host.Engine.Time.Now);
-        Host.Engine.Advertising = Ads;
+        if (simulatedAds) Simulated = new SimulatedAdService(Host.Engine);
+        Host.Engine.Advertising = Simulated ?? (IAdvertisingSdk)Ads;
         Host.Engine.Assets.AddText("ads",
             $$"""{ "sdkKey": "test-key", "adMaxUnitId1": "{{Unit1}}", "adMaxUnitId2": "{{Unit2}}", "adMaxRewardUnitId2": "{{Reward}}", "timerset": {{timerset}} }""");
         prefs?.Invoke(Host.Engine.Preferences);

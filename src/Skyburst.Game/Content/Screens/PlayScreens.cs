@@ -49,6 +49,8 @@ internal static class PlayScreens
             Sprite = ScreenArt.BarFill(new Vector2(524f, 36f)),
             FillMethod = FillMethod.Horizontal,
         });
+        // Shown by the plane's first health refresh, and only in Classic.
+        health.SetActive(false);
 
         // The six power-up countdowns, in a row under the health bar; each ring drains as its timer runs.
         var row = Node(play, "CountDowns", new Vector2(0f, 960f - 340f));

@@ -12,7 +12,8 @@ internal static class GameHost
     {
         var host = new HeadlessHost(new EngineOptions { ScreenWidth = width, ScreenHeight = height, EchoLogToStderr = false, RethrowCallbackErrors = true });
         prefs?.Invoke(host.Engine.Preferences);
-        options ??= new GameLaunchOptions();
+        // A game in Classic starts at once, as the command line's --mode does.
+        options ??= new GameLaunchOptions { Mode = "classic" };
         SkyburstGame.Install(host.Engine, options);
         host.Boot(SkyburstGame.FirstScene(options));
         Assert.True(host.RunUntil(() => host.Engine.ActiveScene.BuildIndex == SkyburstGame.GameSceneIndex, 600), "the game scene never became active");

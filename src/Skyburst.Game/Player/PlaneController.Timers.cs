@@ -11,8 +11,12 @@ namespace Skyburst.Game.Player;
 public sealed partial class PlaneController
 {
     /// <summary>The frame's first step: advances the timers in order (general, aim, spread, laser, shield, magnet).</summary>
+    /// <summary>How many frames have advanced the timers (the control tests read it).</summary>
+    internal int TimerSteps { get; private set; }
+
     public void AdvanceTimers()
     {
+        TimerSteps++;
         var ui = UIManager.Instance;
         float now = GameTime.Now;
         if (isCountDown)

@@ -21,7 +21,7 @@ public sealed class ContactTests
     {
         using var w = new CraftWorld();
         var bullet = Shape("Bullet", "EnemyBullet", GameLayers.EnemyBullet, w.PlaneObject.Transform.Position);
-        bullet.AddComponent(new Enemies.BulletController { _Power = 2f });
+        bullet.AddComponent(new Skyburst.Game.Enemies.BulletController { _Power = 2f });
 
         w.Step(3);
 

@@ -44,15 +44,6 @@ internal sealed class CraftWorld : IDisposable
         new GameObject("Pool").AddComponent<PoolManager>();
         EffectsRoot = new GameObject("ObjectPool") { Tag = "ObjectPool" }.Transform;
         Manager = new GameObject("Manager").AddComponent<Manager>();
-        Ui = new GameObject("UIManager").AddComponent<UIManager>();
-        Ui.gameOverPanel = new GameObject("GameOverPanel");
-        Ui.coundDownItem = HudImage("CountDownItem");
-        Ui.countDownItemObj = Ui.coundDownItem.GameObject;
-        Ui.countDownAim = HudImage("CountDownAim");
-        Ui.countDownDantoa = HudImage("CountDownDantoa");
-        Ui.countDownLaser = HudImage("CountDownLaser");
-        Ui.countDownShield = HudImage("CountDownShield");
-        Ui.countDownMagnet = HudImage("CountDownMagnet");
         Gen = new GameObject("GenEnemy") { Tag = "GenEnemy" }.AddComponent<GenEnemy>();
         Birth = new GameObject("PointBornPlayer").Transform;
         Birth.Position = new Vector3(0f, -6f, 0f);
@@ -98,6 +89,16 @@ internal sealed class CraftWorld : IDisposable
             timeItemActive = 0.5f,
         });
         PlaneController.Instance = Plane;
+        // The real screens, so the plane's HUD and end-of-game calls land where they do in play.
+        var ctx = new GameSceneContext(Host.Engine.ActiveScene)
+        {
+            World = new GameObject("World").Transform,
+            Player = PlaneObject,
+            CameraObject = Camera.GameObject,
+            EffectsRoot = EffectsRoot,
+        };
+        Ui = Skyburst.Game.Content.Screens.ScreensContent.Build(ctx);
+        Plane.boomItem = Boom;
         Plane.OnStart();
         Host.Step();
     }

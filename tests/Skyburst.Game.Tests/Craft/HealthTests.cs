@@ -91,7 +91,7 @@ public sealed class HealthTests
     public void The_hazard_kills_through_a_shield_and_the_end_flag_waits_for_the_explosion()
     {
         using var w = new CraftWorld();
-        var hazard = new GameObject("Electric").AddComponent(new Player.Electric());
+        var hazard = new GameObject("Electric").AddComponent(new Skyburst.Game.Player.Electric());
         w.Step();
         w.Plane.AddShield();
 
@@ -113,7 +113,7 @@ public sealed class HealthTests
         w.Plane.AddShield();
         w.Plane.AddSpreadBulletItem();
         w.Plane.AddLaser();
-        w.Pickup(Player.Item.Aim).OnContact(w.PlaneObject);
+        w.Pickup(Skyburst.Game.Player.Item.Aim).OnContact(w.PlaneObject);
         w.Step();
         w.Plane.OnHit(0f);
         w.Plane.isShield = false;

@@ -21,10 +21,18 @@ public static class CraftContent
     /// <summary>Seconds each timed power-up lasts (the README's power-up table).</summary>
     public const float AimSeconds = 8f, SpreadSeconds = 10f, LaserSeconds = 7f, ShieldSeconds = 6f, MagnetSeconds = 12f;
 
-    public static CraftTemplates Build(GameSceneContext ctx)
+    /// <summary>The craft's templates of this scene, made on first use (the waves' drops need them early).</summary>
+    public static CraftTemplates Templates(GameSceneContext ctx)
     {
+        if (ctx.Shared.TryGetValue(TemplatesKey, out var existing) && existing is CraftTemplates made) return made;
         var t = CraftTemplates.Create();
         ctx.Shared[TemplatesKey] = t;
+        return t;
+    }
+
+    public static CraftTemplates Build(GameSceneContext ctx)
+    {
+        var t = Templates(ctx);
         ctx.Shared[PickupsKey] = t.Pickups;
         ctx.Shared[EnemyLaserKey] = t.EnemyLaser;
         ctx.Shared[ElectricKey] = t.ElectricFence;
@@ -89,7 +97,7 @@ public static class CraftContent
         pc.ShieldtimeItemActive = ShieldSeconds;
         pc.MagnettimeItemActive = MagnetSeconds;
         pc.timeItemActive = 10f;
-        pc.boomItem = BombButton(ctx);
+        // The bomb button itself belongs to the play screen; it gets its sound there.
 
         if (plane.GetComponent<ShakeCamera>() == null)
         {
@@ -99,21 +107,6 @@ public static class CraftContent
         {
             pc.anim = plane.GetComponent<Animator>() ?? plane.AddComponent(new Animator { Controller = HitFlash(plane, body) });
         }
-    }
-
-    /// <summary>The bomb button, bottom right of the play screen; it carries the bomb's sound.</summary>
-    private static GameObject? BombButton(GameSceneContext ctx)
-    {
-        if (ctx.Canvas == null) return null;
-        var go = new GameObject("BoomItem");
-        go.Transform.SetParent(ctx.Canvas.Transform, false);
-        go.Transform.LocalPosition = new Vector3(-60f, 260f, 0f);
-        var image = go.AddComponent(new Image { Sprite = CraftArt.Pickup(Item.Bomb), Size = new Vector2(190f, 190f), Anchor = new Vector2(1f, 0f), Pivot = new Vector2(1f, 0f), RaycastTarget = true });
-        var button = go.AddComponent(new Button { TargetGraphic = image });
-        button.OnClick.AddListener(static () => PlaneController.Instance.ActiveBoom());
-        go.AddComponent(new AudioSource { Clip = SoundSynth.Bomb() });
-        go.SetActive(false);
-        return go;
     }
 
     private static GameObject Exhaust(string name, float size)

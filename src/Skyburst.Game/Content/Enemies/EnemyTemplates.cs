@@ -31,11 +31,20 @@ public sealed class EnemyTemplates
     /// <summary>The enemy bullet looks to pick from by palette; empty means every gun fires <see cref="EnemyBullet"/>.</summary>
     public IReadOnlyList<Template> EnemyBulletLooks = Array.Empty<Template>();
 
-    public static EnemyTemplates Build(PoolManager? pool, Template? enemyBullet, IReadOnlyList<Template>? bulletLooks = null)
+    /// <param name="pickups">The game's pickups by id (0 = coin), when the craft's content made them; else plain ones are made here.</param>
+    public static EnemyTemplates Build(PoolManager? pool, Template? enemyBullet, IReadOnlyList<Template>? bulletLooks = null, Template[]? pickups = null)
     {
         var t = new EnemyTemplates { EnemyBullet = enemyBullet, EnemyBulletLooks = bulletLooks ?? Array.Empty<Template>() };
         t.MakeEffects();
-        t.MakeDrops();
+        if (pickups is { Length: 10 })
+        {
+            t.Coin = pickups[0];
+            t.Pickups = pickups;
+        }
+        else
+        {
+            t.MakeDrops();
+        }
         var classic = new List<Template>();
         foreach (var kind in EnemyCatalogue.Classic) classic.Add(t.MakeEnemy(kind, "Enemy"));
         foreach (var boss in EnemyCatalogue.Bosses) classic.Add(t.MakeBoss(boss));

@@ -32,7 +32,9 @@ public static class WaveContent
 
         ctx.Shared.TryGetValue(EnemyBulletKey, out var bullet);
         var looks = ctx.Shared.TryGetValue(Bullets.BulletTemplates.SharedKey, out var b) && b is Bullets.BulletTemplates bt ? bt.EnemyLooks : null;
-        var templates = EnemyTemplates.Build(ctx.Pool, bullet as Template ?? (looks is { Count: > 0 } ? looks[0] : null), looks);
+        // Drops are the craft's pickups, made here already because the enemies come first.
+        var craft = Craft.CraftContent.Templates(ctx);
+        var templates = EnemyTemplates.Build(ctx.Pool, bullet as Template ?? (looks is { Count: > 0 } ? looks[0] : null), looks, craft.Pickups);
         ctx.Shared["EnemyTemplates"] = templates;
 
         var path = new GameObject("Path").AddComponent<Path>();

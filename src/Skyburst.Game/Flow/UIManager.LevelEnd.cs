@@ -1,0 +1,141 @@
+using Skyburst.Game.Waves;
+using Skyburst.Platform;
+
+namespace Skyburst.Game.Flow;
+
+// Level end: the level banner, the win screen, game over, the paid continue and best scores.
+public sealed partial class UIManager
+{
+    public GameObject completeLevel = null!;
+    public Text levelText = null!;
+
+    public Text scoreTextGameOverPanel = null!;
+    public Text levelTextGameOverPanel = null!;
+    public GameObject LevelObj = null!;
+    public Button btnShowVideo = null!;
+
+    public Text scoreTextWinPanel = null!;
+
+    /// <summary>A spawner begins a level (each of the two calls it): the banner plays.</summary>
+    public void OnCompleteLevel()
+    {
+        SetLevelAnim(true);
+        SetLevelText();
+        levelText.GameObject.SetActive(true);
+    }
+
+    public void SetLevelText()
+    {
+        int n = genEnemy_Left.level + 1;
+        levelText.Value = "Level " + n;
+        levelTextPlayPanel.Value = n <= 9 ? "0" + n : n.ToString();
+        if (genEnemy_Left.level >= 99) OnWinGame();
+    }
+
+    public void OnWinGame()
+    {
+        playPanel.SetActive(false);
+        gameOverPanel.SetActive(false);
+        winPanel.SetActive(true);
+        pausePanel.SetActive(false);
+        player.GameObject.SetActive(false);
+        DestroyPlayObjects();
+        genEnemy_Right.GameObject.SetActive(false);
+        genEnemy_Left.GameObject.SetActive(false);
+        SetScoreWinPanel();
+        DebugLog.Log("=> 07");
+        HideMenuPanels();
+    }
+
+    public void SetScoreWinPanel()
+    {
+        scoreTextWinPanel.Value = player.coin.ToString();
+        SaveBestScore();
+    }
+
+    public void OnGameOver()
+    {
+        admob.ShowInterstitial2();
+        GameTime.Scale = 0f;
+        btnShowVideo.Interactable = !Manager.isShowVideo;
+        playPanel.SetActive(false);
+        gameOverPanel.SetActive(true);
+        winPanel.SetActive(false);
+        pausePanel.SetActive(false);
+        SetScoreGameOverPanel();
+        levelTextGameOverPanel.Value = levelTextPlayPanel.Value;
+    }
+
+    public void SetScoreGameOverPanel()
+    {
+        scoreTextGameOverPanel.Value = player.coin.ToString();
+        SaveBestScore();
+    }
+
+    /// <summary>The game-over panel's way back to the menu.</summary>
+    public void GameOver2()
+    {
+        DestroyPlayObjects();
+        genEnemy_Right.GameObject.SetActive(false);
+        genEnemy_Left.GameObject.SetActive(false);
+        if (Preferences.GetInt(PrefKeys.Mode, 0) != 0)
+        {
+            LevelObj.SetActive(false);
+        }
+        else
+        {
+            LevelObj.SetActive(true);
+            SetLevelGameOverPanel();
+        }
+        DebugLog.Log("=> 06");
+        HideMenuPanels();
+        PressedButtonHomePausePanel();
+    }
+
+    public void SetLevelGameOverPanel() => levelTextGameOverPanel.Value = (genEnemy_Left.level + 1).ToString();
+
+    /// <summary>The continue button: a rewarded video when one is ready, else nothing.</summary>
+    public void OnClickShowVideo() => admob.ShowRewardedAd();
+
+    public void OnContinueGame()
+    {
+        GameTime.Scale = 1f;
+        player.OnStart();
+        playPanel.SetActive(true);
+        gameOverPanel.SetActive(false);
+        winPanel.SetActive(false);
+        pausePanel.SetActive(false);
+        DebugLog.Log("=> 03");
+        HideMenuPanels();
+        Manager.Instance.isEndGame = false;
+        genEnemy_Right.GameObject.SetActive(true);
+        genEnemy_Left.GameObject.SetActive(true);
+        ResumeStoppedWaves(genEnemy_Right);
+        ResumeStoppedWaves(genEnemy_Left);
+    }
+
+    /// <summary>
+    /// A Classic level routine ends when it finds the game over just after announcing a
+    /// level, before releasing anything, so such a spawner still holds its level's whole
+    /// wave. A running routine holds that only before its first release (or when its
+    /// wave is empty and it only keeps pace), where a fresh start plays out the same.
+    /// So a spawner holding its whole wave starts the level again from its announcement.
+    /// </summary>
+    private static void ResumeStoppedWaves(GenEnemy spawner)
+    {
+        if (Preferences.GetInt(PrefKeys.Mode, 0) != 0) return; // the Freestyle routine never ends by itself
+        var counts = spawner.data != null ? spawner.data.count : null;
+        if (counts == null || spawner.level >= counts.Count) return;
+        if (spawner.count != counts[spawner.level]) return;
+        StartWavesAfresh(spawner);
+    }
+
+    /// <summary>The best score of the current mode is written only when beaten.</summary>
+    private void SaveBestScore()
+    {
+        int mode = Preferences.GetInt(PrefKeys.Mode, 0);
+        string? key = mode == 0 ? PrefKeys.ScoreClassic : mode == 1 ? PrefKeys.ScoreFreeStyle : null;
+        if (key == null) return;
+        if (player.coin > Preferences.GetInt(key, 0)) Preferences.SetInt(key, player.coin);
+    }
+}

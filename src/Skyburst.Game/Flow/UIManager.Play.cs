@@ -1,0 +1,175 @@
+using Skyburst.Game.Bullets;
+using Skyburst.Game.Player;
+using Skyburst.Game.Waves;
+using Skyburst.Platform;
+
+namespace Skyburst.Game.Flow;
+
+// Play control: starting, pausing, resuming, restarting and leaving a game, and clearing the field.
+public sealed partial class UIManager
+{
+    public PlaneController player = null!;
+    public GenEnemy genEnemy_Left = null!;
+    public GenEnemy genEnemy_Right = null!;
+    public GameObject bgLevel = null!;
+
+    public const string LevelAnim = "levelAnim";
+
+    private readonly List<GameObject> _found = new(128);
+
+    public void OnStartGame()
+    {
+        Manager.isShowVideo = false;
+        if (check)
+        {
+            scrollBg.speed = 1f;
+            EffectChangeScene();
+        }
+        else
+        {
+            scrollBg.speed = 0.2f;
+            Start1();
+            check = true;
+        }
+    }
+
+    /// <summary>The start of a game: levels and score to zero, spawners and player in, the play panel up.</summary>
+    public void Start1()
+    {
+        GameTime.Scale = 1f;
+        genEnemy_Left.level = 0;
+        genEnemy_Right.level = 0;
+        player.coin = 0;
+        genEnemy_Right.GameObject.SetActive(true);
+        genEnemy_Left.GameObject.SetActive(true);
+        player.OnStart();
+        bgLevel.SetActive(Preferences.GetInt(PrefKeys.Mode, 0) == 0);
+        playPanel.SetActive(true);
+        gameOverPanel.SetActive(false);
+        winPanel.SetActive(false);
+        pausePanel.SetActive(false);
+        Manager.Instance.isEndGame = false;
+        DebugLog.Log("=> 02");
+        HideMenuPanels();
+    }
+
+    public void OnPauseGame()
+    {
+        admob.ShowInterstitial();
+        GameTime.Scale = 0f;
+        var shake = player.GetComponent<ShakeCamera>();
+        if (shake != null)
+        {
+            shake.shakeTimer = -1f;
+            shake.shakeAmount = 0.1f;
+        }
+        playPanel.SetActive(false);
+        gameOverPanel.SetActive(false);
+        winPanel.SetActive(false);
+        pausePanel.SetActive(true);
+        DebugLog.Log("=> 04");
+        HideMenuPanels();
+    }
+
+    public void OnResumeGame()
+    {
+        GameTime.Scale = 1f;
+        playPanel.SetActive(true);
+        gameOverPanel.SetActive(false);
+        winPanel.SetActive(false);
+        pausePanel.SetActive(false);
+        DebugLog.Log("=> 05");
+        HideMenuPanels();
+    }
+
+    public void OnRestartGame()
+    {
+        GameTime.Scale = 1f;
+        check = false;
+        genEnemy_Left.level = 0;
+        genEnemy_Right.level = 0;
+        OnStartGame();
+        player.coin = 0;
+        player.OnStart();
+        DestroyPlayObjects();
+        // The game-over panel leaves the spawners shown, so showing them again would
+        // start nothing after the clearing stopped their routines: each gets its start
+        // call scheduled afresh, exactly as being shown does.
+        StartWavesAfresh(genEnemy_Right);
+        StartWavesAfresh(genEnemy_Left);
+        levelText.GameObject.SetActive(false);
+    }
+
+    public void RestartBtnPausePanel()
+    {
+        genEnemy_Right.GameObject.SetActive(false);
+        genEnemy_Left.GameObject.SetActive(false);
+        genEnemy_Left.level = 0;
+        genEnemy_Right.level = 0;
+        DestroyPlayObjects();
+        SetLevelAnim(false);
+        GameTime.Scale = 1f;
+        OnRestartGame();
+    }
+
+    public void RestartBtnGameOverPanel() => OnRestartGame();
+
+    /// <summary>Home: clears the field, hides the player and the spawners, and shows the main panel.</summary>
+    public void PressedButtonHomePausePanel()
+    {
+        player.GameObject.SetActive(false);
+        DestroyPlayObjects();
+        genEnemy_Right.GameObject.SetActive(false);
+        genEnemy_Left.GameObject.SetActive(false);
+        levelText.GameObject.SetActive(false);
+        SetLevelAnim(false);
+        DebugLog.Log("=> 11");
+        ShowOnly(mainPanel);
+        GameTime.Scale = 1f;
+        DebugLog.Log("HOME!!!" + (mainPanel.ActiveInHierarchy ? "True" : "False"));
+    }
+
+    /// <summary>Clears the play field: the spawners' enemies, then pickups, enemy bullets and player bullets.</summary>
+    public void DestroyPlayObjects()
+    {
+        genEnemy_Right.DestroyAllChildren();
+        genEnemy_Left.DestroyAllChildren();
+        Collect("Item");
+        for (int i = 0; i < _found.Count; i++) ObjectPool.Recycle(_found[i]);
+        Collect("EnemyBullet");
+        for (int i = 0; i < _found.Count; i++) VexObjectPool.Instance.ReleasePooledObject(_found[i], false);
+        Collect("PlayerBullet");
+        for (int i = 0; i < _found.Count; i++) VexObjectPool.Instance.ReleasePooledObject(_found[i], false);
+        _found.Clear();
+    }
+
+    private void Collect(string tag)
+    {
+        _found.Clear();
+        GameObject.FindGameObjectsWithTag(tag, _found);
+    }
+
+    private void SetLevelAnim(bool value)
+    {
+        var anim = completeLevel.GetComponent<Animator>();
+        if (anim != null) anim.SetBool(LevelAnim, value);
+    }
+
+    /// <summary>
+    /// Gets a spawner's wave routine going from its current level: a spawner that is
+    /// hidden is simply shown (its activation schedules the start); one already shown
+    /// has its routines stopped and the same start call scheduled, one second on.
+    /// </summary>
+    private static void StartWavesAfresh(GenEnemy spawner)
+    {
+        var go = spawner.GameObject;
+        if (!go.ActiveSelf)
+        {
+            go.SetActive(true);
+            return;
+        }
+        spawner.StopAllCoroutines();
+        spawner.CancelInvoke(nameof(GenEnemy.CallSetupEnemy));
+        spawner.Invoke(nameof(GenEnemy.CallSetupEnemy), 1f);
+    }
+}

@@ -38,7 +38,8 @@ internal sealed class GameWindow
         _options = options;
         _dataDir = dataDir;
         _hooks = hooks;
-        _showFps = options.Stress;
+        // The stress scene draws its own counter (frames and bullets); F3 adds the host's.
+        _showFps = false;
     }
 
     public int FramesRun { get; private set; }

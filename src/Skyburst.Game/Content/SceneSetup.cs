@@ -12,7 +12,8 @@ public static partial class SkyburstGame
         engine.Scenes.Register(LoadingSceneIndex, new Content.LoadingScene());
         engine.Scenes.Register(GameSceneIndex, new Content.GameScene(options));
         if (options.Gallery != null) GalleryScene.Register(engine, options.Gallery.Length == 0 ? null : options.Gallery);
-        if (options.Stress) StressScene.Register(engine, new StressOptions { ShowCounter = true });
+        // The window's stress run keeps about 5,000 bullets in flight (the benchmark runs 10,000 headless).
+        if (options.Stress) StressScene.Register(engine, new StressOptions { ShowCounter = true, Guns = 5 });
     }
 
     // The loading scene comes first (it is what loads the game scene), unless a tool scene was asked for.

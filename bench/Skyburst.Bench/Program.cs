@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
 using Skyburst.Game.Bullets;
 using Skyburst.Game.Content.Stress;
 using Skyburst.Platform;
@@ -10,6 +9,7 @@ namespace Skyburst.Bench;
 /// Stress benchmarks on the headless host. "bullets" runs the bullet stress scene:
 /// it warms up, then measures per-frame update cost and bytes allocated in steady
 /// state, once with the grid broad phase and once with the brute-force pair check.
+/// "waves" plays a busy level with a boss (see <see cref="WavesBenchmark"/>).
 /// </summary>
 public static class Program
 {
@@ -22,8 +22,10 @@ public static class Program
                 int warm = ReadInt(args, "--warmup", 600);
                 int frames = ReadInt(args, "--frames", 1200);
                 return Bullets(warm, frames);
+            case "waves":
+                return WavesBenchmark.Run(args[1..]);
             default:
-                Console.Error.WriteLine("usage: Skyburst.Bench bullets [--warmup FRAMES] [--frames FRAMES]");
+                Console.Error.WriteLine("usage: Skyburst.Bench bullets [--warmup FRAMES] [--frames FRAMES] | waves [level N] [seconds S]");
                 return what.Length == 0 ? 0 : 2;
         }
     }
@@ -40,16 +42,11 @@ public static class Program
     private static int Bullets(int warmup, int frames)
     {
         Console.WriteLine($"bullet stress: {warmup} warm-up frames, {frames} measured frames at 60 fps");
-        var bare = RunStress(warmup, frames, bruteForce: false, collisions: false)!;
+        var bare = RunStress(warmup, frames, bruteForce: false, collisions: false);
         bare.Print("bullets without shapes (movement, patterns, pool)");
-        var grid = RunStress(warmup, frames, bruteForce: false)!;
+        var grid = RunStress(warmup, frames, bruteForce: false);
         grid.Print("collisions on, grid broad phase");
         var brute = RunStress(warmup, frames, bruteForce: true);
-        if (brute == null)
-        {
-            Console.WriteLine("brute-force broad phase: not available in this engine build (no Physics.BroadPhase)");
-            return 0;
-        }
         brute.Print("collisions on, brute-force pairs");
         Console.WriteLine($"brute force / grid, median update: {brute.Median / grid.Median:0.00}x   p99: {brute.P99 / grid.P99:0.00}x");
         return 0;
@@ -74,10 +71,10 @@ public static class Program
         }
     }
 
-    private static Result? RunStress(int warmup, int frames, bool bruteForce, bool collisions = true)
+    private static Result RunStress(int warmup, int frames, bool bruteForce, bool collisions = true)
     {
         using var host = new HeadlessHost(new EngineOptions { Seed = 1, EchoLogToStderr = true, RethrowCallbackErrors = false }, 1f / 60f);
-        if (bruteForce && !TrySetBroadPhase(host.Engine, "BruteForce")) return null;
+        if (bruteForce) host.Engine.Physics.BroadPhase = BroadPhaseKind.BruteForce;
         StressScene.Register(host.Engine, new StressOptions { Collisions = collisions });
         host.Boot(StressScene.BuildIndex);
         host.Step(warmup);
@@ -132,12 +129,4 @@ public static class Program
     }
 
     /// <summary>Switches the physics broad phase by name, if this engine build has the switch.</summary>
-    private static bool TrySetBroadPhase(Engine engine, string kind)
-    {
-        var prop = engine.Physics.GetType().GetProperty("BroadPhase", BindingFlags.Public | BindingFlags.Instance);
-        if (prop == null || !prop.CanWrite || !prop.PropertyType.IsEnum) return false;
-        if (!Enum.TryParse(prop.PropertyType, kind, out object? value)) return false;
-        prop.SetValue(engine.Physics, value);
-        return true;
-    }
 }

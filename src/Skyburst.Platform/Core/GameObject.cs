@@ -184,6 +184,7 @@ public sealed class GameObject
     // ---- messages ----
 
     private static readonly Dictionary<(Type, string), MethodInfo?> MessageCache = new();
+    private static readonly Dictionary<(Type, string), Action<Behaviour>?> InvokerCache = new();
 
     /// <summary>Calls a parameterless method by name on every behaviour of this object.</summary>
     public void SendMessage(string methodName)
@@ -191,8 +192,25 @@ public sealed class GameObject
         for (int i = 0; i < _components.Count; i++)
         {
             if (_components[i] is not Behaviour b || b.IsDestroyed) continue;
-            var m = FindMessage(b.GetType(), methodName);
-            m?.Invoke(b, null);
+            FindInvoker(b.GetType(), methodName)?.Invoke(b);
+        }
+    }
+
+    /// <summary>A compiled caller of the named method, so calls by name cost no reflection (and no allocation) after the first.</summary>
+    internal static Action<Behaviour>? FindInvoker(Type type, string methodName)
+    {
+        lock (InvokerCache)
+        {
+            if (InvokerCache.TryGetValue((type, methodName), out var invoker)) return invoker;
+            var m = FindMessage(type, methodName);
+            if (m != null)
+            {
+                var p = System.Linq.Expressions.Expression.Parameter(typeof(Behaviour), "b");
+                var call = System.Linq.Expressions.Expression.Call(System.Linq.Expressions.Expression.Convert(p, m.DeclaringType!), m);
+                invoker = System.Linq.Expressions.Expression.Lambda<Action<Behaviour>>(call, p).Compile();
+            }
+            InvokerCache[(type, methodName)] = invoker;
+            return invoker;
         }
     }
 

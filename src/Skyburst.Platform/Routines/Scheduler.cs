@@ -30,6 +30,7 @@ public sealed class Scheduler
     private readonly List<RoutineState> _running = new(256);
     private readonly Stack<RoutineState> _free = new();
     private readonly List<InvokeEntry> _invokes = new();
+    private readonly Stack<InvokeEntry> _freeInvokes = new();
     private readonly List<(GameObject Go, float Due)> _destroyLater = new();
 
     private sealed class InvokeEntry
@@ -219,7 +220,14 @@ public sealed class Scheduler
             _engine.Log.Write(LogLevel.Warning, $"Trying to Invoke method: {target.GetType().Name}.{method} couldn't be called.");
             return;
         }
-        _invokes.Add(new InvokeEntry { Target = target, Method = method, Due = _engine.Time.Now + MathF.Max(0f, delay), Repeat = repeat });
+        // Entries are reused: enemies and lasers schedule calls all the time.
+        var entry = _freeInvokes.Count > 0 ? _freeInvokes.Pop() : new InvokeEntry();
+        entry.Target = target;
+        entry.Method = method;
+        entry.Due = _engine.Time.Now + MathF.Max(0f, delay);
+        entry.Repeat = repeat;
+        entry.Dead = false;
+        _invokes.Add(entry);
     }
 
     internal void CancelInvoke(Behaviour target, string? method)
@@ -251,17 +259,31 @@ public sealed class Scheduler
             if (e.Target.IsDestroyed) { e.Dead = true; continue; }
             if (e.Repeat >= 0f) e.Due += MathF.Max(e.Repeat, 1e-4f);
             else e.Dead = true;
-            MethodInfo? m = GameObject.FindMessage(e.Target.GetType(), e.Method);
+            var call = GameObject.FindInvoker(e.Target.GetType(), e.Method);
             try
             {
-                m?.Invoke(e.Target, null);
+                call?.Invoke(e.Target);
             }
-            catch (TargetInvocationException ex) when (!_engine.Options.RethrowCallbackErrors)
+            catch (Exception ex) when (!_engine.Options.RethrowCallbackErrors)
             {
-                _engine.Log.Write(LogLevel.Error, $"Delayed call {e.Target.GetType().Name}.{e.Method} failed: {ex.InnerException}");
+                _engine.Log.Write(LogLevel.Error, $"Delayed call {e.Target.GetType().Name}.{e.Method} failed: {ex}");
             }
         }
-        _invokes.RemoveAll(static e => e.Dead);
+        int w = 0;
+        for (int i = 0; i < _invokes.Count; i++)
+        {
+            var e = _invokes[i];
+            if (e.Dead)
+            {
+                e.Target = null!;
+                _freeInvokes.Push(e);
+            }
+            else
+            {
+                _invokes[w++] = e;
+            }
+        }
+        _invokes.RemoveRange(w, _invokes.Count - w);
     }
 
     internal void DestroyLater(GameObject go, float delay) => _destroyLater.Add((go, _engine.Time.Now + delay));

@@ -34,6 +34,7 @@ internal sealed class CraftWorld : IDisposable
     public readonly Transform EffectsRoot;
     public readonly GameObject Lv1, Lv2, Lv3, Trail1, Trail23, Spread, Laser, Boom, Shield;
     public readonly Template DeathExplosion;
+    public readonly Template Bolt = new("CraftWorld.Bolt", () => new GameObject("Bolt"));
 
     public CraftWorld(int mode = 0, int screenWidth = 1000, int screenHeight = 1778)
     {
@@ -181,7 +182,15 @@ internal sealed class CraftWorld : IDisposable
         var go = Child(name, "Untagged");
         var gun = new GameObject(name + ".Gun");
         gun.Transform.SetParent(go.Transform, false);
-        var shot = gun.AddComponent(new VexLinearShot { _Angle = 90f, _BulletNum = 1 });
+        // A bare bolt that hits nothing and goes back to the pool before the next shot.
+        var shot = gun.AddComponent(new VexLinearShot
+        {
+            _Angle = 90f,
+            _BulletNum = 1,
+            _BulletTemplate = Bolt,
+            _UseAutoRelease = true,
+            _AutoReleaseTime = 0.25f,
+        });
         var ctrl = (name == "Spread" ? go : gun).AddComponent(new VexShotCtrl { _AutoStart = false, _Loop = true });
         ctrl._ShotList!.Add(new ShotInfo(shot, 0.5f));
         return go;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyburst.Game.Bullets;
 using Skyburst.Game.Content;
 using Skyburst.Game.Content.Craft;
+using Skyburst.Game.Content.Screens;
 using Skyburst.Game.Flow;
 using Skyburst.Game.Player;
 using Skyburst.Platform;
@@ -23,8 +24,11 @@ public sealed class ContentTests : IDisposable
             var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
             cam.AddComponent<Camera>();
             new GameObject("Manager").AddComponent<Manager>();
-            new GameObject("UIManager").AddComponent<UIManager>();
+            // The UI root and its canvas, as the scene's shared nodes make them; the screens go on it below.
+            var ui = new GameObject("UIManager");
+            ui.AddComponent<UIManager>();
             var canvas = new GameObject("Canvas");
+            canvas.Transform.SetParent(ui.Transform, false);
             canvas.AddComponent<Canvas>();
             var plane = new GameObject("Plane") { Tag = "Player", Layer = GameLayers.Player };
             new GameObject("Body").Transform.SetParent(plane.Transform, false);
@@ -40,6 +44,8 @@ public sealed class ContentTests : IDisposable
                 Player = plane,
             };
             _t = CraftContent.Build(_ctx);
+            // After the plane is armed, as in the game scene: the screens hand the plane its bomb button.
+            ScreensContent.Build(_ctx);
         }));
         _host.Boot(0);
     }

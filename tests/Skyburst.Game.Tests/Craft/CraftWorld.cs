@@ -12,8 +12,9 @@ namespace Skyburst.Game.Tests.Craft;
 /// <summary>
 /// A small play field around the plane: camera, game state, HUD countdown images,
 /// the plane with three level weapons, two "Particles" effects, a spread gun, a
-/// laser, a bomb button and a shield, and a spawner object for enemies.
-/// Frames are 1/16 s, so clock sums are exact.
+/// laser, a bomb button and a shield, and two spawners whose wave routines are
+/// switched off, so enemies made under <see cref="Gen"/> stay put and nothing is
+/// released. Frames are 1/16 s, so clock sums are exact.
 /// </summary>
 internal sealed class CraftWorld : IDisposable
 {
@@ -26,11 +27,14 @@ internal sealed class CraftWorld : IDisposable
     public readonly GameObject PlaneObject;
     public readonly PlaneController Plane;
     public readonly ShakeCamera Shake;
+    /// <summary>The spawner the plane finds by its tag; the screens see it as the right one.</summary>
     public readonly GenEnemy Gen;
+    public readonly GenEnemy GenLeft;
     public readonly Transform Birth;
     public readonly Transform EffectsRoot;
     public readonly GameObject Lv1, Lv2, Lv3, Trail1, Trail23, Spread, Laser, Boom, Shield;
     public readonly Template DeathExplosion;
+    public readonly Template Bolt = new("CraftWorld.Bolt", () => new GameObject("Bolt"));
 
     public CraftWorld(int mode = 0, int screenWidth = 1000, int screenHeight = 1778)
     {
@@ -44,7 +48,8 @@ internal sealed class CraftWorld : IDisposable
         new GameObject("Pool").AddComponent<PoolManager>();
         EffectsRoot = new GameObject("ObjectPool") { Tag = "ObjectPool" }.Transform;
         Manager = new GameObject("Manager").AddComponent<Manager>();
-        Gen = new GameObject("GenEnemy") { Tag = "GenEnemy" }.AddComponent<GenEnemy>();
+        Gen = Spawner("GenEnemy_Right", "GenEnemy");
+        GenLeft = Spawner("GenEnemy_Left", "Untagged");
         Birth = new GameObject("PointBornPlayer").Transform;
         Birth.Position = new Vector3(0f, -6f, 0f);
 
@@ -96,6 +101,8 @@ internal sealed class CraftWorld : IDisposable
             Player = PlaneObject,
             CameraObject = Camera.GameObject,
             EffectsRoot = EffectsRoot,
+            SpawnerLeft = GenLeft.GameObject,
+            SpawnerRight = Gen.GameObject,
         };
         Ui = Skyburst.Game.Content.Screens.ScreensContent.Build(ctx);
         Plane.boomItem = Boom;
@@ -128,7 +135,8 @@ internal sealed class CraftWorld : IDisposable
         go.Transform.SetParent(Gen.Transform, false);
         go.Transform.Position = at ?? new Vector3(50f, 50f, 0f);
         go.AddComponent(new CircleCollider2D { Radius = 0.5f });
-        var enemy = go.AddComponent(new EnemyController { _Hp = hp });
+        // An enemy takes its health from its base health and the spawner's level as it wakes.
+        var enemy = go.AddComponent(new EnemyController { maxHp = hp, _Hp = hp });
         return enemy;
     }
 
@@ -140,12 +148,26 @@ internal sealed class CraftWorld : IDisposable
         return go.AddComponent(new Item { id = id, layerPlayer = 1 << GameLayers.Player });
     }
 
-    private static Image HudImage(string name)
+    /// <summary>
+    /// A spawner with a hundred levels of three enemies on no path. Its component is
+    /// disabled: its object stays active (enemies under it are live and the bomb finds
+    /// them) but its wave routine, which starts when it is enabled, never runs.
+    /// </summary>
+    private static GenEnemy Spawner(string name, string tag)
     {
-        var go = new GameObject(name);
-        var image = go.AddComponent(new Image { FillMethod = FillMethod.Radial360 });
-        go.SetActive(false);
-        return image;
+        var go = new GameObject(name) { Tag = tag };
+        var data = go.AddComponent<DataEnemy>();
+        for (int i = 0; i < 100; i++)
+        {
+            data.idEnemy.Add(0);
+            data.count.Add(3);
+            data.isQueue.Add(false);
+            data.timeDelay.Add(1f);
+            data.speedMove.Add(1f);
+            data.typePath.Add(0);
+            data.path.Add(-1);
+        }
+        return go.AddComponent(new GenEnemy { Enabled = false, data = data });
     }
 
     private GameObject Child(string name, string tag)
@@ -160,7 +182,15 @@ internal sealed class CraftWorld : IDisposable
         var go = Child(name, "Untagged");
         var gun = new GameObject(name + ".Gun");
         gun.Transform.SetParent(go.Transform, false);
-        var shot = gun.AddComponent(new VexLinearShot { _Angle = 90f, _BulletNum = 1 });
+        // A bare bolt that hits nothing and goes back to the pool before the next shot.
+        var shot = gun.AddComponent(new VexLinearShot
+        {
+            _Angle = 90f,
+            _BulletNum = 1,
+            _BulletTemplate = Bolt,
+            _UseAutoRelease = true,
+            _AutoReleaseTime = 0.25f,
+        });
         var ctrl = (name == "Spread" ? go : gun).AddComponent(new VexShotCtrl { _AutoStart = false, _Loop = true });
         ctrl._ShotList!.Add(new ShotInfo(shot, 0.5f));
         return go;

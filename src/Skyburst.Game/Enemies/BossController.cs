@@ -144,7 +144,7 @@ public sealed class BossController : Behaviour
             EnemyController.Push(c, GameRandom.Range(-12, 12), GameRandom.Range(30, 35));
         }
         ObjectPool.Recycle(GameObject);
-        if (PlaneController.Instance != null) PlaneController.Instance.AddCoin(point);
+        if (Component.Alive(PlaneController.Instance)) PlaneController.Instance.AddCoin(point);
     }
 
     /// <summary>Where the boss explodes: itself when it flies, else near its middle part, kept on screen.</summary>

@@ -81,7 +81,7 @@ public sealed partial class EnemyController
             if (looks != null && sr != null) sr.Sprite = looks.coin[s];
             Push(c, GameRandom.Range(-5, 5), GameRandom.Range(30, 35));
         }
-        if (PlaneController.Instance != null) PlaneController.Instance.AddCoin(point);
+        if (Component.Alive(PlaneController.Instance)) PlaneController.Instance.AddCoin(point);
         Tweens.Kill(Transform);
         ObjectPool.Recycle(GameObject);
     }

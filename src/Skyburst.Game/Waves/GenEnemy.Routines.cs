@@ -22,12 +22,12 @@ public sealed partial class GenEnemy
             count = data.count[level];
             speedMove = data.speedMove[level];
             isQueue = data.isQueue[level];
-            if (UIManager.Instance != null) UIManager.Instance.OnCompleteLevel();
+            if (Component.Alive(UIManager.Instance)) UIManager.Instance.OnCompleteLevel();
         }
         else
         {
             EndGame();
-            if (UIManager.Instance != null) UIManager.Instance.OnWinGame();
+            if (Component.Alive(UIManager.Instance)) UIManager.Instance.OnWinGame();
         }
         yield return _waitHalf;
         if (IsEndGame) yield break;

@@ -92,8 +92,8 @@ public sealed partial class GenEnemy : Behaviour
 
     private static void EndGame()
     {
-        if (Manager.Instance != null) Manager.Instance.isEndGame = true;
+        if (Component.Alive(Manager.Instance)) Manager.Instance.isEndGame = true;
     }
 
-    private static bool IsEndGame => Manager.Instance != null && Manager.Instance.isEndGame;
+    private static bool IsEndGame => Component.Alive(Manager.Instance) && Manager.Instance.isEndGame;
 }

@@ -349,6 +349,13 @@ public sealed partial class Engine
     public void Shutdown()
     {
         Preferences.Flush();
+        // Everything this engine made reads as destroyed from now on, so a singleton
+        // left over from this run is never mistaken for one of the next.
+        foreach (var scene in new[] { ActiveScene, PersistentScene })
+        {
+            foreach (var root in new List<GameObject>(scene.RootObjects)) Lifecycle.MarkDestroyedTree(root);
+            scene.IsLive = false;
+        }
         Audio.Shutdown();
         Log.Close();
         if (_current == this) _current = null;

@@ -149,7 +149,7 @@ internal static class Lifecycle
         }
     }
 
-    private static void MarkDestroyedTree(GameObject go)
+    internal static void MarkDestroyedTree(GameObject go)
     {
         go.MarkDestroyed();
         var children = go.Transform.ChildList;

@@ -30,6 +30,7 @@ public static partial class GameSceneParts
         AddAdsParts(parts);
         parts.Add(WarmPool);
         AddStartParts(parts);
+        AddPilotParts(parts);
         return parts;
     }
 
@@ -46,6 +47,9 @@ public static partial class GameSceneParts
 
     /// <summary>What happens once the scene is live (for now the quick-start stand-in).</summary>
     static partial void AddStartParts(List<Func<GameSceneContext, IEnumerable<float>>> parts);
+
+    /// <summary>The built-in pilot, when the host asked for one.</summary>
+    static partial void AddPilotParts(List<Func<GameSceneContext, IEnumerable<float>>> parts);
 
     /// <summary>Prepares the pool's copies, one template per slice of work.</summary>
     private static IEnumerable<float> WarmPool(GameSceneContext ctx)

@@ -31,6 +31,8 @@ public sealed partial class Autopilot
     private static readonly float HomeY = PlayerContent.BirthPoint.Y;
     private const float HighestCruise = 1f;
     private const float HighestPickup = 2.5f;
+    private const float PatrolRate = 0.5f;
+    private const float PatrolReach = 0.5f;
 
     private static readonly Vector2[] Ring =
     {
@@ -156,7 +158,7 @@ public sealed partial class Autopilot
     /// <summary>
     /// Where the plane would like to be with nothing in the way: on a pickup
     /// that can be reached safely, else under the nearest enemy above it, else
-    /// low in the middle of the field.
+    /// low, sweeping slowly across the field.
     /// </summary>
     private Vector2 PreferredSpot(Vector2 planePos, float halfW, float minY, out float xWeight, out float yWeight, out float maxY)
     {
@@ -209,8 +211,10 @@ public sealed partial class Autopilot
             xWeight = 1f;
             return new Vector2(_enemies[target].Position.X + _enemies[target].Velocity.X * 0.3f, HomeY);
         }
-        xWeight = 0.1f;
-        return new Vector2(0f, HomeY);
+        // Nothing to shoot: sweep slowly from side to side, so whatever comes in
+        // next is soon under the guns.
+        xWeight = 0.3f;
+        return new Vector2(MathF.Sin(GameTime.Now * PatrolRate) * PatrolReach * halfW, HomeY);
     }
 
     /// <summary>

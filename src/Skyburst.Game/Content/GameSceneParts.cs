@@ -28,9 +28,10 @@ public static partial class GameSceneParts
         AddPlayerParts(parts);
         AddFlowParts(parts);
         AddAdsParts(parts);
+        // The pilot before the pool warm-up: the warm-up and the start stay the last two parts.
+        AddPilotParts(parts);
         parts.Add(WarmPool);
         AddStartParts(parts);
-        AddPilotParts(parts);
         return parts;
     }
 
@@ -45,11 +46,11 @@ public static partial class GameSceneParts
     static partial void AddFlowParts(List<Func<GameSceneContext, IEnumerable<float>>> parts);
     static partial void AddAdsParts(List<Func<GameSceneContext, IEnumerable<float>>> parts);
 
-    /// <summary>What happens once the scene is live (for now the quick-start stand-in).</summary>
-    static partial void AddStartParts(List<Func<GameSceneContext, IEnumerable<float>>> parts);
-
     /// <summary>The built-in pilot, when the host asked for one.</summary>
     static partial void AddPilotParts(List<Func<GameSceneContext, IEnumerable<float>>> parts);
+
+    /// <summary>What happens once the scene is live (for now the quick-start stand-in).</summary>
+    static partial void AddStartParts(List<Func<GameSceneContext, IEnumerable<float>>> parts);
 
     /// <summary>Prepares the pool's copies, one template per slice of work.</summary>
     private static IEnumerable<float> WarmPool(GameSceneContext ctx)

@@ -38,9 +38,6 @@ public sealed partial class Autopilot : Behaviour
 
     public PlaneController Plane { get; set; } = null!;
 
-    /// <summary>Where the pilot wants the plane, in world units (eased, not the raw choice).</summary>
-    public Vector2 Aim => _aim;
-
     /// <summary>The pilot is holding the pointer down now.</summary>
     public bool Holding => _held;
 

@@ -76,10 +76,14 @@ public class AutopilotTests
         var gunner = new GameObject("Gunner").AddComponent<Gunner>();
         int hits = 0;
         var touching = new HashSet<GameObject>();
+        var last = PlaneXY;
         for (int frame = 0; frame < 10 * 60; frame++)
         {
             host.Step();
             var plane = PlaneXY;
+            // Even in a hurry the plane slides; it never jumps (the touch scheme would follow a jumping hand at once).
+            Assert.True(Vector2.Distance(last, plane) < 14f / 60f, $"frame {frame}: the plane jumped from {last} to {plane}");
+            last = plane;
             foreach (var shot in gunner.Shots)
             {
                 if (!shot.ActiveInHierarchy) continue;
@@ -98,7 +102,19 @@ public class AutopilotTests
     {
         using var host = Boot(Autoplay(), prefs: Scheme(move));
         Spawn(Autopilot.EnemyTag, new Vector2(3f, 5f));
-        host.RunSeconds(3f);
+        // Smooth: it heads over and settles, without swinging back and forth.
+        int turns = 0;
+        float lastStep = 0f, lastX = PlaneXY.X;
+        for (int i = 0; i < 180; i++)
+        {
+            host.Step();
+            float step = PlaneXY.X - lastX;
+            lastX = PlaneXY.X;
+            if (MathF.Abs(step) < 1e-3f) continue;
+            if (lastStep != 0f && MathF.Sign(step) != MathF.Sign(lastStep)) turns++;
+            lastStep = step;
+        }
+        Assert.True(turns <= 1, $"the plane turned {turns} times");
         Assert.InRange(PlaneXY.X, 2.7f, 3.3f);
         Assert.True(PlaneXY.Y < -3f, $"the plane climbed to {PlaneXY.Y}");
     }
@@ -140,7 +156,8 @@ public class AutopilotTests
     {
         using var host = Boot(Autoplay());
         host.Step(30);
-        Assert.True(host.Engine.Input.PointerHeld);
+        var pilot = GameObject.FindObjectOfType<Autopilot>()!;
+        Assert.True(host.Engine.Input.PointerHeld && pilot.Holding);
 
         var canvas = GameObject.Find("Canvas")!;
         GameObject? panel = null;
@@ -166,7 +183,7 @@ public class AutopilotTests
         for (int i = 0; i < 60; i++)
         {
             host.Step();
-            Assert.False(host.Engine.Input.PointerHeld, $"frame {i}: the pilot still holds the pointer");
+            Assert.False(host.Engine.Input.PointerHeld || pilot.Holding, $"frame {i}: the pilot still holds the pointer");
             Assert.False(host.Engine.Input.PointerOverUi, $"frame {i}: the pilot pressed on the UI");
         }
         Assert.Equal(still, PlaneXY);

@@ -28,6 +28,8 @@ public static partial class GameSceneParts
         AddPlayerParts(parts);
         AddFlowParts(parts);
         AddAdsParts(parts);
+        // The pilot before the pool warm-up: the warm-up and the start stay the last two parts.
+        AddPilotParts(parts);
         parts.Add(WarmPool);
         AddStartParts(parts);
         return parts;
@@ -43,6 +45,9 @@ public static partial class GameSceneParts
     /// <summary>The screens (menu, HUD, pause, level end) and the background.</summary>
     static partial void AddFlowParts(List<Func<GameSceneContext, IEnumerable<float>>> parts);
     static partial void AddAdsParts(List<Func<GameSceneContext, IEnumerable<float>>> parts);
+
+    /// <summary>The built-in pilot, when the host asked for one.</summary>
+    static partial void AddPilotParts(List<Func<GameSceneContext, IEnumerable<float>>> parts);
 
     /// <summary>What happens once the scene is live (for now the quick-start stand-in).</summary>
     static partial void AddStartParts(List<Func<GameSceneContext, IEnumerable<float>>> parts);

@@ -30,6 +30,7 @@ internal sealed class GameWindow
     private int _windowWidth, _windowHeight;
     private bool _hasScene;
     private bool _showFps;
+    private bool _mouseWasDown;
     private bool _screenshotTaken;
 
     public GameWindow(HostOptions options, string dataDir, HostHooks? hooks = null, TextWriter? stderr = null)
@@ -206,7 +207,10 @@ internal sealed class GameWindow
     {
         var input = _engine.Input;
         var mouse = Raylib.GetMousePosition();
-        input.SetPointer(Raylib.IsMouseButtonDown(MouseButton.Left), _viewport.WindowToViewport(mouse));
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // The built-in pilot holds the pointer itself; a real press (and its release) still goes through.
+        if (!_options.Autoplay || down || _mouseWasDown) input.SetPointer(down, _viewport.WindowToViewport(mouse));
+        _mouseWasDown = down;
         KeyMap.Feed(input);
     }
 

@@ -16,7 +16,8 @@ public sealed record EnemyKind(
     int Palette, Gun[] Guns, int[] Drops, bool Spin = false, float SpinTime = 2f);
 
 /// <summary>A hittable piece of a boss: where it sits on the boss, its look and how it flies when released.</summary>
-public sealed record BossPart(Vector2 Offset, Look Look, float Size, TypePath Flight, Gun[] Guns);
+/// <param name="Laser">The part carries an enemy laser that fires down the screen on its own cycle.</param>
+public sealed record BossPart(Vector2 Offset, Look Look, float Size, TypePath Flight, Gun[] Guns, bool Laser = false);
 
 /// <summary>
 /// A boss. Flying bosses (<see cref="LapTime"/> &gt; 0) loop their own path; the
@@ -113,8 +114,9 @@ public static class EnemyCatalogue
                 new BossPart(new Vector2(0f, 0f), Look.Core, 1.8f, TypePath.none, new[] { Spiral(36, 3f, 1f, 10f, 0.02f) }),
                 new BossPart(new Vector2(-1.5f, 0.6f), Look.Pod, 0.8f, TypePath.none, new[] { Fan(3, 6, 4f, 1.6f, 18f) }),
                 new BossPart(new Vector2(1.5f, 0.6f), Look.Pod, 0.8f, TypePath.none, new[] { Fan(3, 6, 4f, 1.6f, 18f) }),
-                new BossPart(new Vector2(-1.0f, -0.9f), Look.Pod, 0.7f, TypePath.none, new[] { Aimed(3, 5f, 2f, 0.1f) }),
-                new BossPart(new Vector2(1.0f, -0.9f), Look.Pod, 0.7f, TypePath.none, new[] { Aimed(3, 5f, 2f, 0.1f) }),
+                // The two lower turrets sweep the field with lasers as the dreadnought flies its lap.
+                new BossPart(new Vector2(-1.0f, -0.9f), Look.Pod, 0.7f, TypePath.none, new[] { Aimed(3, 5f, 2f, 0.1f) }, Laser: true),
+                new BossPart(new Vector2(1.0f, -0.9f), Look.Pod, 0.7f, TypePath.none, new[] { Aimed(3, 5f, 2f, 0.1f) }, Laser: true),
             },
             Array.Empty<Gun>()),
     };

@@ -28,13 +28,16 @@ public sealed class EnemyTemplates
     /// <summary>The bullet the enemy guns fire; set by the bullets' content when it exists.</summary>
     public Template? EnemyBullet;
 
+    /// <summary>The laser a boss part can carry (made by the craft's content); none means no laser parts.</summary>
+    public Template? EnemyLaser;
+
     /// <summary>The enemy bullet looks to pick from by palette; empty means every gun fires <see cref="EnemyBullet"/>.</summary>
     public IReadOnlyList<Template> EnemyBulletLooks = Array.Empty<Template>();
 
     /// <param name="pickups">The game's pickups by id (0 = coin), when the craft's content made them; else plain ones are made here.</param>
-    public static EnemyTemplates Build(PoolManager? pool, Template? enemyBullet, IReadOnlyList<Template>? bulletLooks = null, Template[]? pickups = null)
+    public static EnemyTemplates Build(PoolManager? pool, Template? enemyBullet, IReadOnlyList<Template>? bulletLooks = null, Template[]? pickups = null, Template? enemyLaser = null)
     {
-        var t = new EnemyTemplates { EnemyBullet = enemyBullet, EnemyBulletLooks = bulletLooks ?? Array.Empty<Template>() };
+        var t = new EnemyTemplates { EnemyBullet = enemyBullet, EnemyBulletLooks = bulletLooks ?? Array.Empty<Template>(), EnemyLaser = enemyLaser };
         t.MakeEffects();
         if (pickups is { Length: 10 })
         {
@@ -257,6 +260,7 @@ public sealed class EnemyTemplates
                     Item = drops,
                 });
                 part.AddComponent(new CircleCollider2D { Radius = piece.Size * 0.42f });
+                if (piece.Laser && EnemyLaser != null) EnemyLaser.Instantiate(part.Transform, part.Transform.Position);
                 part.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Kinematic });
             }
             return go;

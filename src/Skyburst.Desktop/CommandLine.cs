@@ -23,6 +23,7 @@ internal sealed class HostOptions
     public string? Gallery { get; set; }
     public bool Stress { get; set; }
     public bool Autoplay { get; set; }
+    public List<string> Give { get; } = new();
     public bool Help { get; set; }
 
     public GameLaunchOptions ToLaunchOptions() => new()
@@ -32,6 +33,7 @@ internal sealed class HostOptions
         Gallery = Gallery,
         Stress = Stress,
         Autoplay = Autoplay,
+        PowerUps = Give,
     };
 }
 
@@ -40,7 +42,7 @@ internal static class CommandLine
 {
     public const string UsageLine =
         "usage: skyburst [--width W] [--height H] [--fullscreen] [--seed N] [--data-dir DIR] [--frames N] " +
-        "[--screenshot FILE] [--mode classic|freestyle] [--level N] [--gallery [NAME]] [--stress] [--autoplay] [--help]";
+        "[--screenshot FILE] [--mode classic|freestyle] [--level N] [--gallery [NAME]] [--stress] [--autoplay] [--give KINDS] [--help]";
 
     public const int MinWindowSide = 90;
     public const int MaxWindowSide = 16384;
@@ -59,6 +61,8 @@ internal static class CommandLine
           --gallery [NAME]        show the bullet pattern gallery (one pattern by name)
           --stress                run the bullet stress scene, with a frame counter
           --autoplay              a built-in pilot steers the plane
+          --give KINDS            start the game holding these pickups, comma-separated:
+                                  health, shield, levelup, bigcoin, aim, spread, bomb, laser, magnet
           --help                  show this help
         """;
 
@@ -143,6 +147,18 @@ internal static class CommandLine
                     break;
                 case "--autoplay":
                     options.Autoplay = true;
+                    break;
+                case "--give":
+                    if (!TakeValue(args, ref i, out string kinds, ref error)) return false;
+                    foreach (var kind in kinds.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                    {
+                        if (Skyburst.Game.Player.Item.KindFromName(kind) < 0)
+                        {
+                            error = $"--give knows health, shield, levelup, bigcoin, aim, spread, bomb, laser and magnet, not '{kind}'";
+                            return false;
+                        }
+                        options.Give.Add(kind.ToLowerInvariant());
+                    }
                     break;
                 case "--help":
                 case "-h":

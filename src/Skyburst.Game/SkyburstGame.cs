@@ -19,6 +19,9 @@ public sealed class GameLaunchOptions
 
     /// <summary>A built-in pilot steers the plane.</summary>
     public bool Autoplay { get; set; }
+
+    /// <summary>Pickups the plane is given as the started game begins (names as <c>Item.KindFromName</c> reads them).</summary>
+    public List<string> PowerUps { get; set; } = new();
 }
 
 /// <summary>Installs the game into an engine: its scenes, assets and settings.</summary>

@@ -55,7 +55,15 @@ public sealed class Item : Behaviour
         DestroyItem();
     }
 
-    private void Apply(PlaneController plane)
+    private static readonly string[] KindNames = { "coin", "health", "shield", "levelup", "bigcoin", "aim", "spread", "bomb", "laser", "magnet" };
+
+    /// <summary>The pickup kind a name stands for (as the command line names them), or -1.</summary>
+    public static int KindFromName(string name) => Array.IndexOf(KindNames, name.Trim().ToLowerInvariant());
+
+    private void Apply(PlaneController plane) => Give(id, plane);
+
+    /// <summary>What collecting a pickup of this kind does to the plane.</summary>
+    public static void Give(int id, PlaneController plane)
     {
         var ui = UIManager.Instance;
         switch (id)

@@ -8,6 +8,11 @@ public static partial class GameSceneParts
     static partial void AddFlowParts(List<Func<GameSceneContext, IEnumerable<float>>> parts) =>
         parts.Add(ctx => Screens.ScreensContent.Part(ctx, ctx.Config));
 
-    static partial void AddStartParts(List<Func<GameSceneContext, IEnumerable<float>>> parts) =>
-        parts.Add(ctx => Screens.ScreensContent.LaunchPart(ctx.Options));
+    static partial void AddStartParts(List<Func<GameSceneContext, IEnumerable<float>>> parts) => parts.Add(StartPart);
+
+    private static IEnumerable<float> StartPart(GameSceneContext ctx)
+    {
+        foreach (float f in Screens.ScreensContent.LaunchPart(ctx.Options)) yield return f * 0.5f;
+        foreach (float f in LaunchPowerUps.Part(ctx)) yield return 0.5f + f * 0.5f;
+    }
 }

@@ -96,7 +96,7 @@ public sealed class LaserBeam : Behaviour
         var hit = Physics2D.Raycast(b, direction, maxLaserSize, enemyHitLayer);
         if (meltParticle == null && laserMeltEmitter != null)
         {
-            meltParticle = laserMeltEmitter.Instantiate(Transform, new Vector3(b.X, b.Y, 0f));
+            meltParticle = SpawnEffect(laserMeltEmitter, new Vector3(b.X, b.Y, 0f));
         }
 
         if (hit.Collider != null)
@@ -108,7 +108,7 @@ public sealed class LaserBeam : Behaviour
             lineRenderer.SetPosition(0, begin);
             lineRenderer.SetPosition(1, point);
             laserColGlow(hit, 4f * Vector2.Distance(hit.Point, b));
-            if (hitParticle == null && laserHitEmitter != null) hitParticle = laserHitEmitter.Instantiate(Transform, point);
+            if (hitParticle == null && laserHitEmitter != null) hitParticle = SpawnEffect(laserHitEmitter, point);
             if (hitParticle != null) hitParticle.Transform.Position = point;
 
             if (struck.CompareTag("Player"))
@@ -225,10 +225,25 @@ public sealed class LaserBeam : Behaviour
 
     private bool ParentIs(string tag) => Transform.Parent != null && Transform.Parent.GameObject.CompareTag(tag);
 
+    // The beam's effects come and go with every shot: they are taken from the object
+    // pool when the scene has one (a warm laser then allocates nothing) and copied otherwise.
+    private GameObject SpawnEffect(Template template, Vector3 at)
+    {
+        var pool = PoolManager.Instance;
+        return pool != null ? pool.Spawn(template, Transform, at) : template.Instantiate(Transform, at);
+    }
+
+    private static void PutAway(GameObject effect)
+    {
+        var pool = PoolManager.Instance;
+        if (pool != null) pool.Recycle(effect);
+        else GameObject.Destroy(effect);
+    }
+
     private void DestroyHit()
     {
         if (hitParticle == null) return;
-        GameObject.Destroy(hitParticle);
+        PutAway(hitParticle);
         hitParticle = null;
     }
 
@@ -236,7 +251,7 @@ public sealed class LaserBeam : Behaviour
     {
         DestroyHit();
         if (meltParticle == null) return;
-        GameObject.Destroy(meltParticle);
+        PutAway(meltParticle);
         meltParticle = null;
     }
 }

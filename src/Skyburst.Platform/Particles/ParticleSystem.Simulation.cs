@@ -145,13 +145,26 @@ public sealed partial class ParticleSystem
         }
     }
 
+    /// <summary>Particles the emission settings can have alive at the same time, with some slack.</summary>
+    private int ExpectedAlive()
+    {
+        float life = MathF.Max(0f, StartLifetime.Max);
+        float fromRate = RateOverTime * life;
+        int fromBursts = 0;
+        for (int b = 0; b < Bursts.Count; b++) fromBursts += Bursts[b].Count;
+        double total = fromRate * 1.25 + fromBursts + 4;
+        return total >= _maxParticles ? _maxParticles : (int)total;
+    }
+
     private void Spawn(RandomSource random, float age)
     {
         if (_count >= _maxParticles) return;
         if (_count == _particles.Length)
         {
-            // Grows only until the cap is reached; a warm system never allocates again.
-            int size = Math.Min(_maxParticles, Math.Max(InitialCapacity, _particles.Length * 2));
+            // The first growth goes straight to what the settings can keep alive at once, so a
+            // pooled effect does not grow (and allocate) again the first few times it plays;
+            // after that it doubles until the cap. A warm system never allocates again.
+            int size = Math.Min(_maxParticles, Math.Max(Math.Max(InitialCapacity, ExpectedAlive()), _particles.Length * 2));
             Array.Resize(ref _particles, size);
         }
 

@@ -181,6 +181,9 @@ public sealed partial class ParticleSystem : Renderer
     protected internal override void OnEnable()
     {
         base.OnEnable();
+        // Room for what the settings keep alive, made once when the object first wakes, so a
+        // pooled effect does not allocate the first time it really plays.
+        if (_particles.Length == 0) _particles = new Particle[Math.Max(1, ExpectedAlive())];
         // A pooled effect comes back clean and plays again.
         if (PlayOnAwake)
         {

@@ -27,6 +27,18 @@ public static class CraftContent
         if (ctx.Shared.TryGetValue(TemplatesKey, out var existing) && existing is CraftTemplates made) return made;
         var t = CraftTemplates.Create();
         ctx.Shared[TemplatesKey] = t;
+        if (ctx.Pool != null)
+        {
+            ctx.Pool.Manage(t.Pickups[Item.Coin], 40);
+            for (int i = 1; i < t.Pickups.Length; i++) ctx.Pool.Manage(t.Pickups[i], 2);
+            ctx.Pool.Manage(t.BombExplosion, 1);
+            ctx.Pool.Manage(t.Fizzle, 8);
+            ctx.Pool.Manage(t.ElectricFence, 2);
+            ctx.Pool.Manage(t.LaserHit, 1);
+            ctx.Pool.Manage(t.LaserMelt, 1);
+            ctx.Pool.Manage(t.EnemyLaserHit, 4);
+            ctx.Pool.Manage(t.EnemyLaserMelt, 4);
+        }
         return t;
     }
 
@@ -36,14 +48,6 @@ public static class CraftContent
         ctx.Shared[PickupsKey] = t.Pickups;
         ctx.Shared[EnemyLaserKey] = t.EnemyLaser;
         ctx.Shared[ElectricKey] = t.ElectricFence;
-        if (ctx.Pool != null)
-        {
-            ctx.Pool.Manage(t.Pickups[Item.Coin], 40);
-            for (int i = 1; i < t.Pickups.Length; i++) ctx.Pool.Manage(t.Pickups[i], 2);
-            ctx.Pool.Manage(t.BombExplosion, 1);
-            ctx.Pool.Manage(t.Fizzle, 8);
-            ctx.Pool.Manage(t.ElectricFence, 2);
-        }
 
         var edges = new GameObject("Edges");
         edges.Transform.SetParent(ctx.World, false);

@@ -9,9 +9,17 @@ internal sealed class GameScenario : IDisposable
 {
     public HeadlessHost Host { get; }
 
+    /// <summary>
+    /// The shipped ad settings with a network that always fills and never fails, so
+    /// each scenario sees its advertisements whatever the random draws; tests that
+    /// want failures set them on the service afterwards.
+    /// </summary>
+    public const string ReliableAds =
+        """{ "sdkKey": "test-key", "adMaxUnitId1": "1111111111111111", "adMaxUnitId2": "2222222222222222", "adMaxRewardUnitId2": "3333333333333333", "timerset": 3, "fillRate": 1, "failureRate": 0, "loadDelaySeconds": 0.5, "rewardedSeconds": 5 }""";
+
     public GameScenario(Action<PreferenceStore>? prefs = null, GameLaunchOptions? options = null)
     {
-        Host = GameHost.Start(prefs, options: options);
+        Host = GameHost.Start(prefs, options: options, installed: e => e.Assets.AddText("ads", ReliableAds));
     }
 
     public UIManager Ui => UIManager.Instance;

@@ -8,13 +8,16 @@ namespace Skyburst.Game.Tests;
 /// <summary>Boots the real game: loading scene first, then frames until the game scene is live and started.</summary>
 internal static class GameHost
 {
-    public static HeadlessHost Start(Action<PreferenceStore>? prefs = null, int width = 540, int height = 960, GameLaunchOptions? options = null)
+    /// <param name="installed">Runs once the game is installed and before the first scene boots (assets may be replaced here).</param>
+    public static HeadlessHost Start(Action<PreferenceStore>? prefs = null, int width = 540, int height = 960, GameLaunchOptions? options = null,
+        Action<Engine>? installed = null)
     {
         var host = new HeadlessHost(new EngineOptions { ScreenWidth = width, ScreenHeight = height, EchoLogToStderr = false, RethrowCallbackErrors = true });
         prefs?.Invoke(host.Engine.Preferences);
         // A game in Classic starts at once, as the command line's --mode does.
         options ??= new GameLaunchOptions { Mode = "classic" };
         SkyburstGame.Install(host.Engine, options);
+        installed?.Invoke(host.Engine);
         host.Boot(SkyburstGame.FirstScene(options));
         Assert.True(host.RunUntil(() => host.Engine.ActiveScene.BuildIndex == SkyburstGame.GameSceneIndex, 600), "the game scene never became active");
         // Its first frame: the start steps run and the quick start puts the plane into play.

@@ -120,15 +120,26 @@ public class LoadingTests
         Assert.False(Manager.Instance.isEndGame);
         Assert.NotNull(UIManager.Instance);
 
-        var plane = PlaneController.Instance;
+        // Without a launch mode the scene opens on the main menu: the plane waits inactive.
+        Assert.True(UIManager.Instance.mainPanel.ActiveSelf);
+        Assert.False(UIManager.Instance.playPanel.ActiveSelf);
+        var plane = UIManager.Instance.player;
         Assert.NotNull(plane);
         var go = plane.GameObject;
-        Assert.True(go.ActiveInHierarchy);
+        Assert.False(go.ActiveInHierarchy);
         Assert.Equal("Player", go.Tag);
         Assert.Equal(GameLayers.Player, go.Layer);
         Assert.True(go.GetComponent<CircleCollider2D>()!.IsTrigger);
         Assert.True(go.GetComponent<Rigidbody2D>()!.IsKinematic);
         Assert.Equal(SortingLayers.Player, go.GetComponent<SpriteRenderer>()!.SortingLayer);
+
+        // A game started from the menu (as a restart does, without the fly-out) puts the plane in play at its birth point.
+        Preferences.SetInt(PrefKeys.Mode, 0);
+        UIManager.Instance.check = false;
+        UIManager.Instance.OnStartGame();
+        host.Step();
+        Assert.True(go.ActiveInHierarchy);
+        Assert.Same(plane, PlaneController.Instance);
         Assert.Equal(plane.pointBornPlayer!.Position, plane.Transform.Position);
         Assert.True(plane.pointBornPlayer.Position.Y < -3f);
         Assert.True(plane.canController);

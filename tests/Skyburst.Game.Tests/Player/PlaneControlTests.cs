@@ -233,17 +233,24 @@ public class PlaneControlAllocationTests
         GameObject.FindGameObjectsWithTag("GenEnemy", spawners);
         foreach (var s in spawners) s.SetActive(false);
         host.Press(0f, 0f);
-        for (int i = 0; i < 30; i++)
+        // One unbroken circle for warming and measuring alike, so the measured frames
+        // steer over ground the warm ones already covered.
+        int frame = 0;
+        void Steer(int frames)
         {
-            host.Drag(MathF.Sin(i * 0.3f) * 3f, MathF.Cos(i * 0.3f) * 3f);
-            host.Step();
+            for (int i = 0; i < frames; i++, frame++)
+            {
+                host.Drag(MathF.Sin(frame * 0.3f) * 3f, MathF.Cos(frame * 0.3f) * 3f);
+                host.Step();
+            }
         }
+        // Warm past the one-off work of the first seconds in the whole game: the ad
+        // service's first loads report about a second in, and the physics grid and the
+        // routine lists grow their kept storage to a new peak a few times (the last
+        // about five seconds in) as the plane's fire spreads over the field.
+        Steer(330);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++)
-        {
-            host.Drag(MathF.Sin(i * 0.3f) * 3f, MathF.Cos(i * 0.3f) * 3f);
-            host.Step();
-        }
+        Steer(120);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

@@ -191,8 +191,11 @@ public class ScreenFrameAllocationTests
     {
         using var f = new ScreensFixture();
         f.StartGame(0);
+        // Past the spawners' start call and the first level's releases: the enemy pool
+        // grows by one copy per release until it holds a level's worth, once.
+        f.Host.RunSeconds(4.8f);
         f.Ui.OnCompleteLevel();
-        f.Host.RunSeconds(1.2f); // past the spawners' start call
+        f.Host.RunSeconds(1.2f);
         Assert.Equal(0, Allocated(f, 60)); // the banner playing
         f.Host.RunSeconds(1.5f); // its end event, once per level
         Assert.Equal(0, Allocated(f, 120));

@@ -3,8 +3,10 @@ using Skyburst.Game.Content;
 using Skyburst.Game.Content.Screens;
 using Skyburst.Game.Flow;
 using Skyburst.Game.Player;
+using Skyburst.Game.Tests.Waves;
 using Skyburst.Game.Waves;
 using Skyburst.Platform;
+using Path = Skyburst.Game.Waves.Path;
 
 namespace Skyburst.Game.Tests.Screens;
 
@@ -79,8 +81,10 @@ internal sealed class ScreensFixture : IDisposable
         player.SetActive(false);
         ctx.Player = player;
 
-        ctx.SpawnerLeft = Spawner("GenEnemyLeft", world);
-        ctx.SpawnerRight = Spawner("GenEnemyRight", world);
+        var path = new GameObject("Path").AddComponent<Path>();
+        path.Transform.SetParent(world.Transform, false);
+        ctx.SpawnerLeft = Spawner("GenEnemyLeft", world, path, -3f);
+        ctx.SpawnerRight = Spawner("GenEnemyRight", world, path, 3f);
 
         Ui = ScreensContent.Build(ctx);
         Player = plane;
@@ -88,13 +92,27 @@ internal sealed class ScreensFixture : IDisposable
         Right = ctx.SpawnerRight.GetComponent<GenEnemy>()!;
     }
 
-    private static GameObject Spawner(string name, GameObject world)
+    // Enemies that wait where they are released, above the field, so a level only ends when a test clears it.
+    private static readonly Template[] Kinds = { TestKinds.Enemy(TypePath.none), TestKinds.Enemy(TypePath.none) };
+
+    /// <summary>A real spawner with 100 levels of three enemies each, released a second apart at random places.</summary>
+    private static GameObject Spawner(string name, GameObject world, Path path, float x)
     {
-        var go = new GameObject(name);
+        var go = new GameObject(name) { Tag = "GenEnemy" };
         go.Transform.SetParent(world.Transform, false);
-        var spawner = go.AddComponent<GenEnemy>();
-        spawner.data = go.AddComponent<DataEnemy>();
-        for (int i = 0; i < 100; i++) spawner.data.count.Add(3);
+        go.Transform.Position = new System.Numerics.Vector3(x, 9.5f, 0f);
+        var data = go.AddComponent<DataEnemy>();
+        for (int i = 0; i < 100; i++)
+        {
+            data.idEnemy.Add(0);
+            data.count.Add(3);
+            data.isQueue.Add(false);
+            data.timeDelay.Add(1f);
+            data.speedMove.Add(1f);
+            data.typePath.Add(0);
+            data.path.Add(-1);
+        }
+        go.AddComponent(new GenEnemy { data = data, path = path, enemy = Kinds, enemyFreestyle = Kinds });
         go.SetActive(false);
         return go;
     }

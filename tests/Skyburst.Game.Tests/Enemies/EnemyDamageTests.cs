@@ -21,6 +21,8 @@ internal sealed class Field : IDisposable
         new GameObject("Pool").AddComponent<PoolManager>();
         Effects = new GameObject("ObjectPool") { Tag = "ObjectPool" }.Transform;
         Plane = PlaneController.Instance = new GameObject("Plane").AddComponent<PlaneController>();
+        // Only its score is read: the plane itself (steering, HUD refresh) stays switched off.
+        Plane.Enabled = false;
     }
 
     public void Dispose() => Host.Dispose();

@@ -23,6 +23,7 @@ internal sealed class HostOptions
     public string? Gallery { get; set; }
     public bool Stress { get; set; }
     public bool Autoplay { get; set; }
+    public bool ShowFps { get; set; }
     public List<string> Give { get; } = new();
     public bool Help { get; set; }
 
@@ -42,7 +43,7 @@ internal static class CommandLine
 {
     public const string UsageLine =
         "usage: skyburst [--width W] [--height H] [--fullscreen] [--seed N] [--data-dir DIR] [--frames N] " +
-        "[--screenshot FILE] [--mode classic|freestyle] [--level N] [--gallery [NAME]] [--stress] [--autoplay] [--give KINDS] [--help]";
+        "[--screenshot FILE] [--mode classic|freestyle] [--level N] [--gallery [NAME]] [--stress] [--autoplay] [--give KINDS] [--fps] [--help]";
 
     public const int MinWindowSide = 90;
     public const int MaxWindowSide = 16384;
@@ -61,6 +62,7 @@ internal static class CommandLine
           --gallery [NAME]        show the bullet pattern gallery (one pattern by name)
           --stress                run the bullet stress scene, with a frame counter
           --autoplay              a built-in pilot steers the plane
+          --fps                   show the frame counter (F3 toggles it)
           --give KINDS            start the game holding these pickups, comma-separated:
                                   health, shield, levelup, bigcoin, aim, spread, bomb, laser, magnet
           --help                  show this help
@@ -147,6 +149,9 @@ internal static class CommandLine
                     break;
                 case "--autoplay":
                     options.Autoplay = true;
+                    break;
+                case "--fps":
+                    options.ShowFps = true;
                     break;
                 case "--give":
                     if (!TakeValue(args, ref i, out string kinds, ref error)) return false;

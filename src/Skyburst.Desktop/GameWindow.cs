@@ -39,8 +39,8 @@ internal sealed class GameWindow
         _options = options;
         _dataDir = dataDir;
         _hooks = hooks;
-        // The stress scene draws its own counter (frames and bullets); F3 adds the host's.
-        _showFps = false;
+        // The stress scene draws its own counter (frames and bullets); --fps or F3 adds the host's.
+        _showFps = options.ShowFps;
     }
 
     public int FramesRun { get; private set; }

@@ -48,7 +48,7 @@ public class UiAndParticleDrawingTests
     public void WarmFramesWithUiAndParticlesAllocateNothing()
     {
         if (!WindowSupport.DisplayAvailable(_output)) return;
-        var run = WindowSupport.RunScenario(_output, "ui-allocations", "--frames", "70", "--stress", "--data-dir", WindowSupport.TempDir());
+        var run = WindowSupport.RunScenario(_output, "ui-allocations", "--frames", "70", "--fps", "--data-dir", WindowSupport.TempDir());
         Assert.Equal(0, run.ExitCode);
         Assert.Equal(0, WindowSupport.AllocatedBytes(run));
     }

@@ -81,7 +81,7 @@ public class WorldDrawingTests
     {
         if (!WindowSupport.DisplayAvailable(_output)) return;
         // Frames 20 to 69: input, the engine's step, sorting, drawing and the frame counter.
-        var run = WindowSupport.RunScenario(_output, "demo-allocations", "--frames", "70", "--stress", "--data-dir", WindowSupport.TempDir());
+        var run = WindowSupport.RunScenario(_output, "demo-allocations", "--frames", "70", "--fps", "--data-dir", WindowSupport.TempDir());
         Assert.Equal(0, run.ExitCode);
         Assert.Equal(0, WindowSupport.AllocatedBytes(run));
     }

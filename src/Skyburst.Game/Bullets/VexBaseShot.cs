@@ -131,6 +131,58 @@ public abstract partial class VexBaseShot : VexComponentBase
     protected static float NwayBaseAngle(float centerAngle, int wayNum, float betweenAngle) =>
         wayNum % 2 == 0 ? centerAngle - (betweenAngle / 2f) : centerAngle;
 
+    // ---- the n-way family ----
+
+    /// <summary>Starts an n-way volley, or warns and fires nothing when it is not set up.</summary>
+    protected void ShotNway(int wayNum)
+    {
+        if (_BulletNum < 1 || _BulletSpeed <= 0f || wayNum <= 0)
+        {
+            DebugLog.Warning("Cannot shot because BulletNum or BulletSpeed or WayNum is not set.");
+            return;
+        }
+        _Shooting = true;
+        StartVolley();
+    }
+
+    /// <summary>
+    /// The row bookkeeping the n-way patterns share: rows of <paramref name="wayNum"/> bullets
+    /// with a pause between rows. True with the next bullet to fire at way <c>v.Way</c>;
+    /// false with what the step returns instead (the pause, or the end of the volley).
+    /// </summary>
+    protected bool NextNwayBullet(Volley v, int wayNum, float nextLineDelay, out VexBullet bullet, out float result)
+    {
+        bullet = null!;
+        result = Done;
+        if (v.I >= _BulletNum) return false;
+        if (v.Way >= wayNum)
+        {
+            if (v.TakeWait(nextLineDelay > 0f))
+            {
+                result = nextLineDelay;
+                return false;
+            }
+            v.Way = 0;
+        }
+        var next = NextBullet();
+        if (next == null) return false;
+        bullet = next;
+        result = Next;
+        return true;
+    }
+
+    /// <summary>Fires one bullet of an n-way row round <paramref name="center"/> and moves to the next way.</summary>
+    protected float FireNway(Volley v, VexBullet bullet, float center, int wayNum, float betweenAngle,
+        bool wave = false, float waveSpeed = 0f, float waveRangeSize = 0f)
+    {
+        float baseAngle = NwayBaseAngle(center, wayNum, betweenAngle);
+        Fire(bullet, _BulletSpeed, VexUtil.GetShiftedAngle(v.Way, baseAngle, betweenAngle),
+            wave: wave, waveSpeed: waveSpeed, waveRangeSize: waveRangeSize);
+        v.Way++;
+        v.I++;
+        return Next;
+    }
+
     // ---- volleys ----
 
     /// <summary>Starts a volley over time; the pattern must have set <see cref="_Shooting"/>.</summary>

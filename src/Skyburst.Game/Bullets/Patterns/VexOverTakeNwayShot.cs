@@ -12,16 +12,7 @@ public class VexOverTakeNwayShot : VexBaseShot
     public float _ShiftAngle;
     public float _NextLineDelay = 0.1f;
 
-    public override void Shot()
-    {
-        if (_BulletNum < 1 || _BulletSpeed <= 0f || _WayNum <= 0)
-        {
-            DebugLog.Warning("Cannot shot because BulletNum or BulletSpeed or WayNum is not set.");
-            return;
-        }
-        _Shooting = true;
-        StartVolley();
-    }
+    public override void Shot() => ShotNway(_WayNum);
 
     protected override float Step(Volley v)
     {

@@ -12,32 +12,12 @@ public class VexWavingNwayShot : VexBaseShot
     public float _BetweenAngle = 10f;
     public float _NextLineDelay = 0.1f;
 
-    public override void Shot()
-    {
-        if (_BulletNum < 1 || _BulletSpeed <= 0f || _WayNum <= 0)
-        {
-            DebugLog.Warning("Cannot shot because BulletNum or BulletSpeed or WayNum is not set.");
-            return;
-        }
-        _Shooting = true;
-        StartVolley();
-    }
+    public override void Shot() => ShotNway(_WayNum);
 
     protected override float Step(Volley v)
     {
-        if (v.I >= _BulletNum) return Done;
-        if (v.Way >= _WayNum)
-        {
-            if (v.TakeWait(_NextLineDelay > 0f)) return _NextLineDelay;
-            v.Way = 0;
-        }
-        var bullet = NextBullet();
-        if (bullet == null) return Done;
+        if (!NextNwayBullet(v, _WayNum, _NextLineDelay, out var bullet, out float result)) return result;
         float center = _WaveCenterAngle + (_WaveRangeSize / 2f * MathF.Sin(VexTimer.Instance.FrameCount * _WaveSpeed / 100f));
-        float baseAngle = NwayBaseAngle(center, _WayNum, _BetweenAngle);
-        Fire(bullet, _BulletSpeed, VexUtil.GetShiftedAngle(v.Way, baseAngle, _BetweenAngle));
-        v.Way++;
-        v.I++;
-        return Next;
+        return FireNway(v, bullet, center, _WayNum, _BetweenAngle);
     }
 }

@@ -90,7 +90,7 @@ internal sealed class GameWindow
         {
             throw new HostException("Could not open a window: no display (DISPLAY is not set). Run it on a desktop, or under 'xvfb-run -a'.");
         }
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(Environment.GetEnvironmentVariable("SKYBURST_NO_VSYNC") == "1" ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(_options.Width, _options.Height, "Skyburst");
         if (!Raylib.IsWindowReady())
         {
@@ -98,7 +98,7 @@ internal sealed class GameWindow
         }
         // Escape belongs to the game (pause, back), not to quitting.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(Environment.GetEnvironmentVariable("SKYBURST_NO_CAP") == "1" ? 0 : 60);
         Raylib.SetWindowMinSize(180, 320);
         if (_options.Fullscreen) ToggleFullscreen();
         _windowWidth = Raylib.GetScreenWidth();
@@ -167,6 +167,7 @@ internal sealed class GameWindow
     {
         while (!Raylib.WindowShouldClose())
         {
+            FrameTimes.BeginFrame();
             _hooks?.BeforeFrame?.Invoke(FramesRun + 1);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) _showFps = !_showFps;
@@ -177,10 +178,12 @@ internal sealed class GameWindow
             if (!(delta > 0f)) delta = 1f / 60f;
             if (_hasScene) _engine.Step(delta);
             _audio?.Pump();
+            FrameTimes.Mark(FrameTimes.Stage.Step);
             FramesRun++;
 
             bool last = _options.Frames is int limit && FramesRun >= limit;
             DrawFrame(capture: last && _options.Screenshot != null);
+            FrameTimes.EndFrame(_stderr);
             if (last) break;
         }
         // Closed by the player: the picture asked for is the one on screen now.
@@ -227,8 +230,12 @@ internal sealed class GameWindow
         if (_showFps) DrawFps();
         GlBatch.EndFrame();
         Raylib.EndScissorMode();
+        FrameTimes.Mark(FrameTimes.Stage.Build);
+        if (FrameTimes.Enabled) Rlgl.DrawRenderBatchActive();
+        FrameTimes.Mark(FrameTimes.Stage.Submit, gpu: true);
         if (capture) Capture(_options.Screenshot!);
         Raylib.EndDrawing();
+        FrameTimes.Mark(FrameTimes.Stage.Swap);
     }
 
     private void DrawNothingToShow()

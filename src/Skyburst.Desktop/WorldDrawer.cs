@@ -46,7 +46,9 @@ internal sealed partial class WorldDrawer
     public void Draw(Engine engine, Camera camera, Letterbox viewport)
     {
         var view = new WorldView(camera, viewport);
+        FrameTimes.Mark(FrameTimes.Stage.Begin);
         _queue.Fill(engine.Renderers);
+        FrameTimes.Mark(FrameTimes.Stage.Queue);
         int drawn = 0;
         for (int i = 0; i < _queue.Count; i++)
         {

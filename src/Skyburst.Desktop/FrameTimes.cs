@@ -11,7 +11,7 @@ namespace Skyburst.Desktop;
 /// </summary>
 internal static class FrameTimes
 {
-    public enum Stage { Step, Begin, Queue, Build, Submit, Swap, Count }
+    public enum Stage { Step, Begin, Queue, Build, Flush, Ui, Submit, Swap, Count }
 
     private const int Window = 120;
     public static readonly bool Enabled = Environment.GetEnvironmentVariable("SKYBURST_FRAME_TIMES") is { Length: > 0 } v && v != "0";

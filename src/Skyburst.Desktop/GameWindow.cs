@@ -24,6 +24,7 @@ internal sealed class GameWindow
     private SpriteAtlas _atlas = null!;
     private TextDrawer _text = null!;
     private WorldDrawer _world = null!;
+    private QuadStream? _stream;
     private UiDrawer _ui = null!;
     private RaylibAudioBackend? _audio;
     private Letterbox _viewport;
@@ -79,6 +80,7 @@ internal sealed class GameWindow
         if (_audio != null && (_engine == null || _engine.Audio.Backend != _audio)) _audio.Shutdown();
         _text?.Dispose();
         _atlas?.Dispose();
+        _stream?.Dispose();
     }
 
     private void OpenWindow()
@@ -135,7 +137,9 @@ internal sealed class GameWindow
 
         _atlas = new SpriteAtlas(_engine.Log, _viewport.Height / FieldHeight);
         _text = new TextDrawer(_engine.Log);
-        _world = new WorldDrawer(_atlas);
+        _stream = new QuadStream();
+        _atlas.BeforeTexturesChange = _stream.Flush;
+        _world = new WorldDrawer(_atlas, _stream);
         _ui = new UiDrawer(_atlas, _text);
 
         var launch = _options.ToLaunchOptions();
@@ -217,12 +221,16 @@ internal sealed class GameWindow
     {
         Raylib.BeginDrawing();
         GlBatch.BeginFrame();
-        Raylib.ClearBackground(BarColor);
+        _stream?.BeginFrame();
         var camera = _hasScene ? Camera.Main : null;
-        var background = camera?.BackgroundColor ?? new Skyburst.Platform.Color(0.05f, 0.07f, 0.15f);
+        var background = GlBatch.Straight((camera?.BackgroundColor ?? new Skyburst.Platform.Color(0.05f, 0.07f, 0.15f)).WithAlpha(1f));
+        // The field's colour is cleared in, not drawn: a blended full-window quad is a large
+        // share of a software renderer's frame. The clear keeps to the scissor, so bars stay.
+        bool bars = _viewport.X != 0 || _viewport.Y != 0 || _viewport.Width != _windowWidth || _viewport.Height != _windowHeight;
+        if (bars) Raylib.ClearBackground(BarColor);
         Raylib.BeginScissorMode(_viewport.X, _viewport.Y, _viewport.Width, _viewport.Height);
+        Raylib.ClearBackground(background);
         GlBatch.SetBlend(Blend.Premultiplied);
-        Raylib.DrawRectangle(_viewport.X, _viewport.Y, _viewport.Width, _viewport.Height, GlBatch.Premultiplied(background.WithAlpha(1f)));
         if (camera != null) _world.Draw(_engine, camera, _viewport);
         _ui.Begin(_viewport);
         if (!_hasScene) DrawNothingToShow();
@@ -230,7 +238,7 @@ internal sealed class GameWindow
         if (_showFps) DrawFps();
         GlBatch.EndFrame();
         Raylib.EndScissorMode();
-        FrameTimes.Mark(FrameTimes.Stage.Build);
+        FrameTimes.Mark(FrameTimes.Stage.Ui);
         if (FrameTimes.Enabled) Rlgl.DrawRenderBatchActive();
         FrameTimes.Mark(FrameTimes.Stage.Submit, gpu: true);
         if (capture) Capture(_options.Screenshot!);

@@ -38,8 +38,13 @@ internal sealed partial class WorldDrawer
 {
     private readonly RenderQueue _queue = new();
     private readonly SpriteAtlas _atlas;
+    private readonly QuadStream _stream;
 
-    public WorldDrawer(SpriteAtlas atlas) => _atlas = atlas;
+    public WorldDrawer(SpriteAtlas atlas, QuadStream stream)
+    {
+        _atlas = atlas;
+        _stream = stream;
+    }
 
     public int LastDrawnCount { get; private set; }
 
@@ -55,7 +60,13 @@ internal sealed partial class WorldDrawer
             var item = _queue[i];
             var r = item.Renderer;
             if (r is SpriteRenderer { Sprite: null }) continue;
-            GlBatch.SetBlend(item.Additive != 0 ? Blend.Additive : Blend.Premultiplied);
+            var blend = item.Additive != 0 ? Blend.Additive : Blend.Premultiplied;
+            if (blend != GlBatch.Current)
+            {
+                // Queued quads belong to the old blend.
+                _stream.Flush();
+                GlBatch.SetBlend(blend);
+            }
             if (r is SpriteRenderer sr)
             {
                 DrawSprite(sr, view);
@@ -71,6 +82,9 @@ internal sealed partial class WorldDrawer
                 drawn += DrawParticles(ps, view);
             }
         }
+        FrameTimes.Mark(FrameTimes.Stage.Build);
+        _stream.Flush();
+        FrameTimes.Mark(FrameTimes.Stage.Flush);
         LastDrawnCount = drawn;
     }
 
@@ -106,7 +120,7 @@ internal sealed partial class WorldDrawer
         var bl = Corner(view, pos, cos, sin, x0, y0);
         var br = Corner(view, pos, cos, sin, x1, y0);
         var tr = Corner(view, pos, cos, sin, x1, y1);
-        GlBatch.Quad(region.Texture, tl, bl, br, tr, u0, v0, u1, v1, GlBatch.Premultiplied(sr.Color));
+        _stream.Quad(region.Texture, tl, bl, br, tr, u0, v0, u1, v1, GlBatch.Premultiplied(sr.Color));
     }
 
     private static Vector2 Corner(WorldView view, Vector3 pos, float cos, float sin, float lx, float ly) =>
@@ -136,7 +150,7 @@ internal sealed partial class WorldDrawer
             v0 = -off.Y;
             v1 = 1f - off.Y;
         }
-        GlBatch.Quad(region.Texture, tl, bl, br, tr, u0, v0, u1, v1, GlBatch.Premultiplied(lr.EndColor), GlBatch.Premultiplied(lr.StartColor));
+        _stream.Quad(region.Texture, tl, bl, br, tr, u0, v0, u1, v1, GlBatch.Premultiplied(lr.EndColor), GlBatch.Premultiplied(lr.StartColor));
     }
 
     /// <summary>Draws a system's live particles; returns how many. Filled in once particles expose their state.</summary>

@@ -36,13 +36,15 @@ internal sealed class RenderQueue
 
     private DrawItem[] _items = new DrawItem[4096];
     private ulong[] _keys = new ulong[4096];
+    // Sorted alongside the keys instead of the items themselves: a third of the bytes to move.
+    private int[] _order = new int[4096];
     private int _count;
     private readonly Dictionary<Renderer, long> _firstSeen = new(4096, ReferenceEqualityComparer<Renderer>.Instance);
     private readonly List<Renderer> _stale = new(256);
     private long _nextSequence;
 
     public int Count => _count;
-    public DrawItem this[int index] => (uint)index < (uint)_count ? _items[index] : throw new ArgumentOutOfRangeException(nameof(index));
+    public DrawItem this[int index] => (uint)index < (uint)_count ? _items[_order[index]] : throw new ArgumentOutOfRangeException(nameof(index));
 
     public void Fill(RenderRegistry registry)
     {
@@ -53,6 +55,7 @@ internal sealed class RenderQueue
             int size = Math.Max(count, _items.Length * 2);
             _items = new DrawItem[size];
             _keys = new ulong[size];
+            _order = new int[size];
         }
         int n = 0;
         bool packed = true;
@@ -67,6 +70,7 @@ internal sealed class RenderQueue
             }
             var item = new DrawItem(r, seq);
             _items[n] = item;
+            _order[n] = n;
             if (packed)
             {
                 int layer = item.Layer, order = item.Order;
@@ -84,8 +88,15 @@ internal sealed class RenderQueue
         }
         _count = n;
         // Sequences are unique, so equal keys never occur and the unstable sorts are safe.
-        if (packed) Array.Sort(_keys, _items, 0, n);
-        else Array.Sort(_items, 0, n, ItemComparer.Instance);
+        if (packed)
+        {
+            Array.Sort(_keys, _order, 0, n);
+        }
+        else
+        {
+            Array.Sort(_items, 0, n, ItemComparer.Instance);
+            for (int i = 0; i < n; i++) _order[i] = i;
+        }
         if (_firstSeen.Count > 2 * count + 1024) ForgetDestroyed();
     }
 

@@ -78,8 +78,12 @@ internal sealed class SpriteAtlas : IDisposable
     /// <summary>Called before textures go away, so quads queued elsewhere are drawn while theirs still exist.</summary>
     public Action? BeforeTexturesChange { get; set; }
 
+    /// <summary>Bumped whenever regions handed out before stop being valid.</summary>
+    public int Generation { get; private set; }
+
     private void Reset(int size)
     {
+        Generation++;
         // Quads already queued this frame still point at the old textures.
         BeforeTexturesChange?.Invoke();
         if (_loaded) Rlgl.DrawRenderBatchActive();

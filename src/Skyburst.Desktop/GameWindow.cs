@@ -92,7 +92,7 @@ internal sealed class GameWindow
         {
             throw new HostException("Could not open a window: no display (DISPLAY is not set). Run it on a desktop, or under 'xvfb-run -a'.");
         }
-        Raylib.SetConfigFlags(Environment.GetEnvironmentVariable("SKYBURST_NO_VSYNC") == "1" ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(_options.Width, _options.Height, "Skyburst");
         if (!Raylib.IsWindowReady())
         {
@@ -100,7 +100,7 @@ internal sealed class GameWindow
         }
         // Escape belongs to the game (pause, back), not to quitting.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(Environment.GetEnvironmentVariable("SKYBURST_NO_CAP") == "1" ? 0 : 60);
+        Raylib.SetTargetFPS(FrameTimes.Uncapped ? 0 : 60);
         Raylib.SetWindowMinSize(180, 320);
         if (_options.Fullscreen) ToggleFullscreen();
         _windowWidth = Raylib.GetScreenWidth();
@@ -224,8 +224,8 @@ internal sealed class GameWindow
         _stream?.BeginFrame();
         var camera = _hasScene ? Camera.Main : null;
         var background = GlBatch.Straight((camera?.BackgroundColor ?? new Skyburst.Platform.Color(0.05f, 0.07f, 0.15f)).WithAlpha(1f));
-        // The field's colour is cleared in, not drawn: a blended full-window quad is a large
-        // share of a software renderer's frame. The clear keeps to the scissor, so bars stay.
+        // The field's colour is cleared in rather than drawn as a blended full-window quad
+        // (cheaper on a software renderer). The clear keeps to the scissor, so bars stay.
         bool bars = _viewport.X != 0 || _viewport.Y != 0 || _viewport.Width != _windowWidth || _viewport.Height != _windowHeight;
         if (bars) Raylib.ClearBackground(BarColor);
         Raylib.BeginScissorMode(_viewport.X, _viewport.Y, _viewport.Width, _viewport.Height);

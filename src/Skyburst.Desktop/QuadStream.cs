@@ -22,8 +22,9 @@ internal sealed unsafe class QuadStream : IDisposable
     /// Quads per run before it is sent on and the driver is told to start on it. A software
     /// renderer (Mesa's llvmpipe, as under Xvfb) then rasterises the early part of the field
     /// on its worker threads while this thread still fills in the rest.
+    /// Much shorter runs cost more in the driver's per-flush work than they win.
     /// </summary>
-    public int RunQuads { get; set; } = Environment.GetEnvironmentVariable("SKYBURST_RUN_QUADS") is { } q && int.TryParse(q, out int n) && n > 0 ? Math.Min(n, ChunkQuads) : 1024;
+    public const int RunQuads = 1024;
 
     [StructLayout(LayoutKind.Sequential)]
     private struct Vertex
@@ -147,7 +148,7 @@ internal sealed unsafe class QuadStream : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
-        GlFlush.Now();
+        GlSync.Flush();
     }
 
     private Chunk NextChunk()

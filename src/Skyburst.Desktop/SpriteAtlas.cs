@@ -164,12 +164,6 @@ internal sealed class SpriteAtlas : IDisposable
         }
         var canvas = SpriteRasterizer.Rasterize(sprite, ppu);
         Premultiply(canvas.Pixels);
-        if (Environment.GetEnvironmentVariable("SKYBURST_ATLAS_DEBUG") == "1")
-        {
-            int w = canvas.PixelWidth, h = canvas.PixelHeight, minX = w, minY = h, maxX = -1, maxY = -1, lit = 0;
-            for (int y = 0; y < h; y++) for (int x = 0; x < w; x++) if (canvas.Pixels[(y * w + x) * 4 + 3] > 0) { lit++; minX = Math.Min(minX, x); maxX = Math.Max(maxX, x); minY = Math.Min(minY, y); maxY = Math.Max(maxY, y); }
-            Console.Error.WriteLine($"atlas {sprite.Name} {w}x{h} lit {lit} box {minX},{minY}-{maxX},{maxY}");
-        }
         if (sprite.Repeat) return AddOwnTexture(canvas.PixelWidth, canvas.PixelHeight, canvas.Pixels);
         return Place(canvas.PixelWidth, canvas.PixelHeight, canvas.Pixels);
     }

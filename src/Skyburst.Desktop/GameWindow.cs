@@ -24,6 +24,7 @@ internal sealed class GameWindow
     private SpriteAtlas _atlas = null!;
     private TextDrawer _text = null!;
     private WorldDrawer _world = null!;
+    private QuadStream? _stream;
     private UiDrawer _ui = null!;
     private RaylibAudioBackend? _audio;
     private Letterbox _viewport;
@@ -80,6 +81,7 @@ internal sealed class GameWindow
         if (_audio != null && (_engine == null || _engine.Audio.Backend != _audio)) _audio.Shutdown();
         _text?.Dispose();
         _atlas?.Dispose();
+        _stream?.Dispose();
     }
 
     private void OpenWindow()
@@ -99,7 +101,7 @@ internal sealed class GameWindow
         }
         // Escape belongs to the game (pause, back), not to quitting.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(FrameTimes.Uncapped ? 0 : 60);
         Raylib.SetWindowMinSize(180, 320);
         if (_options.Fullscreen) ToggleFullscreen();
         _windowWidth = Raylib.GetScreenWidth();
@@ -136,7 +138,9 @@ internal sealed class GameWindow
 
         _atlas = new SpriteAtlas(_engine.Log, _viewport.Height / FieldHeight);
         _text = new TextDrawer(_engine.Log);
-        _world = new WorldDrawer(_atlas);
+        _stream = new QuadStream();
+        _atlas.BeforeTexturesChange = _stream.Flush;
+        _world = new WorldDrawer(_atlas, _stream);
         _ui = new UiDrawer(_atlas, _text);
 
         var launch = _options.ToLaunchOptions();
@@ -168,6 +172,7 @@ internal sealed class GameWindow
     {
         while (!Raylib.WindowShouldClose())
         {
+            FrameTimes.BeginFrame();
             _hooks?.BeforeFrame?.Invoke(FramesRun + 1);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) _showFps = !_showFps;
@@ -178,10 +183,12 @@ internal sealed class GameWindow
             if (!(delta > 0f)) delta = 1f / 60f;
             if (_hasScene) _engine.Step(delta);
             _audio?.Pump();
+            FrameTimes.Mark(FrameTimes.Stage.Step);
             FramesRun++;
 
             bool last = _options.Frames is int limit && FramesRun >= limit;
             DrawFrame(capture: last && _options.Screenshot != null);
+            FrameTimes.EndFrame(_stderr);
             if (last) break;
         }
         // Closed by the player: the picture asked for is the one on screen now.
@@ -218,12 +225,16 @@ internal sealed class GameWindow
     {
         Raylib.BeginDrawing();
         GlBatch.BeginFrame();
-        Raylib.ClearBackground(BarColor);
+        _stream?.BeginFrame();
         var camera = _hasScene ? Camera.Main : null;
-        var background = camera?.BackgroundColor ?? new Skyburst.Platform.Color(0.05f, 0.07f, 0.15f);
+        var background = GlBatch.Straight((camera?.BackgroundColor ?? new Skyburst.Platform.Color(0.05f, 0.07f, 0.15f)).WithAlpha(1f));
+        // The field's colour is cleared in rather than drawn as a blended full-window quad
+        // (cheaper on a software renderer). The clear keeps to the scissor, so bars stay.
+        bool bars = _viewport.X != 0 || _viewport.Y != 0 || _viewport.Width != _windowWidth || _viewport.Height != _windowHeight;
+        if (bars) Raylib.ClearBackground(BarColor);
         Raylib.BeginScissorMode(_viewport.X, _viewport.Y, _viewport.Width, _viewport.Height);
+        Raylib.ClearBackground(background);
         GlBatch.SetBlend(Blend.Premultiplied);
-        Raylib.DrawRectangle(_viewport.X, _viewport.Y, _viewport.Width, _viewport.Height, GlBatch.Premultiplied(background.WithAlpha(1f)));
         if (camera != null) _world.Draw(_engine, camera, _viewport);
         _ui.Begin(_viewport);
         if (!_hasScene) DrawNothingToShow();
@@ -231,8 +242,12 @@ internal sealed class GameWindow
         if (_showFps) DrawFps();
         GlBatch.EndFrame();
         Raylib.EndScissorMode();
+        FrameTimes.Mark(FrameTimes.Stage.Ui);
+        if (FrameTimes.Enabled) Rlgl.DrawRenderBatchActive();
+        FrameTimes.Mark(FrameTimes.Stage.Submit, gpu: true);
         if (capture) Capture(_options.Screenshot!);
         Raylib.EndDrawing();
+        FrameTimes.Mark(FrameTimes.Stage.Swap);
     }
 
     private void DrawNothingToShow()

@@ -14,6 +14,8 @@ internal static class GlBatch
 {
     private static Blend _blend = Blend.Straight;
 
+    public static Blend Current => _blend;
+
     public static void BeginFrame()
     {
         // Negative scales mirror a quad; it must still show from behind.

@@ -23,7 +23,7 @@ internal sealed partial class WorldDrawer
             var bl = Corner(view, pos, cos, sin, -half, -half);
             var br = Corner(view, pos, cos, sin, half, -half);
             var tr = Corner(view, pos, cos, sin, half, half);
-            GlBatch.Quad(region.Texture, tl, bl, br, tr, region.U0, region.V0, region.U1, region.V1, GlBatch.Premultiplied(p.Color));
+            _stream.Quad(region.Texture, tl, bl, br, tr, region.U0, region.V0, region.U1, region.V1, GlBatch.Premultiplied(p.Color));
         }
         return particles.Length;
     }

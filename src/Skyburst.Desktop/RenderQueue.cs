@@ -29,20 +29,36 @@ internal readonly struct DrawItem
 /// </summary>
 internal sealed class RenderQueue
 {
-    private static readonly Comparison<DrawItem> Compare = CompareItems;
-    private readonly List<DrawItem> _items = new(4096);
+    // Keys pack layer, order, blend and first-seen into one number, so a crowd sorts as
+    // plain integers; keys that do not fit take the slower comparison.
+    private const int KeyRange = 1 << 15;
+    private const long MaxPackedSequence = (1L << 31) - 1;
+
+    private DrawItem[] _items = new DrawItem[4096];
+    private ulong[] _keys = new ulong[4096];
+    // Sorted alongside the keys instead of the items themselves: a third of the bytes to move.
+    private int[] _order = new int[4096];
+    private int _count;
     private readonly Dictionary<Renderer, long> _firstSeen = new(4096, ReferenceEqualityComparer<Renderer>.Instance);
     private readonly List<Renderer> _stale = new(256);
     private long _nextSequence;
 
-    public int Count => _items.Count;
-    public DrawItem this[int index] => _items[index];
+    public int Count => _count;
+    public DrawItem this[int index] => (uint)index < (uint)_count ? _items[_order[index]] : throw new ArgumentOutOfRangeException(nameof(index));
 
     public void Fill(RenderRegistry registry)
     {
-        _items.Clear();
         var all = registry.Items;
         int count = all.Count;
+        if (_items.Length < count)
+        {
+            int size = Math.Max(count, _items.Length * 2);
+            _items = new DrawItem[size];
+            _keys = new ulong[size];
+            _order = new int[size];
+        }
+        int n = 0;
+        bool packed = true;
         for (int i = 0; i < count; i++)
         {
             var r = all[i];
@@ -52,9 +68,35 @@ internal sealed class RenderQueue
                 seq = _nextSequence++;
                 _firstSeen.Add(r, seq);
             }
-            _items.Add(new DrawItem(r, seq));
+            var item = new DrawItem(r, seq);
+            _items[n] = item;
+            _order[n] = n;
+            if (packed)
+            {
+                int layer = item.Layer, order = item.Order;
+                if (layer >= -KeyRange && layer < KeyRange && order >= -KeyRange && order < KeyRange && seq <= MaxPackedSequence)
+                {
+                    _keys[n] = ((ulong)(uint)(layer + KeyRange) << 48) | ((ulong)(uint)(order + KeyRange) << 32)
+                        | ((ulong)(uint)item.Additive << 31) | (ulong)seq;
+                }
+                else
+                {
+                    packed = false;
+                }
+            }
+            n++;
         }
-        _items.Sort(Compare);
+        _count = n;
+        // Sequences are unique, so equal keys never occur and the unstable sorts are safe.
+        if (packed)
+        {
+            Array.Sort(_keys, _order, 0, n);
+        }
+        else
+        {
+            Array.Sort(_items, 0, n, ItemComparer.Instance);
+            for (int i = 0; i < n; i++) _order[i] = i;
+        }
         if (_firstSeen.Count > 2 * count + 1024) ForgetDestroyed();
     }
 
@@ -70,12 +112,17 @@ internal sealed class RenderQueue
         _stale.Clear();
     }
 
-    private static int CompareItems(DrawItem a, DrawItem b)
+    private sealed class ItemComparer : IComparer<DrawItem>
     {
-        if (a.Layer != b.Layer) return a.Layer < b.Layer ? -1 : 1;
-        if (a.Order != b.Order) return a.Order < b.Order ? -1 : 1;
-        if (a.Additive != b.Additive) return a.Additive < b.Additive ? -1 : 1;
-        return a.Sequence.CompareTo(b.Sequence);
+        public static readonly ItemComparer Instance = new();
+
+        public int Compare(DrawItem a, DrawItem b)
+        {
+            if (a.Layer != b.Layer) return a.Layer < b.Layer ? -1 : 1;
+            if (a.Order != b.Order) return a.Order < b.Order ? -1 : 1;
+            if (a.Additive != b.Additive) return a.Additive < b.Additive ? -1 : 1;
+            return a.Sequence.CompareTo(b.Sequence);
+        }
     }
 }
 

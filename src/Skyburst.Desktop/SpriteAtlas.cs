@@ -75,9 +75,17 @@ internal sealed class SpriteAtlas : IDisposable
         Reset(Size);
     }
 
+    /// <summary>Called before textures go away, so quads queued elsewhere are drawn while theirs still exist.</summary>
+    public Action? BeforeTexturesChange { get; set; }
+
+    /// <summary>Bumped whenever regions handed out before stop being valid.</summary>
+    public int Generation { get; private set; }
+
     private void Reset(int size)
     {
+        Generation++;
         // Quads already queued this frame still point at the old textures.
+        BeforeTexturesChange?.Invoke();
         if (_loaded) Rlgl.DrawRenderBatchActive();
         _regions.Clear();
         foreach (var t in _ownTextures) Raylib.UnloadTexture(t);

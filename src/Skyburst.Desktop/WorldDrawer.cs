@@ -38,22 +38,44 @@ internal sealed partial class WorldDrawer
 {
     private readonly RenderQueue _queue = new();
     private readonly SpriteAtlas _atlas;
+    private readonly QuadStream _stream;
+    // Per-frame caches, cleared when a frame's drawing starts (nothing moves while it draws).
+    private Sprite? _lastSprite;
+    private AtlasRegion _lastRegion;
+    private int _lastGeneration;
+    private Transform? _poseParent;
+    private Vector3 _parentPosition, _parentScale;
+    private float _parentRotation;
 
-    public WorldDrawer(SpriteAtlas atlas) => _atlas = atlas;
+    public WorldDrawer(SpriteAtlas atlas, QuadStream stream)
+    {
+        _atlas = atlas;
+        _stream = stream;
+    }
 
     public int LastDrawnCount { get; private set; }
 
     public void Draw(Engine engine, Camera camera, Letterbox viewport)
     {
         var view = new WorldView(camera, viewport);
+        FrameTimes.Mark(FrameTimes.Stage.Begin);
+        _lastSprite = null;
+        _poseParent = null;
         _queue.Fill(engine.Renderers);
+        FrameTimes.Mark(FrameTimes.Stage.Queue);
         int drawn = 0;
         for (int i = 0; i < _queue.Count; i++)
         {
             var item = _queue[i];
             var r = item.Renderer;
             if (r is SpriteRenderer { Sprite: null }) continue;
-            GlBatch.SetBlend(item.Additive != 0 ? Blend.Additive : Blend.Premultiplied);
+            var blend = item.Additive != 0 ? Blend.Additive : Blend.Premultiplied;
+            if (blend != GlBatch.Current)
+            {
+                // Queued quads belong to the old blend.
+                _stream.Flush();
+                GlBatch.SetBlend(blend);
+            }
             if (r is SpriteRenderer sr)
             {
                 DrawSprite(sr, view);
@@ -69,16 +91,26 @@ internal sealed partial class WorldDrawer
                 drawn += DrawParticles(ps, view);
             }
         }
+        FrameTimes.Mark(FrameTimes.Stage.Build);
+        _stream.Flush();
+        FrameTimes.Mark(FrameTimes.Stage.Flush);
         LastDrawnCount = drawn;
     }
 
     private void DrawSprite(SpriteRenderer sr, WorldView view)
     {
         var sprite = sr.Sprite!;
-        var region = _atlas.Get(sprite);
+        // Bullets come in runs of one look: skip the atlas lookup while the sprite repeats.
+        if (!ReferenceEquals(sprite, _lastSprite) || _atlas.Generation != _lastGeneration)
+        {
+            _lastRegion = _atlas.Get(sprite);
+            _lastSprite = sprite;
+            // Read after the lookup: adding this sprite may itself have started a new atlas.
+            _lastGeneration = _atlas.Generation;
+        }
+        var region = _lastRegion;
         var t = sr.Transform;
-        var pos = t.Position;
-        var scale = t.LossyScale;
+        WorldPose(t, out var pos, out float rotation, out var scale);
         Vector2 size = sr.Size ?? new Vector2(sprite.Width, sprite.Height);
         float w = size.X * scale.X, h = size.Y * scale.Y;
         float x0 = -sprite.Pivot.X * w, x1 = x0 + w;
@@ -98,13 +130,41 @@ internal sealed partial class WorldDrawer
         if (sr.FlipX) (u0, u1) = (u1, u0);
         if (sr.FlipY) (v0, v1) = (v1, v0);
 
-        float rad = t.Rotation * (MathF.PI / 180f);
+        float rad = rotation * (MathF.PI / 180f);
         float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
         var tl = Corner(view, pos, cos, sin, x0, y1);
         var bl = Corner(view, pos, cos, sin, x0, y0);
         var br = Corner(view, pos, cos, sin, x1, y0);
         var tr = Corner(view, pos, cos, sin, x1, y1);
-        GlBatch.Quad(region.Texture, tl, bl, br, tr, u0, v0, u1, v1, GlBatch.Premultiplied(sr.Color));
+        _stream.Quad(region.Texture, tl, bl, br, tr, u0, v0, u1, v1, GlBatch.Premultiplied(sr.Color));
+    }
+
+    /// <summary>
+    /// The transform's world position, rotation and scale, worked out exactly as the
+    /// transform does, but with the parent's pose computed once per frame: thousands of
+    /// pooled bullets share one parent, and each would walk up to it three times.
+    /// </summary>
+    private void WorldPose(Transform t, out Vector3 position, out float rotation, out Vector3 scale)
+    {
+        var parent = t.Parent;
+        if (parent == null)
+        {
+            position = t.LocalPosition;
+            rotation = t.LocalRotation;
+            scale = t.LocalScale;
+            return;
+        }
+        if (!ReferenceEquals(parent, _poseParent))
+        {
+            _poseParent = parent;
+            _parentPosition = parent.Position;
+            _parentRotation = parent.Rotation;
+            _parentScale = parent.LossyScale;
+        }
+        var local = t.LocalPosition;
+        position = _parentPosition + Mathf.RotateZ(local * _parentScale, _parentRotation);
+        rotation = _parentRotation + t.LocalRotation;
+        scale = _parentScale * t.LocalScale;
     }
 
     private static Vector2 Corner(WorldView view, Vector3 pos, float cos, float sin, float lx, float ly) =>
@@ -134,7 +194,7 @@ internal sealed partial class WorldDrawer
             v0 = -off.Y;
             v1 = 1f - off.Y;
         }
-        GlBatch.Quad(region.Texture, tl, bl, br, tr, u0, v0, u1, v1, GlBatch.Premultiplied(lr.EndColor), GlBatch.Premultiplied(lr.StartColor));
+        _stream.Quad(region.Texture, tl, bl, br, tr, u0, v0, u1, v1, GlBatch.Premultiplied(lr.EndColor), GlBatch.Premultiplied(lr.StartColor));
     }
 
     /// <summary>Draws a system's live particles; returns how many. Filled in once particles expose their state.</summary>

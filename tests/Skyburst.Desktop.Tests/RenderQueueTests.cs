@@ -46,6 +46,25 @@ public class RenderQueueTests
     }
 
     [Fact]
+    public void KeysTooLargeToPackStillSortByLayerThenOrder()
+    {
+        // Ordinary layers sort as packed integers; an extreme one must not wrap around into the wrong place.
+        using var host = new HeadlessHost();
+        host.Register(0, new CodeScene("extremes", s =>
+        {
+            Add(s, "top", int.MaxValue, 0);
+            Add(s, "bullet", SortingLayers.Bullets, 0);
+            Add(s, "bottom", int.MinValue, 0);
+            Add(s, "sky-last", SortingLayers.Background, int.MaxValue);
+            Add(s, "sky-first", SortingLayers.Background, int.MinValue);
+        }));
+        host.Boot(0);
+        var queue = new RenderQueue();
+        queue.Fill(host.Engine.Renderers);
+        Assert.Equal(new[] { "bottom", "sky-first", "sky-last", "bullet", "top" }, Names(queue));
+    }
+
+    [Fact]
     public void FillingTheQueueAllocatesNothingOnceWarm()
     {
         using var host = new HeadlessHost();

@@ -1,0 +1,68 @@
+using System.Diagnostics;
+
+namespace Skyburst.Desktop;
+
+/// <summary>
+/// Where a frame's time goes, for finding slow frames: set SKYBURST_FRAME_TIMES=1 and
+/// the host prints averages of each stage to stderr every 120 frames. Off, it costs a
+/// branch per stage. With SKYBURST_FRAME_TIMES=finish the GL work is waited for at
+/// each stage, so the card's time shows where it is spent rather than at the swap;
+/// with SKYBURST_FRAME_TIMES=uncapped the frame rate is not held to 60.
+/// </summary>
+internal static class FrameTimes
+{
+    public enum Stage { Step, Begin, Queue, Build, Flush, Ui, Submit, Swap, Count }
+
+    private const int Window = 120;
+    public static readonly bool Enabled = Environment.GetEnvironmentVariable("SKYBURST_FRAME_TIMES") is { Length: > 0 } v && v != "0";
+    private static readonly bool Finish = Environment.GetEnvironmentVariable("SKYBURST_FRAME_TIMES") == "finish";
+
+    /// <summary>SKYBURST_FRAME_TIMES=uncapped also lifts the 60 fps cap, to see how much room a frame has.</summary>
+    public static readonly bool Uncapped = Environment.GetEnvironmentVariable("SKYBURST_FRAME_TIMES") == "uncapped";
+    private static readonly double[] Totals = new double[(int)Stage.Count];
+    private static readonly long[] Bytes = new long[(int)Stage.Count];
+    private static long _bytesMark;
+    private static long _mark;
+    private static long _frameStart;
+    private static double _frameTotal;
+    private static int _frames;
+
+    public static void BeginFrame()
+    {
+        if (!Enabled) return;
+        _frameStart = _mark = Stopwatch.GetTimestamp();
+        _bytesMark = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>Charges the time since the last mark to <paramref name="stage"/>.</summary>
+    public static void Mark(Stage stage, bool gpu = false)
+    {
+        if (!Enabled) return;
+        if (gpu && Finish) GlSync.Finish();
+        long now = Stopwatch.GetTimestamp();
+        Totals[(int)stage] += Stopwatch.GetElapsedTime(_mark, now).TotalMilliseconds;
+        _mark = now;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        Bytes[(int)stage] += bytes - _bytesMark;
+        _bytesMark = bytes;
+    }
+
+    public static void EndFrame(TextWriter to)
+    {
+        if (!Enabled) return;
+        _frameTotal += Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
+        if (++_frames < Window) return;
+        var line = new System.Text.StringBuilder("frame ms:");
+        for (int i = 0; i < (int)Stage.Count; i++)
+        {
+            line.Append(' ').Append(((Stage)i).ToString().ToLowerInvariant()).Append(' ').Append((Totals[i] / _frames).ToString("0.00"));
+            Totals[i] = 0;
+            if (Bytes[i] != 0) line.Append(" (").Append(Bytes[i] / _frames).Append(" B)");
+            Bytes[i] = 0;
+        }
+        line.Append(" | total ").Append((_frameTotal / _frames).ToString("0.00"));
+        to.WriteLine(line.ToString());
+        _frameTotal = 0;
+        _frames = 0;
+    }
+}

@@ -213,7 +213,8 @@ public abstract partial class VexBaseShot : VexComponentBase
     /// <summary>Resets a volley's counters before its first step.</summary>
     protected virtual void BeginVolley(Volley v) { }
 
-    private readonly List<Volley> _volleys = new(1);
+    // One volley made with the pattern, so a pooled copy's first shot creates nothing.
+    private readonly List<Volley> _volleys = new(1) { new Volley() };
 
     private Volley TakeVolley()
     {

@@ -26,7 +26,7 @@ public sealed class VexShotCtrl : VexComponentBase
     private readonly ShotWait _autoStartWait = new();
     private readonly WaitForSeconds _animWait = new(0.75f);
 
-    public void StartShotRoutine() => StartCoroutine(ShotRoutine());
+    public void StartShotRoutine() => _runHandle = StartCoroutine(ReusableShotRoutine());
 
     public void StopShotRoutine()
     {
@@ -50,12 +50,29 @@ public sealed class VexShotCtrl : VexComponentBase
     }
 
     /// <summary>A fresh shot-list routine, not yet started (the player's weapons start it themselves).</summary>
-    public IEnumerator ShotRoutine()
+    public IEnumerator ShotRoutine() => new ShotRun(this);
+
+    // Enemies restart their gun on every release from the pool: the run is kept and
+    // rewound rather than made anew, unless the last one is still going.
+    private ShotRun _run;
+    private Coroutine _runHandle;
+
+    public VexShotCtrl() => _run = new ShotRun(this);
+
+    private IEnumerator ReusableShotRoutine()
+    {
+        if (_runHandle.IsRunning) return _run = new ShotRun(this);
+        _run.Rewind();
+        return _run;
+    }
+
+    /// <summary>The checks before a pass: false (with the warning) when the list cannot be shot.</summary>
+    private bool BeginShooting()
     {
         if (_ShotList == null || _ShotList.Count < 1)
         {
             DebugLog.Warning("Cannot shot because ShotList is not set.");
-            yield break;
+            return false;
         }
 
         bool hasShot = false;
@@ -72,57 +89,143 @@ public sealed class VexShotCtrl : VexComponentBase
             // Without any delay a looping list would never yield a frame.
             if (!hasShot) DebugLog.Warning("Cannot shot because all ShotObj of ShotList is not set.");
             DebugLog.Warning("Cannot shot because all AfterDelay of ShotList is zero.");
-            yield break;
+            return false;
         }
         if (!hasShot)
         {
             DebugLog.Warning("Cannot shot because all ShotObj of ShotList is not set.");
-            yield break;
+            return false;
         }
 
-        if (_Shooting) yield break;
+        if (_Shooting) return false;
         _Shooting = true;
         _work.Clear();
         _work.AddRange(_ShotList);
-        int index = 0;
+        return true;
+    }
 
-        while (true)
+    /// <summary>Moves to the next entry of the pass; false when a single pass is over.</summary>
+    private bool AdvanceIndex(ref int index)
+    {
+        if (!_AtRandom)
         {
-            if (_AtRandom) index = GameRandom.Range(0, _work.Count);
-            var entry = _work[index];
-            var shot = entry?._ShotObj;
-            if (Alive(shot))
-            {
-                var anim = GetComponent<Animator>();
-                if (anim != null)
-                {
-                    anim.SetTrigger(AnimTrigger);
-                    yield return _animWait;
-                }
-                shot!.SetShotCtrl(this);
-                shot.Shot();
-            }
+            if (!_Loop && index >= _work.Count - 1) return false;
+            index = (int)Mathf.Repeat(index + 1, _work.Count);
+            return true;
+        }
+        _work.RemoveAt(index);
+        if (_work.Count == 0)
+        {
+            if (!_Loop) return false;
+            _work.AddRange(_ShotList!);
+        }
+        return true;
+    }
 
-            float after = entry?._AfterDelay ?? 0f;
-            if (after > 0f) yield return VexUtil.WaitShotSeconds(_afterWait, after);
+    private void EndShooting()
+    {
+        _Shooting = false;
+        _work.Clear();
+    }
 
-            if (!_AtRandom)
+    /// <summary>
+    /// The shot-list routine: each entry's pattern fires (after the gun's animation, if it
+    /// has one), then the entry's pause; in order or shuffled, once or in a loop.
+    /// </summary>
+    private sealed class ShotRun : IEnumerator
+    {
+        private const int Begin = 0, Pick = 1, AfterAnim = 2, AfterPause = 3, Over = 4;
+        private readonly VexShotCtrl _c;
+        private int _state;
+        private int _index;
+        private ShotInfo? _entry;
+        private VexBaseShot? _shot;
+
+        public ShotRun(VexShotCtrl c) => _c = c;
+
+        public object? Current { get; private set; }
+
+        public void Rewind()
+        {
+            _state = Begin;
+            _index = 0;
+            _entry = null;
+            _shot = null;
+            Current = null;
+        }
+
+        void IEnumerator.Reset() => Rewind();
+
+        public bool MoveNext()
+        {
+            while (true)
             {
-                if (!_Loop && index >= _work.Count - 1) break;
-                index = (int)Mathf.Repeat(index + 1, _work.Count);
-            }
-            else
-            {
-                _work.RemoveAt(index);
-                if (_work.Count == 0)
+                switch (_state)
                 {
-                    if (!_Loop) break;
-                    _work.AddRange(_ShotList);
+                    case Begin:
+                        if (!_c.BeginShooting()) return Stop();
+                        _index = 0;
+                        _state = Pick;
+                        break;
+                    case Pick:
+                        if (_c._AtRandom) _index = GameRandom.Range(0, _c._work.Count);
+                        _entry = _c._work[_index];
+                        _shot = _entry?._ShotObj;
+                        if (Alive(_shot))
+                        {
+                            var anim = _c.GetComponent<Animator>();
+                            if (anim != null)
+                            {
+                                anim.SetTrigger(AnimTrigger);
+                                _state = AfterAnim;
+                                Current = _c._animWait;
+                                return true;
+                            }
+                            Fire();
+                        }
+                        if (Pause()) return true;
+                        break;
+                    case AfterAnim:
+                        Fire();
+                        if (Pause()) return true;
+                        break;
+                    case AfterPause:
+                        if (_c.AdvanceIndex(ref _index)) _state = Pick;
+                        else
+                        {
+                            _c.EndShooting();
+                            return Stop();
+                        }
+                        break;
+                    default:
+                        return false;
                 }
             }
         }
 
-        _Shooting = false;
-        _work.Clear();
+        private void Fire()
+        {
+            _shot!.SetShotCtrl(_c);
+            _shot.Shot();
+        }
+
+        /// <summary>Yields the entry's pause if it has one; either way the index moves on next.</summary>
+        private bool Pause()
+        {
+            _state = AfterPause;
+            float after = _entry?._AfterDelay ?? 0f;
+            if (after <= 0f) return false;
+            Current = VexUtil.WaitShotSeconds(_c._afterWait, after);
+            return true;
+        }
+
+        private bool Stop()
+        {
+            _state = Over;
+            _entry = null;
+            _shot = null;
+            Current = null;
+            return false;
+        }
     }
 }

@@ -28,7 +28,7 @@ public sealed class Scheduler
 {
     private readonly Engine _engine;
     private readonly List<RoutineState> _running = new(256);
-    private readonly Stack<RoutineState> _free = new();
+    private readonly Stack<RoutineState> _free = new(InitialRecords);
     private readonly List<InvokeEntry> _invokes = new();
     private readonly Stack<InvokeEntry> _freeInvokes = new();
     private readonly List<(GameObject Go, float Due)> _destroyLater = new();
@@ -42,7 +42,14 @@ public sealed class Scheduler
         public bool Dead;
     }
 
-    internal Scheduler(Engine engine) => _engine = engine;
+    internal Scheduler(Engine engine)
+    {
+        _engine = engine;
+        // Records for a busy field up front, so a burst of new routines mid-frame makes none.
+        for (int i = 0; i < InitialRecords; i++) _free.Push(new RoutineState());
+    }
+
+    private const int InitialRecords = 256;
 
     /// <summary>Number of routines currently running (host routines included).</summary>
     public int RunningCount

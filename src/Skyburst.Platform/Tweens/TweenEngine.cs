@@ -11,6 +11,9 @@ public sealed class TweenEngine
     private readonly Engine _engine;
     private readonly List<Tween> _running = new(256);
     private readonly Stack<Tween> _free = new(256);
+    // Curves are pooled apart from tween records: a record freed by a move or a turn
+    // would otherwise hand a path tween no curve buffers, and it would build new ones.
+    private readonly Stack<TweenPath> _freePaths = new(64);
     private readonly Stack<List<Tween>> _batches = new();
     private readonly Dictionary<Transform, int> _perTarget = new(256);
     private int _live;
@@ -32,6 +35,8 @@ public sealed class TweenEngine
         _perTarget[target] = _perTarget.TryGetValue(target, out int n) ? n + 1 : 1;
         return tween;
     }
+
+    internal TweenPath RentPath() => _freePaths.Count > 0 ? _freePaths.Pop() : new TweenPath();
 
     internal bool IsTweening(Transform target) => _perTarget.ContainsKey(target);
 
@@ -173,6 +178,11 @@ public sealed class TweenEngine
             var tween = _running[read];
             if (tween.Dead)
             {
+                if (tween.Path != null)
+                {
+                    _freePaths.Push(tween.Path);
+                    tween.Path = null;
+                }
                 tween.Clear();
                 _free.Push(tween);
                 continue;

@@ -91,7 +91,7 @@ public static class Tweens
     {
         _ = mode; // both modes turn about z only in this engine
         var t = Engine.Rent(target, Tween.Kind.Path, duration);
-        t.Path ??= new TweenPath();
+        t.Path ??= Engine.RentPath();
         t.Path.Build(target.Position, waypoints, type, resolution);
         return t;
     }

@@ -45,6 +45,9 @@ public static class WavesBenchmark
         Warm(host, ctx, templates.Coin, 150);
         Warm(host, ctx, templates.BigExplosion, 12);
         WarmTweens(host, 64);
+        WarmLog(host);
+        WarmChildren(ctx.SpawnerLeft!, 64);
+        WarmChildren(ctx.SpawnerRight!, 64);
         WaveContent.StartClassicAt(ctx, level);
         // Slow enough that the boss lives through the whole run and the stream keeps coming.
         WaveStage.AddGunner(ctx, 0.2f, 6f);
@@ -91,6 +94,30 @@ public static class WavesBenchmark
         {
             if (go.ActiveSelf && ctx.Pool.IsSpawned(go)) ctx.Pool.Recycle(go);
         }
+    }
+
+    /// <summary>Parents <paramref name="n"/> stand-ins under a spawner and drops them, so its child list has room for the stream.</summary>
+    private static void WarmChildren(GameObject spawner, int n)
+    {
+        var made = new List<GameObject>(n);
+        for (int i = 0; i < n; i++)
+        {
+            var go = new GameObject("warm");
+            go.Transform.SetParent(spawner.Transform, worldPositionStays: false);
+            made.Add(go);
+        }
+        foreach (var go in made) GameObject.Destroy(go);
+    }
+
+    /// <summary>
+    /// Fills the log's kept lines once and empties them: the stand-in field has no player,
+    /// so aimed guns warn every volley, and the kept-lines queue would otherwise grow mid-run.
+    /// </summary>
+    private static void WarmLog(HeadlessHost host)
+    {
+        var log = host.Engine.Log;
+        for (int i = 0; i < 2048; i++) log.Write(LogLevel.Info, "warm");
+        log.Clear();
     }
 
     /// <summary>Runs <paramref name="n"/> path tweens at once and kills them, so the tween records exist before the stream needs them.</summary>

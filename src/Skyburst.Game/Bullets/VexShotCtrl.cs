@@ -34,6 +34,9 @@ public sealed class VexShotCtrl : VexComponentBase
         _Shooting = false;
     }
 
+    // Sized when the copy is made, so its first pass on release from the pool grows nothing.
+    protected override void Awake() => _work.EnsureCapacity(_ShotList?.Count ?? 0);
+
     protected override void Start()
     {
         if (!_AutoStart) return;

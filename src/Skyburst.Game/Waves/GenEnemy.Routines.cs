@@ -7,16 +7,23 @@ namespace Skyburst.Game.Waves;
 
 public sealed partial class GenEnemy
 {
-    private WaitUntil? _waitLevels;
-    private WaitUntil? _waitField;
+    // Made with the spawner rather than when a wave first ends, so that moment allocates nothing.
+    private readonly WaitUntil _waitLevels;
+    private readonly WaitUntil _waitField;
     private readonly WaitForSeconds _waitHalf = new(0.5f);
     private readonly WaitForSeconds _waitDelay = new(0f);
     private readonly WaitForSeconds _waitTwo = new(2f);
 
+    public GenEnemy()
+    {
+        _waitLevels = new WaitUntil(LevelsEqual);
+        _waitField = new WaitUntil(FieldClear);
+    }
+
     /// <summary>The Classic routine: one run plays one level, then starts the next run.</summary>
     public IEnumerator SetupEnemy()
     {
-        yield return _waitLevels ??= new WaitUntil(LevelsEqual);
+        yield return _waitLevels;
         if (level < data.count.Count)
         {
             count = data.count[level];
@@ -41,7 +48,7 @@ public sealed partial class GenEnemy
             s = SumCount();
             ClearListPath();
         }
-        yield return _waitField ??= new WaitUntil(FieldClear);
+        yield return _waitField;
         level++;
         StartCoroutine(SetupEnemy());
         ClearListPath();

@@ -45,7 +45,6 @@ public static class WavesBenchmark
         Warm(host, ctx, templates.Coin, 150);
         Warm(host, ctx, templates.BigExplosion, 12);
         WarmTweens(host, 64);
-        WarmLog(host);
         WarmChildren(ctx.SpawnerLeft!, 64);
         WarmChildren(ctx.SpawnerRight!, 64);
         WaveContent.StartClassicAt(ctx, level);
@@ -107,17 +106,6 @@ public static class WavesBenchmark
             made.Add(go);
         }
         foreach (var go in made) GameObject.Destroy(go);
-    }
-
-    /// <summary>
-    /// Fills the log's kept lines once and empties them: the stand-in field has no player,
-    /// so aimed guns warn every volley, and the kept-lines queue would otherwise grow mid-run.
-    /// </summary>
-    private static void WarmLog(HeadlessHost host)
-    {
-        var log = host.Engine.Log;
-        for (int i = 0; i < 2048; i++) log.Write(LogLevel.Info, "warm");
-        log.Clear();
     }
 
     /// <summary>Runs <paramref name="n"/> path tweens at once and kills them, so the tween records exist before the stream needs them.</summary>

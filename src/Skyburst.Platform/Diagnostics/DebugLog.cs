@@ -11,7 +11,7 @@ public readonly record struct LogLine(LogLevel Level, string Text);
 public sealed class LogSink
 {
     private const int Kept = 2000;
-    private readonly Queue<LogLine> _recent = new();
+    private readonly Queue<LogLine> _recent = new(Kept + 1);
     private StreamWriter? _file;
 
     public bool EchoToStderr { get; set; } = true;

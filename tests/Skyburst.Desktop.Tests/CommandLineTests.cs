@@ -19,6 +19,7 @@ public class CommandLineTests
     [InlineData(new[] { "--level", "0" }, "--level wants")]
     [InlineData(new[] { "--screenshot", "" }, "--screenshot wants")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir wants")]
+    [InlineData(new[] { "--give", "laser,rocket" }, "not 'rocket'")]
     public void BadFlagsAreRejectedWithAReason(string[] args, string reason)
     {
         Assert.False(CommandLine.TryParse(args, out _, out string error));
@@ -32,11 +33,14 @@ public class CommandLineTests
         {
             "--width", "720", "--height", "1280", "--fullscreen", "--seed", "42", "--data-dir", "/tmp/sky",
             "--frames", "30", "--screenshot", "shot.png", "--mode", "Freestyle", "--level", "7", "--gallery", "--stress", "--autoplay",
+            "--give", "Laser, levelup", "--fps",
         };
         Assert.True(CommandLine.TryParse(args, out var o, out string error), error);
         Assert.Equal((720, 1280, true, 42UL, "/tmp/sky", 30, "shot.png"), (o.Width, o.Height, o.Fullscreen, o.Seed, o.DataDir, o.Frames, o.Screenshot));
         var launch = o.ToLaunchOptions();
         Assert.Equal(("freestyle", 7, "", true, true), (launch.Mode, launch.Level, launch.Gallery, launch.Stress, launch.Autoplay));
+        Assert.Equal(new[] { "laser", "levelup" }, launch.PowerUps);
+        Assert.True(o.ShowFps);
     }
 
     [Fact]
@@ -66,7 +70,7 @@ public class CommandLineTests
     {
         var stdout = new StringWriter();
         Assert.Equal(0, Program.Run(new[] { "--help" }, null, stdout, new StringWriter()));
-        foreach (var flag in new[] { "--width", "--height", "--fullscreen", "--seed", "--data-dir", "--frames", "--screenshot", "--mode", "--level", "--gallery", "--stress", "--autoplay" })
+        foreach (var flag in new[] { "--width", "--height", "--fullscreen", "--seed", "--data-dir", "--frames", "--screenshot", "--mode", "--level", "--gallery", "--stress", "--autoplay", "--give", "--fps" })
         {
             Assert.Contains(flag, stdout.ToString());
         }

@@ -45,18 +45,7 @@ public sealed partial class EnemyController : Behaviour
 
     protected override void Awake()
     {
-        var cam = Camera.Main;
-        if (cam != null)
-        {
-            var origin = cam.ScreenToWorldPoint(Vector3.Zero);
-            height = cam.ScreenToWorldPoint(new Vector3(Screen.Height, 0f, 0f)).X - origin.X;
-            width = cam.ScreenToWorldPoint(new Vector3(Screen.Width, 0f, 0f)).X - origin.X;
-        }
-        else
-        {
-            height = 17.78f;
-            width = 10f;
-        }
+        PlayField.Measure(out width, out height);
         objectPool = GameObject.FindWithTag("ObjectPool")?.Transform;
         // Completion actions made once, so flights allocate nothing.
         _enemyDie = EnemyDie;

@@ -11,12 +11,7 @@ public sealed partial class PlaneController
 
     protected override void Start()
     {
-        // Measured once: the camera is orthographic and pixels are square, so a
-        // horizontal run of H pixels is the screen's world height.
-        var cam = Camera.Main!;
-        float left = cam.ScreenToWorldPoint(new Vector3(0f, 0f, 0f)).X;
-        height = cam.ScreenToWorldPoint(new Vector3(Screen.Height, 0f, 0f)).X - left;
-        width = cam.ScreenToWorldPoint(new Vector3(Screen.Width, 0f, 0f)).X - left;
+        PlayField.Measure(out width, out height);
         genEnemy = GameObject.FindWithTag("GenEnemy");
     }
 

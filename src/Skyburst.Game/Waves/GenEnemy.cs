@@ -36,17 +36,7 @@ public sealed partial class GenEnemy : Behaviour
 
     protected override void Awake()
     {
-        // Both measured along x: with square pixels the screen height in pixels maps to the world height.
-        var cam = Camera.Main;
-        if (cam == null)
-        {
-            width = 10f;
-            height = 17.78f;
-            return;
-        }
-        var origin = cam.ScreenToWorldPoint(Vector3.Zero);
-        width = cam.ScreenToWorldPoint(new Vector3(Screen.Width, 0f, 0f)).X - origin.X;
-        height = cam.ScreenToWorldPoint(new Vector3(Screen.Height, 0f, 0f)).X - origin.X;
+        PlayField.Measure(out width, out height);
     }
 
     protected override void OnEnable() => Invoke(nameof(CallSetupEnemy), 1f);

@@ -26,7 +26,7 @@ public sealed class EngineOptions
 /// tests make a fresh one each run); the static facades (GameTime, Input, ...)
 /// read it.
 /// </summary>
-public sealed partial class Engine
+public sealed class Engine
 {
     private static Engine? _current;
 
@@ -64,6 +64,8 @@ public sealed partial class Engine
         Audio = new AudioSystem();
         Links = new LinkOpener(Log);
         Renderers = new RenderRegistry();
+        Ui = new UiSystem();
+        Ads = new AdSystem(this);
         PersistentScene = new Scene("Engine", -1) { IsLive = true };
         ActiveScene = new Scene("Empty", -1) { IsLive = true };
     }
@@ -90,6 +92,8 @@ public sealed partial class Engine
     public AudioSystem Audio { get; }
     public LinkOpener Links { get; }
     public RenderRegistry Renderers { get; }
+    internal UiSystem Ui { get; }
+    public AdSystem Ads { get; }
     public SceneCatalog Scenes { get; } = new();
     public Scene ActiveScene { get; private set; }
 

@@ -12,7 +12,7 @@ public sealed class EngineOptions
     /// <summary>Preference file; null keeps preferences in memory only.</summary>
     public string? PreferencesPath { get; set; }
 
-    /// <summary>Debug log file; null writes stderr only.</summary>
+    /// <summary>Debug log file; null keeps the log in memory only (warnings and errors still reach stderr when echoed).</summary>
     public string? LogPath { get; set; }
     public bool EchoLogToStderr { get; set; } = true;
 
@@ -361,7 +361,7 @@ public sealed class Engine
             scene.IsLive = false;
         }
         Audio.Shutdown();
-        Log.Close();
+        Log.Dispose();
         if (_current == this) _current = null;
     }
 

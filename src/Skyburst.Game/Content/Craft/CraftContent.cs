@@ -42,6 +42,13 @@ public static class CraftContent
         return t;
     }
 
+    /// <summary>The craft as a part of the game scene, once the plane exists.</summary>
+    public static IEnumerable<float> BuildPart(GameSceneContext ctx)
+    {
+        Build(ctx);
+        yield return 1f;
+    }
+
     public static CraftTemplates Build(GameSceneContext ctx)
     {
         var t = Templates(ctx);

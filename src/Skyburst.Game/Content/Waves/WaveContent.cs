@@ -21,6 +21,13 @@ public static class WaveContent
     /// <summary>Key of the enemy bullet template in <see cref="GameSceneContext.Shared"/>, if the bullets' content put one there.</summary>
     public const string EnemyBulletKey = "EnemyBullet";
 
+    /// <summary>The waves as a part of the game scene: after the bullets, whose looks the enemy guns fire.</summary>
+    public static IEnumerable<float> BuildPart(GameSceneContext ctx)
+    {
+        Build(ctx);
+        yield return 1f;
+    }
+
     /// <summary>
     /// Builds the waves into the game scene. Throws <see cref="WaveDataException"/>
     /// when the wave data cannot be played, so the game never starts on bad data.

@@ -3,12 +3,10 @@ using Skyburst.Platform;
 
 namespace Skyburst.Game.Content;
 
-// The built-in pilot steers only when the host asked for it (--autoplay).
-public static partial class GameSceneParts
+/// <summary>The built-in pilot's part of the game scene: it steers only when the host asked for it (--autoplay).</summary>
+internal static class PilotContent
 {
-    static partial void AddPilotParts(List<Func<GameSceneContext, IEnumerable<float>>> parts) => parts.Add(PilotPart);
-
-    private static IEnumerable<float> PilotPart(GameSceneContext ctx)
+    public static IEnumerable<float> BuildPart(GameSceneContext ctx)
     {
         if (ctx.Options.Autoplay && ctx.Player?.GetComponent<PlaneController>() is { } plane)
         {

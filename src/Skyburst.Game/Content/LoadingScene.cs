@@ -20,7 +20,7 @@ public sealed class LoadingScene : ISceneDefinition
     {
         var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
         cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
-        cameraObject.AddComponent(new Camera { OrthographicSize = 8.89f, BackgroundColor = NightSky });
+        cameraObject.AddComponent(new Camera { OrthographicSize = PlayField.DefaultHalfHeight, BackgroundColor = NightSky });
 
         new GameObject("EventSystem").AddComponent<EventSystem>();
 

@@ -21,6 +21,13 @@ public static class CraftContent
     /// <summary>Seconds each timed power-up lasts (the README's power-up table).</summary>
     public const float AimSeconds = 8f, SpreadSeconds = 10f, LaserSeconds = 7f, ShieldSeconds = 6f, MagnetSeconds = 12f;
 
+    /// <summary>
+    /// Copies the pool makes ahead of each template: coins come by the handful, the
+    /// enemy lasers' sparks once per laser part on screen, the plane's one at a time.
+    /// </summary>
+    public const int CoinPreload = 40, PickupPreload = 2, BombExplosionPreload = 1, FizzlePreload = 8, FencePreload = 2;
+    public const int LaserEffectPreload = 1, EnemyLaserEffectPreload = 4;
+
     /// <summary>The craft's templates of this scene, made on first use (the waves' drops need them early).</summary>
     public static CraftTemplates Templates(GameSceneContext ctx)
     {
@@ -29,15 +36,15 @@ public static class CraftContent
         ctx.Shared[TemplatesKey] = t;
         if (ctx.Pool != null)
         {
-            ctx.Pool.Manage(t.Pickups[Item.Coin], 40);
-            for (int i = 1; i < t.Pickups.Length; i++) ctx.Pool.Manage(t.Pickups[i], 2);
-            ctx.Pool.Manage(t.BombExplosion, 1);
-            ctx.Pool.Manage(t.Fizzle, 8);
-            ctx.Pool.Manage(t.ElectricFence, 2);
-            ctx.Pool.Manage(t.LaserHit, 1);
-            ctx.Pool.Manage(t.LaserMelt, 1);
-            ctx.Pool.Manage(t.EnemyLaserHit, 4);
-            ctx.Pool.Manage(t.EnemyLaserMelt, 4);
+            ctx.Pool.Manage(t.Pickups[Item.Coin], CoinPreload);
+            for (int i = 1; i < t.Pickups.Length; i++) ctx.Pool.Manage(t.Pickups[i], PickupPreload);
+            ctx.Pool.Manage(t.BombExplosion, BombExplosionPreload);
+            ctx.Pool.Manage(t.Fizzle, FizzlePreload);
+            ctx.Pool.Manage(t.ElectricFence, FencePreload);
+            ctx.Pool.Manage(t.LaserHit, LaserEffectPreload);
+            ctx.Pool.Manage(t.LaserMelt, LaserEffectPreload);
+            ctx.Pool.Manage(t.EnemyLaserHit, EnemyLaserEffectPreload);
+            ctx.Pool.Manage(t.EnemyLaserMelt, EnemyLaserEffectPreload);
         }
         return t;
     }

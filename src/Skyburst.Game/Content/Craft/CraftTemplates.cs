@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyburst.Game.Enemies;
 using Skyburst.Game.Flow;
 using Skyburst.Game.Player;
 using Skyburst.Platform;
@@ -86,7 +87,7 @@ public sealed class CraftTemplates
         {
             var go = new GameObject("Explosion.Bomb");
             var sr = go.AddComponent(new SpriteRenderer { Sprite = ring, SortingLayer = SortingLayers.Effects, Additive = true });
-            go.AddComponent(new CraftEffect { Life = 0.9f, StartScale = 0.4f, EndScale = 6f, Picture = sr });
+            go.AddComponent(new EffectMotion { Life = 0.9f, StartScale = 0.4f, EndScale = 6f, Picture = sr, EvenGrowth = true, LateFade = true, RecycleWhenDone = true });
             var sparks = new GameObject("Sparks");
             sparks.Transform.SetParent(go.Transform, false);
             sparks.AddComponent(Burst(fire, 90, 0.5f, 1.0f, 4f, 12f, 0.6f, Color.FromHex("#fff4d0"), Color.FromHex("#ff7a1f").WithAlpha(0f)));
@@ -102,7 +103,7 @@ public sealed class CraftTemplates
         {
             var go = new GameObject("Electric.Fizzle");
             var sr = go.AddComponent(new SpriteRenderer { Sprite = playerSpark, SortingLayer = SortingLayers.Effects, Additive = true });
-            go.AddComponent(new CraftEffect { Life = 0.3f, StartScale = 0.6f, EndScale = 1.8f, Picture = sr });
+            go.AddComponent(new EffectMotion { Life = 0.3f, StartScale = 0.6f, EndScale = 1.8f, Picture = sr, EvenGrowth = true, LateFade = true, RecycleWhenDone = true });
             return go;
         });
     }

@@ -41,7 +41,7 @@ public static class WaveContent
         var looks = ctx.Shared.TryGetValue(Bullets.BulletTemplates.SharedKey, out var b) && b is Bullets.BulletTemplates bt ? bt.EnemyLooks : null;
         // Drops are the craft's pickups, made here already because the enemies come first.
         var craft = Craft.CraftContent.Templates(ctx);
-        var templates = EnemyTemplates.Build(ctx.Pool, bullet as Template ?? (looks is { Count: > 0 } ? looks[0] : null), looks, craft.Pickups, craft.EnemyLaser);
+        var templates = EnemyTemplates.Build(ctx.Pool, craft.Pickups, bullet as Template ?? (looks is { Count: > 0 } ? looks[0] : null), looks, craft.EnemyLaser);
         ctx.Shared["EnemyTemplates"] = templates;
 
         var path = new GameObject("Path").AddComponent<Path>();

@@ -19,9 +19,9 @@ public static class GameSceneParts
         // Bullets before enemies and the plane: their guns use the bullet templates.
         Bullets.BulletContent.BuildPart,
         Waves.WaveContent.BuildPart,
-        PlayerContent.Build,
+        Player.PlayerContent.Build,
         // After the plane exists: its weapons, shield, laser, edges, pickups and the electric hazard.
-        Craft.CraftContent.BuildPart,
+        Player.CraftContent.BuildPart,
         // The screens (menu, HUD, pause, level end), the background and the scene's ad controller.
         Screens.ScreensContent.BuildPart,
         // The pilot before the pool warm-up: the warm-up and the start stay the last two parts.
@@ -47,6 +47,6 @@ public static class GameSceneParts
     private static IEnumerable<float> StartPart(GameSceneContext ctx)
     {
         foreach (float f in Screens.ScreensContent.LaunchPart(ctx.Options)) yield return f * 0.5f;
-        foreach (float f in LaunchPowerUps.Part(ctx)) yield return 0.5f + f * 0.5f;
+        foreach (float f in Player.PlayerContent.PowerUpsPart(ctx)) yield return 0.5f + f * 0.5f;
     }
 }

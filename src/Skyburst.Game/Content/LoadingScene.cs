@@ -41,7 +41,7 @@ public sealed class LoadingScene : ISceneDefinition
 
         Ui(canvas, "Fighter", new Image
         {
-            Sprite = Art.PlayerArt.Fighter(),
+            Sprite = Player.PlayerArt.Fighter(),
             Size = new Vector2(320f, 320f),
             Anchor = new Vector2(0.5f, 0.45f),
         });

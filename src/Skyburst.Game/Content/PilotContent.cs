@@ -1,3 +1,4 @@
+using Skyburst.Game.Pilot;
 using Skyburst.Game.Player;
 using Skyburst.Platform;
 

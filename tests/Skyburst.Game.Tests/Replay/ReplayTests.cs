@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyburst.Game.Content;
+using Skyburst.Game.Pilot;
 using Skyburst.Platform;
 using static Skyburst.Game.Tests.Replay.PilotRun;
 

@@ -40,7 +40,7 @@ public static class WaveContent
         ctx.Shared.TryGetValue(EnemyBulletKey, out var bullet);
         var looks = ctx.Shared.TryGetValue(Bullets.BulletTemplates.SharedKey, out var b) && b is Bullets.BulletTemplates bt ? bt.EnemyLooks : null;
         // Drops are the craft's pickups, made here already because the enemies come first.
-        var craft = Craft.CraftContent.Templates(ctx);
+        var craft = Player.CraftContent.Templates(ctx);
         var templates = EnemyTemplates.Build(ctx.Pool, craft.Pickups, bullet as Template ?? (looks is { Count: > 0 } ? looks[0] : null), looks, craft.EnemyLaser);
         ctx.Shared["EnemyTemplates"] = templates;
 

@@ -121,6 +121,9 @@ public sealed class HealthTests
         GameTime.Scale = 0f;
         w.Ui.gameOverPanel!.SetActive(true);
         Manager.isShowVideo = false;
+        // Raised again after the killing hit, so the revive is what must lower it.
+        w.Plane.AddShield();
+        Assert.True(w.Plane.isShield && w.Shield.ActiveSelf);
 
         w.Plane.HoiSinh(true);
 

@@ -5,6 +5,7 @@ using Skyburst.Game.Content.Enemies;
 using Skyburst.Game.Waves;
 using Skyburst.Game;
 using Skyburst.Game.Content.Waves;
+using Skyburst.Stages;
 using Skyburst.Platform;
 
 namespace Skyburst.Bench;

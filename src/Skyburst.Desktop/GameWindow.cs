@@ -14,7 +14,7 @@ namespace Skyburst.Desktop;
 /// </summary>
 internal sealed class GameWindow : IDisposable
 {
-    private const float FieldHeight = 17.78f;
+    private const float FieldHeight = PlayField.DefaultHeight;
     private static readonly Raylib_cs.Color BarColor = new(8, 8, 12, 255);
 
     private readonly HostOptions _options;

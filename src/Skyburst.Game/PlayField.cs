@@ -6,13 +6,17 @@ namespace Skyburst.Game;
 /// <summary>The visible play field's size in world units, as the plane, spawners and enemies measure it.</summary>
 public static class PlayField
 {
+    /// <summary>The designed field, centred on the origin: the one place its size is written down.</summary>
     public const float DefaultWidth = 10f;
     public const float DefaultHeight = 17.78f;
+
+    /// <summary>The main camera's orthographic size that shows exactly the designed field's height.</summary>
+    public const float DefaultHalfHeight = DefaultHeight / 2f;
 
     /// <summary>
     /// Both are measured along x through the main camera: pixels are square and the camera
     /// is orthographic, so a run of H pixels is the screen's world height. Without a camera
-    /// (a bare test stage) the field keeps its designed 10 x 17.78.
+    /// (a bare test stage) the field keeps its designed size.
     /// </summary>
     public static void Measure(out float width, out float height)
     {

@@ -1,3 +1,5 @@
+using Skyburst.Game.Content.Gallery;
+using Skyburst.Game.Content.Stress;
 using Skyburst.Platform;
 
 namespace Skyburst.Game;
@@ -25,12 +27,12 @@ public sealed class GameLaunchOptions
 }
 
 /// <summary>Installs the game into an engine: its scenes, assets and settings.</summary>
-public static partial class SkyburstGame
+public static class SkyburstGame
 {
     public const int LoadingSceneIndex = 0;
     public const int GameSceneIndex = 1;
 
-    /// <summary>Registers the scenes; the host then boots <see cref="LoadingSceneIndex"/>.</summary>
+    /// <summary>Registers the scenes; the host then boots <see cref="FirstScene"/>.</summary>
     public static void Install(Engine engine, GameLaunchOptions options)
     {
         // A game installed into a new engine starts without the singletons of one shut
@@ -44,17 +46,24 @@ public static partial class SkyburstGame
         InstallScenes(engine, options);
     }
 
-    static partial void InstallScenes(Engine engine, GameLaunchOptions options);
-
-    /// <summary>The build index the host boots first.</summary>
-    public static int FirstScene(GameLaunchOptions options) => FirstSceneOverride(options) ?? LoadingSceneIndex;
-
-    private static int? FirstSceneOverride(GameLaunchOptions options)
+    /// <summary>The game's two scenes by build index, and the two tool scenes a host can open instead.</summary>
+    private static void InstallScenes(Engine engine, GameLaunchOptions options)
     {
-        int? result = null;
-        ChooseFirstScene(options, ref result);
-        return result;
+        engine.Scenes.Register(LoadingSceneIndex, new Content.LoadingScene());
+        engine.Scenes.Register(GameSceneIndex, new Content.GameScene(options));
+        if (options.Gallery != null) GalleryScene.Register(engine, options.Gallery.Length == 0 ? null : options.Gallery);
+        // The window's stress run keeps about 5,000 bullets in flight (the benchmark runs 10,000 headless).
+        if (options.Stress) StressScene.Register(engine, new StressOptions { ShowCounter = true, Guns = 5 });
     }
 
-    static partial void ChooseFirstScene(GameLaunchOptions options, ref int? buildIndex);
+    /// <summary>
+    /// The build index the host boots first: the loading scene (it is what loads the
+    /// game scene), unless a tool scene was asked for.
+    /// </summary>
+    public static int FirstScene(GameLaunchOptions options)
+    {
+        if (options.Gallery != null) return GalleryScene.BuildIndex;
+        if (options.Stress) return StressScene.BuildIndex;
+        return LoadingSceneIndex;
+    }
 }

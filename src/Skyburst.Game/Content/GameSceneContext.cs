@@ -5,7 +5,7 @@ namespace Skyburst.Game.Content;
 /// <summary>
 /// What the game scene's builders share while the scene is made: the nodes every
 /// subsystem hangs its objects from and the objects they wire to each other.
-/// Each subsystem's content adds its part through a static Build(GameSceneContext).
+/// Each subsystem's content adds its part through a static build method listed in <see cref="GameSceneParts"/>.
 /// </summary>
 public sealed class GameSceneContext
 {

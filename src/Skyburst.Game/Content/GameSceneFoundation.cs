@@ -7,17 +7,13 @@ namespace Skyburst.Game.Content;
 /// <summary>The shared nodes of the game scene, made before any subsystem's part.</summary>
 internal static class GameSceneFoundation
 {
-    /// <summary>The play field in world units: 10 wide, 17.78 high, centred on the origin.</summary>
-    public const float FieldWidth = 10f;
-    public const float FieldHalfHeight = 8.89f;
-
     public static IEnumerable<float> Build(GameSceneContext ctx)
     {
         ctx.Config = GameConfig.FromSettings(GameSettings.Load(Engine.Current.Assets, Engine.Current.Log));
 
         var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
         cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
-        cameraObject.AddComponent(new Camera { OrthographicSize = FieldHalfHeight, BackgroundColor = LoadingScene.NightSky });
+        cameraObject.AddComponent(new Camera { OrthographicSize = PlayField.DefaultHalfHeight, BackgroundColor = LoadingScene.NightSky });
         ctx.CameraObject = cameraObject;
         new GameObject("EventSystem").AddComponent<EventSystem>();
         ctx.Pool = new GameObject("PoolManager").AddComponent<PoolManager>();
@@ -48,7 +44,7 @@ internal static class GameSceneFoundation
         // (z = -10, looking along +z) meets it anywhere over the field.
         var touch = new GameObject("TouchSurface");
         touch.Transform.SetParent(ctx.World, worldPositionStays: false);
-        touch.AddComponent(new BoxCollider3D { Size = new Vector3(FieldWidth + 1f, FieldHalfHeight * 2f + 1f, 2f) });
+        touch.AddComponent(new BoxCollider3D { Size = new Vector3(PlayField.DefaultWidth + 1f, PlayField.DefaultHeight + 1f, 2f) });
         yield return 1f;
     }
 }

@@ -20,7 +20,7 @@ public sealed class LoadingScene : ISceneDefinition
     {
         var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
         cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
-        cameraObject.AddComponent(new Camera { OrthographicSize = 8.89f, BackgroundColor = NightSky });
+        cameraObject.AddComponent(new Camera { OrthographicSize = PlayField.DefaultHalfHeight, BackgroundColor = NightSky });
 
         new GameObject("EventSystem").AddComponent<EventSystem>();
 
@@ -41,7 +41,7 @@ public sealed class LoadingScene : ISceneDefinition
 
         Ui(canvas, "Fighter", new Image
         {
-            Sprite = Art.PlayerArt.Fighter(),
+            Sprite = Player.PlayerArt.Fighter(),
             Size = new Vector2(320f, 320f),
             Anchor = new Vector2(0.5f, 0.45f),
         });

@@ -37,7 +37,7 @@ public sealed partial class UIManager
 
     // At the end of the menu's start step. What the start wakes (the plane, the
     // spawners and their wave loaders) starts in this same pass, as a new game does.
-    partial void OnStarted()
+    private void LaunchIfPending()
     {
         if (_pendingMode != null) LaunchPending();
     }

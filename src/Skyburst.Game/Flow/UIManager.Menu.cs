@@ -60,10 +60,8 @@ public sealed partial class UIManager
         audioSlider.Value = Preferences.GetFloat(PrefKeys.Audio, 0f);
         admob.LoadInterstitial();
         admob.LoadInterstitial2();
-        OnStarted();
+        LaunchIfPending();
     }
-
-    partial void OnStarted();
 
     private void ShowHighScores()
     {

@@ -14,8 +14,5 @@ public sealed partial class UIManager : Behaviour
     protected override void Awake()
     {
         Instance = this;
-        OnAwake();
     }
-
-    partial void OnAwake();
 }

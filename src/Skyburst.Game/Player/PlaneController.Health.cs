@@ -84,16 +84,7 @@ public sealed partial class PlaneController
     /// <summary>Puts the plane into play for a new game, a restart or a continue.</summary>
     public void OnStart()
     {
-        GameObject.SetActive(true);
-        MoveToBirthPoint();
-        lv = 1;
-        canController = true;
-        SetHealthForMode();
-        isShield = false;
-        isAim = false;
-        SetShoot();
-        SetShield();
-        boomItem?.SetActive(false);
+        ReturnToPlay(newGame: true);
         DropLaser();
         bulletSpread?.SetActive(false);
         UIManager.Instance.DeactiveCountDownItem();
@@ -108,8 +99,23 @@ public sealed partial class PlaneController
         Manager.isShowVideo = true;
         GameTime.Scale = 1f;
         UIManager.Instance.gameOverPanel?.SetActive(false);
+        ReturnToPlay(newGame: false);
+        UIManager.Instance.OnContinueGame();
+        DropLaser();
+        bulletSpread?.SetActive(false);
+        UIManager.Instance.SetHealthBarPlayPanel();
+    }
+
+    /// <summary>
+    /// What a start and a revive share: the plane back at its birth point, steerable,
+    /// at full health for the mode, with no shield, aim or bomb. A new game also
+    /// drops the gun to level 1, before the gun is set from it.
+    /// </summary>
+    private void ReturnToPlay(bool newGame)
+    {
         GameObject.SetActive(true);
         MoveToBirthPoint();
+        if (newGame) lv = 1;
         canController = true;
         SetHealthForMode();
         isShield = false;
@@ -117,10 +123,6 @@ public sealed partial class PlaneController
         SetShoot();
         SetShield();
         boomItem?.SetActive(false);
-        UIManager.Instance.OnContinueGame();
-        DropLaser();
-        bulletSpread?.SetActive(false);
-        UIManager.Instance.SetHealthBarPlayPanel();
     }
 
     private void MoveToBirthPoint()

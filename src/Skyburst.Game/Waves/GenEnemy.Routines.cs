@@ -54,6 +54,9 @@ public sealed partial class GenEnemy
         ClearListPath();
     }
 
+    /// <summary>The wave data record this spawner plays at its current level.</summary>
+    private int Record => WaveData.RecordOf(level, data is DataEnemy_Right);
+
     /// <summary>Builds this enemy's path for the wave's placement variant and releases it.</summary>
     private void ReleaseClassic()
     {
@@ -62,8 +65,12 @@ public sealed partial class GenEnemy
         float X = Transform.Position.X;
         int p = data.path[level];
         int v = data.typePath[level];
-        Vector3[]? T = p >= 0 ? path.listPath[p] : null;
         int id = data.idEnemy[level];
+        // Data that skipped the start's checks fails here with the record named, not deep in an array.
+        if (p >= path.listPath.Count) throw WaveData.Fault(Record, $"has path {p}; the spawner has tables 0 to {path.listPath.Count - 1}");
+        if (id < 0 || id >= enemy.Length || (id == 0 && enemy.Length < 2))
+            throw WaveData.Fault(Record, $"has idEnemy {id}; this side has templates 0 to {enemy.Length - 1}");
+        Vector3[]? T = p >= 0 ? path.listPath[p] : null;
         var template = id != 0 ? enemy[id] : enemy[GameRandom.Range(0, 2)];
         // Left takes the even formation slots, right the odd ones: the two waves interleave.
         index = X >= 0f ? 2 * n + 1 : 2 * n;
@@ -80,8 +87,8 @@ public sealed partial class GenEnemy
         }
         else
         {
-            if (v > 5 || v < 0) throw new IndexOutOfRangeException($"Placement variant {v} of level {level + 1} does not exist.");
-            if (T == null) throw new IndexOutOfRangeException($"Level {level + 1} places a path but names no table.");
+            if (v > 5 || v < 0) throw WaveData.Fault(Record, $"has typePath {v}; it must be 0 to 5");
+            if (T == null) throw WaveData.Fault(Record, $"has typePath {v} but no path (-1); placements 1 to 5 need a table");
             float s = v == 5 ? (width / 2f - T[0].X) / N : 0f;
             for (int i = 0; i < T.Length; i++)
             {

@@ -127,6 +127,13 @@ public static class WaveData
     /// <summary>The 0-based level index a record describes.</summary>
     public static int LevelOf(int record) => record / (2 * BlockSize) * BlockSize + record % BlockSize;
 
+    /// <summary>The record a spawner side plays at a 0-based level (the inverse of <see cref="IsRight"/> and <see cref="LevelOf"/>).</summary>
+    public static int RecordOf(int level, bool right) =>
+        level / BlockSize * 2 * BlockSize + (right ? 0 : BlockSize) + level % BlockSize;
+
+    /// <summary>The fault of one record, named as the checks name it, for a reader that meets data it cannot play.</summary>
+    public static WaveDataException Fault(int record, string what) => Bad(record, what);
+
     /// <summary>"record 57 (left spawner, level 8)": the level as shown on screen.</summary>
     public static string Describe(int record) =>
         $"record {record} ({(IsRight(record) ? "right" : "left")} spawner, level {LevelOf(record) + 1})";

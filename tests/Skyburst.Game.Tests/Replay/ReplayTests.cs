@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyburst.Game.Content;
+using Skyburst.Game.Pilot;
 using Skyburst.Platform;
 using static Skyburst.Game.Tests.Replay.PilotRun;
 
@@ -41,7 +42,8 @@ public class ReplayTests
     {
         var a = Run(7);
         var b = Run(8);
-        if (!a.UsedRandom && !b.UsedRandom) return; // nothing random in play yet: both runs are rightly the same
+        // Both runs must draw from the seeded source, or the seed could not tell them apart.
+        Assert.True(a.UsedRandom && b.UsedRandom, $"random numbers drawn: seed 7 {a.UsedRandom}, seed 8 {b.UsedRandom}");
         Assert.NotEqual(a.Hash, b.Hash);
     }
 

@@ -3,6 +3,7 @@ using Skyburst.Game.Content;
 using Skyburst.Game.Content.Screens;
 using Skyburst.Game.Flow;
 using Skyburst.Game.Player;
+using Skyburst.Game.Tests.Ads;
 using Skyburst.Game.Tests.Waves;
 using Skyburst.Game.Waves;
 using Skyburst.Platform;

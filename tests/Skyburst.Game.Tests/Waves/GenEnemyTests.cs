@@ -97,6 +97,22 @@ public class GenEnemyTests
         }
     }
 
+    [Theory]
+    [InlineData(1, 7, 2, "has typePath 7; it must be 0 to 5")]
+    [InlineData(1, 3, -1, "has typePath 3 but no path (-1)")]
+    [InlineData(1, 0, 20, "has path 20; the spawner has tables 0 to 15")]
+    [InlineData(5, 0, 2, "has idEnemy 5; this side has templates 0 to 1")]
+    public void UncheckedBadDataFailsAtReleaseNamingTheRecord(int id, int v, int table, string fault)
+    {
+        var idle = TestKinds.Enemy(TypePath.none);
+        var bad = new EnemyInfo(id, 4, false, 0.2f, 3f, v, table);
+        var good = new EnemyInfo(1, 4, false, 0.2f, 3f, 0, -1);
+        using var w = new WaveWorld(WaveWorld.AllLevels(bad, good), new[] { idle, idle });
+        w.Start();
+        var e = Assert.Throws<WaveDataException>(() => w.Host.RunSeconds(3f));
+        Assert.Contains("record 0 (right spawner, level 1) " + fault, e.Message);
+    }
+
     [Fact]
     public void WithoutAPathEnemiesDropInAboveTheTopAtRandomX()
     {

@@ -38,22 +38,24 @@ public class PathAndDataTests
         return list;
     }
 
-    private static (DataEnemy Right, DataEnemy Left) Load(List<EnemyInfo> records, int? lowerMode = null, int upperMode = 0)
+    /// <summary>Loads the records on a new host; the caller disposes it, so a failed assertion still shuts the engine down.</summary>
+    private static (HeadlessHost Host, DataEnemy Right, DataEnemy Left) Load(List<EnemyInfo> records, int? lowerMode = null, int upperMode = 0)
     {
-        new HeadlessHost();
+        var host = new HeadlessHost();
         var engine = Engine.Current;
         engine.Assets.AddText("data", WaveWorld.Json(records));
         engine.Preferences.SetInt(PrefKeys.Mode, upperMode);
         if (lowerMode != null) engine.Preferences.SetInt(PrefKeys.mode, lowerMode.Value);
         var right = new GameObject("R").AddComponent<DataEnemy_Right>();
         var left = new GameObject("L").AddComponent<DataEnemy_Left>();
-        return (right, left);
+        return (host, right, left);
     }
 
     [Fact]
     public void LoadersTakeTheirBlocksInOrderInBothModes()
     {
-        var (right, left) = Load(Numbered(200), upperMode: 1);
+        var (loaded, right, left) = Load(Numbered(200), upperMode: 1);
+        using var host = loaded;
         Assert.Equal(100, right.idEnemy.Count);
         Assert.Equal(100, left.idEnemy.Count);
         Assert.Equal(0, right.idEnemy[0]);
@@ -66,22 +68,22 @@ public class PathAndDataTests
         Assert.Equal(57 % 7, left.count[7]);
         Assert.True(right.isQueue[50]);
         Assert.Equal(100 % 16, right.path[50]);
-        Engine.Current.Shutdown();
     }
 
     [Fact]
     public void AStoredLowerCaseModeLeavesTheListsEmpty()
     {
-        var (right, left) = Load(Numbered(200), lowerMode: 1);
+        var (loaded, right, left) = Load(Numbered(200), lowerMode: 1);
+        using var host = loaded;
         Assert.Empty(right.count);
         Assert.Empty(left.count);
-        Engine.Current.Shutdown();
     }
 
     [Fact]
     public void AShortAssetStopsAtTheFirstMissingRecordWithEqualLists()
     {
-        var (right, left) = Load(Numbered(150));
+        var (loaded, right, left) = Load(Numbered(150));
+        using var host = loaded;
         Assert.Equal(100, right.count.Count);
         Assert.Equal(50, left.count.Count);
         foreach (var d in new[] { right, left })
@@ -89,6 +91,5 @@ public class PathAndDataTests
             int n = d.idEnemy.Count;
             Assert.True(d.count.Count == n && d.isQueue.Count == n && d.timeDelay.Count == n && d.speedMove.Count == n && d.typePath.Count == n && d.path.Count == n);
         }
-        Engine.Current.Shutdown();
     }
 }

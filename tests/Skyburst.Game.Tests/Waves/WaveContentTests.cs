@@ -1,5 +1,6 @@
 using Skyburst.Game.Content.Enemies;
 using Skyburst.Game.Content.Waves;
+using Skyburst.Stages;
 using Skyburst.Game.Enemies;
 using Skyburst.Game.Waves;
 using Skyburst.Platform;

@@ -20,6 +20,13 @@ public class WaveDataValidationTests
     [Fact]
     public void GoodDataPasses() => WaveData.Validate(WaveData.Parse(WaveWorld.Json(Good())), Rules, Rules);
 
+    [Fact]
+    public void EveryRecordIsFoundAgainFromItsSideAndLevel()
+    {
+        // A spawner names the record it fails on from its level and side.
+        for (int r = 0; r < WaveData.RecordsNeeded; r++) Assert.Equal(r, WaveData.RecordOf(WaveData.LevelOf(r), WaveData.IsRight(r)));
+    }
+
     [Theory]
     [InlineData(57, 3, 5, false, 2, 3, "record 57 (left spawner, level 8) has idEnemy 3; this side has templates 0 to 2")]
     [InlineData(0, 1, -1, false, 2, 3, "record 0 (right spawner, level 1) has count -1")]

@@ -34,20 +34,18 @@ public sealed class EnemyTemplates
     /// <summary>The enemy bullet looks to pick from by palette; empty means every gun fires <see cref="EnemyBullet"/>.</summary>
     public IReadOnlyList<Template> EnemyBulletLooks = Array.Empty<Template>();
 
-    /// <param name="pickups">The game's pickups by id (0 = coin), when the craft's content made them; else plain ones are made here.</param>
-    public static EnemyTemplates Build(PoolManager? pool, Template? enemyBullet, IReadOnlyList<Template>? bulletLooks = null, Template[]? pickups = null, Template? enemyLaser = null)
+    /// <summary>Copies the pool makes ahead of each template, so the first waves do not build objects mid-flight.</summary>
+    public const int EnemyPreload = 6, BossPreload = 1, FreestylePreload = 4;
+    public const int CoinPreload = 60, PickupPreload = 2;
+    public const int SparkPreload = 40, ExplosionPreload = 16, BigExplosionPreload = 4, BossExplosionPreload = 1;
+
+    /// <param name="pickups">The game's pickups by id (0 = coin), made by the craft's content: enemies drop what the plane collects.</param>
+    public static EnemyTemplates Build(PoolManager? pool, Template[] pickups, Template? enemyBullet, IReadOnlyList<Template>? bulletLooks = null, Template? enemyLaser = null)
     {
         var t = new EnemyTemplates { EnemyBullet = enemyBullet, EnemyBulletLooks = bulletLooks ?? Array.Empty<Template>(), EnemyLaser = enemyLaser };
         t.MakeEffects();
-        if (pickups is { Length: 10 })
-        {
-            t.Coin = pickups[0];
-            t.Pickups = pickups;
-        }
-        else
-        {
-            t.MakeDrops();
-        }
+        t.Coin = pickups[Item.Coin];
+        t.Pickups = pickups;
         var classic = new List<Template>();
         foreach (var kind in EnemyCatalogue.Classic) classic.Add(t.MakeEnemy(kind, "Enemy"));
         foreach (var boss in EnemyCatalogue.Bosses) classic.Add(t.MakeBoss(boss));
@@ -57,15 +55,15 @@ public sealed class EnemyTemplates
         t.Freestyle = free.ToArray();
         if (pool != null)
         {
-            for (int i = 0; i < EnemyCatalogue.Classic.Length; i++) pool.Manage(t.Classic[i], 6);
-            for (int i = EnemyCatalogue.Classic.Length; i < t.Classic.Length; i++) pool.Manage(t.Classic[i], 1);
-            foreach (var f in t.Freestyle) pool.Manage(f, 4);
-            pool.Manage(t.Coin, 60);
-            pool.Manage(t.Spark, 40);
-            pool.Manage(t.Explosion, 16);
-            pool.Manage(t.BigExplosion, 4);
-            pool.Manage(t.BossExplosion, 1);
-            for (int i = 1; i < t.Pickups.Length; i++) pool.Manage(t.Pickups[i], 2);
+            for (int i = 0; i < EnemyCatalogue.Classic.Length; i++) pool.Manage(t.Classic[i], EnemyPreload);
+            for (int i = EnemyCatalogue.Classic.Length; i < t.Classic.Length; i++) pool.Manage(t.Classic[i], BossPreload);
+            foreach (var f in t.Freestyle) pool.Manage(f, FreestylePreload);
+            pool.Manage(t.Coin, CoinPreload);
+            pool.Manage(t.Spark, SparkPreload);
+            pool.Manage(t.Explosion, ExplosionPreload);
+            pool.Manage(t.BigExplosion, BigExplosionPreload);
+            pool.Manage(t.BossExplosion, BossExplosionPreload);
+            for (int i = 1; i < t.Pickups.Length; i++) pool.Manage(t.Pickups[i], PickupPreload);
         }
         return t;
     }
@@ -139,30 +137,6 @@ public sealed class EnemyTemplates
         var go = new GameObject(name);
         var sr = go.AddComponent(new SpriteRenderer { Sprite = sprite, SortingLayer = SortingLayers.Effects, Additive = true });
         go.AddComponent(new EffectMotion { Life = life, StartScale = from, EndScale = to, Picture = sr });
-        return go;
-    }
-
-    private void MakeDrops()
-    {
-        var coins = EffectArt.Coins();
-        Coin = new Template("Coin", () => Drop("Coin", coins[0], 0, coins, 0.22f));
-        Pickups = new Template[10];
-        for (int id = 1; id < 10; id++)
-        {
-            int kind = id;
-            var sprite = EffectArt.Pickup(kind);
-            Pickups[kind] = new Template($"Pickup.{kind}", () => Drop($"Pickup.{kind}", sprite, kind, coins, 0.32f));
-        }
-    }
-
-    private static GameObject Drop(string name, Sprite sprite, int id, Sprite[] coins, float radius)
-    {
-        var go = new GameObject(name) { Tag = "Item", Layer = Content.GameLayers.Item };
-        go.AddComponent(new SpriteRenderer { Sprite = sprite, SortingLayer = SortingLayers.Items });
-        go.AddComponent(new Item { id = id, coin = coins });
-        go.AddComponent(new CircleCollider2D { Radius = radius });
-        // Light, so the drop's push throws it up a couple of units before it falls.
-        go.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Dynamic, Mass = 0.1f, GravityScale = 1f });
         return go;
     }
 

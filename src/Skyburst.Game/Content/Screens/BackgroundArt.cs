@@ -10,8 +10,8 @@ namespace Skyburst.Game.Content.Screens;
 /// </summary>
 internal static class BackgroundArt
 {
-    public const float Width = 10f;
-    public const float Height = 17.78f;
+    public const float Width = PlayField.DefaultWidth;
+    public const float Height = PlayField.DefaultHeight;
 
     public static Sprite[] All() => new[] { NightSky(), Clouds(), Nebula(), Ocean() };
 

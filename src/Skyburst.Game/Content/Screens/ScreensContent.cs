@@ -30,6 +30,9 @@ public static class ScreensContent
         yield return 1f;
     }
 
+    /// <summary>The screens as a part of the game scene, with the store links the shared nodes read.</summary>
+    public static IEnumerable<float> BuildPart(GameSceneContext ctx) => Part(ctx, ctx.Config);
+
     /// <summary>The command line's game start as the scene's last part.</summary>
     public static IEnumerable<float> LaunchPart(GameLaunchOptions options)
     {

@@ -21,6 +21,13 @@ public static class WaveContent
     /// <summary>Key of the enemy bullet template in <see cref="GameSceneContext.Shared"/>, if the bullets' content put one there.</summary>
     public const string EnemyBulletKey = "EnemyBullet";
 
+    /// <summary>The waves as a part of the game scene: after the bullets, whose looks the enemy guns fire.</summary>
+    public static IEnumerable<float> BuildPart(GameSceneContext ctx)
+    {
+        Build(ctx);
+        yield return 1f;
+    }
+
     /// <summary>
     /// Builds the waves into the game scene. Throws <see cref="WaveDataException"/>
     /// when the wave data cannot be played, so the game never starts on bad data.
@@ -33,8 +40,8 @@ public static class WaveContent
         ctx.Shared.TryGetValue(EnemyBulletKey, out var bullet);
         var looks = ctx.Shared.TryGetValue(Bullets.BulletTemplates.SharedKey, out var b) && b is Bullets.BulletTemplates bt ? bt.EnemyLooks : null;
         // Drops are the craft's pickups, made here already because the enemies come first.
-        var craft = Craft.CraftContent.Templates(ctx);
-        var templates = EnemyTemplates.Build(ctx.Pool, bullet as Template ?? (looks is { Count: > 0 } ? looks[0] : null), looks, craft.Pickups, craft.EnemyLaser);
+        var craft = Player.CraftContent.Templates(ctx);
+        var templates = EnemyTemplates.Build(ctx.Pool, craft.Pickups, bullet as Template ?? (looks is { Count: > 0 } ? looks[0] : null), looks, craft.EnemyLaser);
         ctx.Shared["EnemyTemplates"] = templates;
 
         var path = new GameObject("Path").AddComponent<Path>();

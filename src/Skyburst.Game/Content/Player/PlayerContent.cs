@@ -1,0 +1,59 @@
+using System.Numerics;
+using Skyburst.Game.Content.Player;
+using Skyburst.Game.Player;
+using Skyburst.Platform;
+
+namespace Skyburst.Game.Content.Player;
+
+/// <summary>The player's plane and its birth point. The plane starts inactive: a game start shows it.</summary>
+internal static class PlayerContent
+{
+    /// <summary>Lower middle of the field, with room to dodge below.</summary>
+    public static readonly Vector3 BirthPoint = new(0f, -5.5f, 0f);
+
+    public static IEnumerable<float> Build(GameSceneContext ctx)
+    {
+        var fighter = PlayerArt.Fighter();
+        ctx.Shared["player.fighter"] = fighter;
+        yield return 0.4f;
+
+        var born = new GameObject("PointBornPlayer");
+        born.Transform.SetParent(ctx.World, worldPositionStays: false);
+        born.Transform.Position = BirthPoint;
+
+        var plane = new GameObject("Player") { Tag = "Player", Layer = GameLayers.Player };
+        plane.Transform.SetParent(ctx.World, worldPositionStays: false);
+        plane.Transform.Position = BirthPoint;
+        plane.AddComponent(new CircleCollider2D { Radius = 0.35f, IsTrigger = true });
+        plane.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Kinematic });
+        plane.AddComponent(new SpriteRenderer { Sprite = fighter, SortingLayer = SortingLayers.Player });
+        plane.AddComponent(new PlaneController
+        {
+            // At 60 frames a second 12 covers a fifth of the way each frame: the
+            // plane settles under the finger in about a quarter of a second.
+            speedMove = 12,
+            distanceToHand = 1.2f,
+            pointBornPlayer = born.Transform,
+            objectPool = ctx.EffectsRoot,
+        });
+        plane.SetActive(false);
+        ctx.Player = plane;
+        yield return 1f;
+    }
+
+    /// <summary>The pickups the host asked the started game to begin with (--give), handed over once the plane is in play.</summary>
+    public static IEnumerable<float> PowerUpsPart(GameSceneContext ctx)
+    {
+        var plane = ctx.Player?.GetComponent<PlaneController>();
+        if (plane != null && ctx.Options.PowerUps.Count > 0)
+        {
+            var giver = new GameObject("LaunchPowerUps").AddComponent(new LaunchPowerUps { plane = plane });
+            foreach (var name in ctx.Options.PowerUps)
+            {
+                int id = Item.KindFromName(name);
+                if (id >= 0) giver.kinds.Add(id);
+            }
+        }
+        yield return 1f;
+    }
+}

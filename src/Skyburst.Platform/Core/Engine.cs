@@ -342,7 +342,6 @@ public sealed partial class Engine
         }
         op.IsDone = true;
         Physics.OnSceneChanged();
-        Renderers.OnSceneChanged();
     }
 
     /// <summary>Stops this engine being current; flushes preferences and closes the log.</summary>

@@ -8,9 +8,11 @@ namespace Skyburst.Desktop;
 /// <summary>
 /// The desktop window around the engine: opens it, feeds the engine one input
 /// snapshot and one real frame time per frame, draws the world and the UI into the
-/// letterboxed 9:16 viewport, and shuts everything down in order.
+/// letterboxed 9:16 viewport, and shuts everything down in order. Disposing it (the
+/// run does so on its way out, whatever happened) releases the engine, the GPU
+/// resources and the window; disposing again does nothing.
 /// </summary>
-internal sealed class GameWindow
+internal sealed class GameWindow : IDisposable
 {
     private const float FieldHeight = 17.78f;
     private static readonly Raylib_cs.Color BarColor = new(8, 8, 12, 255);
@@ -33,6 +35,8 @@ internal sealed class GameWindow
     private bool _showFps;
     private bool _mouseWasDown;
     private bool _screenshotTaken;
+    private bool _windowOpen;
+    private bool _disposed;
 
     public GameWindow(HostOptions options, string dataDir, HostHooks? hooks = null, TextWriter? stderr = null)
     {
@@ -57,31 +61,39 @@ internal sealed class GameWindow
         {
             throw new HostException($"Could not use the data folder {_dataDir}: {e.Message}");
         }
-        OpenWindow();
         try
         {
+            OpenWindow();
             StartEngine();
             Loop();
         }
         finally
         {
             // Whatever happened, preferences are flushed and the window goes away cleanly.
-            ShutDown();
-            Raylib.CloseWindow();
+            Dispose();
         }
         return 0;
     }
 
-    private void ShutDown()
+    /// <summary>Shuts the engine down (flushing preferences, closing the log), frees the GPU resources, then closes the window.</summary>
+    public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         if (_engine != null)
         {
             _engine.Shutdown();
         }
         if (_audio != null && (_engine == null || _engine.Audio.Backend != _audio)) _audio.Shutdown();
+        // Textures and buffers go while the GL context they belong to still exists.
         _text?.Dispose();
         _atlas?.Dispose();
         _stream?.Dispose();
+        if (_windowOpen)
+        {
+            _windowOpen = false;
+            Raylib.CloseWindow();
+        }
     }
 
     private void OpenWindow()
@@ -99,6 +111,7 @@ internal sealed class GameWindow
         {
             throw new HostException("Could not open a window. Is a display available?");
         }
+        _windowOpen = true;
         // Escape belongs to the game (pause, back), not to quitting.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(FrameTimes.Uncapped ? 0 : 60);
@@ -158,9 +171,11 @@ internal sealed class GameWindow
         }
     }
 
-    // The terminal gets each log line's first line; stack traces and other details stay in the log file.
+    // The terminal gets the first line of what a player should read (warnings about their
+    // data, errors); trace lines, developer warnings, stack traces and other details stay in the log file.
     private void EchoFirstLine(LogLine line)
     {
+        if (!line.ShowsOnTerminal) return;
         string text = line.Text;
         int newline = text.IndexOf('\n');
         if (newline >= 0) text = text[..newline].TrimEnd('\r') + " (details in the log)";

@@ -28,7 +28,8 @@ public static class Program
         {
             string dataDir = DataPaths.Resolve(options.DataDir);
             logPath = Path.Combine(dataDir, DataPaths.LogFile);
-            return new GameWindow(options, dataDir, hooks, stderr).Run();
+            using var window = new GameWindow(options, dataDir, hooks, stderr);
+            return window.Run();
         }
         catch (HostException e)
         {

@@ -39,7 +39,7 @@ internal sealed class RenderQueue
     // Sorted alongside the keys instead of the items themselves: a third of the bytes to move.
     private int[] _order = new int[4096];
     private int _count;
-    private readonly Dictionary<Renderer, long> _firstSeen = new(4096, ReferenceEqualityComparer<Renderer>.Instance);
+    private readonly Dictionary<Renderer, long> _firstSeen = new(4096, ReferenceEqualityComparer.Instance);
     private readonly List<Renderer> _stale = new(256);
     private long _nextSequence;
 
@@ -124,11 +124,4 @@ internal sealed class RenderQueue
             return a.Sequence.CompareTo(b.Sequence);
         }
     }
-}
-
-internal sealed class ReferenceEqualityComparer<T> : IEqualityComparer<T> where T : class
-{
-    public static readonly ReferenceEqualityComparer<T> Instance = new();
-    public bool Equals(T? x, T? y) => ReferenceEquals(x, y);
-    public int GetHashCode(T obj) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(obj);
 }

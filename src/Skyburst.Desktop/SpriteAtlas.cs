@@ -25,7 +25,7 @@ internal sealed class SpriteAtlas : IDisposable
     private const int WhiteSide = 4;
     private const int DotSide = 32;
 
-    private readonly Dictionary<Sprite, AtlasRegion> _regions = new(512, ReferenceEqualityComparer<Sprite>.Instance);
+    private readonly Dictionary<Sprite, AtlasRegion> _regions = new(512, ReferenceEqualityComparer.Instance);
     private readonly List<Texture2D> _ownTextures = new();
     private readonly LogSink _log;
     private Texture2D _atlas;

@@ -9,10 +9,11 @@ namespace Skyburst.Desktop;
 /// the origin at the bottom left (the engine's convention) and turns them into window
 /// pixels here. Flat panels and pictures come from the sprite atlas; text from the font.
 /// </summary>
-internal sealed partial class UiDrawer
+internal sealed class UiDrawer
 {
     private readonly SpriteAtlas _atlas;
     private readonly TextDrawer _text;
+    private readonly List<UiDrawCommand> _commands = new(512);
     private Letterbox _viewport;
 
     public UiDrawer(SpriteAtlas atlas, TextDrawer text)
@@ -23,14 +24,38 @@ internal sealed partial class UiDrawer
 
     public int LastCommandCount { get; private set; }
 
-    /// <summary>Draws the engine's UI for this frame (a no-op until the UI exposes its draw list).</summary>
+    /// <summary>Draws the engine's UI for this frame from its draw list.</summary>
     public void Draw(Engine engine, Letterbox viewport)
     {
         _viewport = viewport;
         LastCommandCount = DrawCommands(engine);
     }
 
-    private partial int DrawCommands(Engine engine);
+    // The UI's draw list, command by command, onto the drawing primitives below.
+    private int DrawCommands(Engine engine)
+    {
+        _commands.Clear();
+        UiDrawList.Collect(engine, _commands);
+        for (int i = 0; i < _commands.Count; i++)
+        {
+            var cmd = _commands[i];
+            bool rotated = BeginRotation(cmd.X, cmd.Y, cmd.Width, cmd.Height, cmd.Rotation);
+            switch (cmd.Kind)
+            {
+                case UiDrawKind.Rect:
+                    DrawImage(null, cmd.X, cmd.Y, cmd.Width, cmd.Height, cmd.Color, cmd.Fill, cmd.FillAmount, cmd.FillClockwise, cmd.CornerRadius);
+                    break;
+                case UiDrawKind.Image:
+                    DrawImage(cmd.Sprite, cmd.X, cmd.Y, cmd.Width, cmd.Height, cmd.Color, cmd.Fill, cmd.FillAmount, cmd.FillClockwise, cmd.CornerRadius);
+                    break;
+                case UiDrawKind.Text:
+                    DrawText(cmd.Text, cmd.X, cmd.Y, cmd.Width, cmd.Height, cmd.FontSize, cmd.Align, cmd.Color, cmd.Outline, cmd.OutlineColor);
+                    break;
+            }
+            EndRotation(rotated);
+        }
+        return _commands.Count;
+    }
 
     public void Begin(Letterbox viewport) => _viewport = viewport;
 

@@ -34,7 +34,7 @@ internal readonly struct WorldView
 /// Draws the world: every active renderer in sorting order, sprites and lines from
 /// the one atlas, so the whole field is a handful of draw calls.
 /// </summary>
-internal sealed partial class WorldDrawer
+internal sealed class WorldDrawer
 {
     private readonly RenderQueue _queue = new();
     private readonly SpriteAtlas _atlas;
@@ -197,6 +197,25 @@ internal sealed partial class WorldDrawer
         _stream.Quad(region.Texture, tl, bl, br, tr, u0, v0, u1, v1, GlBatch.Premultiplied(lr.EndColor), GlBatch.Premultiplied(lr.StartColor));
     }
 
-    /// <summary>Draws a system's live particles; returns how many. Filled in once particles expose their state.</summary>
-    private partial int DrawParticles(ParticleSystem ps, WorldView view);
+    /// <summary>Draws a system's live particles, each its sprite (a soft dot when it has none) with its own size, turn and colour; returns how many.</summary>
+    private int DrawParticles(ParticleSystem ps, WorldView view)
+    {
+        ReadOnlySpan<Particle> particles = ps.Particles;
+        var region = ps.Sprite != null ? _atlas.Get(ps.Sprite) : _atlas.SoftDot;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            float half = p.Size * 0.5f;
+            if (half <= 0f) continue;
+            float rad = p.Rotation * (MathF.PI / 180f);
+            float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+            var pos = new Vector3(p.Position.X, p.Position.Y, 0f);
+            var tl = Corner(view, pos, cos, sin, -half, half);
+            var bl = Corner(view, pos, cos, sin, -half, -half);
+            var br = Corner(view, pos, cos, sin, half, -half);
+            var tr = Corner(view, pos, cos, sin, half, half);
+            _stream.Quad(region.Texture, tl, bl, br, tr, region.U0, region.V0, region.U1, region.V1, GlBatch.Premultiplied(p.Color));
+        }
+        return particles.Length;
+    }
 }

@@ -26,6 +26,9 @@ public class HostProcessTests
         Assert.True(WindowSupport.DistinctColours(pixels) >= 16, "the screenshot is blank or nearly so");
         Assert.True(File.Exists(Path.Combine(data, "skyburst.log")), "the log did not go to the data folder");
         Assert.DoesNotContain("   at ", run.Stderr); // never a stack trace for the player
+        // Trace lines are the log file's; the terminal is kept for warnings and errors.
+        Assert.DoesNotContain("Skyburst starting", run.Stderr);
+        Assert.Contains("Skyburst starting", File.ReadAllText(Path.Combine(data, "skyburst.log")));
     }
 
     [Fact]

@@ -46,10 +46,8 @@ public static class Scenarios
             "demo-allocations" => new HostHooks { Install = DemoScene.Install, BeforeFrame = Measure },
             "crowd" => new HostHooks { Install = DemoScene.InstallCrowd },
             "breaks" => new HostHooks { Install = InstallBreaks },
-#if SKYBURST_UI_DRAWLIST && SKYBURST_PARTICLE_SPAN
             "ui" => new HostHooks { Install = UiDemo.Install },
             "ui-allocations" => new HostHooks { Install = UiDemo.Install, BeforeFrame = Measure },
-#endif
             _ => throw new ArgumentException($"No scenario called '{name}'."),
         };
         int code = Program.Run(hostArgs, hooks, Console.Out, Console.Error);

@@ -1,4 +1,3 @@
-#if SKYBURST_UI_DRAWLIST && SKYBURST_PARTICLE_SPAN
 using Xunit.Abstractions;
 
 namespace Skyburst.Desktop.Tests;
@@ -53,4 +52,3 @@ public class UiAndParticleDrawingTests
         Assert.Equal(0, WindowSupport.AllocatedBytes(run));
     }
 }
-#endif

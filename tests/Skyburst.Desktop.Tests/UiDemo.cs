@@ -1,4 +1,3 @@
-#if SKYBURST_UI_DRAWLIST && SKYBURST_PARTICLE_SPAN
 using System.Numerics;
 using Skyburst.Game;
 using Skyburst.Platform;
@@ -86,4 +85,3 @@ internal static class UiDemo
     }
 
 }
-#endif

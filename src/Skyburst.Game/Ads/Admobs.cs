@@ -48,7 +48,7 @@ public sealed class Admobs : Behaviour
         timerset = settings.Timerset;
     }
 
-    private IAdvertisingSdk Sdk => _sdk ??= Engine.Current.Advertising;
+    private IAdvertisingSdk Sdk => _sdk ??= Engine.Current.Ads.Sdk;
 
     /// <summary>The retry delay after <paramref name="failures"/> failures in a row: 2, 4, ... 64, then 64.</summary>
     public static float RetryDelay(int failures) => MathF.Pow(2f, Math.Min(6, failures));

@@ -88,7 +88,7 @@ public abstract partial class VexBaseShot : VexComponentBase
     {
         if (_BulletTemplate == null)
         {
-            DebugLog.Warning("Cannot generate a bullet because BulletPrefab is not set.");
+            DebugLog.DeveloperWarning("Cannot generate a bullet because BulletPrefab is not set.");
             return null;
         }
         var go = VexObjectPool.Instance.GetPooledObject(_BulletTemplate, position, rotation, forceInstantiate);
@@ -138,7 +138,7 @@ public abstract partial class VexBaseShot : VexComponentBase
     {
         if (_BulletNum < 1 || _BulletSpeed <= 0f || wayNum <= 0)
         {
-            DebugLog.Warning("Cannot shot because BulletNum or BulletSpeed or WayNum is not set.");
+            DebugLog.DeveloperWarning("Cannot shot because BulletNum or BulletSpeed or WayNum is not set.");
             return;
         }
         _Shooting = true;

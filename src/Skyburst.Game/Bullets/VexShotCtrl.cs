@@ -74,7 +74,7 @@ public sealed class VexShotCtrl : VexComponentBase
     {
         if (_ShotList == null || _ShotList.Count < 1)
         {
-            DebugLog.Warning("Cannot shot because ShotList is not set.");
+            DebugLog.DeveloperWarning("Cannot shot because ShotList is not set.");
             return false;
         }
 
@@ -90,13 +90,13 @@ public sealed class VexShotCtrl : VexComponentBase
         if (!hasDelay)
         {
             // Without any delay a looping list would never yield a frame.
-            if (!hasShot) DebugLog.Warning("Cannot shot because all ShotObj of ShotList is not set.");
-            DebugLog.Warning("Cannot shot because all AfterDelay of ShotList is zero.");
+            if (!hasShot) DebugLog.DeveloperWarning("Cannot shot because all ShotObj of ShotList is not set.");
+            DebugLog.DeveloperWarning("Cannot shot because all AfterDelay of ShotList is zero.");
             return false;
         }
         if (!hasShot)
         {
-            DebugLog.Warning("Cannot shot because all ShotObj of ShotList is not set.");
+            DebugLog.DeveloperWarning("Cannot shot because all ShotObj of ShotList is not set.");
             return false;
         }
 

@@ -12,7 +12,7 @@ public sealed class EngineOptions
     /// <summary>Preference file; null keeps preferences in memory only.</summary>
     public string? PreferencesPath { get; set; }
 
-    /// <summary>Debug log file; null writes stderr only.</summary>
+    /// <summary>Debug log file; null keeps the log in memory only (warnings and errors still reach stderr when echoed).</summary>
     public string? LogPath { get; set; }
     public bool EchoLogToStderr { get; set; } = true;
 
@@ -26,7 +26,7 @@ public sealed class EngineOptions
 /// tests make a fresh one each run); the static facades (GameTime, Input, ...)
 /// read it.
 /// </summary>
-public sealed partial class Engine
+public sealed class Engine
 {
     private static Engine? _current;
 
@@ -64,6 +64,8 @@ public sealed partial class Engine
         Audio = new AudioSystem();
         Links = new LinkOpener(Log);
         Renderers = new RenderRegistry();
+        Ui = new UiSystem();
+        Ads = new AdSystem(this);
         PersistentScene = new Scene("Engine", -1) { IsLive = true };
         ActiveScene = new Scene("Empty", -1) { IsLive = true };
     }
@@ -90,6 +92,8 @@ public sealed partial class Engine
     public AudioSystem Audio { get; }
     public LinkOpener Links { get; }
     public RenderRegistry Renderers { get; }
+    internal UiSystem Ui { get; }
+    public AdSystem Ads { get; }
     public SceneCatalog Scenes { get; } = new();
     public Scene ActiveScene { get; private set; }
 
@@ -356,7 +360,7 @@ public sealed partial class Engine
             scene.IsLive = false;
         }
         Audio.Shutdown();
-        Log.Close();
+        Log.Dispose();
         if (_current == this) _current = null;
     }
 

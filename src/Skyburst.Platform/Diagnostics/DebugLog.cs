@@ -2,13 +2,25 @@ namespace Skyburst.Platform;
 
 public enum LogLevel { Info, Warning, Error }
 
-public readonly record struct LogLine(LogLevel Level, string Text);
+/// <summary>
+/// One line of the log. <paramref name="ForDeveloper"/> marks a warning about how the
+/// game was put together (a gun with no bullets set), not about anything the player did.
+/// </summary>
+public readonly record struct LogLine(LogLevel Level, string Text, bool ForDeveloper = false)
+{
+    /// <summary>
+    /// The terminal is for the player: warnings about their data and errors. Trace
+    /// lines and developer warnings go to the log file only.
+    /// </summary>
+    public bool ShowsOnTerminal => Level != LogLevel.Info && !ForDeveloper;
+}
 
 /// <summary>
-/// The debug log: every line goes to stderr (unless muted) and to the log file when
-/// one is set, and the last lines are kept in memory so tests can read them.
+/// The debug log: every line goes to the log file when one is set and is kept in
+/// memory (the last lines) so tests can read them; the lines a player should read
+/// (<see cref="LogLine.ShowsOnTerminal"/>) are echoed to stderr unless that is muted.
 /// </summary>
-public sealed class LogSink
+public sealed class LogSink : IDisposable
 {
     private const int Kept = 2000;
     private readonly Queue<LogLine> _recent = new(Kept + 1);
@@ -23,6 +35,7 @@ public sealed class LogSink
 
     public void OpenFile(string path)
     {
+        Close();
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
@@ -34,13 +47,13 @@ public sealed class LogSink
         }
     }
 
-    public void Write(LogLevel level, string text)
+    public void Write(LogLevel level, string text, bool forDeveloper = false)
     {
-        var line = new LogLine(level, text);
+        var line = new LogLine(level, text, forDeveloper);
         _recent.Enqueue(line);
         if (_recent.Count > Kept) _recent.Dequeue();
         string prefix = level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };
-        if (EchoToStderr) Console.Error.WriteLine(prefix + text);
+        if (EchoToStderr && line.ShowsOnTerminal) Console.Error.WriteLine(prefix + text);
         try
         {
             _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {prefix}{text}");
@@ -63,11 +76,14 @@ public sealed class LogSink
 
     public void Clear() => _recent.Clear();
 
+    /// <summary>Closes the log file; later lines are still kept in memory and echoed.</summary>
     public void Close()
     {
         _file?.Dispose();
         _file = null;
     }
+
+    public void Dispose() => Close();
 }
 
 /// <summary>The engine's debug log in its usual idiom.</summary>
@@ -75,5 +91,8 @@ public static class DebugLog
 {
     public static void Log(object? message) => Engine.Current.Log.Write(LogLevel.Info, message?.ToString() ?? "Null");
     public static void Warning(object? message) => Engine.Current.Log.Write(LogLevel.Warning, message?.ToString() ?? "Null");
+
+    /// <summary>A warning for whoever builds the game (a gun set up wrong): the log file has it, the player's terminal does not.</summary>
+    public static void DeveloperWarning(object? message) => Engine.Current.Log.Write(LogLevel.Warning, message?.ToString() ?? "Null", forDeveloper: true);
     public static void Error(object? message) => Engine.Current.Log.Write(LogLevel.Error, message?.ToString() ?? "Null");
 }

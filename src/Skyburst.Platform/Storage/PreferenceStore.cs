@@ -90,7 +90,8 @@ public sealed class PreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(tmp);
-            // Stay dirty so a later frame tries again, but say so only once.
+            // The flag is cleared, so the next write is only tried once something changes
+            // again (or at shutdown); the failure is reported once until a save succeeds.
             if (!_writeFailedLogged) _log.Write(LogLevel.Warning, $"Could not save preferences to {Path}: {e.Message}");
             _writeFailedLogged = true;
             _dirty = false;

@@ -24,7 +24,7 @@ internal sealed class GameScenario : IDisposable
 
     public UIManager Ui => UIManager.Instance;
     public PlaneController Plane => Ui.player;
-    public SimulatedAdService Ads => (SimulatedAdService)Host.Engine.Advertising;
+    public SimulatedAdService Ads => (SimulatedAdService)Host.Engine.Ads.Sdk;
     public PreferenceStore Prefs => Host.Engine.Preferences;
 
     /// <summary>Presses and releases the named button under <paramref name="panel"/> at its centre.</summary>

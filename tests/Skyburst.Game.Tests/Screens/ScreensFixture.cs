@@ -42,7 +42,7 @@ internal sealed class ScreensFixture : IDisposable
         Host = new HeadlessHost();
         Ads = new FakeAdSdk(() => Host.Engine.Time.Now);
         if (simulatedAds) Simulated = new SimulatedAdService(Host.Engine);
-        Host.Engine.Advertising = Simulated ?? (IAdvertisingSdk)Ads;
+        Host.Engine.Ads.Sdk = Simulated ?? (IAdvertisingSdk)Ads;
         Host.Engine.Assets.AddText("ads",
             $$"""{ "sdkKey": "test-key", "adMaxUnitId1": "{{Unit1}}", "adMaxUnitId2": "{{Unit2}}", "adMaxRewardUnitId2": "{{Reward}}", "timerset": {{timerset}} }""");
         prefs?.Invoke(Host.Engine.Preferences);

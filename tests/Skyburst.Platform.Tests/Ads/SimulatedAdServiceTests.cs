@@ -13,7 +13,7 @@ public class SimulatedAdServiceTests
     {
         var host = TestScene.Create();
         var ads = new SimulatedAdService(host.Engine, settings ?? new AdSimulationSettings { LoadDelaySeconds = 1f, RewardedSeconds = 5f });
-        host.Engine.Advertising = ads;
+        host.Engine.Ads.Sdk = ads;
         return (host, ads, new AdRecorder(ads));
     }
 

@@ -12,7 +12,7 @@ public class VexHoleCircleShot : VexBaseShot
     {
         if (_BulletNum < 1 || _BulletSpeed <= 0f)
         {
-            DebugLog.Warning("Cannot shot because BulletNum or BulletSpeed is not set.");
+            DebugLog.DeveloperWarning("Cannot shot because BulletNum or BulletSpeed is not set.");
             return;
         }
         _HoleCenterAngle = VexUtil.Get360Angle(_HoleCenterAngle);

@@ -15,7 +15,7 @@ public class VexHomingShot : VexBaseShot
     {
         if (_BulletNum < 1 || _BulletSpeed <= 0f)
         {
-            DebugLog.Warning("Cannot shot because BulletNum or BulletSpeed is not set.");
+            DebugLog.DeveloperWarning("Cannot shot because BulletNum or BulletSpeed is not set.");
             return;
         }
         if ((_TargetTransform == null || _TargetTransform.GameObject.IsDestroyed) && _SetTargetFromTag)

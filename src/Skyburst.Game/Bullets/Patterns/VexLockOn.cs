@@ -27,7 +27,7 @@ internal static class VexLockOn
         }
         if (target == null || target.GameObject.IsDestroyed)
         {
-            DebugLog.Warning("Cannot shot because TargetTransform is not set.");
+            DebugLog.DeveloperWarning("Cannot shot because TargetTransform is not set.");
             return false;
         }
         angle = VexUtil.GetAngleFromTwoPosition(shot.CachedTransform, target, shot.ShotCtrl?._AxisMove ?? AXIS.X_AND_Y);

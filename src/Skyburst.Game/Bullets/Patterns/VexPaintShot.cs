@@ -22,7 +22,7 @@ public class VexPaintShot : VexBaseShot
     {
         if (_BulletSpeed <= 0f || _PaintDataText == null)
         {
-            DebugLog.Warning("Cannot shot because BulletSpeed or PaintDataText is not set.");
+            DebugLog.DeveloperWarning("Cannot shot because BulletSpeed or PaintDataText is not set.");
             return;
         }
         if (!LoadPaintData()) return;
@@ -37,7 +37,7 @@ public class VexPaintShot : VexBaseShot
     {
         if (string.IsNullOrEmpty(_PaintDataText))
         {
-            DebugLog.Warning("Cannot load paint data because PaintDataText file is empty.");
+            DebugLog.DeveloperWarning("Cannot load paint data because PaintDataText file is empty.");
             return false;
         }
         if (!ReferenceEquals(_parsedText, _PaintDataText))

@@ -17,7 +17,7 @@ public class VexRandomShot : VexBaseShot
     {
         if (_BulletNum < 1 || _RandomSpeedMin <= 0f || _RandomSpeedMax <= 0f)
         {
-            DebugLog.Warning("Cannot shot because BulletNum or RandomSpeedMin or RandomSpeedMax is not set.");
+            DebugLog.DeveloperWarning("Cannot shot because BulletNum or RandomSpeedMin or RandomSpeedMax is not set.");
             return;
         }
         _Shooting = true;

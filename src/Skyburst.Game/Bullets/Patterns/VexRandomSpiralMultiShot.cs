@@ -18,7 +18,7 @@ public class VexRandomSpiralMultiShot : VexBaseShot
     {
         if (_BulletNum < 1 || _RandomSpeedMin <= 0f || _RandomSpeedMax <= 0f || _SpiralWayNum <= 0)
         {
-            DebugLog.Warning("Cannot shot because BulletNum or RandomSpeedMin or RandomSpeedMax or SpiralWayNum is not set.");
+            DebugLog.DeveloperWarning("Cannot shot because BulletNum or RandomSpeedMin or RandomSpeedMax or SpiralWayNum is not set.");
             return;
         }
         _Shooting = true;

@@ -16,7 +16,7 @@ public class VexSpiralMultiNwayShot : VexBaseShot
     {
         if (_BulletNum < 1 || _BulletSpeed <= 0f || _WayNum < 1 || _SpiralWayNum <= 0)
         {
-            DebugLog.Warning("Cannot shot because BulletNum or BulletSpeed or WayNum or SpiralWayNum is not set.");
+            DebugLog.DeveloperWarning("Cannot shot because BulletNum or BulletSpeed or WayNum or SpiralWayNum is not set.");
             return;
         }
         _Shooting = true;

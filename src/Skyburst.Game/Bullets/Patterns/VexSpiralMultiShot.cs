@@ -14,7 +14,7 @@ public class VexSpiralMultiShot : VexBaseShot
     {
         if (_BulletNum < 1 || _BulletSpeed <= 0f || _SpiralWayNum <= 0)
         {
-            DebugLog.Warning("Cannot shot because BulletNum or BulletSpeed or SpiralWayNum is not set.");
+            DebugLog.DeveloperWarning("Cannot shot because BulletNum or BulletSpeed or SpiralWayNum is not set.");
             return;
         }
         _Shooting = true;

@@ -14,7 +14,7 @@ public class VexSpreadNwayShot : VexBaseShot
     {
         if (_BulletNum < 1 || _BulletSpeed <= 0f || _WayNum <= 0)
         {
-            DebugLog.Warning("Cannot shot because BulletNum or BulletSpeed or WayNum is not set.");
+            DebugLog.DeveloperWarning("Cannot shot because BulletNum or BulletSpeed or WayNum is not set.");
             return;
         }
         _Shooting = true;

@@ -3,14 +3,46 @@ using System.Numerics;
 namespace Skyburst.Platform;
 
 /// <summary>
-/// The pointer's first stop each frame. A press on a UI element belongs to the UI
-/// until it is released (the game sees <see cref="InputState.PointerOverUi"/>);
-/// a press on nothing clears the selection and leaves the pointer to the game.
+/// Routes the pointer to the UI before the game sees it and remembers the selected
+/// element: a press on a button selects it (it stays selected until a press lands
+/// elsewhere), a press on nothing clears the selection. A press on a UI element
+/// belongs to the UI until it is released (the game sees <see cref="InputState.PointerOverUi"/>),
+/// so a press on the UI never steers the plane.
 /// </summary>
-public sealed partial class EventSystem : IPointerRouter
+public sealed class EventSystem : Behaviour, IPointerRouter
 {
+    private static EventSystem? _current;
+    private GameObject? _selected;
     private Selectable? _pressed;
     private bool _pointerOwned;
+
+    /// <summary>The event system of the running engine (a stale one from an earlier engine reads as null).</summary>
+    public static EventSystem? Current
+    {
+        get => _current != null && _current.IsCurrentEngines ? _current : null;
+        private set => _current = value;
+    }
+
+    /// <summary>The selected element's object; a destroyed one reads as null.</summary>
+    public GameObject? CurrentSelectedGameObject
+    {
+        get => _selected is { IsDestroyed: false } ? _selected : null;
+        private set => _selected = value;
+    }
+
+    public void SetSelectedGameObject(GameObject? go) => CurrentSelectedGameObject = go;
+
+    protected internal override void OnEnable()
+    {
+        Current = this;
+        StartRouting();
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (Current == this) Current = null;
+        StopRouting();
+    }
 
     /// <summary>The element the held press began on, if it is a selectable.</summary>
     public Selectable? PressedSelectable => _pressed;
@@ -21,22 +53,22 @@ public sealed partial class EventSystem : IPointerRouter
     private bool IsCurrentEngines =>
         !IsDestroyed && GameObjectOrNull is { } go && Engine.HasCurrent && go.Engine == Engine.Current && IsActiveAndEnabled;
 
-    partial void OnEnableRouting()
+    // Enabling again moves this system to the end of the engine's list: the last enabled is the current one.
+    private void StartRouting()
     {
         var engine = GameObject.Engine;
-        engine.UiEventSystems.Remove(this);
-        engine.UiEventSystems.Add(this);
+        engine.Ui.AddEventSystem(this);
         engine.AddPointerRouter(this);
     }
 
-    partial void OnDisableRouting()
+    private void StopRouting()
     {
         var engine = GameObject.Engine;
-        engine.UiEventSystems.Remove(this);
+        engine.Ui.RemoveEventSystem(this);
         engine.RemovePointerRouter(this);
         CancelPress();
         // Another event system still enabled takes over (the scene's, or the engine's own).
-        if (Current == null && engine.UiEventSystems.Count > 0) Current = engine.UiEventSystems[^1];
+        if (Current == null && engine.Ui.LastEventSystem is { } next) Current = next;
     }
 
     void IPointerRouter.RoutePointer(InputState input)
@@ -116,66 +148,5 @@ public sealed partial class EventSystem : IPointerRouter
         {
             engine.ReportCallbackError(target, what, e);
         }
-    }
-}
-
-/// <summary>Finds the topmost UI element under a viewport point.</summary>
-internal static class UiRaycaster
-{
-    public static UIElement? Raycast(Engine engine, Vector2 screen)
-    {
-        var canvases = engine.SortedCanvases();
-        // Canvases and elements are visited in drawing order; the last hit is the one on top.
-        for (int i = canvases.Count - 1; i >= 0; i--)
-        {
-            var c = canvases[i];
-            var hit = RaycastCanvas(c, c.ScreenToCanvas(screen));
-            if (hit != null) return hit;
-        }
-        return null;
-    }
-
-    private static UIElement? RaycastCanvas(Canvas canvas, Vector2 point)
-    {
-        UIElement? top = null;
-        var root = UiFrame.ForCanvas(canvas.ReferenceSize);
-        var t = canvas.Transform;
-        Visit(t.GameObject, root, root, point, ref top);
-        return top;
-    }
-
-    private static void Visit(GameObject go, UiFrame parentFrame, UiFrame childFrame, Vector2 point, ref UIElement? top)
-    {
-        var comps = go.ComponentList;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is UIElement e && e.RaycastTarget && e.IsActiveAndEnabled && parentFrame.Child(go.Transform, e).Rect.Contains(point))
-            {
-                top = e;
-            }
-        }
-        var children = go.Transform.ChildList;
-        for (int i = 0; i < children.Count; i++)
-        {
-            var child = children[i].GameObject;
-            if (!child.ActiveInHierarchy || child.IsDestroyed || child.GetComponent<Canvas>() != null) continue;
-            var frame = childFrame.Child(child.Transform, UIElement.PrimaryElement(child));
-            Visit(child, childFrame, frame, point, ref top);
-        }
-    }
-
-    /// <summary>The selectable that handles a press on this element: itself or its nearest enabled ancestor's.</summary>
-    public static Selectable? SelectableOf(UIElement hit)
-    {
-        for (var t = hit.Transform; t != null; t = t.Parent)
-        {
-            var comps = t.GameObject.ComponentList;
-            for (int i = 0; i < comps.Count; i++)
-            {
-                if (comps[i] is Selectable s && s.IsActiveAndEnabled) return s;
-            }
-            if (t.GameObject.GetComponent<Canvas>() != null) break;
-        }
-        return null;
     }
 }

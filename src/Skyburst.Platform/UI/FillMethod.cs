@@ -1,0 +1,3 @@
+namespace Skyburst.Platform;
+
+public enum FillMethod { None, Horizontal, Vertical, Radial360 }

@@ -1,0 +1,3 @@
+namespace Skyburst.Platform;
+
+public enum UiDrawKind { Rect, Image, Text }

@@ -62,7 +62,7 @@ public sealed class VexShotCtrl : VexComponentBase
 
     public VexShotCtrl() => _run = new ShotRun(this);
 
-    private IEnumerator ReusableShotRoutine()
+    private ShotRun ReusableShotRoutine()
     {
         if (_runHandle.IsRunning) return _run = new ShotRun(this);
         _run.Rewind();

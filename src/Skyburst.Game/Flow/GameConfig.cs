@@ -12,8 +12,8 @@ public sealed class GameConfig
     /// <summary>The store's page for an app, with the identifier left to append.</summary>
     public const string DetailsPath = "/store/apps/details?id=";
 
-    public static string pathRate = GameSettings.Defaults.StoreHost + DetailsPath;
-    public static string pathMore = GameSettings.Defaults.StoreHost + DetailsPath;
+    public static string pathRate { get; set; } = GameSettings.Defaults.StoreHost + DetailsPath;
+    public static string pathMore { get; set; } = GameSettings.Defaults.StoreHost + DetailsPath;
 
     /// <summary>The game's package identifier in the store.</summary>
     public string PackageName = GameSettings.Defaults.PackageName;

@@ -15,7 +15,7 @@ public sealed class Manager : Behaviour
     public bool isEndGame;
 
     /// <summary>The continue bought with a rewarded video has been used this game. Survives scene loads.</summary>
-    public static bool isShowVideo;
+    public static bool isShowVideo { get; set; }
 
     protected override void Awake() => Instance = this;
 

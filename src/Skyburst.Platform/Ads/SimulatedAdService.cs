@@ -133,7 +133,7 @@ public sealed partial class SimulatedAdService : IAdvertisingSdk
     private static bool IsReady(Dictionary<string, Unit> units, string id) =>
         units.TryGetValue(id, out var u) && u.Status == Status.Ready;
 
-    private Unit GetUnit(Dictionary<string, Unit> units, AdFormat format, string id)
+    private static Unit GetUnit(Dictionary<string, Unit> units, AdFormat format, string id)
     {
         if (!units.TryGetValue(id, out var u))
         {

@@ -21,7 +21,7 @@ public sealed class AtlasPacker
 
     public AtlasPacker(int padding = 2, int maxSize = 4096, int initialSize = 256)
     {
-        if (maxSize < 1) throw new ArgumentOutOfRangeException(nameof(maxSize));
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxSize, 1);
         Padding = Math.Clamp(padding, 0, 16);
         MaxSize = maxSize;
         Width = Height = Math.Min(maxSize, Math.Max(1, initialSize));

@@ -78,7 +78,7 @@ public abstract class Behaviour : Component
         return Engine.Current.Scheduler.Start(this, routine);
     }
 
-    public void StopCoroutine(Coroutine routine) => Engine.Current.Scheduler.Stop(routine);
+    public void StopCoroutine(Coroutine routine) => Scheduler.Stop(routine);
     public void StopAllCoroutines() => Engine.Current.Scheduler.StopAll(this);
 
     /// <summary>Calls the named method of this component after <paramref name="delay"/> game seconds.</summary>

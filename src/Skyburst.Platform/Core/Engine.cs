@@ -346,7 +346,6 @@ public sealed class Engine
         }
         op.IsDone = true;
         Physics.OnSceneChanged();
-        Renderers.OnSceneChanged();
     }
 
     /// <summary>Stops this engine being current; flushes preferences and closes the log.</summary>

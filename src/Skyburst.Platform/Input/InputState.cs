@@ -9,9 +9,12 @@ public enum Key
 }
 
 /// <summary>
-/// One input snapshot per frame. The host writes the raw state (pointer held and
-/// where, keys down) before the frame; the frame derives pressed and released from
-/// the previous frame, and the game reads only this.
+/// The engine's input. The host writes the raw state (pointer held and where,
+/// keys down, the actions its bindings turned device input into, the steering
+/// vector) before the frame; the frame takes it as that frame's
+/// <see cref="InputSnapshot"/>, derives pressed and released from the previous
+/// frame, and the game reads only this. A replay captures the raw state each
+/// frame with <see cref="Capture"/> and feeds it back with <see cref="Apply"/>.
 /// </summary>
 public sealed class InputState
 {
@@ -21,6 +24,10 @@ public sealed class InputState
     private bool _rawHeld;
     private Vector2 _rawPosition;
     private bool _prevHeld;
+    private InputAction _rawActions;
+    private InputAction _actions;
+    private InputAction _prevActions;
+    private Vector2 _rawSteer;
 
     /// <summary>With multi-touch off only the first finger is reported; a mouse is always one pointer.</summary>
     public bool MultiTouchEnabled { get; set; } = true;
@@ -50,6 +57,45 @@ public sealed class InputState
 
     public void SetKey(Key key, bool down) => _keys[(int)key] = down;
 
+    /// <summary>Host side: the actions held this frame, after the bindings (replaces the last set).</summary>
+    public void SetActions(InputAction held) => _rawActions = held;
+
+    /// <summary>Host side: the steering vector from keys or a stick, each axis in [-1, 1].</summary>
+    public void SetSteer(Vector2 steer) => _rawSteer = steer;
+
+    /// <summary>Held this frame.</summary>
+    public bool GetAction(InputAction action) => (_actions & action) != 0;
+
+    /// <summary>Held this frame and not the frame before.</summary>
+    public bool GetActionDown(InputAction action) => (_actions & action) != 0 && (_prevActions & action) == 0;
+
+    /// <summary>Every action held this frame.</summary>
+    public InputAction Actions => _actions;
+
+    /// <summary>Where keys or a stick are steering this frame (zero when they are not).</summary>
+    public Vector2 Steer { get; private set; }
+
+    /// <summary>The raw state the next frame will take, as a replay records it.</summary>
+    public InputSnapshot Capture()
+    {
+        ulong keys = 0;
+        for (int i = 1; i < _keys.Length; i++)
+        {
+            if (_keys[i]) keys |= 1UL << i;
+        }
+        return new InputSnapshot(_rawHeld, _rawPosition, _rawActions, _rawSteer, keys);
+    }
+
+    /// <summary>Replaces the raw state with a recorded one (a replay feeding its frames back).</summary>
+    public void Apply(in InputSnapshot snapshot)
+    {
+        _rawHeld = snapshot.PointerHeld;
+        _rawPosition = snapshot.PointerPosition;
+        _rawActions = snapshot.Actions;
+        _rawSteer = snapshot.Steer;
+        for (int i = 1; i < _keys.Length; i++) _keys[i] = (snapshot.Keys & (1UL << i)) != 0;
+    }
+
     public bool GetKey(Key key) => _frameKeys[(int)key];
     public bool GetKeyDown(Key key) => _frameKeys[(int)key] && !_prevKeys[(int)key];
 
@@ -60,6 +106,9 @@ public sealed class InputState
         PointerReleased = !_rawHeld && _prevHeld;
         PointerPosition = _rawPosition;
         _prevHeld = _rawHeld;
+        _prevActions = _actions;
+        _actions = _rawActions;
+        Steer = _rawSteer;
         PointerOverUi = false;
         // Key edges compare with the keys seen by the previous frame.
         Array.Copy(_frameKeys, _prevKeys, _keys.Length);
@@ -86,6 +135,9 @@ public static class Input
 
     public static bool GetKey(Key key) => Engine.Current.Input.GetKey(key);
     public static bool GetKeyDown(Key key) => Engine.Current.Input.GetKeyDown(key);
+    public static bool GetAction(InputAction action) => Engine.Current.Input.GetAction(action);
+    public static bool GetActionDown(InputAction action) => Engine.Current.Input.GetActionDown(action);
+    public static Vector2 Steer => Engine.Current.Input.Steer;
 }
 
 /// <summary>Size of the game viewport in pixels (the letterboxed 9:16 area of the window).</summary>

@@ -95,5 +95,4 @@ public sealed class RenderRegistry
         r.RegistrySlot = -1;
     }
 
-    internal void OnSceneChanged() { }
 }

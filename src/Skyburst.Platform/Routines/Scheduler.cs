@@ -76,7 +76,7 @@ public sealed class Scheduler
         return handle;
     }
 
-    internal void Stop(Coroutine handle)
+    internal static void Stop(Coroutine handle)
     {
         if (handle.IsRunning) Finish(handle.State!);
     }
@@ -90,7 +90,7 @@ public sealed class Scheduler
         }
     }
 
-    private void Finish(RoutineState state)
+    private static void Finish(RoutineState state)
     {
         state.Running = false;
         state.Generation++;
@@ -322,5 +322,5 @@ public sealed class Scheduler
 public static class RoutineHost
 {
     public static Coroutine Run(IEnumerator routine) => Engine.Current.Scheduler.Start(null, routine);
-    public static void Stop(Coroutine routine) => Engine.Current.Scheduler.Stop(routine);
+    public static void Stop(Coroutine routine) => Scheduler.Stop(routine);
 }

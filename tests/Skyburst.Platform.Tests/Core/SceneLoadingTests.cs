@@ -13,7 +13,7 @@ public class SceneLoadingTests
         {
             for (int i = 1; i <= Steps; i++)
             {
-                new GameObject($"part{i}") { Tag = "Part" };
+                _ = new GameObject($"part{i}") { Tag = "Part" };
                 yield return (float)i / Steps;
             }
         }

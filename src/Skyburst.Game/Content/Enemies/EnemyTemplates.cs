@@ -181,6 +181,9 @@ public sealed class EnemyTemplates
         });
     }
 
+    // What a boss can leave behind: every pickup but the coin and the laser.
+    private static readonly int[] BossDropIds = { 3, 1, 2, 4, 5, 6, 7, 9 };
+
     private Template MakeBoss(BossKind kind)
     {
         var pal = EnemyArt.Palettes[kind.Palette];
@@ -191,7 +194,7 @@ public sealed class EnemyTemplates
             var part = kind.Parts[i];
             partSprites[i] = EnemyArt.Make($"Boss.{kind.Name}.Part{i}", part.Look, part.Size, EnemyArt.Palettes[(kind.Palette + (i == 0 ? 3 : 1)) % 6]);
         }
-        var drops = DropTable(new[] { 3, 1, 2, 4, 5, 6, 7, 9 });
+        var drops = DropTable(BossDropIds);
         return new Template($"Boss.{kind.Name}", () =>
         {
             var go = new GameObject($"Boss.{kind.Name}") { Tag = kind.Tag };

@@ -1,0 +1,95 @@
+namespace Skyburst.Platform;
+
+/// <summary>
+/// Writes a file so that a reader (or the next launch after a crash or a full disk)
+/// finds either the old contents or the new ones, never half of each: the bytes go
+/// to a temporary file beside the target, are flushed to the disk, and the
+/// temporary file is renamed over the target.
+/// </summary>
+public static class AtomicFile
+{
+    /// <summary>The ending of the temporary files this class leaves only when a process dies mid-write.</summary>
+    public const string TempSuffix = ".tmp";
+
+    /// <summary>Writes <paramref name="write"/>'s output to <paramref name="path"/>; throws IOException (or UnauthorizedAccessException) and leaves the old file and no temporary file when it fails.</summary>
+    public static void Write(string path, Action<Stream> write)
+    {
+        string full = Path.GetFullPath(path);
+        string? dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        // A name of its own, so two processes saving into one folder never share a temporary file.
+        string tmp = $"{full}.{Environment.ProcessId}.{Guid.NewGuid():N}{TempSuffix}";
+        try
+        {
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                write(fs);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, full, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(tmp);
+            throw;
+        }
+    }
+
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    {
+        var copy = bytes.ToArray();
+        Write(path, s => s.Write(copy));
+    }
+
+    public static void WriteAllText(string path, string text) =>
+        WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
+
+    /// <summary>
+    /// Removes temporary files an interrupted save left beside <paramref name="path"/>
+    /// (those of processes that are gone), and returns how many went.
+    /// </summary>
+    public static int RemoveStrays(string path)
+    {
+        string full = Path.GetFullPath(path);
+        string? dir = Path.GetDirectoryName(full);
+        if (string.IsNullOrEmpty(dir) || !Directory.Exists(dir)) return 0;
+        int removed = 0;
+        string prefix = Path.GetFileName(full) + ".";
+        foreach (var stray in Directory.EnumerateFiles(dir, prefix + "*" + TempSuffix))
+        {
+            if (IsOwnedByLiveProcess(Path.GetFileName(stray), prefix)) continue;
+            if (TryDelete(stray)) removed++;
+        }
+        return removed;
+    }
+
+    private static bool IsOwnedByLiveProcess(string name, string prefix)
+    {
+        var rest = name.AsSpan(prefix.Length);
+        int dot = rest.IndexOf('.');
+        if (dot <= 0 || !int.TryParse(rest[..dot], out int pid)) return false;
+        if (pid == Environment.ProcessId) return false;
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static bool TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+}

@@ -1,0 +1,137 @@
+using Skyburst.Game;
+using Skyburst.Game.Flow;
+using Skyburst.Game.Player;
+using Skyburst.Game.Waves;
+using Skyburst.Platform;
+
+namespace Skyburst.Bench;
+
+/// <summary>One row of the difficulty curve: one level (or one Freestyle run) on one seed.</summary>
+public sealed record CurveRow(int Level, int Seed, string Outcome, float HealthLost, float Seconds, int Score);
+
+/// <summary>
+/// Plays one Classic level from its start with the built-in pilot on a fresh
+/// headless game, the plane holding the weapon level a player would plausibly
+/// have there. Health is held full: every frame whatever was lost is counted and
+/// given back, so a level reports what it would have cost even when that is more
+/// than one life. A fence kill counts a whole health bar and the plane flies on.
+/// </summary>
+public static class CurveLevelRun
+{
+    /// <summary>Classic's full health; a level that costs this much would have killed a fresh plane.</summary>
+    public const float FullHealth = 10f;
+
+    // Far more than any one hit, so no single hit ends the measured run.
+    private const float HeldHealth = 1000f;
+    private const float LevelLimitSeconds = 300f;
+    private const float FreestyleLimitSeconds = 900f;
+
+    /// <summary>The gun a player reaching this level would usually hold: level-ups drop often, deaths take them away.</summary>
+    public static int PlausibleWeapon(int level) => level <= 3 ? 1 : level <= 12 ? 2 : 3;
+
+    /// <summary>The engine seed of one (level, seed) pair: levels of one seed do not share their draws.</summary>
+    private static ulong EngineSeed(int level, int seed) => (ulong)(seed * 1000 + level);
+
+    public static CurveRow PlayLevel(int level, int seed)
+    {
+        var options = new GameLaunchOptions { Mode = "classic", Level = level, Autoplay = true };
+        for (int i = 1; i < PlausibleWeapon(level); i++) options.PowerUps.Add("levelup");
+        using var host = Boot(options, EngineSeed(level, seed));
+        var plane = PlaneController.Instance;
+        var spawners = new[] { UIManager.Instance.genEnemy_Left, UIManager.Instance.genEnemy_Right };
+        int index = level - 1;
+        float lost = 0f;
+        int deaths = 0;
+        float start = GameTime.Now;
+        bool won = false;
+        int limit = (int)(LevelLimitSeconds / host.FrameDelta);
+        for (int f = 0; f < limit; f++)
+        {
+            host.Step();
+            if (plane.HPmax < HeldHealth && plane.canController)
+            {
+                // The plane's start set the mode's health: hold it far above any one hit from now on.
+                plane.HPmax = plane.preHP = HeldHealth;
+            }
+            if (!plane.GameObject.ActiveSelf)
+            {
+                // Killed outright (a fence): a whole bar, and back into the air.
+                deaths++;
+                lost += FullHealth;
+                Revive(plane);
+            }
+            else if (plane.preHP < plane.HPmax)
+            {
+                lost += plane.HPmax - plane.preHP;
+                plane.preHP = plane.HPmax;
+            }
+            if (Manager.Instance.isEndGame && plane.GameObject.ActiveSelf)
+            {
+                won = true;
+                break;
+            }
+            if (LevelDone(spawners, index)) break;
+        }
+        float seconds = GameTime.Now - start;
+        bool finished = won || LevelDone(spawners, index);
+        string outcome = !finished ? "timeout" : lost >= FullHealth ? "died" : "cleared";
+        return new CurveRow(level, seed, outcome, lost, seconds, plane.coin);
+    }
+
+    /// <summary>One Freestyle run with the pilot until the plane is lost (one hit ends it in that mode).</summary>
+    public static CurveRow PlayFreestyle(int seed)
+    {
+        var options = new GameLaunchOptions { Mode = "freestyle", Autoplay = true };
+        using var host = Boot(options, EngineSeed(0, seed));
+        var plane = PlaneController.Instance;
+        float start = GameTime.Now;
+        int limit = (int)(FreestyleLimitSeconds / host.FrameDelta);
+        bool died = false;
+        for (int f = 0; f < limit; f++)
+        {
+            host.Step();
+            if (!plane.GameObject.ActiveSelf || Manager.Instance.isEndGame)
+            {
+                died = true;
+                break;
+            }
+        }
+        return new CurveRow(0, seed, died ? "died" : "timeout", died ? 1f : 0f, GameTime.Now - start, plane.coin);
+    }
+
+    private static HeadlessHost Boot(GameLaunchOptions options, ulong seed)
+    {
+        var host = new HeadlessHost(new EngineOptions { Seed = seed, EchoLogToStderr = false, RethrowCallbackErrors = false });
+        SkyburstGame.Install(host.Engine, options);
+        host.Boot(SkyburstGame.FirstScene(options));
+        if (!host.RunUntil(() => host.Engine.ActiveScene.BuildIndex == SkyburstGame.GameSceneIndex, 1200))
+        {
+            throw new InvalidOperationException("the game scene never became active");
+        }
+        host.Step();
+        return host;
+    }
+
+    private static bool LevelDone(GenEnemy[] spawners, int index)
+    {
+        for (int i = 0; i < spawners.Length; i++)
+        {
+            if (spawners[i].level <= index) return false;
+        }
+        return spawners.Length > 0;
+    }
+
+    private static void Revive(PlaneController plane)
+    {
+        // The death explosion's watcher would open the game-over screen: it goes first.
+        var watchers = new List<VexAutoDespawnParticle>();
+        Engine.Current.ActiveScene.FindObjectsOfType(watchers, includeInactive: false);
+        foreach (var watcher in watchers) GameObject.Destroy(watcher.GameObject);
+        Manager.Instance.isEndGame = false;
+        plane.GameObject.SetActive(true);
+        // Back at the birth point, as a continue puts it, or it would die on the same fence again.
+        if (plane.pointBornPlayer != null) plane.Transform.Position = plane.pointBornPlayer.Position;
+        plane.canController = true;
+        plane.HPmax = plane.preHP = HeldHealth;
+    }
+}

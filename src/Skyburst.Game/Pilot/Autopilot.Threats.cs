@@ -61,6 +61,7 @@ public sealed partial class Autopilot
     private Dictionary<GameObject, Seen> _seen = new(256);
     private Dictionary<GameObject, Seen> _seenNext = new(256);
     private Vector2 _goal;
+    private float _bestCost;
     private float _planeRadius;
 
     /// <summary>Looks at the field: where everything is and how it moved since the last frame.</summary>
@@ -75,6 +76,7 @@ public sealed partial class Autopilot
         // Flying into an enemy hurts as much as its bullets.
         for (int i = 0; i < _enemies.Count; i++) _threats.Add(_enemies[i]);
         Gather(ItemTag, 0f, dt, _items);
+        TrackHazards(dt);
         (_seen, _seenNext) = (_seenNext, _seen);
         _seenNext.Clear();
     }
@@ -137,6 +139,7 @@ public sealed partial class Autopilot
             for (int d = 0; d < Ring.Length; d++) Consider(planePos + Ring[d] * RingRadii[r], ref best, ref bestCost);
         }
         _goal = best;
+        _bestCost = bestCost;
         return best;
 
         void Consider(Vector2 c, ref Vector2 bestSpot, ref float bestValue)
@@ -163,6 +166,19 @@ public sealed partial class Autopilot
     private Vector2 PreferredSpot(Vector2 planePos, float halfW, float minY, out float xWeight, out float yWeight, out float maxY)
     {
         maxY = HighestCruise;
+        // A fence or a beam in the plane's column comes before anything else.
+        if (WayRoundFence(planePos, halfW) is float roundX)
+        {
+            xWeight = 4f;
+            yWeight = 1f;
+            return new Vector2(roundX, HomeY);
+        }
+        if (BesideBeam(planePos, halfW) is float besideX)
+        {
+            xWeight = 3f;
+            yWeight = 1f;
+            return new Vector2(besideX, HomeY);
+        }
         int item = -1;
         float itemDistance = float.MaxValue;
         for (int i = 0; i < _items.Count; i++)
@@ -257,6 +273,6 @@ public sealed partial class Autopilot
                 }
             }
         }
-        return cost;
+        return cost + HazardDanger(from, to, reachTime);
     }
 }

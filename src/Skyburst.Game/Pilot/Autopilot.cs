@@ -54,6 +54,7 @@ public sealed partial class Autopilot : Behaviour
             _held = true;
             _screen = screen;
             input.SetPointer(true, screen);
+            MaybeBomb(input);
         }
         else
         {

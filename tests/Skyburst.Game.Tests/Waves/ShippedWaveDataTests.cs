@@ -49,7 +49,7 @@ public class ShippedWaveDataTests
             var a = data.list[rightRecord];
             var b = data.list[rightRecord + 50];
             int bosses = (a.idEnemy >= EnemyCatalogue.FirstBoss ? 1 : 0) + (b.idEnemy >= EnemyCatalogue.FirstBoss ? 1 : 0);
-            Assert.Equal(level % 10 == 9 ? 1 : 0, bosses);
+            Assert.Equal(level == WaveDesigner.FinalLevel || (level % 10 == 9 && level < 90) ? 1 : 0, bosses);
             // Formation halves must match, or the columns of the two sides would not line up.
             Assert.Equal(a.isQueue, b.isQueue);
             if (a.isQueue) Assert.Equal(a.count, b.count);

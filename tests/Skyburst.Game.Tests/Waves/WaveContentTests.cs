@@ -78,7 +78,7 @@ public class WaveContentTests
         shipped.list[57] = new EnemyInfo(99, 5, false, 0.5f, 4f, 2, 3);
         host.Engine.Assets.AddText("data", WaveWorld.Json(shipped.list));
         string? message = WaveContent.CheckWaveData();
-        Assert.Equal("Wave data \"data\": record 57 (left spawner, level 8) has idEnemy 99; this side has templates 0 to 13.", message);
+        Assert.Equal("Wave data \"data\": record 57 (left spawner, level 8) has idEnemy 99; this side has templates 0 to 25.", message);
         Assert.Equal(message, Assert.Throws<WaveDataException>(() => WaveStage.Build(host.Engine)).Message);
     }
 

@@ -9,19 +9,40 @@ namespace Skyburst.Game.Tests.Waves;
 /// Designs the hundred Classic levels and writes them as the wave data asset.
 /// Regenerate the shipped file with
 ///   SKYBURST_WRITE_WAVES=1 dotnet test tests/Skyburst.Game.Tests --filter ShippedWaveData
-/// The design, per level index L (tier = L / 10, step = L % 10):
-/// - step 9 is a boss: one side releases the tier's boss (the five bosses in turn),
-///   the other side straight fallers dropped in from the top;
-/// - steps 2 and 6 are formation waves: both sides the same count of path fliers
-///   (8, then 9 from tier 5) so the two halves interleave into four full columns;
-/// - the other steps mix path fliers and straight fallers, new kinds joining as
-///   the tiers rise; counts grow, intervals shorten and flights quicken with the tier;
+/// The design, per level index L (band = L / 10, step = L % 10), played up to index 98
+/// (announcing the hundredth level wins the game):
+/// - steps 9 of bands 0 to 8 are bosses, the five in turn and then their second
+///   round; index 98 (level 99) is the final fight with its own boss;
+/// - each band brings a new kind (or a kind with a new gun), which flies first in
+///   the band's opening levels, and the waves draw mostly from the newest few kinds;
+/// - the pressure of a level (how many, how fast, how close together) grows with
+///   the level in one smooth ramp, not in steps; formation levels (steps 2 and 6)
+///   use the band's lighter kinds so their dive is not a spike;
 /// - path fliers cycle through all sixteen tables and all six placement variants.
 /// </summary>
 public static class WaveDesigner
 {
     private static readonly int[] FormationTables = { 1, 8, 12, 13, 3, 2, 4, 9 };
     private static readonly int[] BossTables = { 12, 13, 12, 13, 13, 13, 13, 12, 12, 13 };
+
+    /// <summary>The last level index anyone plays: level 99, the final fight.</summary>
+    public const int FinalLevel = 98;
+
+    // New path fliers and straight fallers by band (the order they join the campaign).
+    private static readonly int[][] NewFliers =
+    {
+        new[] { EnemyCatalogue.Dart, EnemyCatalogue.Wasp }, new[] { EnemyCatalogue.Manta }, new[] { EnemyCatalogue.Beetle },
+        new[] { EnemyCatalogue.Raptor, EnemyCatalogue.Lancer }, new[] { EnemyCatalogue.Shrike, EnemyCatalogue.Warden }, new[] { EnemyCatalogue.Moth },
+        Array.Empty<int>(), new[] { EnemyCatalogue.Wraith }, Array.Empty<int>(), new[] { EnemyCatalogue.Bastion },
+    };
+    private static readonly int[][] NewFallers =
+    {
+        new[] { EnemyCatalogue.Stone }, new[] { EnemyCatalogue.Hornet }, new[] { EnemyCatalogue.Mine }, Array.Empty<int>(), Array.Empty<int>(),
+        Array.Empty<int>(), new[] { EnemyCatalogue.Lantern }, Array.Empty<int>(), new[] { EnemyCatalogue.Tempest }, Array.Empty<int>(),
+    };
+
+    /// <summary>How hard level index L pushes, 0 at the start to 1 at the final fight: one smooth ramp.</summary>
+    public static float Pressure(int L) => MathF.Pow(Math.Clamp(L / (float)FinalLevel, 0f, 1f), 0.9f);
 
     public static List<EnemyInfo> Design()
     {
@@ -31,29 +52,33 @@ public static class WaveDesigner
         int pathTurn = 0, variantTurn = 0;
         for (int L = 0; L < 100; L++)
         {
-            int tier = L / 10, step = L % 10;
-            if (step == 9)
+            int band = Math.Min(L / 10, 9), step = L % 10;
+            float p = Pressure(L);
+            bool boss = L == FinalLevel || (step == 9 && L < 90);
+            if (boss)
             {
-                bool bossRight = tier % 2 == 0;
-                int boss = tier % EnemyCatalogue.Bosses.Length;
-                var b = new EnemyInfo(EnemyCatalogue.FirstBoss + boss, 1, false, 1f, 6f, tier % 3 == 1 ? 0 : 2, BossTables[tier]);
-                var escort = new EnemyInfo(Faller(tier, rnd), 3 + tier / 2, false, R(2.4f - 0.12f * tier), R(5f - 0.2f * tier), 0, -1);
+                int which = L == FinalLevel ? EnemyCatalogue.FinalBoss : EnemyCatalogue.FirstBoss + L / 10;
+                bool bossRight = band % 2 == 0;
+                var b = new EnemyInfo(which, 1, false, 1f, 6f, band % 3 == 1 ? 0 : 2, BossTables[band]);
+                // The partner side drops a few fallers in while the boss fights.
+                var escort = new EnemyInfo(Faller(band, rnd), 2 + (int)(3 * p), false, R(2.6f - 0.8f * p), R(5f - 1.2f * p), 0, -1);
                 (bossRight ? ref right[L] : ref left[L]) = b;
                 (bossRight ? ref left[L] : ref right[L]) = escort;
                 continue;
             }
             if (step == 2 || step == 6)
             {
-                int n = tier < 5 ? 8 : 9;
+                // Formation counts of 4 to 7 a side keep every column on the field.
+                int n = 4 + (int)MathF.Round(3f * p);
                 int table = FormationTables[(L / 4) % FormationTables.Length];
                 int v = Variant(ref variantTurn);
-                float delay = R(0.55f - 0.02f * tier), flight = R(6f - 0.2f * tier);
-                right[L] = new EnemyInfo(Flier(tier, rnd), n, true, delay, flight, v, table);
-                left[L] = new EnemyInfo(Flier(tier, rnd), n, true, delay, flight, v, table);
+                float delay = R(0.6f - 0.15f * p), flight = R(6f - 1.5f * p);
+                right[L] = new EnemyInfo(Light(band, rnd), n, true, delay, flight, v, table);
+                left[L] = new EnemyInfo(Light(band, rnd), n, true, delay, flight, v, table);
                 continue;
             }
-            right[L] = Mixed(L, tier, step, rnd, ref pathTurn, ref variantTurn);
-            left[L] = Mixed(L, tier, step, rnd, ref pathTurn, ref variantTurn);
+            right[L] = Mixed(L, band, step, p, rnd, ref pathTurn, ref variantTurn);
+            left[L] = Mixed(L, band, step, p, rnd, ref pathTurn, ref variantTurn);
         }
         var list = new List<EnemyInfo>(200);
         for (int i = 0; i < 50; i++) list.Add(right[i]);
@@ -63,42 +88,56 @@ public static class WaveDesigner
         return list;
     }
 
-    private static EnemyInfo Mixed(int L, int tier, int step, Random rnd, ref int pathTurn, ref int variantTurn)
+    private static EnemyInfo Mixed(int L, int band, int step, float p, Random rnd, ref int pathTurn, ref int variantTurn)
     {
-        // Mostly path fliers; straight fallers become more frequent as the tiers rise.
-        bool faller = rnd.NextDouble() < 0.25 + 0.03 * tier;
+        // The band's new kind opens it: both sides of its first two levels fly it.
+        bool opening = step <= 1 && NewFliers[band].Length > 0;
+        bool faller = !opening && (step <= 1 && NewFallers[band].Length > 0 ? rnd.NextDouble() < 0.5 : rnd.NextDouble() < 0.25 + 0.1 * p);
         if (faller)
         {
-            int c = 4 + tier / 2 + step / 4;
-            return new EnemyInfo(Faller(tier, rnd), c, false, R(1.0f - 0.055f * tier), R(5f - 0.25f * tier), 0, -1);
+            int c = 3 + (int)MathF.Round(4f * p) + step % 2;
+            int kind = step <= 1 && NewFallers[band].Length > 0 ? NewFallers[band][0] : Faller(band, rnd);
+            return new EnemyInfo(kind, c, false, R(1.1f - 0.4f * p), R(5f - 1.5f * p), 0, -1);
         }
-        int count = 5 + tier / 2 + step / 3;
+        int count = 4 + (int)MathF.Round(5f * p) + step % 3 / 2;
         int table = pathTurn++ % 16;
         int v = Variant(ref variantTurn);
+        int flier = opening ? NewFliers[band][rnd.Next(NewFliers[band].Length)] : Flier(band, rnd);
         _ = L;
-        return new EnemyInfo(Flier(tier, rnd), count, false, R(0.8f - 0.04f * tier), R(8f - 0.35f * tier - 0.05f * step), v, table);
+        return new EnemyInfo(flier, count, false, R(0.85f - 0.3f * p), R(8f - 2.5f * p - 0.05f * step), v, table);
     }
 
     private static int Variant(ref int turn) => (turn++ % 6) switch { 0 => 2, 1 => 1, 2 => 4, 3 => 0, 4 => 5, _ => 3 };
 
-    private static int Flier(int tier, Random rnd)
+    private static List<int> Joined(int[][] byBand, int band)
     {
-        var pool = new List<int> { 0, EnemyCatalogue.Dart, EnemyCatalogue.Wasp };
-        if (tier >= 1) pool.Add(EnemyCatalogue.Manta);
-        if (tier >= 2) pool.Add(EnemyCatalogue.Beetle);
-        if (tier >= 4) pool.Add(EnemyCatalogue.Raptor);
-        if (tier >= 6) pool.Add(EnemyCatalogue.Warden);
-        // Later tiers lean on the newer, tougher kinds.
-        int from = Math.Min(pool.Count - 2, tier / 3);
-        return pool[rnd.Next(from, pool.Count)];
+        var pool = new List<int>();
+        for (int b = 0; b <= band; b++) pool.AddRange(byBand[b]);
+        return pool;
     }
 
-    private static int Faller(int tier, Random rnd)
+    /// <summary>A path flier: mostly one of the newest four kinds so far (0 is the random Dart-or-Wasp).</summary>
+    private static int Flier(int band, Random rnd)
     {
-        var pool = new List<int> { EnemyCatalogue.Stone };
-        if (tier >= 1) pool.Add(EnemyCatalogue.Hornet);
-        if (tier >= 3) pool.Add(EnemyCatalogue.Mine);
-        return pool[rnd.Next(pool.Count)];
+        var pool = Joined(NewFliers, band);
+        int from = Math.Max(0, pool.Count - 4);
+        return rnd.NextDouble() < 0.2 ? pool[rnd.Next(pool.Count)] : pool[rnd.Next(from, pool.Count)];
+    }
+
+    /// <summary>A lighter flier for formations: from the older half of the kinds so far.</summary>
+    private static int Light(int band, Random rnd)
+    {
+        var pool = Joined(NewFliers, band);
+        int upTo = Math.Max(2, (pool.Count + 1) / 2);
+        int k = pool[rnd.Next(upTo)];
+        return k == EnemyCatalogue.Dart && rnd.NextDouble() < 0.5 ? 0 : k;
+    }
+
+    private static int Faller(int band, Random rnd)
+    {
+        var pool = Joined(NewFallers, band);
+        int from = Math.Max(0, pool.Count - 3);
+        return pool[rnd.Next(from, pool.Count)];
     }
 
     private static float R(float v) => MathF.Round(v, 2);

@@ -62,7 +62,13 @@ public sealed class BulletTemplates
     }
 
     private static Template EnemyBullet(string name, Sprite sprite, float radius, bool colliders) =>
-        Bullet(name, sprite, "EnemyBullet", GameLayers.EnemyBullet, radius, power: 1f, order: 0, colliders);
+        Bullet(name, sprite, "EnemyBullet", GameLayers.EnemyBullet, radius, power: EnemyBulletPower, order: 0, colliders);
+
+    /// <summary>
+    /// Damage of an enemy bullet before the level adds its point every fifteen levels:
+    /// two, so each of those steps adds half a hit at most and none doubles it.
+    /// </summary>
+    public const float EnemyBulletPower = 2f;
 
     private static Template PlayerBullet(string name, Sprite sprite, float power, bool colliders) =>
         Bullet(name, sprite, "PlayerBullet", GameLayers.PlayerBullet, 0.1f, power, order: -1, colliders);

@@ -5,10 +5,18 @@ using Skyburst.Platform;
 namespace Skyburst.Game.Content.Enemies;
 
 /// <summary>The silhouettes the enemy art can draw.</summary>
-public enum Look { Dart, Wasp, Stone, Manta, Hornet, Beetle, Mine, Raptor, Warden, Pod, Core, Wing, Crab, Fortress }
+public enum Look
+{
+    Dart, Wasp, Stone, Manta, Hornet, Beetle, Mine, Raptor, Warden, Pod, Core, Wing, Crab, Fortress,
+    Lancer, Shrike, Moth, Lantern, Wraith, Tempest, Bastion, Hive, Saw, Segment,
+}
 
-/// <summary>One gun: a shot pattern by name and its numbers. Angles: 0 up the screen, 180 straight down.</summary>
-public sealed record Gun(string Pattern, int Bullets, float Speed, float AfterDelay, int Way = 1, float Angle = 180f, float Between = 0f, float Delay = 0f);
+/// <summary>
+/// One gun: a shot pattern by name and its numbers (see <see cref="GunPatterns"/> for what
+/// each number means to each pattern). Angles: 0 up the screen, 180 straight down.
+/// </summary>
+public sealed record Gun(string Pattern, int Bullets, float Speed, float AfterDelay, int Way = 1, float Angle = 180f, float Between = 0f,
+    float Delay = 0f, float Range = 0f, float Shift = 0f, int Arms = 1);
 
 /// <summary>One kind of enemy plane: looks, size, strength, rewards, guns and how it flies.</summary>
 public sealed record EnemyKind(
@@ -22,112 +30,189 @@ public sealed record BossPart(Vector2 Offset, Look Look, float Size, TypePath Fl
 /// <summary>
 /// A boss. Flying bosses (<see cref="LapTime"/> &gt; 0) loop their own path; the
 /// others enter to the top centre and send their path parts round the path.
+/// Once its health falls to <see cref="RageAt"/> of full, the core (part 0) adds
+/// its <see cref="Rage"/> guns: the second phase of the fight. A chain boss
+/// (<see cref="Chain"/>) trails its parts behind its head along the way it flew.
 /// </summary>
 public sealed record BossKind(
     string Name, string Tag, Look Hull, float HullSize, float LapTime, bool Spin, float SpinTime,
-    float MaxHp, int Point, int Coins, int ItemId, int Palette, BossPart[] Parts, Gun[] Guns);
+    float MaxHp, int Point, int Coins, int ItemId, int Palette, BossPart[] Parts, Gun[] Guns,
+    Gun[]? Rage = null, float RageAt = 0.5f, bool Chain = false, int PartPalette = -1);
 
 /// <summary>
 /// The enemy catalogue: the Classic templates of each spawner (the same array on
 /// both sides: index = the wave record's idEnemy), the bosses that end every tenth
-/// level, and the Freestyle kinds.
+/// level and the final fight on 99, and the Freestyle kinds.
 /// </summary>
 public static class EnemyCatalogue
 {
-    // Drop tables: the eight pickup ids at entries 0..7 (1 health, 2 shield, 3 level-up, 4 big coin, 5 aim, 6 spread, 7 bomb, 9 magnet).
-    private static readonly int[] LightDrops = { 3, 4, 1, 4, 6, 5, 9, 2 };
-    private static readonly int[] MidDrops = { 3, 1, 2, 4, 5, 6, 7, 9 };
-    private static readonly int[] HeavyDrops = { 3, 2, 1, 7, 6, 5, 4, 3 };
+    // Drop tables: eight entries, each 1 % of a kill (pickup ids: 1 health, 2 shield,
+    // 3 level-up, 4 big coin, 5 aim, 6 spread, 7 bomb, 8 laser, 9 magnet). Every
+    // pickup is in at least two of them, so each turns up several times a game.
+    private static readonly int[] LightDrops = { 3, 4, 1, 8, 6, 5, 9, 2 };
+    private static readonly int[] MidDrops = { 3, 1, 2, 4, 5, 6, 7, 8 };
+    private static readonly int[] HeavyDrops = { 3, 2, 1, 7, 6, 5, 8, 9 };
 
-    private static Gun Aimed(int n, float speed, float after, float between = 0f) =>
-        new("VexLinearLockOnShot", n, speed, after, Delay: between);
+    /// <summary>Every drop table a kind may carry.</summary>
+    public static IReadOnlyList<int[]> DropTables => new[] { LightDrops, MidDrops, HeavyDrops };
+
+    private static Gun Aimed(int n, float speed, float after, float between = 0f) => new("VexLinearLockOnShot", n, speed, after, Delay: between);
+    private static Gun Stream(int n, float speed, float after, float between) => new("VexLinearShot", n, speed, after, Delay: between);
     private static Gun Fan(int way, int n, float speed, float after, float between, float rowDelay = 0.25f) =>
         new("VexNwayLockOnShot", n, speed, after, way, 180f, between, rowDelay);
+    private static Gun Rows(int way, int n, float speed, float after, float between, float rowDelay) =>
+        new("VexNwayShot", n, speed, after, way, 180f, between, rowDelay);
     private static Gun Ring(int n, float speed, float after) => new("VexCircleShot", n, speed, after);
-    private static Gun Spiral(int n, float speed, float after, float shift, float between) =>
-        new("VexSpiralShot", n, speed, after, 1, 180f, shift, between);
-    private static Gun Wave(int way, int n, float speed, float after, float range) =>
-        new("VexWavingNwayShot", n, speed, after, way, 180f, range, 0.3f);
+    private static Gun HoleRing(int n, float speed, float after, float hole) => new("VexHoleCircleShot", n, speed, after, Range: hole);
+    private static Gun HoleAtPlane(int n, float speed, float after, float hole) => new("VexHoleCircleLockOnShot", n, speed, after, Range: hole);
+    private static Gun Spiral(int n, float speed, float after, float shift, float between) => new("VexSpiralShot", n, speed, after, Shift: shift, Delay: between);
+    private static Gun Spirals(int arms, int n, float speed, float after, float shift, float between) =>
+        new("VexSpiralMultiShot", n, speed, after, Shift: shift, Delay: between, Arms: arms);
+    private static Gun SpiralFan(int way, int n, float speed, float after, float shift, float between, float rowDelay) =>
+        new("VexSpiralNwayShot", n, speed, after, way, 0f, between, rowDelay, Shift: shift);
+    private static Gun SpiralsFan(int arms, int way, int n, float speed, float after, float shift, float between, float rowDelay) =>
+        new("VexSpiralMultiNwayShot", n, speed, after, way, 0f, between, rowDelay, Shift: shift, Arms: arms);
+    private static Gun Wave(int way, int n, float speed, float after, float range) => new("VexWavingNwayShot", n, speed, after, way, 180f, 12f, 0.3f, range, 20f);
+    private static Gun WaveAtPlane(int way, int n, float speed, float after, float range) =>
+        new("VexWavingNwayLockOnShot", n, speed, after, way, 180f, 14f, 0.3f, range, 20f);
+    private static Gun Wall(int way, float speed, float after, float between, float slower) => new("VexSpreadNwayShot", way, speed, after, way, 180f, between, Shift: slower);
+    private static Gun WallAtPlane(int way, float speed, float after, float between, float slower) =>
+        new("VexSpreadNwayLockOnShot", way, speed, after, way, 180f, between, Shift: slower);
+    private static Gun Overtake(int way, int n, float speed, float after, float between, float faster, float rowDelay) =>
+        new("VexOverTakeNwayShot", n, speed, after, way, 180f, between, rowDelay, Range: 3f, Shift: faster);
+    private static Gun OvertakeAtPlane(int way, int n, float speed, float after, float between, float faster, float rowDelay) =>
+        new("VexOverTakeNwayLockOnShot", n, speed, after, way, 180f, between, rowDelay, Range: 3f, Shift: faster);
+    private static Gun Homing(int n, float speed, float after, float between, float turn) => new("VexHomingShot", n, speed, after, Delay: between, Shift: turn);
+    private static Gun Weave(int way, int n, float speed, float after, float between, float range) =>
+        new("VexSinWaveBulletNwayShot", n, speed, after, way, 180f, between, 0.25f, range, 12f);
+    private static Gun WeaveAtPlane(int way, int n, float speed, float after, float between, float range) =>
+        new("VexSinWaveBulletNwayLockOnShot", n, speed, after, way, 180f, between, 0.25f, range, 12f);
+    private static Gun Spray(int n, float speed, float after, float range, float gap) => new("VexRandomShot", n, speed, after, Range: range, Delay: gap);
+    private static Gun SprayAtPlane(int n, float speed, float after, float range, float gap) => new("VexRandomLockOnShot", n, speed, after, Range: range, Delay: gap);
+    private static Gun Swirl(int n, float speed, float after, float shift, float wobble, float gap) =>
+        new("VexRandomSpiralShot", n, speed, after, Angle: 0f, Shift: shift, Range: wobble, Delay: gap);
+    private static Gun Swirls(int arms, int n, float speed, float after, float shift, float wobble, float gap) =>
+        new("VexRandomSpiralMultiShot", n, speed, after, Angle: 0f, Shift: shift, Range: wobble, Delay: gap, Arms: arms);
+    private static Gun Chevron(float speed, float after) => new("VexPaintShot", 0, speed, after, Between: 4f, Delay: 0.12f);
+    private static Gun ChevronAtPlane(float speed, float after) => new("VexPaintLockOnShot", 0, speed, after, Between: 4f, Delay: 0.12f);
 
     public const int Dart = 0, Wasp = 1, Stone = 2, Manta = 3, Hornet = 4, Beetle = 5, Mine = 6, Raptor = 7, Warden = 8;
-    public const int FirstBoss = 9;
+    public const int Lancer = 9, Shrike = 10, Moth = 11, Lantern = 12, Wraith = 13, Tempest = 14, Bastion = 15;
 
+    /// <summary>Index of the first boss among the Classic templates (the kinds come first).</summary>
+    public const int FirstBoss = 16;
+
+    /// <summary>The final fight, on level 99: the last boss in the list.</summary>
+    public static int FinalBoss => FirstBoss + Bosses.Length - 1;
+
+    // Ordered by when they first fly: each band of ten levels brings a new kind or gun.
     public static readonly EnemyKind[] Classic =
     {
         new("Dart", Look.Dart, 0.85f, TypePath.path, 3f, 10, 1, 0, new[] { Aimed(1, 4f, 2.5f) }, LightDrops),
         new("Wasp", Look.Wasp, 0.95f, TypePath.path, 5f, 15, 1, 1, new[] { Fan(3, 3, 3.5f, 3f, 15f) }, LightDrops),
         new("Stone", Look.Stone, 1.05f, TypePath.line, 8f, 20, 2, 2, new[] { Ring(8, 2.5f, 3f) }, MidDrops, Spin: true, SpinTime: 2.5f),
-        new("Manta", Look.Manta, 1.3f, TypePath.path, 10f, 30, 2, 3, new[] { Wave(5, 10, 3f, 3f, 60f) }, MidDrops),
+        new("Manta", Look.Manta, 1.3f, TypePath.path, 10f, 30, 2, 3, new[] { Wave(3, 9, 3f, 3f, 50f) }, MidDrops),
         new("Hornet", Look.Hornet, 0.9f, TypePath.line, 4f, 15, 1, 4, new[] { Aimed(3, 5f, 2.5f, 0.12f) }, LightDrops),
-        new("Beetle", Look.Beetle, 1.25f, TypePath.path, 16f, 40, 3, 5, new[] { Spiral(12, 3f, 3.5f, 30f, 0.05f) }, MidDrops),
-        new("Mine", Look.Mine, 1.1f, TypePath.line, 20f, 45, 3, 0, new[] { Ring(16, 2f, 4f) }, HeavyDrops, Spin: true, SpinTime: 1.5f),
-        new("Raptor", Look.Raptor, 1.4f, TypePath.path, 24f, 60, 4, 1, new[] { Fan(5, 10, 4f, 3f, 12f) }, HeavyDrops),
-        new("Warden", Look.Warden, 1.7f, TypePath.path, 36f, 90, 5, 2,
-            new[] { Spiral(18, 3f, 1.5f, 20f, 0.04f), Fan(3, 6, 4.5f, 2.5f, 20f) }, HeavyDrops),
+        new("Beetle", Look.Beetle, 1.25f, TypePath.path, 14f, 40, 3, 5, new[] { Spiral(10, 2.8f, 3.5f, 36f, 0.05f) }, MidDrops),
+        new("Mine", Look.Mine, 1.1f, TypePath.line, 16f, 45, 3, 0, new[] { HoleAtPlane(14, 2f, 4f, 70f) }, HeavyDrops, Spin: true, SpinTime: 1.5f),
+        new("Raptor", Look.Raptor, 1.4f, TypePath.path, 20f, 60, 4, 1, new[] { WallAtPlane(5, 3.6f, 3.2f, 12f, 0.25f) }, HeavyDrops),
+        new("Warden", Look.Warden, 1.7f, TypePath.path, 30f, 90, 5, 2,
+            new[] { SpiralFan(2, 12, 2.8f, 2f, 24f, 90f, 0.08f), OvertakeAtPlane(3, 9, 2.6f, 2.5f, 16f, 0.3f, 0.15f) }, HeavyDrops),
+        new("Lancer", Look.Lancer, 0.95f, TypePath.path, 7f, 30, 2, 3, new[] { Homing(2, 3.2f, 3.2f, 0.3f, 50f) }, LightDrops),
+        new("Shrike", Look.Shrike, 1.1f, TypePath.path, 10f, 40, 2, 4, new[] { WeaveAtPlane(3, 9, 3f, 3f, 20f, 30f) }, MidDrops),
+        new("Moth", Look.Moth, 1.25f, TypePath.path, 12f, 45, 3, 5, new[] { SprayAtPlane(8, 3.2f, 3f, 40f, 0.06f) }, MidDrops),
+        new("Lantern", Look.Lantern, 1.15f, TypePath.line, 18f, 50, 3, 2, new[] { Swirl(16, 2.4f, 3.5f, 23f, 8f, 0.05f) }, HeavyDrops, Spin: true, SpinTime: 3f),
+        new("Wraith", Look.Wraith, 1.2f, TypePath.path, 14f, 55, 3, 0, new[] { ChevronAtPlane(3f, 4f), Stream(4, 4.5f, 2f, 0.1f) }, MidDrops),
+        new("Tempest", Look.Tempest, 1.2f, TypePath.line, 20f, 60, 4, 3, new[] { SpiralsFan(3, 2, 18, 2.4f, 3.5f, 20f, 10f, 0.08f) }, HeavyDrops, Spin: true, SpinTime: 1.2f),
+        new("Bastion", Look.Bastion, 1.6f, TypePath.path, 34f, 100, 5, 1,
+            new[] { Swirls(2, 16, 2.4f, 2.5f, 17f, 6f, 0.06f), WaveAtPlane(3, 9, 3.2f, 2.5f, 40f) }, HeavyDrops),
     };
 
+    private static BossPart Core(float size, params Gun[] guns) => new(Vector2.Zero, Look.Core, size, TypePath.none, guns);
+    private static BossPart At(float x, float y, Look look, float size, params Gun[] guns) => new(new Vector2(x, y), look, size, TypePath.none, guns);
+    private static BossPart Laser(float x, float y, float size, params Gun[] guns) => new(new Vector2(x, y), Look.Pod, size, TypePath.none, guns, Laser: true);
+    private static BossPart Escort(Look look, params Gun[] guns) => new(Vector2.Zero, look, 0.8f, TypePath.path, guns);
+    private static BossPart Link(params Gun[] guns) => new(Vector2.Zero, Look.Segment, 0.95f, TypePath.none, guns);
+
+    // Boss health grows a quarter of its base every ten levels, so each round's numbers stay modest.
     public static readonly BossKind[] Bosses =
     {
-        // Flies a lap of its own path, guns on its wing tips.
-        new("Stingray", "Untagged", Look.Wing, 3.6f, 8f, false, 0f, 300f, 1000, 12, 4, 3,
+        // Level 10. Flies a lap of its own path, guns on its wing tips.
+        new("Stingray", "Untagged", Look.Wing, 3.6f, 8f, false, 0f, 240f, 1000, 12, 3, 3,
+            new[] { Core(1.6f, Fan(5, 10, 3.4f, 2.2f, 14f)), At(-1.3f, 0.3f, Look.Pod, 0.8f, Aimed(2, 4.5f, 1.8f, 0.15f)), At(1.3f, 0.3f, Look.Pod, 0.8f, Aimed(2, 4.5f, 1.8f, 0.15f)) },
+            Array.Empty<Gun>(), Rage: new[] { Rows(7, 7, 3f, 1.8f, 11f, 0.3f) }),
+        // Level 20. Stays at the top; its escorts circle its path.
+        new("Hive", "Untagged", Look.Hive, 3.2f, 0f, false, 0f, 300f, 1400, 14, 8, 4,
+            new[] { Core(1.8f, Spiral(20, 2.5f, 1.4f, 18f, 0.04f)), Escort(Look.Pod, Aimed(1, 4f, 2.2f)), Escort(Look.Pod, Aimed(1, 4f, 2.2f)),
+                Escort(Look.Pod, Aimed(1, 4f, 2.2f)), Escort(Look.Pod, Aimed(1, 4f, 2.2f)) },
+            Array.Empty<Gun>(), Rage: new[] { HoleRing(20, 2.4f, 2f, 60f) }),
+        // Level 30. A spinning saw that flies its lap.
+        new("Buzzsaw", "Untagged", Look.Saw, 3.0f, 10f, true, 3f, 380f, 1800, 16, 7, 0,
+            new[] { Core(1.7f, Ring(16, 2.5f, 1.8f), Ring(10, 3.4f, 1.8f)) },
+            Array.Empty<Gun>(), Rage: new[] { Spirals(3, 24, 2.6f, 1.5f, 14f, 0.05f) }),
+        // Level 40. A head that flies its lap with its body trailing behind like a chain. Shown without a bar.
+        new("Serpent", "Boss2", Look.Crab, 2.4f, 11f, false, 0f, 460f, 2200, 18, 6, 4,
+            new[] { Core(1.4f, Wave(5, 15, 3f, 1.6f, 70f)), Link(Aimed(1, 4f, 2.4f)), Link(), Link(Aimed(1, 4f, 2.4f)), Link(), Link(Aimed(1, 4f, 2.4f)), Link() },
+            Array.Empty<Gun>(), Rage: new[] { Wall(7, 3f, 1.6f, 12f, 0.2f) }, Chain: true),
+        // Level 50. The dreadnought: flies its lap, four turrets and a core.
+        new("Dreadnought", "Untagged", Look.Fortress, 4.2f, 12f, false, 0f, 560f, 3000, 20, 2, 5,
             new[]
             {
-                new BossPart(new Vector2(0f, 0f), Look.Core, 1.6f, TypePath.none, new[] { Fan(5, 10, 3.5f, 2f, 14f) }),
-                new BossPart(new Vector2(-1.3f, 0.3f), Look.Pod, 0.8f, TypePath.none, new[] { Aimed(2, 4.5f, 1.8f, 0.15f) }),
-                new BossPart(new Vector2(1.3f, 0.3f), Look.Pod, 0.8f, TypePath.none, new[] { Aimed(2, 4.5f, 1.8f, 0.15f) }),
-            },
-            Array.Empty<Gun>()),
-        // Stays at the top; its escorts circle its path.
-        new("Hive", "Untagged", Look.Fortress, 3.2f, 0f, false, 0f, 420f, 1400, 14, 1, 5,
-            new[]
-            {
-                new BossPart(new Vector2(0f, 0f), Look.Core, 1.8f, TypePath.none, new[] { Spiral(24, 2.5f, 1.2f, 15f, 0.03f) }),
-                new BossPart(Vector2.Zero, Look.Pod, 0.8f, TypePath.path, new[] { Aimed(1, 4f, 2f) }),
-                new BossPart(Vector2.Zero, Look.Pod, 0.8f, TypePath.path, new[] { Aimed(1, 4f, 2f) }),
-                new BossPart(Vector2.Zero, Look.Pod, 0.8f, TypePath.path, new[] { Aimed(1, 4f, 2f) }),
-                new BossPart(Vector2.Zero, Look.Pod, 0.8f, TypePath.path, new[] { Aimed(1, 4f, 2f) }),
-            },
-            Array.Empty<Gun>()),
-        // A spinning saw that flies its lap.
-        new("Buzzsaw", "Untagged", Look.Mine, 3.0f, 10f, true, 3f, 560f, 1800, 16, 3, 0,
-            new[]
-            {
-                new BossPart(new Vector2(0f, 0f), Look.Core, 1.7f, TypePath.none, new[] { Ring(20, 2.5f, 1.6f), Ring(12, 3.5f, 1.6f) }),
-            },
-            Array.Empty<Gun>()),
-        // Stays; its segments string out along the path like a serpent. Shown without a bar.
-        new("Serpent", "Boss2", Look.Crab, 3.0f, 0f, false, 0f, 700f, 2200, 18, 4, 4,
-            new[]
-            {
-                new BossPart(new Vector2(0f, 0f), Look.Core, 1.6f, TypePath.none, new[] { Wave(7, 21, 3f, 1.4f, 90f) }),
-                new BossPart(Vector2.Zero, Look.Beetle, 0.9f, TypePath.path, new[] { Aimed(1, 4f, 2.2f) }),
-                new BossPart(Vector2.Zero, Look.Beetle, 0.9f, TypePath.path, Array.Empty<Gun>()),
-                new BossPart(Vector2.Zero, Look.Beetle, 0.9f, TypePath.path, new[] { Aimed(1, 4f, 2.2f) }),
-                new BossPart(Vector2.Zero, Look.Beetle, 0.9f, TypePath.path, Array.Empty<Gun>()),
-                new BossPart(Vector2.Zero, Look.Beetle, 0.9f, TypePath.path, new[] { Aimed(1, 4f, 2.2f) }),
-            },
-            Array.Empty<Gun>()),
-        // The dreadnought: flies its lap, four turrets and a core.
-        new("Dreadnought", "Untagged", Look.Fortress, 4.2f, 12f, false, 0f, 900f, 3000, 20, 4, 2,
-            new[]
-            {
-                new BossPart(new Vector2(0f, 0f), Look.Core, 1.8f, TypePath.none, new[] { Spiral(36, 3f, 1f, 10f, 0.02f) }),
-                new BossPart(new Vector2(-1.5f, 0.6f), Look.Pod, 0.8f, TypePath.none, new[] { Fan(3, 6, 4f, 1.6f, 18f) }),
-                new BossPart(new Vector2(1.5f, 0.6f), Look.Pod, 0.8f, TypePath.none, new[] { Fan(3, 6, 4f, 1.6f, 18f) }),
+                Core(1.8f, Spiral(30, 2.8f, 1.2f, 12f, 0.025f)),
+                At(-1.5f, 0.6f, Look.Pod, 0.8f, Fan(3, 6, 3.8f, 1.8f, 18f)), At(1.5f, 0.6f, Look.Pod, 0.8f, Fan(3, 6, 3.8f, 1.8f, 18f)),
                 // The two lower turrets sweep the field with lasers as the dreadnought flies its lap.
-                new BossPart(new Vector2(-1.0f, -0.9f), Look.Pod, 0.7f, TypePath.none, new[] { Aimed(3, 5f, 2f, 0.1f) }, Laser: true),
-                new BossPart(new Vector2(1.0f, -0.9f), Look.Pod, 0.7f, TypePath.none, new[] { Aimed(3, 5f, 2f, 0.1f) }, Laser: true),
+                Laser(-1.0f, -0.9f, 0.7f, Aimed(3, 5f, 2.2f, 0.1f)), Laser(1.0f, -0.9f, 0.7f, Aimed(3, 5f, 2.2f, 0.1f)),
             },
-            Array.Empty<Gun>()),
+            Array.Empty<Gun>(), Rage: new[] { Overtake(5, 15, 2.4f, 1.8f, 14f, 0.35f, 0.15f) }),
+
+        // The second round: the same five, refitted, in new colours and with a new phase.
+        // Level 60. Chevrons from the wing tips; in its second phase a spray of shot.
+        new("Stingray II", "Untagged", Look.Wing, 3.8f, 7f, false, 0f, 320f, 2600, 20, 8, 1,
+            new[] { Core(1.6f, WallAtPlane(7, 3.6f, 1.8f, 11f, 0.25f)), At(-1.4f, 0.3f, Look.Pod, 0.8f, Chevron(3f, 2.5f)), At(1.4f, 0.3f, Look.Pod, 0.8f, Chevron(3f, 2.5f)) },
+            Array.Empty<Gun>(), Rage: new[] { Spray(24, 3.2f, 1.5f, 120f, 0.03f) }, PartPalette: 2),
+        // Level 70. Six escorts with homing shot; a core that weaves.
+        new("Hive II", "Untagged", Look.Hive, 3.4f, 0f, false, 0f, 380f, 3000, 22, 3, 2,
+            new[] { Core(1.8f, Spirals(2, 24, 2.5f, 1.5f, 15f, 0.05f)), Escort(Look.Lancer, Homing(1, 3f, 3f, 0f, 45f)), Escort(Look.Lancer, Homing(1, 3f, 3f, 0f, 45f)),
+                Escort(Look.Lancer, Homing(1, 3f, 3f, 0f, 45f)), Escort(Look.Lancer, Homing(1, 3f, 3f, 0f, 45f)), Escort(Look.Lancer, Homing(1, 3f, 3f, 0f, 45f)),
+                Escort(Look.Lancer, Homing(1, 3f, 3f, 0f, 45f)) },
+            Array.Empty<Gun>(), Rage: new[] { Weave(5, 15, 2.8f, 1.8f, 16f, 35f) }, PartPalette: 4),
+        // Level 80. The saw with lasers on two of its teeth; rings with a gap to find.
+        new("Buzzsaw II", "Untagged", Look.Saw, 3.3f, 9f, true, 2.4f, 460f, 3400, 24, 1, 3,
+            new[] { Core(1.7f, HoleAtPlane(24, 2.4f, 1.8f, 55f)), Laser(-1.1f, 0f, 0.7f), Laser(1.1f, 0f, 0.7f) },
+            Array.Empty<Gun>(), Rage: new[] { Swirl(30, 2.6f, 1.2f, 19f, 10f, 0.04f) }, PartPalette: 5),
+        // Level 90. A longer chain; every link fires.
+        new("Serpent II", "Boss2", Look.Crab, 2.6f, 10f, false, 0f, 520f, 3800, 26, 2, 0,
+            new[] { Core(1.4f, WaveAtPlane(5, 15, 3f, 1.6f, 60f)), Link(Aimed(1, 4f, 2.4f)), Link(Homing(1, 2.8f, 3f, 0f, 40f)), Link(Aimed(1, 4f, 2.4f)),
+                Link(Homing(1, 2.8f, 3f, 0f, 40f)), Link(Aimed(1, 4f, 2.4f)), Link(Homing(1, 2.8f, 3f, 0f, 40f)), Link(Aimed(1, 4f, 2.4f)), Link() },
+            Array.Empty<Gun>(), Rage: new[] { SpiralFan(3, 30, 2.6f, 1.5f, 17f, 120f, 0.06f) }, Chain: true, PartPalette: 3),
+        // Level 99, the final fight: the dreadnought rebuilt, four lasers, six turrets and the hardest second phase.
+        new("Dreadnought II", "Untagged", Look.Fortress, 4.6f, 11f, false, 0f, 560f, 6000, 40, 1, 0,
+            new[]
+            {
+                Core(1.9f, SpiralsFan(2, 3, 36, 2.6f, 1.2f, 12f, 12f, 0.06f)),
+                At(-1.7f, 0.7f, Look.Pod, 0.8f, OvertakeAtPlane(3, 9, 2.8f, 1.8f, 16f, 0.3f, 0.12f)), At(1.7f, 0.7f, Look.Pod, 0.8f, OvertakeAtPlane(3, 9, 2.8f, 1.8f, 16f, 0.3f, 0.12f)),
+                At(-0.6f, 1.0f, Look.Pod, 0.7f, ChevronAtPlane(3f, 3f)), At(0.6f, 1.0f, Look.Pod, 0.7f, Homing(2, 3f, 3f, 0.3f, 45f)),
+                Laser(-1.2f, -1.0f, 0.7f, Aimed(3, 5f, 2.2f, 0.1f)), Laser(1.2f, -1.0f, 0.7f, Aimed(3, 5f, 2.2f, 0.1f)),
+                Laser(-2.0f, -0.3f, 0.6f), Laser(2.0f, -0.3f, 0.6f),
+            },
+            Array.Empty<Gun>(), Rage: new[] { Swirls(3, 36, 2.6f, 1.2f, 13f, 8f, 0.04f), SprayAtPlane(12, 3.4f, 1.6f, 50f, 0.05f) }, RageAt: 0.6f, PartPalette: 5),
     };
 
-    /// <summary>Freestyle releases fall straight down: there is no path to fly in that mode.</summary>
+    /// <summary>
+    /// Freestyle releases fall straight down: there is no path to fly in that mode. The
+    /// spawners' routine draws from the first four; the run's surge (see
+    /// <see cref="Waves.FreestyleSurge"/>) adds the tougher ones as time goes on.
+    /// </summary>
     public static readonly EnemyKind[] Freestyle =
     {
         new("Dart", Look.Dart, 0.85f, TypePath.line, 3f, 10, 1, 0, new[] { Aimed(1, 4f, 2f) }, LightDrops),
         new("Stone", Look.Stone, 1.05f, TypePath.line, 8f, 20, 2, 2, new[] { Ring(8, 2.5f, 2.5f) }, MidDrops, Spin: true, SpinTime: 2.5f),
         new("Hornet", Look.Hornet, 0.9f, TypePath.line, 4f, 15, 1, 4, new[] { Aimed(3, 5f, 2f, 0.12f) }, LightDrops),
-        new("Mine", Look.Mine, 1.1f, TypePath.line, 12f, 35, 2, 0, new[] { Ring(12, 2f, 3f) }, HeavyDrops, Spin: true, SpinTime: 1.5f),
+        new("Mine", Look.Mine, 1.1f, TypePath.line, 12f, 35, 2, 0, new[] { HoleAtPlane(12, 2f, 3f, 70f) }, HeavyDrops, Spin: true, SpinTime: 1.5f),
+        new("Lancer", Look.Lancer, 0.95f, TypePath.line, 6f, 30, 2, 3, new[] { Homing(2, 3f, 2.5f, 0.3f, 45f) }, MidDrops),
+        new("Lantern", Look.Lantern, 1.15f, TypePath.line, 14f, 45, 3, 2, new[] { Swirl(14, 2.4f, 2.5f, 25f, 8f, 0.05f) }, HeavyDrops, Spin: true, SpinTime: 3f),
+        new("Moth", Look.Moth, 1.25f, TypePath.line, 12f, 45, 3, 5, new[] { SprayAtPlane(8, 3.2f, 2.5f, 40f, 0.06f) }, MidDrops),
+        new("Tempest", Look.Tempest, 1.2f, TypePath.line, 18f, 60, 4, 3, new[] { SpiralsFan(3, 2, 18, 2.4f, 2.5f, 20f, 10f, 0.08f) }, HeavyDrops, Spin: true, SpinTime: 1.2f),
     };
 
     /// <summary>Number of Classic templates per spawner: the kinds, then the bosses.</summary>

@@ -181,8 +181,8 @@ public sealed class EnemyTemplates
         });
     }
 
-    // What a boss can leave behind: every pickup but the coin and the laser.
-    private static readonly int[] BossDropIds = { 3, 1, 2, 4, 5, 6, 7, 9 };
+    // What a boss part's table holds (parts never drop: a boss leaves its own item).
+    private static readonly int[] BossDropIds = { 3, 1, 2, 4, 5, 6, 7, 8 };
 
     private Template MakeBoss(BossKind kind)
     {
@@ -192,12 +192,16 @@ public sealed class EnemyTemplates
         for (int i = 0; i < kind.Parts.Length; i++)
         {
             var part = kind.Parts[i];
-            partSprites[i] = EnemyArt.Make($"Boss.{kind.Name}.Part{i}", part.Look, part.Size, EnemyArt.Palettes[(kind.Palette + (i == 0 ? 3 : 1)) % 6]);
+            int partPalette = kind.PartPalette >= 0 ? kind.PartPalette : kind.Palette + 1;
+            partSprites[i] = EnemyArt.Make($"Boss.{kind.Name}.Part{i}", part.Look, part.Size,
+                EnemyArt.Palettes[(i == 0 ? kind.Palette + 3 : partPalette) % EnemyArt.Palettes.Length]);
         }
         var drops = DropTable(BossDropIds);
         return new Template($"Boss.{kind.Name}", () =>
         {
             var go = new GameObject($"Boss.{kind.Name}") { Tag = kind.Tag };
+            var links = new List<Transform>();
+            VexShotCtrl? rage = null;
             Child(go, "Hull", Vector3.Zero).AddComponent(new SpriteRenderer { Sprite = hull, SortingLayer = SortingLayers.Enemies, SortingOrder = -2 });
             Arm(go, kind.Guns, kind.Palette);
             go.AddComponent(new BossController
@@ -237,9 +241,19 @@ public sealed class EnemyTemplates
                     Item = drops,
                 });
                 part.AddComponent(new CircleCollider2D { Radius = piece.Size * 0.42f });
+                if (i == 0 && kind.Rage is { Length: > 0 } rageGuns)
+                {
+                    // The second phase's guns ride on the core and wait for the boss's word.
+                    var holder = Child(part, "Rage", Vector3.Zero);
+                    Arm(holder, rageGuns, kind.Palette + 2);
+                    rage = holder.GetComponent<VexShotCtrl>();
+                }
+                if (i > 0 && kind.Chain) links.Add(part.Transform);
                 if (piece.Laser && EnemyLaser != null) EnemyLaser.Instantiate(part.Transform, part.Transform.Position);
                 part.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Kinematic });
             }
+            if (rage != null) go.AddComponent(new BossRage { boss = go.GetComponent<BossController>(), guns = new[] { rage }, At = kind.RageAt });
+            if (kind.Chain) go.AddComponent(new BossChain { links = links.ToArray(), spacing = kind.Parts.Length > 1 ? kind.Parts[1].Size * 0.8f : 0.75f });
             return go;
         });
     }
@@ -268,22 +282,7 @@ public sealed class EnemyTemplates
 
     private VexBaseShot MakePattern(GameObject go, Gun g, int look)
     {
-        VexBaseShot shot = g.Pattern switch
-        {
-            "VexCircleShot" => go.AddComponent(new VexCircleShot()),
-            "VexSpiralShot" => go.AddComponent(new VexSpiralShot { _StartAngle = g.Angle, _ShiftAngle = g.Between, _BetweenDelay = g.Delay }),
-            "VexLinearLockOnShot" => go.AddComponent(new VexLinearLockOnShot { _Angle = g.Angle, _BetweenDelay = g.Delay, _SetTargetFromTag = true, _TargetTagName = "Player" }),
-            "VexNwayLockOnShot" => go.AddComponent(new VexNwayLockOnShot
-            {
-                _WayNum = g.Way, _CenterAngle = g.Angle, _BetweenAngle = g.Between, _NextLineDelay = g.Delay,
-                _SetTargetFromTag = true, _TargetTagName = "Player",
-            }),
-            "VexWavingNwayShot" => go.AddComponent(new VexWavingNwayShot
-            {
-                _WayNum = g.Way, _WaveCenterAngle = g.Angle, _WaveRangeSize = g.Between, _WaveSpeed = 20f, _BetweenAngle = 12f, _NextLineDelay = g.Delay,
-            }),
-            _ => throw new ArgumentException($"Unknown shot pattern '{g.Pattern}'."),
-        };
+        var shot = GunPatterns.Add(go, g);
         // Each kind fires its own bullet look, so waves read apart at a glance.
         shot._BulletTemplate = EnemyBulletLooks.Count > 0 ? EnemyBulletLooks[look % EnemyBulletLooks.Count] : EnemyBullet;
         shot._BulletNum = g.Bullets;

@@ -55,6 +55,9 @@ public static class WaveContent
         ctx.SpawnerLeft = Spawner("GenEnemy_Left", holder.Transform, LeftSpawnerPosition, left, path, templates);
         ctx.SpawnerRight = Spawner("GenEnemy_Right", holder.Transform, RightSpawnerPosition, right, path, templates);
         ctx.Shared["EnemyHolder"] = holder;
+        var surge = new GameObject("FreestyleSurge");
+        surge.Transform.SetParent(ctx.World, false);
+        surge.AddComponent(new FreestyleSurge { left = ctx.SpawnerLeft.GetComponent<GenEnemy>(), right = ctx.SpawnerRight.GetComponent<GenEnemy>() });
 
         BuildBossBar(ctx.World, holder);
     }

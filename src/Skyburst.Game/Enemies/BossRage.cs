@@ -1,0 +1,32 @@
+using Skyburst.Game.Bullets;
+using Skyburst.Platform;
+
+namespace Skyburst.Game.Enemies;
+
+/// <summary>
+/// A boss's second phase: once its health falls to <see cref="At"/> of full, the
+/// extra guns (shot controllers that do not start by themselves) open fire, and
+/// keep firing until the boss goes back to the pool.
+/// </summary>
+public sealed class BossRage : Behaviour
+{
+    public BossController? boss;
+    public VexShotCtrl[] guns = Array.Empty<VexShotCtrl>();
+    public float At = 0.5f;
+
+    /// <summary>The second phase has begun in this use of the boss.</summary>
+    public bool Raging { get; private set; }
+
+    protected override void OnEnable() => Raging = false;
+
+    protected override void Update()
+    {
+        if (Raging || boss == null || !(boss._Hp > 0f)) return;
+        if (boss.hp > boss._Hp * At) return;
+        Raging = true;
+        for (int i = 0; i < guns.Length; i++)
+        {
+            if (guns[i] != null && guns[i].IsActiveAndEnabled) guns[i].StartShotRoutine();
+        }
+    }
+}

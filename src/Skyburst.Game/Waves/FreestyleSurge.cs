@@ -18,16 +18,16 @@ public sealed class FreestyleSurge : Behaviour
     public GenEnemy? right;
 
     /// <summary>Seconds of calm before the first extra enemy.</summary>
-    public float StartAfter = 20f;
+    public float StartAfter = 40f;
 
     /// <summary>Seconds between extras when the surge begins, and the shortest gap it reaches.</summary>
-    public float FirstGap = 3f, ShortestGap = 0.55f;
+    public float FirstGap = 4f, ShortestGap = 0.8f;
 
     /// <summary>Seconds over which the gap closes from the first to the shortest.</summary>
-    public float Ramp = 240f;
+    public float Ramp = 300f;
 
     /// <summary>Every this many seconds one more of the tougher kinds joins the draw.</summary>
-    public float NewKindEvery = 35f;
+    public float NewKindEvery = 45f;
 
     private float _runTime = -1f;
     private float _next;

@@ -42,7 +42,7 @@ public static class WaveDesigner
     };
 
     /// <summary>How hard level index L pushes, 0 at the start to 1 at the final fight: one smooth ramp.</summary>
-    public static float Pressure(int L) => MathF.Pow(Math.Clamp(L / (float)FinalLevel, 0f, 1f), 0.9f);
+    public static float Pressure(int L) => MathF.Pow(Math.Clamp(L / (float)FinalLevel, 0f, 1f), 0.75f);
 
     public static List<EnemyInfo> Design()
     {
@@ -74,11 +74,11 @@ public static class WaveDesigner
                 int v = Variant(ref variantTurn);
                 float delay = R(0.6f - 0.15f * p), flight = R(6f - 1.5f * p);
                 right[L] = new EnemyInfo(Light(band, rnd), n, true, delay, flight, v, table);
-                left[L] = new EnemyInfo(Light(band, rnd), n, true, delay, flight, v, table);
+                left[L] = new EnemyInfo(Flier(band, rnd), n, true, delay, flight, v, table);
                 continue;
             }
-            right[L] = Mixed(L, band, step, p, rnd, ref pathTurn, ref variantTurn);
-            left[L] = Mixed(L, band, step, p, rnd, ref pathTurn, ref variantTurn);
+            right[L] = Mixed(true, band, step, p, rnd, ref pathTurn, ref variantTurn);
+            left[L] = Mixed(false, band, step, p, rnd, ref pathTurn, ref variantTurn);
         }
         var list = new List<EnemyInfo>(200);
         for (int i = 0; i < 50; i++) list.Add(right[i]);
@@ -88,10 +88,10 @@ public static class WaveDesigner
         return list;
     }
 
-    private static EnemyInfo Mixed(int L, int band, int step, float p, Random rnd, ref int pathTurn, ref int variantTurn)
+    private static EnemyInfo Mixed(bool rightSide, int band, int step, float p, Random rnd, ref int pathTurn, ref int variantTurn)
     {
-        // The band's new kind opens it: both sides of its first two levels fly it.
-        bool opening = step <= 1 && NewFliers[band].Length > 0;
+        // The band's new kind opens it: one side of its first two levels flies it.
+        bool opening = step <= 1 && NewFliers[band].Length > 0 && rightSide == (step == 0);
         bool faller = !opening && (step <= 1 && NewFallers[band].Length > 0 ? rnd.NextDouble() < 0.5 : rnd.NextDouble() < 0.25 + 0.1 * p);
         if (faller)
         {
@@ -99,11 +99,10 @@ public static class WaveDesigner
             int kind = step <= 1 && NewFallers[band].Length > 0 ? NewFallers[band][0] : Faller(band, rnd);
             return new EnemyInfo(kind, c, false, R(1.1f - 0.4f * p), R(5f - 1.5f * p), 0, -1);
         }
-        int count = 4 + (int)MathF.Round(5f * p) + step % 3 / 2;
+        int count = 4 + (int)MathF.Round(4f * p) + step % 3 / 2 - (opening ? 1 : 0);
         int table = pathTurn++ % 16;
         int v = Variant(ref variantTurn);
         int flier = opening ? NewFliers[band][rnd.Next(NewFliers[band].Length)] : Flier(band, rnd);
-        _ = L;
         return new EnemyInfo(flier, count, false, R(0.85f - 0.3f * p), R(8f - 2.5f * p - 0.05f * step), v, table);
     }
 

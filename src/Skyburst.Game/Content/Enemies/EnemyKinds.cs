@@ -116,7 +116,7 @@ public static class EnemyCatalogue
         new("Beetle", Look.Beetle, 1.25f, TypePath.path, 14f, 40, 3, 5, new[] { Spiral(10, 2.8f, 3.5f, 36f, 0.05f) }, MidDrops),
         new("Mine", Look.Mine, 1.1f, TypePath.line, 16f, 45, 3, 0, new[] { HoleAtPlane(14, 2f, 4f, 70f) }, HeavyDrops, Spin: true, SpinTime: 1.5f),
         new("Raptor", Look.Raptor, 1.4f, TypePath.path, 20f, 60, 4, 1, new[] { WallAtPlane(5, 3.6f, 3.2f, 12f, 0.25f) }, HeavyDrops),
-        new("Warden", Look.Warden, 1.7f, TypePath.path, 30f, 90, 5, 2,
+        new("Warden", Look.Warden, 1.7f, TypePath.path, 26f, 90, 5, 2,
             new[] { SpiralFan(2, 12, 2.8f, 2f, 24f, 90f, 0.08f), OvertakeAtPlane(3, 9, 2.6f, 2.5f, 16f, 0.3f, 0.15f) }, HeavyDrops),
         new("Lancer", Look.Lancer, 0.95f, TypePath.path, 7f, 30, 2, 3, new[] { Homing(2, 3.2f, 3.2f, 0.3f, 50f) }, LightDrops),
         new("Shrike", Look.Shrike, 1.1f, TypePath.path, 10f, 40, 2, 4, new[] { WeaveAtPlane(3, 9, 3f, 3f, 20f, 30f) }, MidDrops),
@@ -124,7 +124,7 @@ public static class EnemyCatalogue
         new("Lantern", Look.Lantern, 1.15f, TypePath.line, 18f, 50, 3, 2, new[] { Swirl(16, 2.4f, 3.5f, 23f, 8f, 0.05f) }, HeavyDrops, Spin: true, SpinTime: 3f),
         new("Wraith", Look.Wraith, 1.2f, TypePath.path, 14f, 55, 3, 0, new[] { ChevronAtPlane(3f, 4f), Stream(4, 4.5f, 2f, 0.1f) }, MidDrops),
         new("Tempest", Look.Tempest, 1.2f, TypePath.line, 20f, 60, 4, 3, new[] { SpiralsFan(3, 2, 18, 2.4f, 3.5f, 20f, 10f, 0.08f) }, HeavyDrops, Spin: true, SpinTime: 1.2f),
-        new("Bastion", Look.Bastion, 1.6f, TypePath.path, 34f, 100, 5, 1,
+        new("Bastion", Look.Bastion, 1.6f, TypePath.path, 26f, 100, 5, 1,
             new[] { Swirls(2, 16, 2.4f, 2.5f, 17f, 6f, 0.06f), WaveAtPlane(3, 9, 3.2f, 2.5f, 40f) }, HeavyDrops),
     };
 
@@ -186,16 +186,16 @@ public static class EnemyCatalogue
                 Link(Homing(1, 2.8f, 3f, 0f, 40f)), Link(Aimed(1, 4f, 2.4f)), Link(Homing(1, 2.8f, 3f, 0f, 40f)), Link(Aimed(1, 4f, 2.4f)), Link() },
             Array.Empty<Gun>(), Rage: new[] { SpiralFan(3, 30, 2.6f, 1.5f, 17f, 120f, 0.06f) }, Chain: true, PartPalette: 3),
         // Level 99, the final fight: the dreadnought rebuilt, four lasers, six turrets and the hardest second phase.
-        new("Dreadnought II", "Untagged", Look.Fortress, 4.6f, 11f, false, 0f, 560f, 6000, 40, 1, 0,
+        new("Dreadnought II", "Untagged", Look.Fortress, 4.6f, 11f, false, 0f, 500f, 6000, 40, 1, 0,
             new[]
             {
-                Core(1.9f, SpiralsFan(2, 3, 36, 2.6f, 1.2f, 12f, 12f, 0.06f)),
+                Core(1.9f, SpiralsFan(2, 3, 24, 2.4f, 1.6f, 14f, 12f, 0.07f)),
                 At(-1.7f, 0.7f, Look.Pod, 0.8f, OvertakeAtPlane(3, 9, 2.8f, 1.8f, 16f, 0.3f, 0.12f)), At(1.7f, 0.7f, Look.Pod, 0.8f, OvertakeAtPlane(3, 9, 2.8f, 1.8f, 16f, 0.3f, 0.12f)),
                 At(-0.6f, 1.0f, Look.Pod, 0.7f, ChevronAtPlane(3f, 3f)), At(0.6f, 1.0f, Look.Pod, 0.7f, Homing(2, 3f, 3f, 0.3f, 45f)),
-                Laser(-1.2f, -1.0f, 0.7f, Aimed(3, 5f, 2.2f, 0.1f)), Laser(1.2f, -1.0f, 0.7f, Aimed(3, 5f, 2.2f, 0.1f)),
+                Laser(-1.2f, -1.0f, 0.7f, Aimed(2, 4.5f, 2.4f, 0.12f)), Laser(1.2f, -1.0f, 0.7f, Aimed(2, 4.5f, 2.4f, 0.12f)),
                 Laser(-2.0f, -0.3f, 0.6f), Laser(2.0f, -0.3f, 0.6f),
             },
-            Array.Empty<Gun>(), Rage: new[] { Swirls(3, 36, 2.6f, 1.2f, 13f, 8f, 0.04f), SprayAtPlane(12, 3.4f, 1.6f, 50f, 0.05f) }, RageAt: 0.6f, PartPalette: 5),
+            Array.Empty<Gun>(), Rage: new[] { Swirls(3, 24, 2.4f, 1.6f, 15f, 8f, 0.05f) }, RageAt: 0.5f, PartPalette: 5),
     };
 
     /// <summary>

@@ -10,7 +10,7 @@ namespace Skyburst.Game.Waves;
 /// releases extra enemies, more often the longer the run lasts, and draws them
 /// more and more from the tougher Freestyle kinds (those past the first four,
 /// which carry denser guns). Extras are released under the spawner of their
-/// side, so they fly at that spawner's current speed like any release.
+/// side and fall more slowly than the spawners' own releases, so they linger.
 /// </summary>
 public sealed class FreestyleSurge : Behaviour
 {
@@ -21,10 +21,16 @@ public sealed class FreestyleSurge : Behaviour
     public float StartAfter = 40f;
 
     /// <summary>Seconds between extras when the surge begins, and the shortest gap it reaches.</summary>
-    public float FirstGap = 4f, ShortestGap = 0.8f;
+    public float FirstGap = 4f, ShortestGap = 0.7f;
 
     /// <summary>Seconds over which the gap closes from the first to the shortest.</summary>
-    public float Ramp = 300f;
+    public float Ramp = 240f;
+
+    /// <summary>
+    /// Flight time of the extras, seconds: slower than the spawners' own quickening fall,
+    /// so they linger and the field holds more enemies at once as the run goes on.
+    /// </summary>
+    public float ExtraFlight = 3.4f;
 
     /// <summary>Every this many seconds one more of the tougher kinds joins the draw.</summary>
     public float NewKindEvery = 45f;
@@ -79,6 +85,10 @@ public sealed class FreestyleSurge : Behaviour
         float x = GameRandom.Range(-halfW, halfW);
         int k = GameRandom.Range(1, 4);
         var spawner = x > 0f ? right! : left;
+        // The release reads its flight time from the spawner, which sets its own before each of its releases.
+        float own = spawner.speedMove;
+        spawner.speedMove = ExtraFlight;
         ObjectPool.Spawn(template, spawner.Transform, new Vector3(x, spawner.Height / 2f + k, 0f));
+        spawner.speedMove = own;
     }
 }

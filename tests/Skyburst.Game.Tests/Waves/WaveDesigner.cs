@@ -18,7 +18,9 @@ namespace Skyburst.Game.Tests.Waves;
 /// - the pressure of a level (how many, how fast, how close together) grows with
 ///   the level in one smooth ramp, not in steps; formation levels (steps 2 and 6)
 ///   use the band's lighter kinds so their dive is not a spike;
-/// - path fliers cycle through all sixteen tables and all six placement variants.
+/// - path fliers cycle through all sixteen tables and all six placement variants;
+/// - last, each level's counts move by its trim (<see cref="WaveTrims"/>), set from
+///   playing the levels with the bench's curve.
 /// </summary>
 public static class WaveDesigner
 {
@@ -42,7 +44,7 @@ public static class WaveDesigner
     };
 
     /// <summary>How hard level index L pushes, 0 at the start to 1 at the final fight: one smooth ramp.</summary>
-    public static float Pressure(int L) => MathF.Pow(Math.Clamp(L / (float)FinalLevel, 0f, 1f), 0.75f);
+    public static float Pressure(int L) => MathF.Pow(Math.Clamp(L / (float)FinalLevel, 0f, 1f), 0.65f);
 
     public static List<EnemyInfo> Design()
     {
@@ -77,8 +79,14 @@ public static class WaveDesigner
                 left[L] = new EnemyInfo(Flier(band, rnd), n, true, delay, flight, v, table);
                 continue;
             }
-            right[L] = Mixed(true, band, step, p, rnd, ref pathTurn, ref variantTurn);
-            left[L] = Mixed(false, band, step, p, rnd, ref pathTurn, ref variantTurn);
+            right[L] = Mixed(true, band, step, p, rnd, ref pathTurn, ref variantTurn, fallerAllowed: true);
+            // From the fourth band on a level never drops fallers on both sides: they die too soon to press.
+            left[L] = Mixed(false, band, step, p, rnd, ref pathTurn, ref variantTurn, fallerAllowed: band < 3 || right[L].path >= 0);
+        }
+        for (int L = 0; L < 100; L++)
+        {
+            right[L] = Trimmed(right[L], WaveTrims.Count[L]);
+            left[L] = Trimmed(left[L], WaveTrims.Count[L]);
         }
         var list = new List<EnemyInfo>(200);
         for (int i = 0; i < 50; i++) list.Add(right[i]);
@@ -88,22 +96,32 @@ public static class WaveDesigner
         return list;
     }
 
-    private static EnemyInfo Mixed(bool rightSide, int band, int step, float p, Random rnd, ref int pathTurn, ref int variantTurn)
+    private static EnemyInfo Mixed(bool rightSide, int band, int step, float p, Random rnd, ref int pathTurn, ref int variantTurn, bool fallerAllowed)
     {
         // The band's new kind opens it: one side of its first two levels flies it.
         bool opening = step <= 1 && NewFliers[band].Length > 0 && rightSide == (step == 0);
-        bool faller = !opening && (step <= 1 && NewFallers[band].Length > 0 ? rnd.NextDouble() < 0.5 : rnd.NextDouble() < 0.25 + 0.1 * p);
+        bool faller = !opening && (step <= 1 && NewFallers[band].Length > 0 ? rnd.NextDouble() < 0.5 : rnd.NextDouble() < 0.25 + 0.1 * p) && fallerAllowed;
         if (faller)
         {
             int c = 3 + (int)MathF.Round(4f * p) + step % 2;
             int kind = step <= 1 && NewFallers[band].Length > 0 ? NewFallers[band][0] : Faller(band, rnd);
             return new EnemyInfo(kind, c, false, R(1.1f - 0.4f * p), R(5f - 1.5f * p), 0, -1);
         }
-        int count = 4 + (int)MathF.Round(4f * p) + step % 3 / 2 - (opening ? 1 : 0);
+        int count = 4 + (int)MathF.Round(6f * p) + step % 3 / 2 - (opening ? 1 : 0);
         int table = pathTurn++ % 16;
         int v = Variant(ref variantTurn);
         int flier = opening ? NewFliers[band][rnd.Next(NewFliers[band].Length)] : Flier(band, rnd);
-        return new EnemyInfo(flier, count, false, R(0.85f - 0.3f * p), R(8f - 2.5f * p - 0.05f * step), v, table);
+        return new EnemyInfo(flier, count, false, R(0.85f - 0.4f * p), R(8f - 2.5f * p - 0.05f * step), v, table);
+    }
+
+    /// <summary>A wave with its count moved by the level's trim; formations keep four to eight a side.</summary>
+    private static EnemyInfo Trimmed(EnemyInfo w, int trim)
+    {
+        if (trim == 0 || w.idEnemy >= EnemyCatalogue.FirstBoss) return w;
+        int n = w.isQueue ? Math.Clamp(w.count + trim, 4, 8) : Math.Max(2, w.count + trim);
+        // More enemies also come closer together, fewer further apart.
+        float delay = R(Math.Max(0.3f, w.timeDelay * (1f - 0.07f * trim)));
+        return new EnemyInfo(w.idEnemy, n, w.isQueue, delay, w.speedMove, w.typePath, w.path);
     }
 
     private static int Variant(ref int turn) => (turn++ % 6) switch { 0 => 2, 1 => 1, 2 => 4, 3 => 0, 4 => 5, _ => 3 };
@@ -135,7 +153,7 @@ public static class WaveDesigner
     private static int Faller(int band, Random rnd)
     {
         var pool = Joined(NewFallers, band);
-        int from = Math.Max(0, pool.Count - 3);
+        int from = Math.Max(0, pool.Count - (band >= 3 ? 2 : 3));
         return pool[rnd.Next(from, pool.Count)];
     }
 

@@ -114,7 +114,8 @@ public static class EnemyCatalogue
         new("Manta", Look.Manta, 1.3f, TypePath.path, 10f, 30, 2, 3, new[] { Wave(3, 9, 3f, 3f, 50f) }, MidDrops),
         new("Hornet", Look.Hornet, 0.9f, TypePath.line, 4f, 15, 1, 4, new[] { Aimed(3, 5f, 2.5f, 0.12f) }, LightDrops),
         new("Beetle", Look.Beetle, 1.25f, TypePath.path, 14f, 40, 3, 5, new[] { Spiral(10, 2.8f, 3.5f, 36f, 0.05f) }, MidDrops),
-        new("Mine", Look.Mine, 1.1f, TypePath.line, 16f, 45, 3, 0, new[] { HoleAtPlane(14, 2f, 4f, 70f) }, HeavyDrops, Spin: true, SpinTime: 1.5f),
+        // The ring's gap faces the plane: stay in it, then slip the full ring that follows.
+        new("Mine", Look.Mine, 1.1f, TypePath.line, 16f, 45, 3, 0, new[] { HoleAtPlane(16, 2f, 1.6f, 30f), Ring(10, 2.6f, 3f) }, HeavyDrops, Spin: true, SpinTime: 1.5f),
         new("Raptor", Look.Raptor, 1.4f, TypePath.path, 20f, 60, 4, 1, new[] { WallAtPlane(5, 3.6f, 3.2f, 12f, 0.25f) }, HeavyDrops),
         new("Warden", Look.Warden, 1.7f, TypePath.path, 26f, 90, 5, 2,
             new[] { SpiralFan(2, 12, 2.8f, 2f, 24f, 90f, 0.08f), OvertakeAtPlane(3, 9, 2.6f, 2.5f, 16f, 0.3f, 0.15f) }, HeavyDrops),
@@ -155,11 +156,11 @@ public static class EnemyCatalogue
             new[] { Core(1.4f, Wave(5, 15, 3f, 1.6f, 70f)), Link(Aimed(1, 4f, 2.4f)), Link(), Link(Aimed(1, 4f, 2.4f)), Link(), Link(Aimed(1, 4f, 2.4f)), Link() },
             Array.Empty<Gun>(), Rage: new[] { Wall(7, 3f, 1.6f, 12f, 0.2f) }, Chain: true),
         // Level 50. The dreadnought: flies its lap, four turrets and a core.
-        new("Dreadnought", "Untagged", Look.Fortress, 4.2f, 12f, false, 0f, 560f, 3000, 20, 2, 5,
+        new("Dreadnought", "Untagged", Look.Fortress, 4.2f, 12f, false, 0f, 320f, 3000, 20, 2, 5,
             new[]
             {
-                Core(1.8f, Spiral(30, 2.8f, 1.2f, 12f, 0.025f)),
-                At(-1.5f, 0.6f, Look.Pod, 0.8f, Fan(3, 6, 3.8f, 1.8f, 18f)), At(1.5f, 0.6f, Look.Pod, 0.8f, Fan(3, 6, 3.8f, 1.8f, 18f)),
+                Core(1.8f, Spiral(24, 2.8f, 1.6f, 15f, 0.05f)),
+                At(-1.5f, 0.6f, Look.Pod, 0.8f, Fan(3, 3, 3.8f, 2.2f, 18f)), At(1.5f, 0.6f, Look.Pod, 0.8f, Fan(3, 3, 3.8f, 2.2f, 18f)),
                 // The two lower turrets sweep the field with lasers as the dreadnought flies its lap.
                 Laser(-1.0f, -0.9f, 0.7f, Aimed(3, 5f, 2.2f, 0.1f)), Laser(1.0f, -0.9f, 0.7f, Aimed(3, 5f, 2.2f, 0.1f)),
             },
@@ -167,41 +168,41 @@ public static class EnemyCatalogue
 
         // The second round: the same five, refitted, in new colours and with a new phase.
         // Level 60. Chevrons from the wing tips; in its second phase a spray of shot.
-        new("Stingray II", "Untagged", Look.Wing, 3.8f, 7f, false, 0f, 320f, 2600, 20, 8, 1,
-            new[] { Core(1.6f, WallAtPlane(7, 3.6f, 1.8f, 11f, 0.25f)), At(-1.4f, 0.3f, Look.Pod, 0.8f, Chevron(3f, 2.5f)), At(1.4f, 0.3f, Look.Pod, 0.8f, Chevron(3f, 2.5f)) },
-            Array.Empty<Gun>(), Rage: new[] { Spray(24, 3.2f, 1.5f, 120f, 0.03f) }, PartPalette: 2),
+        new("Stingray II", "Untagged", Look.Wing, 3.8f, 7f, false, 0f, 240f, 2600, 20, 8, 1,
+            new[] { Core(1.6f, WallAtPlane(5, 3.6f, 2.2f, 12f, 0.25f)), At(-1.4f, 0.3f, Look.Pod, 0.8f, Chevron(3f, 2.5f)), At(1.4f, 0.3f, Look.Pod, 0.8f, Chevron(3f, 2.5f)) },
+            Array.Empty<Gun>(), Rage: new[] { Spray(16, 3.2f, 1.8f, 120f, 0.05f) }, PartPalette: 2),
         // Level 70. Six escorts with homing shot; a core that weaves.
-        new("Hive II", "Untagged", Look.Hive, 3.4f, 0f, false, 0f, 380f, 3000, 22, 3, 2,
-            new[] { Core(1.8f, Spirals(2, 24, 2.5f, 1.5f, 15f, 0.05f)), Escort(Look.Lancer, Homing(1, 3f, 3f, 0f, 45f)), Escort(Look.Lancer, Homing(1, 3f, 3f, 0f, 45f)),
+        new("Hive II", "Untagged", Look.Hive, 3.4f, 0f, false, 0f, 460f, 3000, 22, 3, 2,
+            new[] { Core(1.8f, Spirals(3, 30, 2.6f, 1.2f, 13f, 0.04f)), Escort(Look.Lancer, Homing(1, 3f, 3f, 0f, 45f)), Escort(Look.Lancer, Homing(1, 3f, 3f, 0f, 45f)),
                 Escort(Look.Lancer, Homing(1, 3f, 3f, 0f, 45f)), Escort(Look.Lancer, Homing(1, 3f, 3f, 0f, 45f)), Escort(Look.Lancer, Homing(1, 3f, 3f, 0f, 45f)),
                 Escort(Look.Lancer, Homing(1, 3f, 3f, 0f, 45f)) },
             Array.Empty<Gun>(), Rage: new[] { Weave(5, 15, 2.8f, 1.8f, 16f, 35f) }, PartPalette: 4),
         // Level 80. The saw with lasers on two of its teeth; rings with a gap to find.
-        new("Buzzsaw II", "Untagged", Look.Saw, 3.3f, 9f, true, 2.4f, 460f, 3400, 24, 1, 3,
+        new("Buzzsaw II", "Untagged", Look.Saw, 3.3f, 9f, true, 2.4f, 420f, 3400, 24, 1, 3,
             new[] { Core(1.7f, HoleAtPlane(24, 2.4f, 1.8f, 55f)), Laser(-1.1f, 0f, 0.7f), Laser(1.1f, 0f, 0.7f) },
             Array.Empty<Gun>(), Rage: new[] { Swirl(30, 2.6f, 1.2f, 19f, 10f, 0.04f) }, PartPalette: 5),
         // Level 90. A longer chain; every link fires.
-        new("Serpent II", "Boss2", Look.Crab, 2.6f, 10f, false, 0f, 520f, 3800, 26, 2, 0,
+        new("Serpent II", "Boss2", Look.Crab, 2.6f, 10f, false, 0f, 380f, 3800, 26, 2, 0,
             new[] { Core(1.4f, WaveAtPlane(5, 15, 3f, 1.6f, 60f)), Link(Aimed(1, 4f, 2.4f)), Link(Homing(1, 2.8f, 3f, 0f, 40f)), Link(Aimed(1, 4f, 2.4f)),
                 Link(Homing(1, 2.8f, 3f, 0f, 40f)), Link(Aimed(1, 4f, 2.4f)), Link(Homing(1, 2.8f, 3f, 0f, 40f)), Link(Aimed(1, 4f, 2.4f)), Link() },
             Array.Empty<Gun>(), Rage: new[] { SpiralFan(3, 30, 2.6f, 1.5f, 17f, 120f, 0.06f) }, Chain: true, PartPalette: 3),
-        // Level 99, the final fight: the dreadnought rebuilt, four lasers, six turrets and the hardest second phase.
-        new("Dreadnought II", "Untagged", Look.Fortress, 4.6f, 11f, false, 0f, 500f, 6000, 40, 1, 0,
+        // Level 99, the final fight: the dreadnought rebuilt, the most health, two lasers, eight turrets and the hardest second phase.
+        new("Dreadnought II", "Untagged", Look.Fortress, 4.6f, 11f, false, 0f, 390f, 6000, 40, 1, 0,
             new[]
             {
-                Core(1.9f, SpiralsFan(2, 3, 24, 2.4f, 1.6f, 14f, 12f, 0.07f)),
-                At(-1.7f, 0.7f, Look.Pod, 0.8f, OvertakeAtPlane(3, 9, 2.8f, 1.8f, 16f, 0.3f, 0.12f)), At(1.7f, 0.7f, Look.Pod, 0.8f, OvertakeAtPlane(3, 9, 2.8f, 1.8f, 16f, 0.3f, 0.12f)),
-                At(-0.6f, 1.0f, Look.Pod, 0.7f, ChevronAtPlane(3f, 3f)), At(0.6f, 1.0f, Look.Pod, 0.7f, Homing(2, 3f, 3f, 0.3f, 45f)),
-                Laser(-1.2f, -1.0f, 0.7f, Aimed(2, 4.5f, 2.4f, 0.12f)), Laser(1.2f, -1.0f, 0.7f, Aimed(2, 4.5f, 2.4f, 0.12f)),
-                Laser(-2.0f, -0.3f, 0.6f), Laser(2.0f, -0.3f, 0.6f),
+                Core(1.9f, SpiralsFan(2, 3, 18, 2.4f, 1.8f, 14f, 12f, 0.09f)),
+                At(-1.7f, 0.7f, Look.Pod, 0.8f, OvertakeAtPlane(3, 6, 2.8f, 2.4f, 16f, 0.3f, 0.12f)), At(1.7f, 0.7f, Look.Pod, 0.8f, OvertakeAtPlane(3, 6, 2.8f, 2.4f, 16f, 0.3f, 0.12f)),
+                At(-0.6f, 1.0f, Look.Pod, 0.7f, ChevronAtPlane(3f, 4.5f)), At(0.6f, 1.0f, Look.Pod, 0.7f, Homing(1, 3f, 4f, 0.3f, 45f)),
+                Laser(-1.2f, -1.0f, 0.7f), Laser(1.2f, -1.0f, 0.7f),
+                At(-2.0f, -0.3f, Look.Pod, 0.6f, Aimed(1, 4.5f, 2.4f)), At(2.0f, -0.3f, Look.Pod, 0.6f, Aimed(1, 4.5f, 2.4f)),
             },
-            Array.Empty<Gun>(), Rage: new[] { Swirls(3, 24, 2.4f, 1.6f, 15f, 8f, 0.05f) }, RageAt: 0.5f, PartPalette: 5),
+            Array.Empty<Gun>(), Rage: new[] { Swirls(3, 18, 2.4f, 1.8f, 15f, 8f, 0.06f) }, RageAt: 0.5f, PartPalette: 5),
     };
 
     /// <summary>
     /// Freestyle releases fall straight down: there is no path to fly in that mode. The
     /// spawners' routine draws from the first four; the run's surge (see
-    /// <see cref="Waves.FreestyleSurge"/>) adds the tougher ones as time goes on.
+    /// <see cref="Skyburst.Game.Waves.FreestyleSurge"/>) adds the tougher ones as time goes on.
     /// </summary>
     public static readonly EnemyKind[] Freestyle =
     {

@@ -1,0 +1,26 @@
+namespace Skyburst.Game.Tests.Waves;
+
+/// <summary>
+/// Per-level trims of the wave counts (enemies a side more or fewer), by level
+/// index. They come from playtesting with the bench's difficulty curve: a level
+/// that cost far more than its neighbours loses enemies, a late level that cost
+/// nothing gains some. Regenerate the wave data after changing them.
+/// </summary>
+public static class WaveTrims
+{
+    public static readonly int[] Count =
+    {
+        // TRIMS-BEGIN
+        0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
+        0, -1, 0, 0, 0, 0, 0, 0, 0, 0,
+        4, 4, 4, 4, 4, 4, 4, 1, 2, 0,
+        2, 5, -1, 0, 3, 5, 5, 5, 3, 0,
+        -2, 2, 3, 3, 3, 0, -1, 1, 1, 0,
+        3, 2, 0, 4, 5, 2, 5, 2, -1, 0,
+        2, 3, 2, 3, 5, 5, 4, 1, 1, 0,
+        -1, -3, 1, 0, -3, 5, 0, -3, 3, 0,
+        -1, -3, -2, -3, 0, -1, -1, -1, -2, 0,
+        -1, -5, -1, 0, 1, -5, -1, -4, 0, 0,
+        // TRIMS-END
+    };
+}

@@ -249,7 +249,11 @@ public sealed class EnemyTemplates
                     rage = holder.GetComponent<VexShotCtrl>();
                 }
                 if (i > 0 && kind.Chain) links.Add(part.Transform);
-                if (piece.Laser && EnemyLaser != null) EnemyLaser.Instantiate(part.Transform, part.Transform.Position);
+                if (piece.Laser && EnemyLaser != null)
+                {
+                    var beam = EnemyLaser.Instantiate(part.Transform, part.Transform.Position);
+                    if (kind.Spin) beam.AddComponent<KeepUpright>();
+                }
                 part.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Kinematic });
             }
             if (rage != null) go.AddComponent(new BossRage { boss = go.GetComponent<BossController>(), guns = new[] { rage }, At = kind.RageAt });

@@ -5,8 +5,9 @@ namespace Skyburst.Game.Enemies;
 
 /// <summary>
 /// A boss's second phase: once its health falls to <see cref="At"/> of full, the
-/// extra guns (shot controllers that do not start by themselves) open fire, and
-/// keep firing until the boss goes back to the pool.
+/// extra guns open fire, and keep firing until the boss goes back to the pool.
+/// Their objects stay switched off until then: a boss part's wake-up starts every
+/// gun it finds under the boss, and it must not find these.
 /// </summary>
 public sealed class BossRage : Behaviour
 {
@@ -17,7 +18,12 @@ public sealed class BossRage : Behaviour
     /// <summary>The second phase has begun in this use of the boss.</summary>
     public bool Raging { get; private set; }
 
-    protected override void OnEnable() => Raging = false;
+    // The boss wakes before its parts, so the guns are off again before any part looks.
+    protected override void OnEnable()
+    {
+        Raging = false;
+        for (int i = 0; i < guns.Length; i++) guns[i]?.GameObject.SetActive(false);
+    }
 
     protected override void Update()
     {
@@ -26,7 +32,9 @@ public sealed class BossRage : Behaviour
         Raging = true;
         for (int i = 0; i < guns.Length; i++)
         {
-            if (guns[i] != null && guns[i].IsActiveAndEnabled) guns[i].StartShotRoutine();
+            if (guns[i] == null) continue;
+            guns[i].GameObject.SetActive(true);
+            guns[i].StartShotRoutine();
         }
     }
 }

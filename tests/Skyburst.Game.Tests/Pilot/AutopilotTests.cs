@@ -197,4 +197,46 @@ public class AutopilotTests
         host.Step(3);
         Assert.True(host.Engine.Input.PointerHeld);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_pilot_goes_round_an_electric_fence_coming_down_on_it(bool autoplay)
+    {
+        using var host = Boot(new GameLaunchOptions { Mode = "classic", Autoplay = autoplay });
+        var schedule = GameObject.FindObjectOfType<HazardSchedule>()!;
+        host.Step(30);
+        // Right over the plane: without a pilot the plane sits under it and is lost.
+        ObjectPool.Spawn(schedule.fence!, schedule.parent, new Vector3(PlaneXY.X, 2f, 0f));
+        bool alive = true;
+        for (int i = 0; i < 10 * 60 && alive; i++)
+        {
+            host.Step();
+            alive = PlaneController.Instance.GameObject.ActiveSelf;
+        }
+        Assert.Equal(autoplay, alive);
+    }
+
+    [Theory]
+    [InlineData(16, true)]
+    [InlineData(1, false)]
+    public void The_pilot_bombs_only_when_boxed_in(int ring, bool bombs)
+    {
+        var options = Autoplay();
+        options.PowerUps.Add("bomb");
+        using var host = Boot(options);
+        host.Step(30);
+        var plane = PlaneController.Instance;
+        Assert.True(plane.boomItem!.ActiveSelf, "the bomb was not given");
+        var at = PlaneXY;
+        // A closing ring of bullets leaves no way out; a single bullet can be dodged.
+        for (int k = 0; k < ring; k++)
+        {
+            float a = MathF.Tau * k / ring + 0.1f;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            Spawn(Autopilot.EnemyBulletTag, at + dir * 1.6f, -dir * 5f);
+        }
+        host.Step(20);
+        Assert.Equal(bombs, !plane.boomItem.ActiveSelf);
+    }
 }

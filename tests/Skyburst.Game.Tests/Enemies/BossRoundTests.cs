@@ -1,0 +1,68 @@
+using System.Numerics;
+using Skyburst.Game.Content.Waves;
+using Skyburst.Game.Enemies;
+using Skyburst.Platform;
+using Skyburst.Stages;
+
+namespace Skyburst.Game.Tests.Enemies;
+
+public class BossRoundTests
+{
+    private static (HeadlessHost Host, Skyburst.Game.Content.GameSceneContext Ctx, BossController Boss) BossOf(int level)
+    {
+        var host = new HeadlessHost(new EngineOptions { EchoLogToStderr = false, RethrowCallbackErrors = true, Seed = 5 });
+        SkyburstGame.Install(host.Engine, new GameLaunchOptions());
+        var ctx = WaveStage.Build(host.Engine);
+        WaveContent.StartClassicAt(ctx, level);
+        host.RunSeconds(6f);
+        var holder = (GameObject)ctx.Shared["EnemyHolder"];
+        return (host, ctx, holder.GetComponentInChildren<BossController>()!);
+    }
+
+    [Theory]
+    [InlineData(40)]
+    [InlineData(90)]
+    public void The_serpents_links_trail_the_head_a_link_apart(int level)
+    {
+        var (host, _, boss) = BossOf(level);
+        using (host)
+        {
+            Assert.NotNull(boss.GetComponent<BossChain>());
+            host.RunSeconds(6f);
+            var chain = boss.GetComponent<BossChain>()!;
+            var at = new Vector2(boss.Transform.Position.X, boss.Transform.Position.Y);
+            foreach (var link in chain.links)
+            {
+                var p = new Vector2(link.Position.X, link.Position.Y);
+                // Along a curving trail the straight gap is at most the spacing, and never a clump.
+                float gap = Vector2.Distance(at, p);
+                Assert.InRange(gap, chain.spacing * 0.5f, chain.spacing * 1.05f);
+                at = p;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(60)]
+    [InlineData(99)]
+    public void A_boss_opens_its_second_phase_at_its_threshold(int level)
+    {
+        var (host, _, boss) = BossOf(level);
+        using (host)
+        {
+            var rage = boss.GetComponent<BossRage>()!;
+            var part = boss.GetComponentInChildren<EnemyController>()!;
+            part.HitEnemy(boss._Hp * (1f - rage.At) - 1f);
+            host.Step(2);
+            Assert.False(rage.Raging);
+            Assert.False(rage.guns[0]._Shooting);
+            part.HitEnemy(2f);
+            host.Step(2);
+            Assert.True(rage.Raging);
+            // The phase's guns fire.
+            host.Step(3);
+            Assert.True(rage.guns[0]._Shooting, "the second phase's guns are silent");
+        }
+    }
+}

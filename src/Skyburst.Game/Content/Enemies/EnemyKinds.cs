@@ -153,7 +153,7 @@ public static class EnemyCatalogue
             Array.Empty<Gun>(), Rage: new[] { Spirals(3, 24, 2.6f, 1.5f, 14f, 0.05f) }),
         // Level 40. A head that flies its lap with its body trailing behind like a chain. Shown without a bar.
         new("Serpent", "Boss2", Look.Crab, 2.4f, 11f, false, 0f, 460f, 2200, 18, 6, 4,
-            new[] { Core(1.4f, Wave(5, 15, 3f, 1.6f, 70f)), Link(Aimed(1, 4f, 2.4f)), Link(), Link(Aimed(1, 4f, 2.4f)), Link(), Link(Aimed(1, 4f, 2.4f)), Link() },
+            new[] { Core(1.4f, Wave(5, 15, 3f, 1.6f, 70f)), Link(Aimed(2, 4.5f, 2f, 0.15f)), Link(), Link(Aimed(2, 4.5f, 2f, 0.15f)), Link(), Link(Aimed(2, 4.5f, 2f, 0.15f)), Link() },
             Array.Empty<Gun>(), Rage: new[] { Wall(7, 3f, 1.6f, 12f, 0.2f) }, Chain: true),
         // Level 50. The dreadnought: flies its lap, four turrets and a core.
         new("Dreadnought", "Untagged", Look.Fortress, 4.2f, 12f, false, 0f, 320f, 3000, 20, 2, 5,
@@ -168,7 +168,7 @@ public static class EnemyCatalogue
 
         // The second round: the same five, refitted, in new colours and with a new phase.
         // Level 60. Chevrons from the wing tips; in its second phase a spray of shot.
-        new("Stingray II", "Untagged", Look.Wing, 3.8f, 7f, false, 0f, 240f, 2600, 20, 8, 1,
+        new("Stingray II", "Untagged", Look.Wing, 3.8f, 7f, false, 0f, 200f, 2600, 20, 8, 1,
             new[] { Core(1.6f, WallAtPlane(5, 3.6f, 2.2f, 12f, 0.25f)), At(-1.4f, 0.3f, Look.Pod, 0.8f, Chevron(3f, 2.5f)), At(1.4f, 0.3f, Look.Pod, 0.8f, Chevron(3f, 2.5f)) },
             Array.Empty<Gun>(), Rage: new[] { Spray(16, 3.2f, 1.8f, 120f, 0.05f) }, PartPalette: 2),
         // Level 70. Six escorts with homing shot; a core that weaves.

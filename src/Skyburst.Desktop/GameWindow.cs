@@ -133,8 +133,9 @@ internal sealed class GameWindow : IDisposable
             PreferencesPath = Path.Combine(_dataDir, DataPaths.PreferencesFile),
             LogPath = Path.Combine(_dataDir, DataPaths.LogFile),
             EchoLogToStderr = false,
+            // Heard from the start, so what the preference store finds while loading reaches the terminal.
+            LogListener = EchoFirstLine,
         });
-        _engine.Log.LineWritten += EchoFirstLine;
         _engine.Log.Write(LogLevel.Info, $"Skyburst starting: seed {seed}, window {_windowWidth} x {_windowHeight}.");
 
         _audio = RaylibAudioBackend.TryOpen();

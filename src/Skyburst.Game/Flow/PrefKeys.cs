@@ -19,4 +19,9 @@ public static class PrefKeys
     public const string xtimer = "xtimer";
     /// <summary>int: read by the wave loaders; nothing writes it, so it reads 0.</summary>
     public const string mode = "mode";
+
+    // ---- saving ----
+
+    /// <summary>Keys a save never lowers (the store keeps the higher of this window's value and the file's).</summary>
+    public static readonly string[] KeepHighest = { ScoreClassic, ScoreFreeStyle };
 }

@@ -27,6 +27,9 @@ internal sealed class HostOptions
     public List<string> Give { get; } = new();
     public bool Help { get; set; }
 
+    /// <summary>Lines for the terminal about what was adjusted (a window raised to the smallest size).</summary>
+    public List<string> Notes { get; } = new();
+
     public GameLaunchOptions ToLaunchOptions() => new()
     {
         Mode = Mode,
@@ -45,13 +48,16 @@ internal static class CommandLine
         "usage: skyburst [--width W] [--height H] [--fullscreen] [--seed N] [--data-dir DIR] [--frames N] " +
         "[--screenshot FILE] [--mode classic|freestyle] [--level N] [--gallery [NAME]] [--stress] [--autoplay] [--give KINDS] [--fps] [--help]";
 
-    public const int MinWindowSide = 90;
+    public const int MinWindowSide = 1;
+    // The smallest window the game keeps readable; smaller sizes are raised to it.
+    public const int MinWindowWidth = 180;
+    public const int MinWindowHeight = 320;
     public const int MaxWindowSide = 16384;
     public const int MaxLevel = 100;
 
     public static string HelpText => UsageLine + Environment.NewLine + """
 
-          --width W, --height H   window size in pixels (default 540 x 960)
+          --width W, --height H   window size in pixels (default 540 x 960, at least 180 x 320)
           --fullscreen            start fullscreen (F11 toggles)
           --seed N                seed of the game's random numbers
           --data-dir DIR          folder for prefs.json and skyburst.log
@@ -155,7 +161,13 @@ internal static class CommandLine
                     break;
                 case "--give":
                     if (!TakeValue(args, ref i, out string kinds, ref error)) return false;
-                    foreach (var kind in kinds.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                    var given = kinds.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                    if (given.Length == 0)
+                    {
+                        error = "--give wants at least one pickup: health, shield, levelup, bigcoin, aim, spread, bomb, laser or magnet";
+                        return false;
+                    }
+                    foreach (var kind in given)
                     {
                         if (Skyburst.Game.Player.Item.KindFromName(kind) < 0)
                         {
@@ -174,7 +186,33 @@ internal static class CommandLine
                     return false;
             }
         }
+        if (!CheckModes(options, ref error)) return false;
+        RaiseSmallWindow(options);
         return true;
+    }
+
+    // The gallery, the stress scene and a game each replace the others: asking for two is a mistake to say, not to guess at.
+    private static bool CheckModes(HostOptions options, ref string error)
+    {
+        string? clash = (options.Gallery != null, options.Stress, options.Mode != null) switch
+        {
+            (true, true, _) => "--gallery and --stress",
+            (true, _, true) => "--gallery and --mode",
+            (_, true, true) => "--stress and --mode",
+            _ => null,
+        };
+        if (clash == null) return true;
+        error = $"{clash} each open a different scene; use one of them";
+        return false;
+    }
+
+    private static void RaiseSmallWindow(HostOptions options)
+    {
+        if (options.Width >= MinWindowWidth && options.Height >= MinWindowHeight) return;
+        int w = Math.Max(options.Width, MinWindowWidth), h = Math.Max(options.Height, MinWindowHeight);
+        options.Notes.Add($"a {options.Width} x {options.Height} window is smaller than the smallest, {MinWindowWidth} x {MinWindowHeight}; opening it at {w} x {h}");
+        options.Width = w;
+        options.Height = h;
     }
 
     private static bool TakeValue(string[] args, ref int i, out string value, ref string error)

@@ -115,7 +115,7 @@ internal sealed class GameWindow : IDisposable
         // Escape belongs to the game (pause, back), not to quitting.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(FrameTimes.Uncapped ? 0 : 60);
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(CommandLine.MinWindowWidth, CommandLine.MinWindowHeight);
         if (_options.Fullscreen) ToggleFullscreen();
         _windowWidth = Raylib.GetScreenWidth();
         _windowHeight = Raylib.GetScreenHeight();
@@ -296,24 +296,16 @@ internal sealed class GameWindow : IDisposable
     private void Capture(string path)
     {
         Rlgl.DrawRenderBatchActive();
-        string full = Path.GetFullPath(path);
-        string? dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        // Raylib picks the format by extension; a temporary .png name keeps it PNG whatever FILE is called.
-        string temp = full + ".tmp.png";
         var image = Raylib.LoadImageFromScreen();
-        bool ok;
         try
         {
-            ok = Raylib.ExportImage(image, temp);
+            ScreenshotFile.Write(path, temp => Raylib.ExportImage(image, temp));
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
-        if (!ok || !File.Exists(temp)) throw new HostException($"Could not write the screenshot to {path}.");
-        File.Move(temp, full, overwrite: true);
         _screenshotTaken = true;
-        _engine.Log.Write(LogLevel.Info, $"Screenshot written to {full}.");
+        _engine.Log.Write(LogLevel.Info, $"Screenshot written to {Path.GetFullPath(path)}.");
     }
 }

@@ -61,6 +61,17 @@ internal static class KeyMap
     public static void Feed(InputState input)
     {
         for (int i = 0; i < Keys.Length; i++) input.SetKey(Keys[i].Key, Raylib.IsKeyDown(Keys[i].Raylib));
+        // A tap pressed and let go between two frames is not down at either, but raylib
+        // queues its press: it counts as held for this one frame, so no tap is lost.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            var pressed = (KeyboardKey)code;
+            if (pressed == KeyboardKey.KpEnter) pressed = KeyboardKey.Enter;
+            for (int i = 0; i < Keys.Length; i++)
+            {
+                if (Keys[i].Raylib == pressed) input.SetKey(Keys[i].Key, true);
+            }
+        }
         // The keypad's Enter counts as Enter.
         if (Raylib.IsKeyDown(KeyboardKey.KpEnter)) input.SetKey(Key.Enter, true);
     }

@@ -17,6 +17,8 @@ public sealed class ControlsPage : Behaviour
 
     public const string IdleMessage = "Press a key's button, then the new key";
 
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+
     private BindSlot? _listening;
     private int _listenFrom;
 
@@ -76,11 +78,10 @@ public sealed class ControlsPage : Behaviour
             message.Value = IdleMessage;
             return;
         }
-        var keys = Enum.GetValues<Key>();
-        for (int i = 1; i < keys.Length; i++)
+        for (int i = 1; i < AllKeys.Length; i++)
         {
-            if (!Input.GetKeyDown(keys[i])) continue;
-            var key = keys[i];
+            if (!Input.GetKeyDown(AllKeys[i])) continue;
+            var key = AllKeys[i];
             var result = ControlBindings.TryBind(Engine.Current, slot, key, out var clash);
             message.Value = result switch
             {

@@ -24,9 +24,9 @@ internal static class ControlsScreen
             var slot = (BindSlot)i;
             float y = 580f - 108f * i;
             Label(card, "Slot" + slot, ControlsPage.SlotNames[i], 40f, Color.White, new Vector2(60f, y), new Vector2(320f, 60f), new Vector2(0f, 0.5f), TextAlign.Left, 3f);
-            var key = Button(card, "Key" + slot, "", new Vector2(330f, 92f), ButtonStyle.Slate, () => page.Listen(slot), new Vector2(90f, y));
-            texts[i] = Label(key.GameObject, "Label", "", 36f, Color.White, new Vector2(0f, 2f), new Vector2(310f, 80f), outline: 3f);
-            Label(card, "Fixed" + slot, FixedNotes[i], 30f, ScreenKit.Pale, new Vector2(-40f, y), new Vector2(230f, 50f), new Vector2(1f, 0.5f), TextAlign.Right, 3f);
+            var key = Button(card, "Key" + slot, "", new Vector2(300f, 92f), ButtonStyle.Slate, () => page.Listen(slot), new Vector2(10f, y));
+            texts[i] = Label(key.GameObject, "Label", "", 34f, Color.White, new Vector2(0f, 2f), new Vector2(280f, 80f), outline: 3f);
+            Label(card, "Fixed" + slot, FixedNotes[i], 30f, ScreenKit.Pale, new Vector2(-36f, y), new Vector2(260f, 50f), new Vector2(1f, 0.5f), TextAlign.Right, 3f);
         }
         page.keyTexts = texts;
         page.message = Label(card, "Message", ControlsPage.IdleMessage, 34f, ScreenKit.Gold, new Vector2(0f, -200f), new Vector2(900f, 56f), outline: 3f);
@@ -38,7 +38,7 @@ internal static class ControlsScreen
             new Vector2(0f, -480f), new Vector2(900f, 100f), outline: 3f);
         Label(card, "Mouse", "MOUSE  drag to steer, click the buttons", 30f, ScreenKit.Pale, new Vector2(0f, -570f), new Vector2(900f, 50f), outline: 3f);
 
-        Button(card, "BtnReset", "DEFAULTS", new Vector2(380f, 130f), ButtonStyle.Amber, page.ResetKeys, new Vector2(-210f, -720f), ScreenArt.Restart, 50f);
+        Button(card, "BtnReset", "DEFAULTS", new Vector2(380f, 130f), ButtonStyle.Amber, page.ResetKeys, new Vector2(-210f, -720f), fontSize: 54f);
         Button(card, "BtnBack", "BACK", new Vector2(380f, 130f), ButtonStyle.Slate, page.Close, new Vector2(210f, -720f), ScreenArt.Back, 56f);
         panel.SetActive(false);
         return page;

@@ -175,6 +175,32 @@ public class KeyboardScreensTests
     }
 
     [Fact]
+    public void TheMenuHintSaysWhatFitsTheDevice()
+    {
+        using var host = Start(options: new GameLaunchOptions());
+        var hint = Ui.mainPanel.Transform.Find("BtnOther")!.Find("Hint")!.GameObject.GetComponent<Text>()!;
+        var input = host.Engine.Input;
+        Assert.Equal("Drag to fly - your guns fire on their own", hint.Value);
+        input.HasKeyboard = true;
+        host.Step();
+        Assert.StartsWith("Drag, or use the arrow keys - ", hint.Value);
+        input.GamepadConnected = true;
+        host.Step();
+        Assert.StartsWith("Drag, or use the arrow keys or the pad - ", hint.Value);
+        // Options speaks of the pointer, not of a finger, on the desktop.
+        Ui.PressedButtonSetting();
+        host.Step();
+        Assert.DoesNotContain(TextsOf(Ui.optionPanel), t => t.Contains("finger", StringComparison.Ordinal));
+    }
+
+    private static List<string> TextsOf(GameObject panel)
+    {
+        var texts = new List<Text>();
+        panel.GetComponentsInChildren(texts);
+        return texts.ConvertAll(t => t.Value);
+    }
+
+    [Fact]
     public void StoredBindingsAreLoadedAtStart()
     {
         using var host = Start(p => p.SetInt(PrefKeys.BindPause, (int)Key.Q));

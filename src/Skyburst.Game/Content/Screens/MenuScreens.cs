@@ -95,7 +95,10 @@ internal static class MenuScreens
         Label(card, "Controls", "CONTROLS", 48f, ScreenKit.Muted, new Vector2(0f, 380f), new Vector2(820f, 70f), outline: 3f);
         var touch = ControlChoice(card, "BtnTouch", "TOUCH", "Plane follows your drag", ScreenArt.Drag, ui.PressedTouchButtonOptionPanel, new Vector2(-205f, 200f));
         var direct = ControlChoice(card, "BtnDirect", "DIRECT", "Plane flies to your finger", ScreenArt.Target, ui.PressedDirectButtonOptionPanel, new Vector2(205f, 200f));
-        DeviceHints.On(card.Transform.Find("BtnDirectNote")!.GameObject.GetComponent<Text>()!, "Plane flies to your finger", "Plane flies to your pointer", "Plane flies to your pointer");
+        if (card.Transform.Find("BtnDirectNote")?.GameObject.GetComponent<Text>() is { } directNote)
+        {
+            DeviceHints.On(directNote, directNote.Value, "Plane flies to your pointer", "Plane flies to your pointer");
+        }
         ui.touchMoveOptionPanel = touch;
         ui.directMoveOptionPanel = direct;
 

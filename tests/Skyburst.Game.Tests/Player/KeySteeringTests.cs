@@ -88,6 +88,33 @@ public class KeySteeringTests
     }
 
     [Fact]
+    public void WarmFramesOfKeySteeringAllocateNothing()
+    {
+        using var w = new CraftWorld();
+        w.Plane.canController = true;
+        var input = w.Host.Engine.Input;
+        input.SetKey(Key.LeftShift, true);
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                // Side to side, so the plane never rests against an edge.
+                bool right = i / 10 % 2 == 0;
+                input.SetKey(Key.Right, right);
+                input.SetKey(Key.A, !right);
+                w.Step();
+            }
+        }
+        Frames(40);
+        var start = w.Plane.Transform.Position;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(50);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.NotEqual(start.X, w.Plane.Transform.Position.X);
+        Assert.Equal(0L, allocated);
+    }
+
+    [Fact]
     public void PausedTheKeysMoveNothing()
     {
         using var host = Start();

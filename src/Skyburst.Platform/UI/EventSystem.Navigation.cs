@@ -11,6 +11,12 @@ public sealed partial class EventSystem
     private readonly List<Selectable> _found = new(64);
     private Selectable? _highlighted;
     private bool _navigated;
+    private int _heldX, _heldY;
+    private float _repeatAt;
+
+    /// <summary>A direction held this long starts repeating (in real seconds, so a paused game's menus repeat too).</summary>
+    public const float RepeatDelay = 0.4f;
+    public const float RepeatInterval = 0.12f;
 
     /// <summary>Off while a screen takes keys for itself (the controls page waiting for a key to bind).</summary>
     public bool NavigationEnabled { get; set; } = true;
@@ -52,6 +58,8 @@ public sealed partial class EventSystem
         if (input.GetActionDown(InputAction.NavigateUp)) dy++;
         if (input.GetActionDown(InputAction.NavigateDown)) dy--;
         bool confirm = input.GetActionDown(InputAction.Confirm);
+        if (dx == 0 && dy == 0) Repeat(input, ref dx, ref dy);
+        else HoldFrom(dx, dy);
         if (dx == 0 && dy == 0 && !confirm) return;
 
         CollectCandidates();
@@ -74,6 +82,32 @@ public sealed partial class EventSystem
             return;
         }
         GuardSubmit(current);
+    }
+
+    private void HoldFrom(int dx, int dy)
+    {
+        _heldX = dx;
+        _heldY = dy;
+        _repeatAt = GameObject.Engine.Time.UnscaledNow + RepeatDelay;
+    }
+
+    // Holding a direction on a selection made by keys steps again and again (a slider
+    // runs along); with nothing selected, as in play, holding the arrows does nothing here.
+    private void Repeat(InputState input, ref int dx, ref int dy)
+    {
+        int hx = (input.GetAction(InputAction.NavigateRight) ? 1 : 0) - (input.GetAction(InputAction.NavigateLeft) ? 1 : 0);
+        int hy = (input.GetAction(InputAction.NavigateUp) ? 1 : 0) - (input.GetAction(InputAction.NavigateDown) ? 1 : 0);
+        if (hx != _heldX || hy != _heldY)
+        {
+            HoldFrom(hx, hy);
+            return;
+        }
+        if ((hx == 0 && hy == 0) || !_navigated) return;
+        float now = GameObject.Engine.Time.UnscaledNow;
+        if (now + 1e-4f < _repeatAt) return;
+        _repeatAt = now + RepeatInterval;
+        dx = hx;
+        dy = hy;
     }
 
     private bool GuardMove(Selectable target, int direction)

@@ -95,6 +95,26 @@ public class NavigationTests
     }
 
     [Fact]
+    public void AHeldDirectionRepeatsAfterAPause()
+    {
+        using var host = TestScene.Create();
+        var g = new Grid();
+        g.Volume.SetValueWithoutNotify(0f);
+        g.Events.SelectByNavigation(g.Volume);
+        host.Engine.Input.SetActions(InputAction.NavigateRight);
+        host.Step();
+        Assert.Equal(0.1f, g.Volume.Value, 4);
+        // Still 0.1 until the repeat delay has passed, then a step every repeat interval.
+        host.RunSeconds(EventSystem.RepeatDelay - 0.05f);
+        Assert.Equal(0.1f, g.Volume.Value, 4);
+        host.RunSeconds(0.05f + EventSystem.RepeatInterval * 3f);
+        Assert.InRange(g.Volume.Value, 0.39f, 0.51f);
+        host.Engine.Input.SetActions(InputAction.None);
+        host.RunSeconds(1f);
+        Assert.InRange(g.Volume.Value, 0.39f, 0.51f);
+    }
+
+    [Fact]
     public void APointerPressHidesTheHighlightAndAHiddenScreenLetsGoOfItsSelection()
     {
         using var host = TestScene.Create();

@@ -12,6 +12,10 @@ internal sealed class HostOptions
     public int Width { get; set; } = DefaultWidth;
     public int Height { get; set; } = DefaultHeight;
     public bool Fullscreen { get; set; }
+
+    /// <summary>Whether --width or --height was given (they win over the size stored at the last quit).</summary>
+    public bool WidthGiven { get; set; }
+    public bool HeightGiven { get; set; }
     public ulong? Seed { get; set; }
     public string? DataDir { get; set; }
 
@@ -50,8 +54,8 @@ internal static class CommandLine
 
     public const int MinWindowSide = 1;
     // The smallest window the game keeps readable; smaller sizes are raised to it.
-    public const int MinWindowWidth = 180;
-    public const int MinWindowHeight = 320;
+    public const int MinWindowWidth = WindowPlacement.MinWidth;
+    public const int MinWindowHeight = WindowPlacement.MinHeight;
     public const int MaxWindowSide = 16384;
     public const int MaxLevel = 100;
 
@@ -69,7 +73,7 @@ internal static class CommandLine
           --stress                run the bullet stress scene, with a frame counter
           --autoplay              a built-in pilot steers the plane
           --fps                   show the frame counter (F3 toggles it)
-          --give KINDS            start the game holding these pickups, comma-separated:
+          --give KINDS            start the game (Classic unless --mode says) holding these pickups, comma-separated:
                                   health, shield, levelup, bigcoin, aim, spread, bomb, laser, magnet
           --help                  show this help
         """;
@@ -86,10 +90,12 @@ internal static class CommandLine
                 case "--width":
                     if (!TakeInt(args, ref i, MinWindowSide, MaxWindowSide, out int w, ref error)) return false;
                     options.Width = w;
+                    options.WidthGiven = true;
                     break;
                 case "--height":
                     if (!TakeInt(args, ref i, MinWindowSide, MaxWindowSide, out int h, ref error)) return false;
                     options.Height = h;
+                    options.HeightGiven = true;
                     break;
                 case "--fullscreen":
                     options.Fullscreen = true;
@@ -188,17 +194,27 @@ internal static class CommandLine
         }
         if (!CheckModes(options, ref error)) return false;
         RaiseSmallWindow(options);
+        // A level belongs to Classic, and pickups need a game: either asks for one, in Classic unless a mode is named.
+        if (options.Level != null && options.Mode == "freestyle")
+        {
+            error = "--level is for Classic; Freestyle has no levels";
+            return false;
+        }
+        if (options.Level != null || options.Give.Count > 0) options.Mode ??= "classic";
         return true;
     }
 
     // The gallery, the stress scene and a game each replace the others: asking for two is a mistake to say, not to guess at.
     private static bool CheckModes(HostOptions options, ref string error)
     {
-        string? clash = (options.Gallery != null, options.Stress, options.Mode != null) switch
+        // --level and --give ask for a game as --mode does.
+        string game = options.Mode != null ? "--mode" : options.Level != null ? "--level" : "--give";
+        bool gameAsked = options.Mode != null || options.Level != null || options.Give.Count > 0;
+        string? clash = (options.Gallery != null, options.Stress, gameAsked) switch
         {
             (true, true, _) => "--gallery and --stress",
-            (true, _, true) => "--gallery and --mode",
-            (_, true, true) => "--stress and --mode",
+            (true, _, true) => $"--gallery and {game}",
+            (_, true, true) => $"--stress and {game}",
             _ => null,
         };
         if (clash == null) return true;

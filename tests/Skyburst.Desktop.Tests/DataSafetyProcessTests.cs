@@ -9,6 +9,20 @@ public class DataSafetyProcessTests
 
     public DataSafetyProcessTests(ITestOutputHelper output) => _output = output;
 
+    [Theory]
+    [InlineData("""{"ints":{"WindowWidth":600,"WindowWidth":700}}""")]
+    [InlineData("""{"ints":{"WindowWidth":"wide"}}""")]
+    [InlineData("""{"ints":[1]}""")]
+    [InlineData("{ not json")]
+    public void Reading_the_window_place_from_a_damaged_file_gives_nothing_stored(string content)
+    {
+        string dir = WindowSupport.TempDir();
+        string prefs = Path.Combine(dir, "prefs.json");
+        File.WriteAllText(prefs, content);
+        var placement = WindowPlacement.ReadStored(prefs);
+        Assert.Null(placement.StoredWidth);
+    }
+
     [Fact]
     public void A_value_beyond_range_is_said_once_and_dropped_and_the_best_score_is_kept()
     {

@@ -72,6 +72,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("""{"ints":{"ScoreClassic":777,"Mode":1.5}}""", 777, "Mode", false)]
     [InlineData("""{"ints":{"ScoreClassic":5000.0}}""", 5000, null, false)]   // a whole number, however written
     [InlineData("""{"ints":{"ScoreClassic":777},"floats":{"Audio":1}}""", 777, null, false)]
+    [InlineData("""{"ints":{"ScoreClassic":5,"ScoreClassic":777}}""", 777, null, false)]    // a key twice: the last one, as JSON readers do
     public void A_damaged_file_loses_no_more_than_the_damage_and_is_repaired_by_the_next_save(string content, int score, string? dropped, bool wholeFile)
     {
         WriteFile(content);

@@ -26,6 +26,11 @@ internal static class ScreenshotFile
             error = $"--screenshot wants a file name, and '{path}' is a folder";
             return false;
         }
+        if (FileKind.IsSpecial(full))
+        {
+            error = $"--screenshot wants a plain file, and '{path}' is a device, a pipe or a socket";
+            return false;
+        }
         // The nearest folder that exists must be a folder, not a file, and writable.
         string? dir = Path.GetDirectoryName(full);
         while (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
@@ -64,6 +69,8 @@ internal static class ScreenshotFile
         {
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             if (!export(temp) || !File.Exists(temp)) throw new HostException($"Could not write the screenshot to {path}.");
+            // Checked again: the rename would replace a device node itself.
+            if (FileKind.IsSpecial(full)) throw new HostException($"Could not write the screenshot to {path}: it is a device, a pipe or a socket.");
             File.Move(temp, full, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

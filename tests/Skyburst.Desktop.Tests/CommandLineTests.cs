@@ -123,6 +123,12 @@ public class CommandLineTests
                 Assert.Contains(reason, line);
                 Assert.Contains("usage: skyburst", line);
             }
+            // Never renamed over a device: as root that would replace the system's /dev/null.
+            if (OperatingSystem.IsLinux())
+            {
+                Assert.False(ScreenshotFile.CanWrite("/dev/null", out string why));
+                Assert.Contains("device", why);
+            }
             Assert.True(ScreenshotFile.CanWrite(Path.Combine(dir, "new", "folder", "x.png"), out _));
             Assert.False(Directory.Exists(Path.Combine(dir, "new"))); // looking creates nothing
         }

@@ -19,4 +19,10 @@ public static class PrefKeys
     public const string xtimer = "xtimer";
     /// <summary>int: read by the wave loaders; nothing writes it, so it reads 0.</summary>
     public const string mode = "mode";
+
+    // Sound volumes under the master "Audio" volume.
+    /// <summary>float: music volume, 0 to 1 (default 1).</summary>
+    public const string MusicVolume = "MusicVolume";
+    /// <summary>float: effects volume, 0 to 1 (default 1).</summary>
+    public const string EffectsVolume = "EffectsVolume";
 }

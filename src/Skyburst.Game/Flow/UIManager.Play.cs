@@ -56,6 +56,7 @@ public sealed partial class UIManager
     public void OnPauseGame()
     {
         admob.ShowInterstitial();
+        GameSounds.Play(SoundId.Pause);
         GameTime.Scale = 0f;
         var shake = player.GetComponent<ShakeCamera>();
         if (shake != null)
@@ -73,6 +74,7 @@ public sealed partial class UIManager
 
     public void OnResumeGame()
     {
+        GameSounds.Play(SoundId.Resume);
         GameTime.Scale = 1f;
         playPanel.SetActive(true);
         gameOverPanel.SetActive(false);

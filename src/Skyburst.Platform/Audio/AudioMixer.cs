@@ -26,6 +26,10 @@ public sealed class AudioMixer
     private const float StopFadeSeconds = 0.008f;
     private const float LimiterReleaseSeconds = 0.25f;
     private const float BusGlideSeconds = 0.03f;
+    // A pause is quicker: the music stops with the game, just without a click.
+    private const float PauseGlideSeconds = 0.01f;
+    private const float HeldBelow = 0.002f;
+    private const int SliceFrames = 256;
 
     private struct Voice
     {
@@ -46,16 +50,18 @@ public sealed class AudioMixer
     private readonly object _gate = new();
     private readonly Voice[] _voices;
     private readonly Dictionary<int, long> _lastStart = new(64);
-    private readonly float[] _fx = new float[2048];
-    private readonly float[] _music = new float[2048];
+    private readonly float[] _fx = new float[SliceFrames];
+    private readonly float[] _music = new float[SliceFrames];
     private readonly float _releaseCoef;
     private readonly float _glideCoef;
+    private readonly float _pauseCoef;
     private int _nextId;
     private long _clock;
     private float _limiterGain = 1f;
     private float _master = 1f, _musicVolume = 1f, _effectsVolume = 1f;
     private float _masterNow = 1f, _musicNow = 1f, _effectsNow = 1f;
     private bool _musicPaused, _effectsPaused;
+    private float _musicHold = 1f, _effectsHold = 1f;
     private float _peak;
 
     public AudioMixer(int sampleRate = DefaultSampleRate, int maxVoices = 48)
@@ -64,6 +70,7 @@ public sealed class AudioMixer
         _voices = new Voice[Math.Max(1, maxVoices)];
         _releaseCoef = 1f - MathF.Exp(-1f / (LimiterReleaseSeconds * SampleRate));
         _glideCoef = 1f - MathF.Exp(-1f / (BusGlideSeconds * SampleRate));
+        _pauseCoef = 1f - MathF.Exp(-1f / (PauseGlideSeconds * SampleRate));
     }
 
     public int SampleRate { get; }
@@ -321,7 +328,8 @@ public sealed class AudioMixer
             int done = 0;
             while (done < output.Length)
             {
-                int n = Math.Min(output.Length - done, _fx.Length);
+                // Small slices, so a pause or a stop takes hold within a few milliseconds.
+                int n = Math.Min(output.Length - done, SliceFrames);
                 RenderChunk(output.Slice(done, n));
                 done += n;
             }
@@ -335,8 +343,8 @@ public sealed class AudioMixer
         var music = _music.AsSpan(0, n);
         fx.Clear();
         music.Clear();
-        bool musicHeld = _musicPaused && _musicNow < 1e-4f;
-        bool effectsHeld = _effectsPaused && _effectsNow < 1e-4f;
+        bool musicHeld = _musicPaused && _musicHold < HeldBelow;
+        bool effectsHeld = _effectsPaused && _effectsHold < HeldBelow;
         for (int i = 0; i < _voices.Length; i++)
         {
             ref var v = ref _voices[i];
@@ -346,20 +354,24 @@ public sealed class AudioMixer
             MixVoice(ref v, music1 ? music : fx);
         }
 
-        float musicTarget = _musicVolume * (_musicPaused ? 0f : 1f);
-        float effectsTarget = _effectsVolume * (_effectsPaused ? 0f : 1f);
-        float glide = _glideCoef, release = _releaseCoef;
+        float musicHold = _musicPaused ? 0f : 1f, effectsHold = _effectsPaused ? 0f : 1f;
+        float glide = _glideCoef, pause = _pauseCoef, release = _releaseCoef;
         for (int s = 0; s < n; s++)
         {
             _masterNow += (_master - _masterNow) * glide;
-            _musicNow += (musicTarget - _musicNow) * glide;
-            _effectsNow += (effectsTarget - _effectsNow) * glide;
-            float x = (music[s] * _musicNow + fx[s] * _effectsNow) * _masterNow;
+            _musicNow += (_musicVolume - _musicNow) * glide;
+            _effectsNow += (_effectsVolume - _effectsNow) * glide;
+            _musicHold += (musicHold - _musicHold) * pause;
+            _effectsHold += (effectsHold - _effectsHold) * pause;
+            float x = (music[s] * _musicNow * _musicHold + fx[s] * _effectsNow * _effectsHold) * _masterNow;
             float a = MathF.Abs(x);
+            // Recover first, then clamp: the gain used on this sample never lets it pass the ceiling.
+            _limiterGain += (1f - _limiterGain) * release;
             if (a * _limiterGain > Ceiling) _limiterGain = Ceiling / a;
-            else _limiterGain += (1f - _limiterGain) * release;
             float y = x * _limiterGain;
+            // The division above can land a rounding step over; NaN from a broken clip is silence.
             if (float.IsNaN(y)) y = 0f;
+            else y = Math.Clamp(y, -Ceiling, Ceiling);
             output[s] = y;
             if (MathF.Abs(y) > _peak) _peak = MathF.Abs(y);
         }

@@ -7,8 +7,14 @@ public static class AudioContent
 {
     public static IEnumerable<float> BuildPart(GameSceneContext ctx)
     {
+        // One effect per slice of work, so loading never stalls a frame on them.
+        var ids = Enum.GetValues<SoundId>();
+        for (int i = 0; i < ids.Length; i++)
+        {
+            GameSounds.Clip(ids[i]);
+            yield return 0.9f * (i + 1) / ids.Length;
+        }
         GameSounds.Prepare();
-        yield return 0.8f;
         new GameObject("Music").AddComponent<MusicDirector>();
         yield return 1f;
     }

@@ -24,12 +24,8 @@ public static class GameSounds
     private static SoundId _loopId;
     private static MusicTheme _wanted;
 
-    /// <summary>Makes the effects (once per process) and starts the music rendering in the background.</summary>
-    public static void Prepare()
-    {
-        _ = SoundBank.All;
-        _ = MusicThemes.Themes;
-    }
+    /// <summary>Starts the music rendering in the background (once per process).</summary>
+    public static void Prepare() => _ = MusicThemes.Themes;
 
     /// <summary>The clip of an effect, for components that play it themselves.</summary>
     public static AudioClip Clip(SoundId id) => SoundBank.Get(id);

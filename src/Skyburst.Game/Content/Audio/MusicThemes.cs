@@ -125,7 +125,7 @@ public static class MusicThemes
     private static MusicScore GameOver => new()
     {
         Name = "game-over",
-        Bpm = 100f,
+        Bpm = 132f,
         Chords = new[] { "Ab", "Cm" },
         Lead = "Eb5:4 D5:4 C5:4 B4:4  C5:16",
         LeadWave = Voice.Wave.Triangle,
@@ -140,13 +140,14 @@ public static class MusicThemes
     private static MusicScore Win => new()
     {
         Name = "win",
-        Bpm = 132f,
-        Chords = new[] { "C", "G", "C" },
-        Lead = "G4:2 C5:2 E5:2 G5:2 E5:2 G5:2 C6:4  B5:2 D6:2 B5:2 G5:2 D6:4 F6:4  E6:16",
+        Bpm = 140f,
+        Chords = new[] { "C", "C" },
+        Lead = "G4:2 C5:2 E5:2 G5:2 C6:2 G5:2 C6:2 D6:2  E6:16",
         LeadLevel = 0.25f,
         Bass = "R.R.R.R.O.O.O.O.",
         Kick = "x.......x.......",
         Snare = "x.x.x.x.xxxxxxxx",
+        SnareFill = "x...............",
         Hat = "x.x.x.x.x.x.x.x.",
         Loop = false,
         Tail = 0.8f,

@@ -4,8 +4,8 @@ using static Skyburst.Game.Content.Audio.Voice;
 namespace Skyburst.Game.Content.Audio;
 
 /// <summary>
-/// The game's effects, synthesised once per process (about a tenth of a second of
-/// work) and shared by every game started after. Loudness is set here, in the
+/// The game's effects, synthesised once per process (each the first time it is asked
+/// for; the loading screen asks for them one by one) and shared by every game after. Loudness is set here, in the
 /// peaks: the guns are quiet because they never stop, pickups and warnings sit
 /// above the battle, the bomb and a boss's death are the loudest things in play.
 /// Repeated sounds carry a voice cap and a shortest gap, so a stream of them reads
@@ -20,19 +20,29 @@ public static class SoundBank
     private static readonly int[] LevelUpNotes = { 60, 64, 67, 72, 76, 79, 84 };
     private static readonly int[] ContinueNotes = { 67, 71, 74, 79, 83, 86, 91 };
 
-    private static readonly Lazy<AudioClip[]> _clips = new(Make, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly AudioClip?[] _clips = new AudioClip?[Enum.GetValues<SoundId>().Length];
+    private static readonly object _gate = new();
 
-    public static AudioClip Get(SoundId id) => _clips.Value[(int)id];
+    /// <summary>The clip of an effect, made the first time it is asked for.</summary>
+    public static AudioClip Get(SoundId id)
+    {
+        var clip = Volatile.Read(ref _clips[(int)id]);
+        if (clip != null) return clip;
+        lock (_gate)
+        {
+            return _clips[(int)id] ??= Build(id);
+        }
+    }
 
     /// <summary>Every clip, in <see cref="SoundId"/> order (index 0, None, is an empty clip).</summary>
-    public static IReadOnlyList<AudioClip> All => _clips.Value;
-
-    private static AudioClip[] Make()
+    public static IReadOnlyList<AudioClip> All
     {
-        var ids = Enum.GetValues<SoundId>();
-        var clips = new AudioClip[ids.Length];
-        foreach (var id in ids) clips[(int)id] = Build(id);
-        return clips;
+        get
+        {
+            var all = new AudioClip[_clips.Length];
+            for (int i = 0; i < all.Length; i++) all[i] = Get((SoundId)i);
+            return all;
+        }
     }
 
     private static AudioClip Build(SoundId id)

@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using Skyburst.Game;
+using Skyburst.Game.Content.Audio;
+using Skyburst.Platform;
+
+namespace Skyburst.Bench;
+
+/// <summary>
+/// "sound": a listening report in numbers. For every effect and every piece of music:
+/// length, peak and RMS level (dBFS) and a brightness proxy (zero crossings per
+/// second); how long the effects and the music take to make; what the mixer costs per
+/// second of sound; and the output peak when 200 effects start in one frame.
+/// With --wav DIR it also writes each clip as a WAV file, to listen to.
+/// </summary>
+internal static class SoundReport
+{
+    public static int Run(string[] args)
+    {
+        string? wavDir = null;
+        for (int i = 0; i < args.Length - 1; i++) if (args[i] == "--wav") wavDir = args[i + 1];
+
+        var watch = Stopwatch.StartNew();
+        var effects = SoundBank.All;
+        double effectsMs = watch.Elapsed.TotalMilliseconds;
+        watch.Restart();
+        var themes = MusicThemes.Themes.GetAwaiter().GetResult();
+        double musicMs = watch.Elapsed.TotalMilliseconds;
+        Console.WriteLine($"effects made in {effectsMs:0} ms, music in {musicMs:0} ms (worker thread)");
+        Console.WriteLine($"{"clip",-20} {"seconds",8} {"peak dB",8} {"RMS dB",8} {"zc/s",7}");
+        foreach (var clip in effects.Skip(1).Concat(themes.Skip(1))) Describe(clip, wavDir);
+
+        var mixer = new AudioMixer();
+        foreach (var clip in effects.Skip(1)) mixer.Play(clip, new VoiceStart(1f, Loop: true));
+        mixer.Play(themes[(int)MusicTheme.Boss], new VoiceStart(0.8f, Loop: true, Bus: AudioBus.Music));
+        var buffer = new float[1024];
+        watch.Restart();
+        int seconds = 20;
+        for (int n = 0; n < seconds * mixer.SampleRate / buffer.Length; n++) mixer.Render(buffer);
+        Console.WriteLine($"mixer, {mixer.ActiveVoices} voices looping: {watch.Elapsed.TotalMilliseconds / seconds:0.00} ms per second of sound");
+
+        var burst = new AudioMixer();
+        for (int i = 0; i < 200; i++) burst.Play(effects[1 + i % (effects.Count - 1)]);
+        var out1 = new float[burst.SampleRate * 3];
+        burst.Render(out1);
+        Console.WriteLine($"200 effects started in one frame: {burst.ActiveVoices} voices, output peak {Db(SoundSynth.Peak(out1)):0.0} dBFS (ceiling {Db(AudioMixer.Ceiling):0.0})");
+        return 0;
+    }
+
+    private static void Describe(AudioClip clip, string? wavDir)
+    {
+        var s = clip.Samples;
+        double sum = 0;
+        int crossings = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            sum += s[i] * s[i];
+            if (i > 0 && (s[i - 1] < 0f) != (s[i] < 0f)) crossings++;
+        }
+        double rms = Math.Sqrt(sum / Math.Max(1, s.Length));
+        Console.WriteLine($"{clip.Name,-20} {clip.Length,8:0.00} {Db(SoundSynth.Peak(s)),8:0.0} {Db((float)rms),8:0.0} {crossings / clip.Length,7:0}");
+        if (wavDir != null) WriteWav(Path.Combine(wavDir, clip.Name + ".wav"), clip);
+    }
+
+    private static double Db(float v) => v > 0f ? 20.0 * Math.Log10(v) : -120.0;
+
+    private static void WriteWav(string path, AudioClip clip)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        using var w = new BinaryWriter(File.Create(path));
+        int bytes = clip.Samples.Length * 2;
+        w.Write("RIFF"u8); w.Write(36 + bytes); w.Write("WAVEfmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1);
+        w.Write(clip.SampleRate); w.Write(clip.SampleRate * 2); w.Write((short)2); w.Write((short)16); w.Write("data"u8); w.Write(bytes);
+        foreach (float v in clip.Samples) w.Write((short)Math.Clamp(v * 32767f, -32768f, 32767f));
+    }
+}

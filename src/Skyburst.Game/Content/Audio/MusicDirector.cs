@@ -23,11 +23,19 @@ public sealed class MusicDirector : Behaviour
     private bool _paused;
     private float _freestyleTime;
 
-    protected override void LateUpdate()
+    // From the first frame, so the first sounds of a game are already at the stored volumes.
+    protected override void Awake() => ApplyVolumes();
+
+    private static void ApplyVolumes()
     {
         var audio = Engine.Current.Audio;
         audio.MusicVolume = Preferences.GetFloat(PrefKeys.MusicVolume, 1f);
         audio.EffectsVolume = Preferences.GetFloat(PrefKeys.EffectsVolume, 1f);
+    }
+
+    protected override void LateUpdate()
+    {
+        ApplyVolumes();
 
         var ui = UIManager.Instance;
         if (!Component.Alive(ui)) return;

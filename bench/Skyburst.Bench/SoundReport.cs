@@ -9,7 +9,8 @@ namespace Skyburst.Bench;
 /// "sound": a listening report in numbers. For every effect and every piece of music:
 /// length, peak and RMS level (dBFS) and a brightness proxy (zero crossings per
 /// second); how long the effects and the music take to make; what the mixer costs per
-/// second of sound; and the output peak when 200 effects start in one frame.
+/// second of sound; the output peak when 200 effects start in one frame; and the level of
+/// a minute of Classic played by the built-in pilot, music and effects apart and together.
 /// With --wav DIR it also writes each clip as a WAV file, to listen to.
 /// </summary>
 internal static class SoundReport
@@ -43,7 +44,35 @@ internal static class SoundReport
         var out1 = new float[burst.SampleRate * 3];
         burst.Render(out1);
         Console.WriteLine($"200 effects started in one frame: {burst.ActiveVoices} voices, output peak {Db(SoundSynth.Peak(out1)):0.0} dBFS (ceiling {Db(AudioMixer.Ceiling):0.0})");
+
+        // The same 60 s of Classic (the built-in pilot flying, one seed) heard three ways.
+        foreach (var (name, music, fx) in new[] { ("music only", 1f, 0f), ("effects only", 0f, 1f), ("both", 1f, 1f) })
+        {
+            var mix = PlayMix(60f, music, fx);
+            Console.WriteLine($"60 s of Classic, {name,-12}: RMS {Db(Rms(mix)),6:0.0} dBFS, peak {Db(SoundSynth.Peak(mix)),5:0.0} dBFS");
+        }
         return 0;
+    }
+
+    private static float[] PlayMix(float seconds, float music, float effects)
+    {
+        var recorder = new RecordingAudioOutput();
+        using var host = new HeadlessHost(new EngineOptions { EchoLogToStderr = false, Seed = 11 });
+        host.Engine.Preferences.SetFloat("MusicVolume", music);
+        host.Engine.Preferences.SetFloat("EffectsVolume", effects);
+        var options = new GameLaunchOptions { Mode = "classic", Autoplay = true };
+        SkyburstGame.Install(host.Engine, options);
+        host.Engine.Audio.Output = recorder;
+        host.Boot(SkyburstGame.FirstScene(options));
+        host.RunSeconds(seconds);
+        return recorder.Samples.ToArray();
+    }
+
+    private static float Rms(float[] s)
+    {
+        double sum = 0;
+        foreach (float v in s) sum += v * v;
+        return (float)Math.Sqrt(sum / Math.Max(1, s.Length));
     }
 
     private static void Describe(AudioClip clip, string? wavDir)

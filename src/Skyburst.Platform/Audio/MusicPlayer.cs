@@ -20,7 +20,7 @@ public sealed class MusicPlayer
     public AudioClip? LastSting { get; private set; }
 
     /// <summary>Loudness of the themes on the music bus.</summary>
-    public float Volume { get; set; } = 0.8f;
+    public float Volume { get; set; } = 0.65f;
 
     /// <summary>Crossfades to <paramref name="theme"/> (looped); asking for the theme already playing does nothing.</summary>
     public void Play(AudioClip theme, float crossfadeSeconds = 1.5f)

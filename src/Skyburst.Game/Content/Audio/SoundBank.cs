@@ -246,7 +246,7 @@ public static class SoundBank
     private static float[] Arpeggio(int[] notes, float step, Wave wave, float volume, float tail, float cutoff)
     {
         const int r = Rate;
-        var s = Buffer(r, step * notes.Length + tail + 0.05f);
+        var s = Buffer(r, step * notes.Length + tail * 1.6f + 0.05f);
         for (int i = 0; i < notes.Length; i++)
         {
             bool last = i == notes.Length - 1;

@@ -67,8 +67,9 @@ public sealed class GameSoundsTests : IDisposable
     }
 
     [Fact]
-    public void EventsAcrossPlayEachStartTheirSound()
+    public async Task EventsAcrossPlayEachStartTheirSound()
     {
+        await MusicThemes.Themes; // the stings are rendered with the music
         // Quiet guns, so the plane's own hits do not use up the enemies' shortest gaps.
         foreach (var weapon in Plane.LvPlayers) weapon.SetActive(false);
         var cases = new (string Event, Action Act, string Clip)[]

@@ -11,7 +11,8 @@ public static class AudioContent
         var ids = Enum.GetValues<SoundId>();
         for (int i = 0; i < ids.Length; i++)
         {
-            GameSounds.Clip(ids[i]);
+            // The two stings come with the music, from its worker thread.
+            if (ids[i] is not (SoundId.GameOver or SoundId.Win)) GameSounds.Clip(ids[i]);
             yield return 0.9f * (i + 1) / ids.Length;
         }
         GameSounds.Prepare();

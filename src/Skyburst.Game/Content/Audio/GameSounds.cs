@@ -35,14 +35,15 @@ public static class GameSounds
         if (id == SoundId.None || !Engine.HasCurrent) return;
         var audio = Engine.Current.Audio;
         Sync();
-        var clip = SoundBank.Get(id);
         if (id is SoundId.GameOver or SoundId.Win)
         {
             _wanted = MusicTheme.None;
-            audio.Music.PlaySting(clip);
+            var sting = MusicThemes.ReadySting(id == SoundId.Win);
+            if (sting != null) audio.Music.PlaySting(sting);
+            else audio.Music.Stop(0.5f);
             return;
         }
-        audio.Mixer.Play(clip, new VoiceStart(volume));
+        audio.Mixer.Play(SoundBank.Get(id), new VoiceStart(volume));
     }
 
     /// <summary>The sound of collecting a pickup of this kind (the ids of <see cref="Player.Item"/>).</summary>

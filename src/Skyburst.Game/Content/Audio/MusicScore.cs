@@ -59,6 +59,12 @@ internal sealed class MusicScore
             }
             at += steps;
         }
+        // A lead that does not fill its bars would drift against the chords on every loop.
+        if (at != bars * 16) throw new InvalidOperationException($"Music '{Name}': the lead lasts {at} steps, its {bars} bars {bars * 16}.");
+        foreach (var pattern in new[] { Bass, Kick, Snare, Hat, SnareFill })
+        {
+            if (pattern.Length is not (0 or 16)) throw new InvalidOperationException($"Music '{Name}': the pattern \"{pattern}\" is not one bar of 16 steps.");
+        }
         Echo(lead, 3 * step, 0.28f, 0.3f, wrap);
         for (int i = 0; i < length; i++) mix[i] += lead[i];
 

@@ -18,7 +18,7 @@ public enum MusicTheme
 
 /// <summary>
 /// The game's music, written out in <see cref="MusicScore"/> notation. The themes
-/// loop; the two stings play once. Rendering all of it takes a fraction of a second,
+/// loop; the two stings (game over, win) play once. Rendering all of it takes a fraction of a second,
 /// so it is done once per process on a worker thread (see <see cref="Themes"/>).
 /// </summary>
 public static class MusicThemes
@@ -36,20 +36,27 @@ public static class MusicThemes
         return task.Result[(int)theme];
     }
 
+    internal const int GameOverIndex = 5, WinIndex = 6;
+
+    /// <summary>The game-over or win sting once rendered (null before).</summary>
+    public static AudioClip? ReadySting(bool win)
+    {
+        var task = Themes;
+        return task.IsCompletedSuccessfully ? task.Result[win ? WinIndex : GameOverIndex] : null;
+    }
+
     private static AudioClip[] RenderThemes()
     {
-        var clips = new AudioClip[5];
+        var clips = new AudioClip[7];
         clips[(int)MusicTheme.None] = new AudioClip("music-none", new float[1], MusicScore.Rate);
         clips[(int)MusicTheme.Menu] = Menu.Render(0.55f);
         clips[(int)MusicTheme.PlayEarly] = PlayEarly.Render(0.55f);
         clips[(int)MusicTheme.PlayLate] = PlayLate.Render(0.55f);
         clips[(int)MusicTheme.Boss] = Boss.Render(0.6f);
+        clips[GameOverIndex] = GameOver.Render(0.6f);
+        clips[WinIndex] = Win.Render(0.65f);
         return clips;
     }
-
-    internal static AudioClip GameOverSting() => GameOver.Render(0.6f);
-
-    internal static AudioClip WinSting() => Win.Render(0.65f);
 
     private static MusicScore Menu => new()
     {

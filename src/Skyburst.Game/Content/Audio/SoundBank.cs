@@ -215,10 +215,11 @@ public static class SoundBank
                 s = Arpeggio(ContinueNotes, 0.05f, Wave.Triangle, 0.5f, 0.5f, 0f);
                 Note(s, r, 0, 0.5f, Wave.Sine, 300f, 0.3f, attack: 0.02f, release: 0.3f, endHz: 1200f);
                 return Clip("continue", s, 0.55f, r, maxVoices: 1, minGap: 0.3f);
+            // The stings are music, made with the themes on their worker thread; asking here waits for it.
             case SoundId.GameOver:
-                return MusicThemes.GameOverSting();
+                return MusicThemes.Themes.GetAwaiter().GetResult()[MusicThemes.GameOverIndex];
             case SoundId.Win:
-                return MusicThemes.WinSting();
+                return MusicThemes.Themes.GetAwaiter().GetResult()[MusicThemes.WinIndex];
             default:
                 return new AudioClip("none", Array.Empty<float>(), r);
         }

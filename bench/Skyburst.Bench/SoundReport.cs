@@ -21,6 +21,9 @@ internal static class SoundReport
         for (int i = 0; i < args.Length - 1; i++) if (args[i] == "--wav") wavDir = args[i + 1];
 
         var watch = Stopwatch.StartNew();
+        var themes = MusicThemes.Themes.GetAwaiter().GetResult();
+        double musicMs = watch.Elapsed.TotalMilliseconds;
+        watch.Restart();
         double slowestMs = 0;
         string slowest = "";
         foreach (var id in Enum.GetValues<SoundId>())
@@ -31,10 +34,7 @@ internal static class SoundReport
         }
         var effects = SoundBank.All;
         double effectsMs = watch.Elapsed.TotalMilliseconds;
-        watch.Restart();
-        var themes = MusicThemes.Themes.GetAwaiter().GetResult();
-        double musicMs = watch.Elapsed.TotalMilliseconds;
-        Console.WriteLine($"effects made in {effectsMs:0} ms (slowest: {slowest}, {slowestMs:0.0} ms), music in {musicMs:0} ms (worker thread)");
+        Console.WriteLine($"music and stings made in {musicMs:0} ms (on a worker thread in the game), then the effects in {effectsMs:0} ms (slowest: {slowest}, {slowestMs:0.0} ms)");
         Console.WriteLine($"{"clip",-20} {"seconds",8} {"peak dB",8} {"RMS dB",8} {"zc/s",7}");
         foreach (var clip in effects.Skip(1).Concat(themes.Skip(1))) Describe(clip, wavDir);
 

@@ -92,7 +92,7 @@ internal sealed class MusicScore
                 }
             }
             bool last = bar == bars - 1;
-            Drum(mix, kick, Kick, barStart, step, 0.9f, wrap);
+            Drum(mix, kick, Kick, barStart, step, 0.6f, wrap);
             Drum(mix, snare, last && SnareFill.Length == 16 ? SnareFill : Snare, barStart, step, 0.55f, wrap);
             Drum(mix, hat, Hat, barStart, step, 0.25f, wrap);
         }
@@ -116,9 +116,9 @@ internal sealed class MusicScore
             while (k + hold < Bass.Length && Bass[k + hold] == '=') hold++;
             int m = c switch { 'O' => root + 12, 'F' => root + 7, _ => root };
             float seconds = hold * step * (hold > 1 ? 0.95f : 0.7f) / Rate;
-            Note(mix, Rate, barStart + k * step, seconds, Wave.Saw, Hz(m), 0.2f,
-                attack: 0.004f, decay: 0.15f, sustain: 0.6f, release: 0.03f, cutoff: 700f, wrap: wrap);
-            Note(mix, Rate, barStart + k * step, seconds, Wave.Triangle, Hz(m), 0.16f,
+            Note(mix, Rate, barStart + k * step, seconds, Wave.Saw, Hz(m), 0.16f,
+                attack: 0.004f, decay: 0.15f, sustain: 0.6f, release: 0.03f, cutoff: 900f, wrap: wrap);
+            Note(mix, Rate, barStart + k * step, seconds, Wave.Triangle, Hz(m), 0.08f,
                 attack: 0.004f, decay: 0.15f, sustain: 0.7f, release: 0.03f, wrap: wrap);
         }
     }

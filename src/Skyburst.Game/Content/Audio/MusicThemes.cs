@@ -120,9 +120,9 @@ public static class MusicThemes
         Lead = "C5:2 C5:2 Eb5:2 C5:2 G5:2 F#5:2 G5:4  C6:2 Bb5:2 G5:2 Eb5:2 F5:2 Eb5:2 D5:4  Eb5:2 Ab5:2 C6:4 Bb5:2 Ab5:2 G5:4  G5:2 B5:2 D6:4 F6:4 D6:4 "
              + "C5:2 C5:2 Eb5:2 C5:2 G5:2 F#5:2 G5:4  Eb6:2 D6:2 C6:2 G5:2 Ab5:2 G5:2 Eb5:4  F5:2 Ab5:2 Db6:4 C6:2 Ab5:2 F5:4  D5:4 F5:4 G5:4 B5:4",
         LeadWave = Voice.Wave.Saw,
-        LeadLevel = 0.14f,
-        Bass = "RRORRRORRRORRROR",
-        Kick = "x.x.x.x.x.x.x.x.",
+        LeadLevel = 0.17f,
+        Bass = "R.ORR.ORR.ORR.OR",
+        Kick = "x...x.x.x...x.x.",
         Snare = "....x.......x...",
         SnareFill = "....x...xxxxxxxx",
         Hat = "x.xxx.xxx.xxx.xx",

@@ -91,6 +91,7 @@ internal static class ScreenKit
         button.TargetGraphic = img;
         button.OnClick.AddListener(ClickSound);
         button.OnClick.AddListener(onClick);
+        button.Highlight = Highlight(img.GameObject, size, MathF.Min(size.X, size.Y) * 0.42f);
         float iconSize = MathF.Min(size.Y * 0.56f, 120f);
         float textShift = 0f;
         if (icon != null)
@@ -104,6 +105,19 @@ internal static class ScreenKit
             Label(img.GameObject, "Label", label, fontSize, Color.White, new Vector2(textShift, 4f), new Vector2(size.X - 40f, size.Y), outline: 4f);
         }
         return button;
+    }
+
+    public static readonly Color HighlightColor = new(0.70f, 0.95f, 1f);
+
+    /// <summary>The glowing ring round a button while keys or a pad have it selected (hidden until then).</summary>
+    public static GameObject Highlight(GameObject button, Vector2 size, float radius)
+    {
+        var ring = size + new Vector2(44f, 44f);
+        // The corners stay inside the ring's own half size (a round button's ring is a circle).
+        float corner = MathF.Min(radius + 22f, MathF.Min(ring.X, ring.Y) * 0.5f - 8f);
+        var go = Add(button, "Highlight", new Image { Size = ring, Sprite = ScreenArt.Outline(ring, corner, HighlightColor) }).GameObject;
+        go.SetActive(false);
+        return go;
     }
 
     /// <summary>A round button showing only an icon; the icon's image is returned through <paramref name="iconImage"/>.</summary>
@@ -122,6 +136,7 @@ internal static class ScreenKit
         button.TargetGraphic = img;
         button.OnClick.AddListener(ClickSound);
         button.OnClick.AddListener(onClick);
+        button.Highlight = Highlight(img.GameObject, size, diameter * 0.5f);
         iconImage = Add(img.GameObject, "Icon", new Image { Size = size * 0.56f, Sprite = icon }, new Vector2(0f, 4f));
         return button;
     }

@@ -81,6 +81,8 @@ public static class ScreensContent
         PlayScreens.BuildPause(ui, canvasObject);
         EndScreens.BuildGameOver(ui, canvasObject);
         EndScreens.BuildWin(ui, canvasObject);
+        ui.controlsPage = ControlsScreen.Build(ui, canvasObject);
+        ui.GameObject.AddComponent(new ScreenKeys { ui = ui, controls = ui.controlsPage });
 
         Link(ctx);
         return ui;

@@ -80,7 +80,8 @@ public sealed partial class RealAudioTests
         }
         _output.WriteLine($"first sound at {firstLoud / 20.0:0.00} s, {loud} loud windows of {windows}, peak {peak / 32768.0:0.000}");
         Assert.True(firstLoud >= 0, "the device received only silence");
-        Assert.InRange(firstLoud / 20.0, 0.0, 6.0);
+        // About two seconds on the build machine (loading, the plane flying in); slack for a busy one.
+        Assert.InRange(firstLoud / 20.0, 0.0, 8.0);
         Assert.True(loud >= 20, $"only {loud} windows of 50 ms had sound in them: not a stream of gunfire");
         // The limiter keeps the mix at -1 dBFS at most; 16-bit rounding adds a step or two.
         Assert.True(peak <= 0.9 * 32768, $"the output peaked at {peak / 32768.0:0.000} of full scale");

@@ -64,7 +64,8 @@ public static class SoundBank
                 s = Buffer(r, 0.08f);
                 Noise(s, r, 0, 0.06f, 0.8f, 0.015f, 2500f, false, ref seed);
                 Note(s, r, 0, 0.04f, Wave.Square, 320f, 0.4f, attack: 0.001f, decay: 0.02f, sustain: 0.2f, release: 0.03f, endHz: 160f, cutoff: 2500f);
-                return Clip("enemy-hit", s, 0.35f, r, maxVoices: 3, minGap: 0.05f);
+                // The laser hurts every frame: the gap keeps its hits a crackle, not a buzz.
+                return Clip("enemy-hit", s, 0.35f, r, maxVoices: 2, minGap: 0.07f);
             case SoundId.ExplosionSmall:
                 s = Explosion(0.45f, 2600f, 140f, ref seed);
                 return Clip("explosion-small", s, 0.5f, r, maxVoices: 4, minGap: 0.04f);
@@ -81,7 +82,7 @@ public static class SoundBank
                 Note(s, r, 0, 0.05f, Wave.Sine, 1180f, 0.35f, attack: 0.001f, decay: 0.08f, sustain: 0f, release: 0.18f);
                 Note(s, r, 0, 0.05f, Wave.Sine, 1730f, 0.25f, attack: 0.001f, decay: 0.06f, sustain: 0f, release: 0.15f);
                 Noise(s, r, 0, 0.05f, 0.5f, 0.012f, 3000f, true, ref seed);
-                return Clip("boss-part", s, 0.4f, r, maxVoices: 2, minGap: 0.07f);
+                return Clip("boss-part", s, 0.4f, r, maxVoices: 2, minGap: 0.09f);
             case SoundId.BossDeath:
             {
                 // Three blasts rolling into one long rumble, and a falling sub under them.

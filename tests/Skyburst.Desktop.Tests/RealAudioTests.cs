@@ -136,12 +136,26 @@ public sealed partial class RealAudioTests
             }
         }
 
-        /// <summary>Stops reading (a few bytes through the pipe wake a read that waits) and returns what arrived.</summary>
+        /// <summary>Stops reading and returns what arrived.</summary>
         public byte[] Finish()
         {
             _stop = true;
-            using (var wake = new FileStream(_path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0)) wake.Write(new byte[4]);
+            // A read waiting for data is woken by a few bytes. If the pipe is full and nobody
+            // reads any more, that write waits until the pipe closes below, then fails quietly.
+            var wake = Task.Run(() =>
+            {
+                try
+                {
+                    using var w = new FileStream(_path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+                    w.Write(new byte[4]);
+                }
+                catch (IOException)
+                {
+                }
+            });
             Assert.True(_thread.Join(TimeSpan.FromSeconds(10)), "the pipe reader did not stop");
+            _stream.Dispose();
+            wake.Wait(TimeSpan.FromSeconds(5));
             return _data.ToArray();
         }
 

@@ -173,7 +173,7 @@ public static class SoundBank
                 // A mains buzz chopped into crackles.
                 s = Buffer(r, 0.3f);
                 Note(s, r, 0, 0.26f, Wave.Saw, 100f, 0.5f, attack: 0.002f, decay: 0.2f, sustain: 0.5f, release: 0.04f, cutoff: 3000f, detune: 0.03f);
-                Noise(s, r, 0, 0.3f, 0.7f, 0.12f, 2500f, true, ref seed);
+                Noise(s, r, 0, 0.3f, 0.45f, 0.12f, 2500f, true, ref seed);
                 uint chop = seed;
                 int step = r / 60;
                 for (int i = 0; i < s.Length; i += step)

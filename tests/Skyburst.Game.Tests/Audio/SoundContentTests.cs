@@ -58,4 +58,16 @@ public class SoundContentTests
     }
 
     private static double Energy(AudioClip c) => c.Samples.Sum(v => (double)v * v) / c.SampleRate;
+
+    [Theory]
+    [InlineData("C5:8 E5:8", "x...x...x...x...", true)]
+    [InlineData("C5:8 E5:7", "x...x...x...x...", false)]
+    [InlineData("C5:8 E5:8 G5:1", "x...x...x...x...", false)]
+    [InlineData("C5:16", "x...x...x...x..", false)]
+    public void AScoreMustFillItsBarsExactly(string lead, string kick, bool renders)
+    {
+        var score = new MusicScore { Name = "test", Bpm = 120f, Chords = new[] { "C" }, Lead = lead, Kick = kick };
+        if (renders) Assert.Equal(2f, score.Render().Length, 2);
+        else Assert.Throws<InvalidOperationException>(() => score.Render());
+    }
 }

@@ -323,16 +323,17 @@ public sealed class AudioMixer
     /// <summary>Mixes the next <c>output.Length</c> samples into <paramref name="output"/> (overwriting it).</summary>
     public void Render(Span<float> output)
     {
-        lock (_gate)
+        int done = 0;
+        while (done < output.Length)
         {
-            int done = 0;
-            while (done < output.Length)
+            // Small slices, so a pause or a stop takes hold within a few milliseconds, and the
+            // game thread never waits on the lock for more than one slice's mixing.
+            int n = Math.Min(output.Length - done, SliceFrames);
+            lock (_gate)
             {
-                // Small slices, so a pause or a stop takes hold within a few milliseconds.
-                int n = Math.Min(output.Length - done, SliceFrames);
                 RenderChunk(output.Slice(done, n));
-                done += n;
             }
+            done += n;
         }
     }
 
@@ -380,6 +381,12 @@ public sealed class AudioMixer
 
     private static void MixVoice(ref Voice v, Span<float> bus)
     {
+        // Stopped before it was heard (silent, or still at the start of its fade-in): gone at once.
+        if (v.StopAtTarget && v.Gain <= 0f)
+        {
+            v = default;
+            return;
+        }
         var samples = v.Clip!.Samples;
         int length = samples.Length;
         double pos = v.Position, step = v.Step;

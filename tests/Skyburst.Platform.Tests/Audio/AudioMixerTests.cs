@@ -107,6 +107,12 @@ public class AudioMixerTests
         var s = Render(mixer, 0.1f);
         Assert.Equal(0f, s[^1]);
         Assert.Equal(0, mixer.ActiveVoices);
+
+        // Stopped before its fade-in began, or at no volume at all: it must not linger and hold a voice.
+        mixer.Stop(mixer.Play(Loud(), new VoiceStart(1f, Loop: true, FadeIn: 1f)));
+        mixer.Stop(mixer.Play(Loud(), new VoiceStart(0f, Loop: true)));
+        Render(mixer, 0.05f);
+        Assert.Equal(0, mixer.ActiveVoices);
     }
 
     [Fact]

@@ -36,7 +36,8 @@ internal static class SoundReport
         double effectsMs = watch.Elapsed.TotalMilliseconds;
         Console.WriteLine($"music and stings made in {musicMs:0} ms (on a worker thread in the game), then the effects in {effectsMs:0} ms (slowest: {slowest}, {slowestMs:0.0} ms)");
         Console.WriteLine($"{"clip",-20} {"seconds",8} {"peak dB",8} {"RMS dB",8} {"zc/s",7}");
-        foreach (var clip in effects.Skip(1).Concat(themes.Skip(1))) Describe(clip, wavDir);
+        // The themes (the stings are listed with the effects).
+        foreach (var clip in effects.Skip(1).Concat(themes.Skip(1).Take(4))) Describe(clip, wavDir);
 
         var mixer = new AudioMixer();
         foreach (var clip in effects.Skip(1)) mixer.Play(clip, new VoiceStart(1f, Loop: true));
@@ -49,9 +50,10 @@ internal static class SoundReport
 
         var burst = new AudioMixer();
         for (int i = 0; i < 200; i++) burst.Play(effects[1 + i % (effects.Count - 1)]);
+        int sounding = burst.ActiveVoices;
         var out1 = new float[burst.SampleRate * 3];
         burst.Render(out1);
-        Console.WriteLine($"200 effects started in one frame: {burst.ActiveVoices} voices, output peak {Db(SoundSynth.Peak(out1)):0.0} dBFS (ceiling {Db(AudioMixer.Ceiling):0.0})");
+        Console.WriteLine($"200 effects started in one frame: {sounding} voices sound (caps and gaps), output peak {Db(SoundSynth.Peak(out1)):0.0} dBFS (ceiling {Db(AudioMixer.Ceiling):0.0})");
 
         // The same 60 s of Classic (the built-in pilot flying, one seed) heard three ways.
         foreach (var (name, music, fx) in new[] { ("music only", 1f, 0f), ("effects only", 0f, 1f), ("both", 1f, 1f) })

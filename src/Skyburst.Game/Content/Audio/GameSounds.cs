@@ -43,8 +43,18 @@ public static class GameSounds
             else audio.Music.Stop(0.5f);
             return;
         }
-        audio.Mixer.Play(SoundBank.Get(id), new VoiceStart(volume));
+        audio.Mixer.Play(SoundBank.Get(id), new VoiceStart(volume, Pitch(id)));
     }
+
+    // Sounds heard over and over are each played a shade higher or lower, so a stream of
+    // them does not sound like one sample on repeat. The looks source, never the game's.
+    private static float Pitch(SoundId id) => id switch
+    {
+        SoundId.Gun or SoundId.EnemyHit or SoundId.BossPart or SoundId.PickupCoin
+            or SoundId.ExplosionSmall or SoundId.ExplosionMedium or SoundId.ExplosionLarge
+            => Engine.Current.LooksRandom.Range(0.95f, 1.05f),
+        _ => 1f,
+    };
 
     /// <summary>The sound of collecting a pickup of this kind (the ids of <see cref="Player.Item"/>).</summary>
     public static void PlayPickup(int kind) => Play(PickupSound(kind));

@@ -23,6 +23,7 @@ public static class GameSounds
     private static int _loopVoice;
     private static SoundId _loopId;
     private static MusicTheme _wanted;
+    private static bool _musicFaultLogged;
 
     /// <summary>Starts the music rendering in the background (once per process).</summary>
     public static void Prepare() => _ = MusicThemes.Themes;
@@ -123,6 +124,12 @@ public static class GameSounds
         }
         var clip = MusicThemes.Ready(theme);
         if (clip != null) music.Play(clip);
+        else if (MusicThemes.Themes.IsFaulted && !_musicFaultLogged)
+        {
+            // The game plays on without music; the log says why, once.
+            _musicFaultLogged = true;
+            Engine.Current.Log.Write(LogLevel.Error, $"The music could not be made: {MusicThemes.Themes.Exception?.InnerException}");
+        }
     }
 
     /// <summary>The theme asked for last (None after a sting or a stop).</summary>

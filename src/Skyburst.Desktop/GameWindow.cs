@@ -88,7 +88,7 @@ internal sealed class GameWindow : IDisposable
             if (_windowOpen) _placement.Store(_engine.Preferences, IsFullscreen);
             _engine.Shutdown();
         }
-        if (_audio != null && (_engine == null || _engine.Audio.Backend != _audio)) _audio.Shutdown();
+        if (_audio != null && (_engine == null || _engine.Audio.Output != _audio)) _audio.Shutdown();
         // Textures and buffers go while the GL context they belong to still exists.
         _text?.Dispose();
         _atlas?.Dispose();
@@ -146,16 +146,9 @@ internal sealed class GameWindow : IDisposable
         });
         _engine.Log.Write(LogLevel.Info, $"Skyburst starting: seed {seed}, window {_windowWidth} x {_windowHeight}.");
 
-        _audio = RaylibAudioBackend.TryOpen();
-        if (_audio == null)
-        {
-            _engine.Log.Write(LogLevel.Info, "No sound device; playing silently.");
-        }
-        else
-        {
-            _engine.Audio.Backend = _audio;
-            _engine.Audio.MasterVolume = _engine.Audio.MasterVolume;
-        }
+        _audio = RaylibAudioBackend.TryOpen(_engine.Audio.Mixer);
+        if (_audio == null) _engine.Log.Write(LogLevel.Info, "No sound device; playing silently.");
+        else _engine.Audio.Output = _audio;
         _engine.Links.Opener = SystemUrlOpener.TryCreate();
         _engine.Input.HasKeyboard = true;
         _gamepad = new GamepadInput(_engine.Log);
@@ -209,7 +202,6 @@ internal sealed class GameWindow : IDisposable
             float delta = Raylib.GetFrameTime();
             if (!(delta > 0f)) delta = 1f / 60f;
             if (_hasScene) _engine.Step(delta);
-            _audio?.Pump();
             FrameTimes.Mark(FrameTimes.Stage.Step);
             FramesRun++;
 

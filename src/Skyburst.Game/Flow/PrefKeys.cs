@@ -51,4 +51,10 @@ public static class PrefKeys
 
     /// <summary>Keys a save never lowers (the store keeps the higher of this window's value and the file's).</summary>
     public static readonly string[] KeepHighest = { ScoreClassic, ScoreFreeStyle };
+
+    // Sound volumes under the master "Audio" volume.
+    /// <summary>float: music volume, 0 to 1 (default 1).</summary>
+    public const string MusicVolume = "MusicVolume";
+    /// <summary>float: effects volume, 0 to 1 (default 1).</summary>
+    public const string EffectsVolume = "EffectsVolume";
 }

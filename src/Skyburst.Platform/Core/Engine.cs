@@ -160,6 +160,7 @@ public sealed class Engine
             FlushDestroys();
             if (_deadBehaviours > 0) CompactLists();
             Preferences.FlushIfDirty(Time.UnscaledElapsed);
+            Audio.EndFrame(Time.UnscaledDelta);
             ProcessSceneLoads();
         }
         finally

@@ -73,6 +73,9 @@ internal static class ScreenKit
         }, position);
     }
 
+    // Every button ticks when pressed, before it acts.
+    private static readonly Action ClickSound = () => GameSounds.Play(SoundId.Button);
+
     /// <summary>A rounded gradient button with a label and an optional icon at its left.</summary>
     public static Button Button(GameObject parent, string name, string label, Vector2 size, ButtonStyle style, Action onClick,
         Vector2 position = default, Sprite? icon = null, float fontSize = 64f, Vector2? anchor = null)
@@ -86,6 +89,7 @@ internal static class ScreenKit
         }, position);
         var button = img.GameObject.AddComponent(new Button { Size = size, Anchor = img.Anchor, Pivot = img.Pivot });
         button.TargetGraphic = img;
+        button.OnClick.AddListener(ClickSound);
         button.OnClick.AddListener(onClick);
         button.Highlight = Highlight(img.GameObject, size, MathF.Min(size.X, size.Y) * 0.42f);
         float iconSize = MathF.Min(size.Y * 0.56f, 120f);
@@ -130,6 +134,7 @@ internal static class ScreenKit
         }, position);
         var button = img.GameObject.AddComponent(new Button { Size = size, Anchor = img.Anchor, Pivot = img.Pivot });
         button.TargetGraphic = img;
+        button.OnClick.AddListener(ClickSound);
         button.OnClick.AddListener(onClick);
         button.Highlight = Highlight(img.GameObject, size, diameter * 0.5f);
         iconImage = Add(img.GameObject, "Icon", new Image { Size = size * 0.56f, Sprite = icon }, new Vector2(0f, 4f));

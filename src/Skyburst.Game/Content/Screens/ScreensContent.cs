@@ -103,7 +103,7 @@ public static class ScreensContent
             ui.player = plane;
             var bomb = ctx.Get<GameObject>(BombButtonKey);
             // The bomb's sound plays from its button.
-            if (bomb.GetComponent<AudioSource>() == null) bomb.AddComponent(new AudioSource { Clip = SoundSynth.Bomb() });
+            if (bomb.GetComponent<AudioSource>() == null) bomb.AddComponent(new AudioSource { Clip = GameSounds.Clip(SoundId.Bomb) });
             plane.boomItem = bomb;
         }
         if (ctx.SpawnerLeft?.GetComponent<GenEnemy>() is { } left) ui.genEnemy_Left = left;

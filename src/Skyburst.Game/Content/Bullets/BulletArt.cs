@@ -17,7 +17,7 @@ public static class BulletArt
     public static readonly Color Magenta = new(1f, 0.28f, 0.86f);
     public static readonly Color Amber = new(1f, 0.80f, 0.16f);
     public static readonly Color Orange = new(1f, 0.55f, 0.1f);
-    public static readonly Color Violet = new(0.82f, 0.35f, 1f);
+    public static readonly Color Violet = new(0.88f, 0.32f, 1f);
 
     /// <summary>
     /// Enemy colours for players without red-green vision: yellow, orange, vermilion and
@@ -52,20 +52,34 @@ public static class BulletArt
     });
 
     /// <summary>A needle: a pointed sliver along its flight direction (up), rimmed like the rest.</summary>
-    public static Sprite Needle(string name, Color body, float width = 0.17f, float length = 0.5f) => new(name, width, length, canvas =>
+    public static Sprite Needle(string name, Color body, float width = 0.18f, float length = 0.5f) => new(name, width, length, canvas =>
     {
         float rx = width / 2f, ry = length / 2f;
-        // A rounded tail and a sharp tip, so the flight direction reads at a glance.
-        void Sliver(float k, Paint paint)
-        {
-            canvas.FillEllipse(new Vector2(0f, -ry * 0.3f), new Vector2(rx * k, ry * 0.68f * k), paint);
-            canvas.FillTriangle(new Vector2(0f, ry * (0.04f + (0.94f * k))), new Vector2(-rx * k * 0.98f, -ry * 0.3f), new Vector2(rx * k * 0.98f, -ry * 0.3f), paint);
-        }
-        Sliver(0.98f, DarkRim);
-        Sliver(0.76f, LightRim);
-        Sliver(0.56f, body);
-        canvas.FillEllipse(new Vector2(0f, -ry * 0.05f), new Vector2(rx * 0.18f, ry * 0.45f), Color.White.WithAlpha(0.9f));
+        float dark = rx * 0.19f, light = rx * 0.17f;
+        // A round tail and a sharp tip, so the flight direction reads at a glance; the rim
+        // follows the outline at an even width, the light line just outside it, the dark one outside that.
+        var outline = NeedleOutline(rx - dark - light - (rx * 0.02f), ry - dark - light - (ry * 0.02f));
+        canvas.StrokePolyline(outline, 2f * (dark + light), DarkRim, closed: true);
+        canvas.StrokePolyline(outline, 2f * light, LightRim, closed: true);
+        canvas.FillPolygon(outline, body);
+        canvas.FillEllipse(new Vector2(0f, -ry * 0.12f), new Vector2(rx * 0.16f, ry * 0.36f), Color.White.WithAlpha(0.9f));
     });
+
+    /// <summary>The needle's outline within a half-width and half-length: straight sides to the tip, a half-ellipse tail.</summary>
+    private static Vector2[] NeedleOutline(float halfWidth, float halfLength)
+    {
+        const int tail = 12;
+        float centreY = -halfLength * 0.45f;
+        float tailDepth = halfLength * 0.55f;
+        var points = new Vector2[tail + 2];
+        points[0] = new Vector2(0f, halfLength);
+        for (int i = 0; i <= tail; i++)
+        {
+            float a = -MathF.PI * i / tail;
+            points[i + 1] = new Vector2(halfWidth * MathF.Cos(a), centreY + (tailDepth * MathF.Sin(a)));
+        }
+        return points;
+    }
 
     /// <summary>A glowing orb: a faint halo around a solid rimmed ball.</summary>
     public static Sprite Orb(string name, Color body, float size = 0.5f) => new(name, size, size, canvas =>

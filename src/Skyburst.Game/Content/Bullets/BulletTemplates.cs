@@ -34,6 +34,9 @@ public sealed class BulletTemplates
     /// <summary>Every enemy bullet picture, in both palettes.</summary>
     public IReadOnlyList<Sprite> EnemyPictures { get; private init; } = Array.Empty<Sprite>();
 
+    /// <summary>The player's bolts, in both palettes.</summary>
+    public IReadOnlyList<Sprite> PlayerPictures { get; private init; } = Array.Empty<Sprite>();
+
     /// <param name="colliders">False builds bullets without shapes or bodies (the benchmark's movement-only run).</param>
     public static BulletTemplates Create(bool colliders = true)
     {
@@ -52,10 +55,15 @@ public sealed class BulletTemplates
         var needleOrange = Enemy("EnemyNeedleOrange", (n, c) => BulletArt.Needle(n, c), "needle_orange", BulletArt.Orange, BulletArt.SafeOrange, 0.07f);
         var orbViolet = Enemy("EnemyOrbViolet", (n, c) => BulletArt.Orb(n, c), "orb_violet", BulletArt.Violet, BulletArt.SafePurple, 0.14f);
         var orbRed = Enemy("EnemyOrbRed", (n, c) => BulletArt.Orb(n, c), "orb_red", BulletArt.Red, BulletArt.SafeVermilion, 0.14f);
-        var bolt = PlayerBullet("PlayerBolt", BulletArt.PlayerBolt("bullet_player_bolt", BulletArt.PlayerWhite),
-            BulletArt.PlayerBolt("bullet_player_bolt_safe", BulletArt.SafePlayerSky), 1f, colliders);
-        var boltBlue = PlayerBullet("PlayerBoltBlue", BulletArt.PlayerBolt("bullet_player_bolt_blue", BulletArt.PlayerCyan),
-            BulletArt.PlayerBolt("bullet_player_bolt_blue_safe", BulletArt.SafePlayerBlue), 2f, colliders);
+        var playerPictures = new[]
+        {
+            BulletArt.PlayerBolt("bullet_player_bolt", BulletArt.PlayerWhite),
+            BulletArt.PlayerBolt("bullet_player_bolt_safe", BulletArt.SafePlayerSky),
+            BulletArt.PlayerBolt("bullet_player_bolt_blue", BulletArt.PlayerCyan),
+            BulletArt.PlayerBolt("bullet_player_bolt_blue_safe", BulletArt.SafePlayerBlue),
+        };
+        var bolt = PlayerBullet("PlayerBolt", playerPictures[0], playerPictures[1], 1f, colliders);
+        var boltBlue = PlayerBullet("PlayerBoltBlue", playerPictures[2], playerPictures[3], 2f, colliders);
         var spark = BulletArt.Spark("effect_spark");
         var puff = BulletArt.Puff("effect_puff");
         return new BulletTemplates
@@ -70,6 +78,7 @@ public sealed class BulletTemplates
             PlayerBoltBlue = boltBlue,
             EnemyLooks = new[] { roundRed, roundMagenta, needleAmber, needleOrange, orbViolet, orbRed },
             EnemyPictures = pictures,
+            PlayerPictures = playerPictures,
             PlayerLooks = new[] { bolt, boltBlue },
             Spark = new Template("HitSpark", () => HitSparkTree("HitSpark", spark)),
             SmallExplosion = new Template("SmallExplosion", () => SmallExplosionTree("SmallExplosion", spark, puff)),

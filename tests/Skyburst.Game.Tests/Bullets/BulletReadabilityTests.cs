@@ -61,6 +61,29 @@ public class BulletReadabilityTests
         }
     }
 
+    [Fact]
+    public void The_colour_blind_palette_reaches_bullets_in_flight_and_every_one_fired_after()
+    {
+        using var w = new BulletWorld();
+        var templates = BulletTemplates.Create(colliders: false);
+        var template = templates.EnemyLooks[0];
+        var inFlight = w.Pool.GetPooledObject(template, Vector3.Zero, 0f)!;
+        var look = inFlight.GetComponent<BulletLook>()!;
+        var picture = inFlight.GetComponent<SpriteRenderer>()!;
+        Assert.Same(look.standard, picture.Sprite);
+
+        w.Host.Engine.Preferences.SetInt(Skyburst.Game.Flow.PrefKeys.ColorBlindBullets, 1);
+        BulletLook.RefreshAll();
+        Assert.Same(look.colourBlind, picture.Sprite);
+        var next = w.Pool.GetPooledObject(template, Vector3.Zero, 0f)!;
+        Assert.Same(look.colourBlind, next.GetComponent<SpriteRenderer>()!.Sprite);
+
+        w.Host.Engine.Preferences.SetInt(Skyburst.Game.Flow.PrefKeys.ColorBlindBullets, 0);
+        w.Pool.ReleasePooledObject(next);
+        var reused = w.Pool.GetPooledObject(template, Vector3.Zero, 0f)!;
+        Assert.Same(look.standard, reused.GetComponent<SpriteRenderer>()!.Sprite);
+    }
+
     /// <summary>
     /// Walks in from outside along one ray to the picture's edge (the first pixel at
     /// least 60% opaque), then through the outer 40% of the way to the centre, and

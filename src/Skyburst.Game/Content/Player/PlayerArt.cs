@@ -78,9 +78,9 @@ public static class PlayerArt
     public static Sprite HitArea(float radius) => new("player.hitarea", radius * 3f, radius * 3f, c =>
     {
         var outline = new Color(0.02f, 0.03f, 0.10f, 0.85f);
-        var ring = new Color(0.55f, 0.95f, 1f);
+        var ring = new Color(0.75f, 1f, 1f);
         c.StrokeCircle(Vector2.Zero, radius, radius * 0.34f, outline);
-        c.StrokeCircle(Vector2.Zero, radius, radius * 0.16f, ring);
+        c.StrokeCircle(Vector2.Zero, radius, radius * 0.2f, ring);
         c.FillCircle(Vector2.Zero, radius * 0.55f, outline);
         c.Glow(Vector2.Zero, radius * 0.5f, new Color(1f, 1f, 1f, 0.9f));
         c.FillCircle(Vector2.Zero, radius * 0.4f, Color.White);

@@ -33,7 +33,7 @@ public sealed class BossController : Behaviour
     public float width;
 
     /// <summary>A boss going down shakes the screen lightly.</summary>
-    public const float DeathShake = 0.08f, DeathShakeSeconds = 0.45f;
+    public const float DeathShake = 0.06f, DeathShakeSeconds = 0.45f;
 
     private readonly List<EnemyController> _parts = new(16);
     private readonly List<BossController> _bosses = new(4);

@@ -19,7 +19,7 @@ public sealed partial class PlaneController
     /// <summary>How far beyond the field's edges an enemy still counts as on screen.</summary>
     public const float BombScreenMargin = 0.5f;
 
-    public const float BombShake = 0.1f, BombShakeSeconds = 0.35f;
+    public const float BombShake = 0.07f, BombShakeSeconds = 0.35f;
 
     private readonly List<GameObject> _bombTargets = new(64);
     private readonly List<BossController> _bombBosses = new(4);

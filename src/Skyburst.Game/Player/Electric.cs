@@ -15,6 +15,7 @@ public sealed class Electric : Behaviour
 
     internal void OnContact(GameObject other)
     {
+        if (other.CompareTag("Player") || other.CompareTag("PlayerBullet")) GameSounds.Play(SoundId.FenceZap);
         // The grace after a continue covers the fences too: a revive must not land in one.
         if (other.CompareTag("Player") && !PlaneController.Instance.isGrace) PlaneController.Instance.Die();
         if (other.CompareTag("PlayerBullet"))

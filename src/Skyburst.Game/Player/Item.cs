@@ -57,6 +57,7 @@ public sealed class Item : Behaviour
         // The plane's body collects pickups, its small hit circle does too.
         if (!other.CompareTag("Player") && !other.CompareTag(BodyTag)) return;
         Apply(PlaneController.Instance);
+        GameSounds.PlayPickup(id);
         DestroyItem();
     }
 

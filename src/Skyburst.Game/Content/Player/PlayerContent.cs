@@ -36,7 +36,6 @@ internal static class PlayerContent
         plane.AddComponent(new CircleCollider2D { Radius = HitRadius, IsTrigger = true });
         plane.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Kinematic });
         plane.AddComponent(new SpriteRenderer { Sprite = fighter, SortingLayer = SortingLayers.Player });
-        AddBodyAndHitArea(plane);
         plane.AddComponent(new PlaneController
         {
             // At 60 frames a second 12 covers a fifth of the way each frame: the
@@ -46,6 +45,7 @@ internal static class PlayerContent
             pointBornPlayer = born.Transform,
             objectPool = ctx.EffectsRoot,
         });
+        AddBodyAndHitArea(plane);
         plane.SetActive(false);
         ctx.Player = plane;
         yield return 1f;
@@ -62,7 +62,7 @@ internal static class PlayerContent
         area.Transform.SetParent(plane.Transform, worldPositionStays: false);
         // Over the bullets, so the core stays in sight in the thick of a pattern.
         var picture = area.AddComponent(new SpriteRenderer { Sprite = PlayerArt.HitArea(HitRadius), SortingLayer = SortingLayers.Bullets, SortingOrder = 100 });
-        area.AddComponent(new HitAreaView { picture = picture });
+        area.AddComponent(new HitAreaView { picture = picture, plane = plane.GetComponent<PlaneController>() });
     }
 
     /// <summary>The pickups the host asked the started game to begin with (--give), handed over once the plane is in play.</summary>

@@ -59,7 +59,9 @@ internal static class MenuScreens
         {
             Label(other, "Caption" + captions[i], captions[i], 32f, ScreenKit.Muted, new Vector2(-330f + 220f * i, -122f), new Vector2(210f, 44f), outline: 3f);
         }
-        Label(other, "Hint", "Drag to fly - your guns fire on their own", 38f, ScreenKit.Pale, new Vector2(0f, -260f), new Vector2(1000f, 56f), outline: 4f);
+        var hint = Label(other, "Hint", "Drag to fly - your guns fire on their own", 38f, ScreenKit.Pale, new Vector2(0f, -260f), new Vector2(1000f, 56f), outline: 4f);
+        DeviceHints.On(hint, hint.Value, "Drag, or use the arrow keys - your guns fire on their own",
+            "Drag, or use the arrow keys or the pad - your guns fire on their own");
     }
 
     private static void BuildHighScores(UIManager ui, GameObject canvas)

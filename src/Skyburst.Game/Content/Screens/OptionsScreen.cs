@@ -6,8 +6,9 @@ using static Skyburst.Game.Content.Screens.ScreenKit;
 namespace Skyburst.Game.Content.Screens;
 
 /// <summary>
-/// The Options panel: steering scheme, the three volumes, and the comfort switches,
-/// on one card that fits the 9:16 field. Every choice is stored as it is made.
+/// The Options panel: steering scheme, the three volumes, the comfort switches and
+/// the way to the controls page, on one card that fits the 9:16 field. Every choice
+/// is stored as it is made.
 /// </summary>
 internal static class OptionsScreen
 {
@@ -29,6 +30,10 @@ internal static class OptionsScreen
         SectionLabel(card, "Controls", "STEERING", 676f);
         var touch = ControlChoice(card, "BtnTouch", "TOUCH", "Plane follows your drag", ScreenArt.Drag, ui.PressedTouchButtonOptionPanel, new Vector2(-212f, 560f));
         var direct = ControlChoice(card, "BtnDirect", "DIRECT", "Plane flies to your finger", ScreenArt.Target, ui.PressedDirectButtonOptionPanel, new Vector2(212f, 560f));
+        if (card.Transform.Find("BtnDirectNote")?.GameObject.GetComponent<Text>() is { } directNote)
+        {
+            DeviceHints.On(directNote, directNote.Value, "Plane flies to your pointer", "Plane flies to your pointer");
+        }
         ui.touchMoveOptionPanel = touch;
         ui.directMoveOptionPanel = direct;
 
@@ -53,7 +58,7 @@ internal static class OptionsScreen
         Toggle(card, "ToggleColorBlindBullets", "Colour-blind bullets", PrefKeys.ColorBlindBullets, 0, -412f, Bullets.BulletLook.RefreshAll);
         Toggle(card, "ToggleShowHitArea", "Show hit area", PrefKeys.ShowHitArea, 1, -526f);
 
-        // Row at y -640: kept free for the "Controls" button (key bindings page).
+        Button(card, "BtnControls", "CONTROLS", new Vector2(520f, 104f), ButtonStyle.Violet, () => ui.controlsPage?.Open(), new Vector2(0f, -650f), fontSize: 48f);
 
         Button(card, "BtnBack", "BACK", new Vector2(480f, 136f), ButtonStyle.Slate, ui.PressedButtonBack, new Vector2(0f, -780f), ScreenArt.Back);
         panel.SetActive(false);

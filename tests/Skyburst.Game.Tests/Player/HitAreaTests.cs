@@ -56,6 +56,13 @@ public sealed class HitAreaTests
         host.Engine.Preferences.SetInt(PrefKeys.ShowHitArea, 0);
         host.Step();
         Assert.False(picture.IsActiveAndEnabled);
+        // Holding focus shows it all the same.
+        host.Engine.Input.SetActions(InputAction.Focus);
+        host.Step();
+        Assert.True(picture.IsActiveAndEnabled);
+        host.Engine.Input.SetActions(InputAction.None);
+        host.Step();
+        Assert.False(picture.IsActiveAndEnabled);
         host.Engine.Preferences.SetInt(PrefKeys.ShowHitArea, 1);
         host.Step();
         Assert.True(picture.IsActiveAndEnabled);

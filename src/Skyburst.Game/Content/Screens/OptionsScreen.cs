@@ -53,14 +53,14 @@ internal static class OptionsScreen
         Bind(ui.effectsSlider, PrefKeys.EffectsVolume);
 
         SectionLabel(card, "Comfort", "COMFORT", -82f);
-        Toggle(card, "ToggleScreenShake", "Screen shake", PrefKeys.ScreenShake, 1, -184f);
-        Toggle(card, "ToggleReducedFlashes", "Reduced flashes", PrefKeys.ReducedFlashes, 0, -298f);
-        Toggle(card, "ToggleColorBlindBullets", "Colour-blind bullets", PrefKeys.ColorBlindBullets, 0, -412f, Bullets.BulletLook.RefreshAll);
-        Toggle(card, "ToggleShowHitArea", "Show hit area", PrefKeys.ShowHitArea, 1, -526f);
+        Toggle(card, "ToggleScreenShake", "Screen shake", PrefKeys.ScreenShake, 1, -176f);
+        Toggle(card, "ToggleReducedFlashes", "Reduced flashes", PrefKeys.ReducedFlashes, 0, -286f);
+        Toggle(card, "ToggleColorBlindBullets", "Colour-blind bullets", PrefKeys.ColorBlindBullets, 0, -396f, Bullets.BulletLook.RefreshAll);
+        Toggle(card, "ToggleShowHitArea", "Show hit area", PrefKeys.ShowHitArea, 1, -506f);
 
-        Button(card, "BtnControls", "CONTROLS", new Vector2(520f, 104f), ButtonStyle.Violet, () => ui.controlsPage?.Open(), new Vector2(0f, -650f), fontSize: 48f);
+        Button(card, "BtnControls", "CONTROLS", new Vector2(520f, 104f), ButtonStyle.Violet, () => ui.controlsPage?.Open(), new Vector2(0f, -636f), fontSize: 48f);
 
-        Button(card, "BtnBack", "BACK", new Vector2(480f, 136f), ButtonStyle.Slate, ui.PressedButtonBack, new Vector2(0f, -780f), ScreenArt.Back);
+        Button(card, "BtnBack", "BACK", new Vector2(480f, 136f), ButtonStyle.Slate, ui.PressedButtonBack, new Vector2(0f, -790f), ScreenArt.Back);
         panel.SetActive(false);
     }
 

@@ -30,9 +30,6 @@ public sealed class HitFlash : Behaviour
     /// <summary>True while the flash shows.</summary>
     public bool IsFlashing => _left > 0f;
 
-    /// <summary>The flash's brightness now, 0 when it is out.</summary>
-    public float Brightness => _left > 0f && _glow != null ? _glow.Color.A : 0f;
-
     public void Flash()
     {
         if (!_built)

@@ -38,7 +38,7 @@ public sealed class BombWave : Behaviour
         if (_age >= life) ObjectPool.Recycle(GameObject);
     }
 
-    /// <summary>The flash's brightness now (for tests and the screenshot tool).</summary>
+    /// <summary>The flash's brightness now.</summary>
     public float FlashAlpha => flash != null ? flash.Color.A : 0f;
 
     private void Apply()

@@ -98,4 +98,30 @@ public sealed class BombTests
         w.Step();
         Assert.Equal(moves, w.Camera.Transform.Position != Vector3.Zero);
     }
+
+    [Theory]
+    [InlineData(0, BombWave.FlashPeak)]
+    [InlineData(1, BombWave.ReducedFlashPeak)]
+    public void The_shock_wave_races_past_the_corners_over_a_flash_that_reduced_flashes_dim(int reduced, float peak)
+    {
+        using var w = new CraftWorld();
+        w.Host.Engine.Preferences.SetInt(PrefKeys.ReducedFlashes, reduced);
+        var t = Skyburst.Game.Content.Player.CraftTemplates.Create();
+        var blast = ObjectPool.Spawn(t.BombExplosion, w.EffectsRoot, w.Plane.Transform.Position);
+        var wave = blast.GetComponent<BombWave>()!;
+        Assert.Equal(peak, wave.FlashAlpha, 3);
+
+        var ring = blast.Transform.Find("Ring")!;
+        float halfWidth = ring.GameObject.GetComponent<SpriteRenderer>()!.Sprite!.Width / 2f;
+        // From the plane at its birth point to the far top corner.
+        float farthestCorner = new Vector2(5f, 8.89f + 6f).Length();
+        float ringRadius = 0f;
+        for (int frame = 0; frame < 40 && !CraftWorld.Gone(blast); frame++)
+        {
+            ringRadius = MathF.Max(ringRadius, ring.LocalScale.X * halfWidth);
+            w.Step();
+        }
+        Assert.True(ringRadius > farthestCorner, $"the ring reached {ringRadius}, the far corner is {farthestCorner} away");
+        Assert.True(CraftWorld.Gone(blast), "the blast is over within a second");
+    }
 }

@@ -72,7 +72,7 @@ internal static class CommandLine
           --give KINDS            start the game (Classic unless --mode says) holding these pickups, comma-separated:
                                   health, shield, levelup, bigcoin, aim, spread, bomb, laser, magnet
           --show options|bomb     for screenshots: open Options at start, or fire a held bomb
-                                  (--give bomb) after five seconds of play
+                                  (--give bomb) once bullets fill the screen, then freeze
           --help                  show this help
         """;
 

@@ -21,6 +21,9 @@ public sealed partial class PlaneController
 
     public const float BombShake = 0.07f, BombShakeSeconds = 0.35f;
 
+    /// <summary>The small burst a bullet cleared by the bomb leaves (the hit spark).</summary>
+    public Template? _BulletPop;
+
     private readonly List<GameObject> _bombTargets = new(64);
     private readonly List<BossController> _bombBosses = new(4);
 
@@ -31,7 +34,7 @@ public sealed partial class PlaneController
         boomItem?.GetComponentInParent<AudioSource>()?.Play();
         boomItem?.SetActive(false);
         Comfort.Shake(BombShake, BombShakeSeconds);
-        ClearEnemyBullets();
+        ClearEnemyBullets(_BulletPop);
         HitEnemiesOnScreen();
     }
 

@@ -41,18 +41,32 @@ public sealed partial class PlaneController
         SetBodyAlpha(1f);
     }
 
-    /// <summary>Sends every enemy bullet on the field back to its pool.</summary>
-    public void ClearEnemyBullets()
+    /// <summary>
+    /// Sends every enemy bullet on the field back to its pool. With a <paramref name="pop"/>
+    /// effect, the first few dozen burst where they were, so the clearing is seen.
+    /// </summary>
+    public void ClearEnemyBullets(Template? pop = null)
     {
         _enemyBullets.Clear();
         GameObject.FindGameObjectsWithTag("EnemyBullet", _enemyBullets);
         var pool = VexObjectPool.Instance;
+        int pops = 0;
         for (int i = 0; i < _enemyBullets.Count; i++)
         {
-            if (_enemyBullets[i].ActiveInHierarchy) pool.ReleasePooledObject(_enemyBullets[i], false);
+            var bullet = _enemyBullets[i];
+            if (!bullet.ActiveInHierarchy) continue;
+            if (pop != null && objectPool != null && pops < MaxBulletPops)
+            {
+                ObjectPool.Spawn(pop, objectPool, bullet.Transform.Position);
+                pops++;
+            }
+            pool.ReleasePooledObject(bullet, false);
         }
         _enemyBullets.Clear();
     }
+
+    /// <summary>Bursts shown for bullets a bomb clears; beyond these, bullets simply vanish.</summary>
+    public const int MaxBulletPops = 40;
 
     private void AdvanceGrace()
     {

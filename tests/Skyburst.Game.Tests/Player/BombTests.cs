@@ -29,7 +29,9 @@ public sealed class BombTests
     {
         using var w = new CraftWorld();
         var blast = new Template("Blast", () => new GameObject("Blast"));
+        var pop = new Template("Pop", () => new GameObject("Pop"));
         w.Plane._ExplosionBoom = blast;
+        w.Plane._BulletPop = pop;
         var tough = w.Enemy(500f, new Vector3(2f, 3f, 0f));
         var fromTheLeft = w.Enemy(5f, new Vector3(-4f, 8.9f, 0f));
         fromTheLeft.Transform.SetParent(w.GenLeft.Transform, true);
@@ -50,6 +52,7 @@ public sealed class BombTests
         w.Plane.ActiveBoom();
 
         Assert.All(bullets, b => Assert.False(b.ActiveSelf));
+        Assert.Equal(bullets.Count, pop.Instances);
         Assert.True(bolt.ActiveSelf);
         Assert.True(tough._Hp <= 0f && fromTheLeft._Hp <= 0f);
         Assert.Equal(5f, notYetInSight._Hp);

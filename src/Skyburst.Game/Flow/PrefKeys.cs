@@ -47,6 +47,11 @@ public static class PrefKeys
     /// <summary>int: 1 when the window was fullscreen when it was last closed.</summary>
     public const string WindowFullscreen = "WindowFullscreen";
 
+    // ---- saving ----
+
+    /// <summary>Keys a save never lowers (the store keeps the higher of this window's value and the file's).</summary>
+    public static readonly string[] KeepHighest = { ScoreClassic, ScoreFreeStyle };
+
     // Sound volumes under the master "Audio" volume.
     /// <summary>float: music volume, 0 to 1 (default 1).</summary>
     public const string MusicVolume = "MusicVolume";

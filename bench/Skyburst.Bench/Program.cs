@@ -24,10 +24,12 @@ public static class Program
                 return Bullets(warm, frames);
             case "waves":
                 return WavesBenchmark.Run(args[1..]);
+            case "sound":
+                return SoundReport.Run(args[1..]);
             case "curve":
                 return CurveBenchmark.Run(args[1..]);
             default:
-                Console.Error.WriteLine("usage: Skyburst.Bench bullets [--warmup FRAMES] [--frames FRAMES] | waves [level N] [seconds S] | curve [--levels A-B] [--seeds N] [--csv FILE] [--png FILE] [--freestyle] [--workers N]");
+                Console.Error.WriteLine("usage: Skyburst.Bench bullets [--warmup FRAMES] [--frames FRAMES] | waves [level N] [seconds S] | sound [--wav DIR] | curve [--levels A-B] [--seeds N] [--csv FILE] [--png FILE] [--freestyle] [--workers N]");
                 return what.Length == 0 ? 0 : 2;
         }
     }

@@ -71,7 +71,7 @@ public static class WaveDesigner
             if (step == 2 || step == 6)
             {
                 // Formation counts of 4 to 7 a side keep every column on the field.
-                int n = 4 + (int)MathF.Round(3f * p);
+                int n = 4 + (int)MathF.Round(4f * p);
                 int table = FormationTables[(L / 4) % FormationTables.Length];
                 int v = Variant(ref variantTurn);
                 float delay = R(0.6f - 0.15f * p), flight = R(6f - 1.5f * p);
@@ -103,15 +103,15 @@ public static class WaveDesigner
         bool faller = !opening && (step <= 1 && NewFallers[band].Length > 0 ? rnd.NextDouble() < 0.5 : rnd.NextDouble() < 0.25 + 0.1 * p) && fallerAllowed;
         if (faller)
         {
-            int c = 3 + (int)MathF.Round(4f * p) + step % 2;
+            int c = 3 + (int)MathF.Round(7f * p) + step % 2;
             int kind = step <= 1 && NewFallers[band].Length > 0 ? NewFallers[band][0] : Faller(band, rnd);
-            return new EnemyInfo(kind, c, false, R(1.1f - 0.4f * p), R(5f - 1.5f * p), 0, -1);
+            return new EnemyInfo(kind, c, false, R(1.0f - 0.5f * p), R(5f - 1.5f * p), 0, -1);
         }
-        int count = 4 + (int)MathF.Round(6f * p) + step % 3 / 2 - (opening ? 1 : 0);
+        int count = 4 + (int)MathF.Round(9f * p) + step % 3 / 2 - (opening ? 1 : 0);
         int table = pathTurn++ % 16;
         int v = Variant(ref variantTurn);
         int flier = opening ? NewFliers[band][rnd.Next(NewFliers[band].Length)] : Flier(band, rnd);
-        return new EnemyInfo(flier, count, false, R(0.85f - 0.4f * p), R(8f - 2.5f * p - 0.05f * step), v, table);
+        return new EnemyInfo(flier, count, false, R(0.8f - 0.45f * p), R(8f - 2.5f * p - 0.05f * step), v, table);
     }
 
     /// <summary>A wave with its count moved by the level's trim; formations keep four to eight a side.</summary>

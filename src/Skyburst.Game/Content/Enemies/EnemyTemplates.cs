@@ -280,7 +280,7 @@ public sealed class EnemyTemplates
         {
             var gunObject = Child(owner, $"Gun{i}", Vector3.Zero);
             var shot = MakePattern(gunObject, guns[i], look);
-            ctrl._ShotList!.Add(new ShotInfo { _ShotObj = shot, _AfterDelay = guns[i].AfterDelay });
+            ctrl._ShotList!.Add(new ShotInfo { _ShotObj = shot, _AfterDelay = guns[i].AfterDelay * GunPatterns.Pace });
         }
     }
 
@@ -289,7 +289,7 @@ public sealed class EnemyTemplates
         var shot = GunPatterns.Add(go, g);
         // Each kind fires its own bullet look, so waves read apart at a glance.
         shot._BulletTemplate = EnemyBulletLooks.Count > 0 ? EnemyBulletLooks[look % EnemyBulletLooks.Count] : EnemyBullet;
-        shot._BulletNum = g.Bullets;
+        shot._BulletNum = (int)MathF.Round(g.Bullets * GunPatterns.Volume);
         shot._BulletSpeed = g.Speed;
         return shot;
     }

@@ -30,6 +30,13 @@ public static class GunPatterns
 
     private const string Target = "Player";
 
+    /// <summary>
+    /// How all enemy guns are played against the plane's small hit circle: the pause
+    /// after each pattern is this share of the gun's own, and each volley this many
+    /// times its bullets. One place to tune the whole campaign's density.
+    /// </summary>
+    public const float Pace = 0.7f, Volume = 1.3f;
+
     /// <summary>Adds the gun's pattern to <paramref name="go"/>; the caller sets bullet look, count and speed.</summary>
     public static VexBaseShot Add(GameObject go, Gun g) => g.Pattern switch
     {

@@ -14,6 +14,22 @@ public static class SpriteRasterizer
     /// </summary>
     public static PixelCanvas Rasterize(Sprite sprite, float pixelsPerUnit)
     {
+        var canvas = Paint(sprite, pixelsPerUnit, out var error);
+        if (error != null)
+        {
+            if (!Engine.HasCurrent || Engine.Current.Options.RethrowCallbackErrors) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(error);
+            DebugLog.Error($"Drawing the sprite '{sprite.Name}' failed: {error.Message}");
+        }
+        return canvas;
+    }
+
+    /// <summary>
+    /// As <see cref="Rasterize"/>, but a drawing routine's fault is handed back
+    /// instead of logged, for painting on a worker thread: the caller reports it
+    /// on the game's thread.
+    /// </summary>
+    public static PixelCanvas Paint(Sprite sprite, float pixelsPerUnit, out Exception? error)
+    {
         float ppu = MathF.Max(0f, pixelsPerUnit) * MathF.Max(0f, sprite.DetailScale);
         int w = Math.Max(1, (int)MathF.Ceiling(sprite.Width * ppu - 1e-4f));
         int h = Math.Max(1, (int)MathF.Ceiling(sprite.Height * ppu - 1e-4f));
@@ -24,13 +40,16 @@ public static class SpriteRasterizer
             h = Math.Max(1, (int)(h * k));
         }
         var canvas = new PixelCanvas(w, h, sprite.Width, sprite.Height);
+        error = null;
         try
         {
             sprite.Draw(canvas);
         }
-        catch (Exception e) when (Engine.HasCurrent && !Engine.Current.Options.RethrowCallbackErrors)
+#pragma warning disable CA1031 // any fault of a drawing routine is the caller's to report
+        catch (Exception e)
+#pragma warning restore CA1031
         {
-            DebugLog.Error($"Drawing the sprite '{sprite.Name}' failed: {e.Message}");
+            error = e;
         }
         return canvas;
     }

@@ -80,6 +80,20 @@ internal sealed class SpriteAtlas : IDisposable
     /// <summary>Where the first use of a sprite asks for pixels painted ahead (premultiplied), or null to paint it itself.</summary>
     public Func<Sprite, float, PixelCanvas?>? Prepared { get; set; }
 
+    /// <summary>
+    /// Bands of rows to paint a sprite in at once: a full-screen sky takes a tenth of a
+    /// second on one core, and it is the picture the menu waits for.
+    /// </summary>
+    public static int BandsFor(Sprite sprite, float pixelsPerUnit)
+    {
+        float detail = sprite.DetailScale > 0f ? sprite.DetailScale : 1f;
+        float pixels = sprite.Width * sprite.Height * pixelsPerUnit * pixelsPerUnit * detail * detail;
+        return pixels < BandPixels ? 1 : Math.Clamp((int)(pixels / BandPixels), 2, MaxBands);
+    }
+
+    private const float BandPixels = 64_000f;
+    private const int MaxBands = 8;
+
     /// <summary>The resolution a sprite is painted at: the atlas's, less for a picture too big to fit.</summary>
     public float PixelsPerUnitFor(Sprite sprite)
     {
@@ -188,7 +202,8 @@ internal sealed class SpriteAtlas : IDisposable
 
     private AtlasRegion Add(Sprite sprite)
     {
-        var canvas = SpriteRasterizer.Rasterize(sprite, PixelsPerUnitFor(sprite));
+        float ppu = PixelsPerUnitFor(sprite);
+        var canvas = SpriteRasterizer.Rasterize(sprite, ppu, BandsFor(sprite, ppu));
         Premultiply(canvas.Pixels);
         return Add(sprite, canvas);
     }

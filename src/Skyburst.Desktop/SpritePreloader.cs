@@ -52,7 +52,8 @@ internal sealed class SpritePreloader : IDisposable
     }
 
     private readonly SpriteAtlas _atlas;
-    private readonly BlockingCollection<Job> _work = new(new ConcurrentQueue<Job>());
+    // Newest first: the game makes its screens last while it loads, and the menu is what shows first.
+    private readonly BlockingCollection<Job> _work = new(new ConcurrentStack<Job>());
     private readonly ConcurrentQueue<Job> _painted = new();
     private readonly Dictionary<Sprite, Job> _pending = new(ReferenceEqualityComparer.Instance);
     private readonly List<Sprite> _known = new();
@@ -186,7 +187,7 @@ internal sealed class SpritePreloader : IDisposable
                 }
                 else if (job.Generation == _generation)
                 {
-                    var canvas = SpriteRasterizer.Paint(job.Sprite, job.PixelsPerUnit, out job.Error);
+                    var canvas = SpriteRasterizer.Paint(job.Sprite, job.PixelsPerUnit, out job.Error, SpriteAtlas.BandsFor(job.Sprite, job.PixelsPerUnit));
                     if (job.Error == null)
                     {
                         SpriteAtlas.Premultiply(canvas.Pixels);

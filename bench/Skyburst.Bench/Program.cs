@@ -24,10 +24,12 @@ public static class Program
                 return Bullets(warm, frames);
             case "waves":
                 return WavesBenchmark.Run(args[1..]);
+            case "sound":
+                return SoundReport.Run(args[1..]);
             case "window":
                 return WindowBenchmark.Run(args[1..]);
             default:
-                Console.Error.WriteLine("usage: Skyburst.Bench bullets [--warmup FRAMES] [--frames FRAMES] | waves [level N] [seconds S] | window [--counts 5000,10000,20000] [--warmup F] [--frames F] [--repeat R]");
+                Console.Error.WriteLine("usage: Skyburst.Bench bullets [--warmup FRAMES] [--frames FRAMES] | waves [level N] [seconds S] | sound [--wav DIR] | window [--counts 5000,10000,20000] [--warmup F] [--frames F] [--repeat R]");
                 return what.Length == 0 ? 0 : 2;
         }
     }

@@ -12,6 +12,10 @@ internal sealed class HostOptions
     public int Width { get; set; } = DefaultWidth;
     public int Height { get; set; } = DefaultHeight;
     public bool Fullscreen { get; set; }
+
+    /// <summary>Whether --width or --height was given (they win over the size stored at the last quit).</summary>
+    public bool WidthGiven { get; set; }
+    public bool HeightGiven { get; set; }
     public ulong? Seed { get; set; }
     public string? DataDir { get; set; }
 
@@ -65,7 +69,7 @@ internal static class CommandLine
           --stress [N]            run the bullet stress scene (about N bullets, default 5,900), with a frame counter
           --autoplay              a built-in pilot steers the plane
           --fps                   show the frame counter (F3 toggles it)
-          --give KINDS            start the game holding these pickups, comma-separated:
+          --give KINDS            start the game (Classic unless --mode says) holding these pickups, comma-separated:
                                   health, shield, levelup, bigcoin, aim, spread, bomb, laser, magnet
           --help                  show this help
         """;
@@ -82,10 +86,12 @@ internal static class CommandLine
                 case "--width":
                     if (!TakeInt(args, ref i, MinWindowSide, MaxWindowSide, out int w, ref error)) return false;
                     options.Width = w;
+                    options.WidthGiven = true;
                     break;
                 case "--height":
                     if (!TakeInt(args, ref i, MinWindowSide, MaxWindowSide, out int h, ref error)) return false;
                     options.Height = h;
+                    options.HeightGiven = true;
                     break;
                 case "--fullscreen":
                     options.Fullscreen = true;
@@ -182,6 +188,13 @@ internal static class CommandLine
                     return false;
             }
         }
+        // A level belongs to Classic, and pickups need a game: either asks for one, in Classic unless a mode is named.
+        if (options.Level != null && options.Mode == "freestyle")
+        {
+            error = "--level is for Classic; Freestyle has no levels";
+            return false;
+        }
+        if (options.Level != null || options.Give.Count > 0) options.Mode ??= "classic";
         return true;
     }
 

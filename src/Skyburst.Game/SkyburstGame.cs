@@ -46,6 +46,7 @@ public static class SkyburstGame
         Player.PlaneController.Instance = null!;
         engine.Assets.AddEmbedded(typeof(SkyburstGame).Assembly, "Skyburst.Assets.");
         Content.GameLayers.Configure(engine.Physics);
+        Flow.ControlBindings.Load(engine);
         InstallScenes(engine, options);
     }
 

@@ -22,6 +22,8 @@ public class CommandLineTests
     [InlineData(new[] { "--give", "laser,rocket" }, "not 'rocket'")]
     [InlineData(new[] { "--stress", "lots" }, "--stress wants")]
     [InlineData(new[] { "--stress", "0" }, "--stress wants")]
+    [InlineData(new[] { "--mode", "freestyle", "--level", "3" }, "--level is for Classic")]
+    [InlineData(new[] { "--level", "3", "--mode", "FreeStyle" }, "--level is for Classic")]
     public void BadFlagsAreRejectedWithAReason(string[] args, string reason)
     {
         Assert.False(CommandLine.TryParse(args, out _, out string error));
@@ -34,15 +36,33 @@ public class CommandLineTests
         string[] args =
         {
             "--width", "720", "--height", "1280", "--fullscreen", "--seed", "42", "--data-dir", "/tmp/sky",
-            "--frames", "30", "--screenshot", "shot.png", "--mode", "Freestyle", "--level", "7", "--gallery", "--stress", "--autoplay",
+            "--frames", "30", "--screenshot", "shot.png", "--mode", "Classic", "--level", "7", "--gallery", "--stress", "--autoplay",
             "--give", "Laser, levelup", "--fps",
         };
         Assert.True(CommandLine.TryParse(args, out var o, out string error), error);
         Assert.Equal((720, 1280, true, 42UL, "/tmp/sky", 30, "shot.png"), (o.Width, o.Height, o.Fullscreen, o.Seed, o.DataDir, o.Frames, o.Screenshot));
         var launch = o.ToLaunchOptions();
-        Assert.Equal(("freestyle", 7, "", true, true), (launch.Mode, launch.Level, launch.Gallery, launch.Stress, launch.Autoplay));
+        Assert.Equal(("classic", 7, "", true, true), (launch.Mode, launch.Level, launch.Gallery, launch.Stress, launch.Autoplay));
         Assert.Equal(new[] { "laser", "levelup" }, launch.PowerUps);
         Assert.True(o.ShowFps);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--level", "12" }, "classic", 12)]
+    [InlineData(new[] { "--give", "bomb" }, "classic", null)]
+    [InlineData(new[] { "--give", "bomb", "--mode", "freestyle" }, "freestyle", null)]
+    [InlineData(new[] { "--autoplay" }, null, null)]
+    public void ALevelOrPickupsAloneStartClassic(string[] args, string? mode, int? level)
+    {
+        Assert.True(CommandLine.TryParse(args, out var o, out string error), error);
+        Assert.Equal((mode, level), (o.ToLaunchOptions().Mode, o.ToLaunchOptions().Level));
+    }
+
+    [Fact]
+    public void OnlyTheSizeFlagsGivenAreMarkedAsGiven()
+    {
+        Assert.True(CommandLine.TryParse(new[] { "--height", "900" }, out var o, out _));
+        Assert.Equal((false, true), (o.WidthGiven, o.HeightGiven));
     }
 
     [Fact]

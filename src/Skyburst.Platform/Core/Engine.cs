@@ -156,6 +156,7 @@ public sealed class Engine
             FlushDestroys();
             if (_deadBehaviours > 0) CompactLists();
             Preferences.FlushIfDirty();
+            Audio.EndFrame(Time.UnscaledDelta);
             ProcessSceneLoads();
         }
         finally

@@ -21,6 +21,9 @@ internal sealed class FrameRecord
     private long _begin;
     private string _scene = "";
     private int _frame;
+    private long _jitMethods;
+    private TimeSpan _jitTime;
+    private int _painted;
 
     private FrameRecord(StreamWriter writer)
     {
@@ -29,7 +32,7 @@ internal sealed class FrameRecord
         _epochAtStart = DateTime.UtcNow.Ticks - DateTime.UnixEpoch.Ticks;
         // The kernel's clock for the start is coarse (10 ms); the Unix column is the exact one.
         _processStartTicks = Process.GetCurrentProcess().StartTime.ToUniversalTime().Ticks - DateTime.UnixEpoch.Ticks;
-        _writer.WriteLine("frame since_start_ms unix_ms frame_ms step_ms time_scale scene");
+        _writer.WriteLine("frame since_start_ms unix_ms frame_ms step_ms time_scale jit_methods jit_ms painted scene");
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Close();
     }
 
@@ -71,6 +74,15 @@ internal sealed class FrameRecord
         Append(span, ref n, Stopwatch.GetElapsedTime(_begin, stamp).TotalMilliseconds, "0.000", inv);
         Append(span, ref n, stepMs, "0.000", inv);
         Append(span, ref n, timeScale, "0.##", inv);
+        long methods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        var jitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        Append(span, ref n, methods - _jitMethods, "0", inv);
+        Append(span, ref n, (jitTime - _jitTime).TotalMilliseconds, "0.0", inv);
+        _jitMethods = methods;
+        _jitTime = jitTime;
+        int painted = SpriteAtlas.PaintedOnUse;
+        Append(span, ref n, painted - _painted, "0", inv);
+        _painted = painted;
         int room = span.Length - n;
         var scene = _scene.AsSpan(0, Math.Min(_scene.Length, room));
         scene.CopyTo(span[n..]);

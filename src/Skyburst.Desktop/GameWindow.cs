@@ -208,6 +208,7 @@ internal sealed class GameWindow : IDisposable
             if (!(delta > 0f)) delta = 1f / 60f;
             if (_hasScene) _engine.Step(delta);
             _preloader?.Pump();
+            if (_hasScene) _preloader?.PaintShownNow(_engine);
             FrameTimes.Mark(FrameTimes.Stage.Step);
             FramesRun++;
 

@@ -200,8 +200,12 @@ internal sealed class SpriteAtlas : IDisposable
         return r with { U0 = r.U0 + du, U1 = r.U1 - du, V0 = r.V0 + dv, V1 = r.V1 - dv };
     }
 
+    /// <summary>Sprites painted on the game's thread at their first use, in this process (for the frame record).</summary>
+    public static int PaintedOnUse { get; private set; }
+
     private AtlasRegion Add(Sprite sprite)
     {
+        PaintedOnUse++;
         float ppu = PixelsPerUnitFor(sprite);
         var canvas = SpriteRasterizer.Rasterize(sprite, ppu, BandsFor(sprite, ppu));
         Premultiply(canvas.Pixels);

@@ -58,6 +58,8 @@ internal sealed class SpritePreloader : IDisposable
     private readonly Dictionary<Sprite, Job> _pending = new(ReferenceEqualityComparer.Instance);
     private readonly List<Sprite> _known = new();
     private readonly List<Sprite> _fresh = new();
+    private readonly List<Job> _shown = new();
+    private readonly List<UiDrawCommand> _commands = new();
     private readonly Thread[] _workers;
     private readonly LogSink? _log;
     private readonly long _started = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -151,6 +153,76 @@ internal sealed class SpritePreloader : IDisposable
             double ms = System.Diagnostics.Stopwatch.GetElapsedTime(_started).TotalMilliseconds;
             _log?.Write(LogLevel.Info, $"Sprites painted ahead: {_put} ({_pixelsPut / 1000} thousand pixels) by {ms:0} ms after the window opened; atlas {_atlas.Size} pixels.");
         }
+    }
+
+    /// <summary>
+    /// Before a frame is drawn, while painting is still under way: the sprites this frame
+    /// shows that are not in the atlas yet are painted now, side by side on several
+    /// threads, instead of one after another as the drawing comes to each. This is what
+    /// the first frame of the menu needs, when its pictures were made only a frame or two
+    /// before. Nothing to do (and no walk) once everything made has been painted.
+    /// </summary>
+    public void PaintShownNow(Engine engine)
+    {
+        if (_disposed || _pending.Count == 0) return;
+        _shown.Clear();
+        var renderers = engine.Renderers.Items;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.IsDestroyed || !r.IsActiveAndEnabled) continue;
+            switch (r)
+            {
+                case SpriteRenderer sr:
+                    Want(sr.Sprite);
+                    Want(sr.Material.MainTexture);
+                    break;
+                case LineRenderer lr:
+                    Want(lr.Sprite);
+                    break;
+                case ParticleSystem ps:
+                    Want(ps.Sprite);
+                    break;
+            }
+        }
+        UiDrawList.Collect(engine, _commands);
+        foreach (var cmd in _commands)
+        {
+            if (cmd.Kind == UiDrawKind.Image) Want(cmd.Sprite);
+        }
+        if (_shown.Count == 0) return;
+        // Claimed from the queue (or waited for, if a painter has it already), all at once.
+        var claimed = new List<Job>();
+        var running = new List<Job>();
+        foreach (var job in _shown)
+        {
+            if (Interlocked.CompareExchange(ref job.State, Taken, Queued) == Queued) claimed.Add(job);
+            else running.Add(job);
+        }
+        Parallel.ForEach(claimed, job =>
+        {
+            var canvas = SpriteRasterizer.Paint(job.Sprite, job.PixelsPerUnit, out job.Error, SpriteAtlas.BandsFor(job.Sprite, job.PixelsPerUnit));
+            if (job.Error == null)
+            {
+                SpriteAtlas.Premultiply(canvas.Pixels);
+                job.Canvas = canvas;
+            }
+        });
+        foreach (var job in running) job.WaitDone();
+        foreach (var job in _shown)
+        {
+            _pending.Remove(job.Sprite);
+            // A fault is left to the first use, which paints it again and reports it.
+            if (job.Error == null && job.Canvas != null) _atlas.Put(job.Sprite, job.Canvas);
+        }
+        _shown.Clear();
+    }
+
+    private void Want(Sprite? sprite)
+    {
+        if (sprite == null || !_pending.TryGetValue(sprite, out var job) || !IsCurrent(job)) return;
+        if (job.PixelsPerUnit != _atlas.PixelsPerUnitFor(sprite) || _shown.Contains(job)) return;
+        _shown.Add(job);
     }
 
     private void Queue(Sprite sprite)

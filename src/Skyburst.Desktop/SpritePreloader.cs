@@ -78,6 +78,7 @@ internal sealed class SpritePreloader : IDisposable
         _atlas = atlas;
         _log = log;
         // Sprites made before this window (an earlier window in the same process) are not its business.
+        SpriteCatalog.Recording = true;
         _catalogRead = SpriteCatalog.Count;
         _generation = atlas.Generation;
         _pixelsPerUnit = atlas.PixelsPerUnit;
@@ -284,6 +285,7 @@ internal sealed class SpritePreloader : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        SpriteCatalog.Recording = false;
         _atlas.Prepared = null;
         _work.CompleteAdding();
         bool stopped = true;

@@ -26,6 +26,7 @@ internal sealed class GameWindow : IDisposable
     private Engine _engine = null!;
     private SpriteAtlas _atlas = null!;
     private SpritePreloader? _preloader;
+    private readonly FramePacing _pacing = new();
     private TextDrawer _text = null!;
     private WorldDrawer _world = null!;
     private QuadStream? _stream;
@@ -197,6 +198,7 @@ internal sealed class GameWindow : IDisposable
         while (!Raylib.WindowShouldClose())
         {
             FrameTimes.BeginFrame(_engine.ActiveScene.Name);
+            _pacing.Follow(_engine.ActiveScene.Name);
             _hooks?.BeforeFrame?.Invoke(FramesRun + 1);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) _showFps = !_showFps;

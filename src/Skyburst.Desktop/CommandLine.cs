@@ -30,7 +30,11 @@ internal sealed class HostOptions
     public bool Autoplay { get; set; }
     public bool ShowFps { get; set; }
     public List<string> Give { get; } = new();
+    public string? Show { get; set; }
     public bool Help { get; set; }
+
+    /// <summary>Lines for the terminal about what was adjusted (a window raised to the smallest size).</summary>
+    public List<string> Notes { get; } = new();
 
     public GameLaunchOptions ToLaunchOptions() => new()
     {
@@ -41,6 +45,7 @@ internal sealed class HostOptions
         StressBullets = StressBullets,
         Autoplay = Autoplay,
         PowerUps = Give,
+        Show = Show,
     };
 }
 
@@ -49,15 +54,18 @@ internal static class CommandLine
 {
     public const string UsageLine =
         "usage: skyburst [--width W] [--height H] [--fullscreen] [--seed N] [--data-dir DIR] [--frames N] " +
-        "[--screenshot FILE] [--mode classic|freestyle] [--level N] [--gallery [NAME]] [--stress [N]] [--autoplay] [--give KINDS] [--fps] [--help]";
+        "[--screenshot FILE] [--mode classic|freestyle] [--level N] [--gallery [NAME]] [--stress [N]] [--autoplay] [--give KINDS] [--fps] [--show options|bomb] [--help]";
 
-    public const int MinWindowSide = 90;
+    public const int MinWindowSide = 1;
+    // The smallest window the game keeps readable; smaller sizes are raised to it.
+    public const int MinWindowWidth = WindowPlacement.MinWidth;
+    public const int MinWindowHeight = WindowPlacement.MinHeight;
     public const int MaxWindowSide = 16384;
     public const int MaxLevel = 100;
 
     public static string HelpText => UsageLine + Environment.NewLine + """
 
-          --width W, --height H   window size in pixels (default 540 x 960)
+          --width W, --height H   window size in pixels (default 540 x 960, at least 180 x 320)
           --fullscreen            start fullscreen (F11 toggles)
           --seed N                seed of the game's random numbers
           --data-dir DIR          folder for prefs.json and skyburst.log
@@ -71,6 +79,8 @@ internal static class CommandLine
           --fps                   show the frame counter (F3 toggles it)
           --give KINDS            start the game (Classic unless --mode says) holding these pickups, comma-separated:
                                   health, shield, levelup, bigcoin, aim, spread, bomb, laser, magnet
+          --show options|bomb     for screenshots: open Options at start, or fire a held bomb
+                                  (--give bomb) once bullets fill the screen, then freeze
           --help                  show this help
         """;
 
@@ -169,7 +179,13 @@ internal static class CommandLine
                     break;
                 case "--give":
                     if (!TakeValue(args, ref i, out string kinds, ref error)) return false;
-                    foreach (var kind in kinds.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                    var given = kinds.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                    if (given.Length == 0)
+                    {
+                        error = "--give wants at least one pickup: health, shield, levelup, bigcoin, aim, spread, bomb, laser or magnet";
+                        return false;
+                    }
+                    foreach (var kind in given)
                     {
                         if (Skyburst.Game.Player.Item.KindFromName(kind) < 0)
                         {
@@ -178,6 +194,15 @@ internal static class CommandLine
                         }
                         options.Give.Add(kind.ToLowerInvariant());
                     }
+                    break;
+                case "--show":
+                    if (!TakeValue(args, ref i, out string show, ref error)) return false;
+                    if (!Skyburst.Game.Content.Showcase.Knows(show))
+                    {
+                        error = $"--show is options or bomb, not '{show}'";
+                        return false;
+                    }
+                    options.Show = show.ToLowerInvariant();
                     break;
                 case "--help":
                 case "-h":
@@ -188,6 +213,8 @@ internal static class CommandLine
                     return false;
             }
         }
+        if (!CheckModes(options, ref error)) return false;
+        RaiseSmallWindow(options);
         // A level belongs to Classic, and pickups need a game: either asks for one, in Classic unless a mode is named.
         if (options.Level != null && options.Mode == "freestyle")
         {
@@ -196,6 +223,33 @@ internal static class CommandLine
         }
         if (options.Level != null || options.Give.Count > 0) options.Mode ??= "classic";
         return true;
+    }
+
+    // The gallery, the stress scene and a game each replace the others: asking for two is a mistake to say, not to guess at.
+    private static bool CheckModes(HostOptions options, ref string error)
+    {
+        // --level and --give ask for a game as --mode does.
+        string game = options.Mode != null ? "--mode" : options.Level != null ? "--level" : "--give";
+        bool gameAsked = options.Mode != null || options.Level != null || options.Give.Count > 0;
+        string? clash = (options.Gallery != null, options.Stress, gameAsked) switch
+        {
+            (true, true, _) => "--gallery and --stress",
+            (true, _, true) => $"--gallery and {game}",
+            (_, true, true) => $"--stress and {game}",
+            _ => null,
+        };
+        if (clash == null) return true;
+        error = $"{clash} each open a different scene; use one of them";
+        return false;
+    }
+
+    private static void RaiseSmallWindow(HostOptions options)
+    {
+        if (options.Width >= MinWindowWidth && options.Height >= MinWindowHeight) return;
+        int w = Math.Max(options.Width, MinWindowWidth), h = Math.Max(options.Height, MinWindowHeight);
+        options.Notes.Add($"a {options.Width} x {options.Height} window is smaller than the smallest, {MinWindowWidth} x {MinWindowHeight}; opening it at {w} x {h}");
+        options.Width = w;
+        options.Height = h;
     }
 
     private static bool TakeValue(string[] args, ref int i, out string value, ref string error)

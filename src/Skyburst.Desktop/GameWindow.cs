@@ -147,8 +147,9 @@ internal sealed class GameWindow : IDisposable
             PreferencesPath = Path.Combine(_dataDir, DataPaths.PreferencesFile),
             LogPath = Path.Combine(_dataDir, DataPaths.LogFile),
             EchoLogToStderr = false,
+            // Heard from the start, so what the preference store finds while loading reaches the terminal.
+            LogListener = EchoFirstLine,
         });
-        _engine.Log.LineWritten += EchoFirstLine;
         _engine.Log.Write(LogLevel.Info, $"Skyburst starting: seed {seed}, window {_windowWidth} x {_windowHeight}.");
 
         _audio = RaylibAudioBackend.TryOpen(_engine.Audio.Mixer);
@@ -314,24 +315,16 @@ internal sealed class GameWindow : IDisposable
     private void Capture(string path)
     {
         Rlgl.DrawRenderBatchActive();
-        string full = Path.GetFullPath(path);
-        string? dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        // Raylib picks the format by extension; a temporary .png name keeps it PNG whatever FILE is called.
-        string temp = full + ".tmp.png";
         var image = Raylib.LoadImageFromScreen();
-        bool ok;
         try
         {
-            ok = Raylib.ExportImage(image, temp);
+            ScreenshotFile.Write(path, temp => Raylib.ExportImage(image, temp));
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
-        if (!ok || !File.Exists(temp)) throw new HostException($"Could not write the screenshot to {path}.");
-        File.Move(temp, full, overwrite: true);
         _screenshotTaken = true;
-        _engine.Log.Write(LogLevel.Info, $"Screenshot written to {full}.");
+        _engine.Log.Write(LogLevel.Info, $"Screenshot written to {Path.GetFullPath(path)}.");
     }
 }

@@ -53,7 +53,8 @@ internal sealed class WindowPlacement
                 StoredFullscreen = Int(PrefKeys.WindowFullscreen) == 1,
             };
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or InvalidOperationException or FormatException)
+        // ArgumentException: a key written twice, which the JSON object refuses when it is read.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or InvalidOperationException or FormatException or ArgumentException)
         {
             return new WindowPlacement();
         }

@@ -21,26 +21,30 @@ public static class BulletsBenchmark
     private const int Block = 100;
     private static readonly int[] Counts = { 5000, 10000, 20000, 40000 };
 
-    public static int Run(int warmup, int frames)
+    /// <param name="only">One count alone (for profiling), or 0 for the whole set.</param>
+    public static int Run(int warmup, int frames, int only = 0)
     {
         Console.WriteLine($"bullet stress: {warmup} warm-up frames, {frames} measured frames at 60 fps, in blocks of {Block} alternating with the plain loop");
 
-        var bare = Measure(10000, warmup, frames, shapes: false, bruteForce: false);
-        bare.Print("10,000 bullets without shapes (movement, patterns, pool)");
-        var brute = Measure(5000, Math.Min(warmup, 300), Math.Min(frames, 300), shapes: true, bruteForce: true);
-        brute.Print("5,000 bullets, collisions on, brute-force pairs");
+        Result? bare = null, brute = null;
+        if (only == 0)
+        {
+            bare = Measure(10000, warmup, frames, shapes: false, bruteForce: false);
+            bare.Print("10,000 bullets without shapes (movement, patterns, pool)");
+            brute = Measure(5000, Math.Min(warmup, 300), Math.Min(frames, 300), shapes: true, bruteForce: true);
+            brute.Print("5,000 bullets, collisions on, brute-force pairs");
+        }
 
         var results = new List<Result>();
-        foreach (int count in Counts)
+        foreach (int count in only > 0 ? new[] { only } : Counts)
         {
             var r = Measure(count, warmup, frames, shapes: true, bruteForce: false);
             r.Print($"{count:N0} bullets, collisions on, grid broad phase");
             results.Add(r);
         }
-        var grid5k = results[0];
-        Console.WriteLine($"brute force / grid at 5,000, median update: {brute.Median / grid5k.Median:0.0}x");
+        if (brute != null) Console.WriteLine($"brute force / grid at 5,000, median update: {brute.Median / results[0].Median:0.0}x");
 
-        bool allocated = bare.MeanBytes > 0 || brute.MeanBytes > 0;
+        bool allocated = bare?.MeanBytes > 0 || brute?.MeanBytes > 0;
         foreach (var r in results)
         {
             Console.WriteLine($"bullets {r.Count}: median {r.Median:0.00} ms, p99 {r.P99:0.00} ms, plain {r.PlainMedian:0.00} ms, ratio {r.Median / r.PlainMedian:0.0}, bytes/frame {Math.Ceiling(r.MeanBytes):0}");

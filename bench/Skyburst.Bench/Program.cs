@@ -15,11 +15,11 @@ public static class Program
             case "bullets":
                 int warm = ReadInt(args, "--warmup", 600);
                 int frames = ReadInt(args, "--frames", 1200);
-                return BulletsBenchmark.Run(warm, frames);
+                return BulletsBenchmark.Run(warm, frames, ReadInt(args, "--count", 0));
             case "waves":
                 return WavesBenchmark.Run(args[1..]);
             default:
-                Console.Error.WriteLine("usage: Skyburst.Bench bullets [--warmup FRAMES] [--frames FRAMES] | waves [level N] [seconds S]");
+                Console.Error.WriteLine("usage: Skyburst.Bench bullets [--warmup FRAMES] [--frames FRAMES] [--count N] | waves [level N] [seconds S]");
                 return what.Length == 0 ? 0 : 2;
         }
     }

@@ -1,0 +1,142 @@
+using Skyburst.Platform;
+
+namespace Skyburst.Game.Bullets;
+
+/// <summary>
+/// Steps every flying bullet in one loop over a packed list, in place of one
+/// LateUpdate per bullet: the engine no longer walks thousands of bullet
+/// behaviours (idle pooled ones included) each frame, and the frame's clock, delta
+/// and aim state are read once instead of once a bullet.
+/// </summary>
+/// <remarks>
+/// It is made when the first bullet of a scene flies, not with the scene, so it
+/// takes the place in the LateUpdate order the bullets' own LateUpdates had: after
+/// what the scene started with (the pilot reads bullets in its LateUpdate, and must
+/// still see where they were before this frame's step).
+/// </remarks>
+public sealed class VexBulletRunner : VexComponentBase
+{
+    private static VexBulletRunner? _current;
+    private static Engine? _currentEngine;
+
+    private VexBullet.Flight[] _flights = new VexBullet.Flight[1024];
+    private int _count;
+
+    /// <summary>Bullets flying now.</summary>
+    public int FlyingCount => _count;
+
+    /// <summary>The runner of the running scene, made on first use.</summary>
+    internal static VexBulletRunner Current
+    {
+        get
+        {
+            var runner = _current;
+            var engine = Engine.Current;
+            if (runner is not null && !runner.IsDestroyed && ReferenceEquals(_currentEngine, engine)) return runner;
+            runner = new GameObject(nameof(VexBulletRunner)).AddComponent<VexBulletRunner>();
+            _current = runner;
+            _currentEngine = engine;
+            return runner;
+        }
+    }
+
+    /// <summary>The runner of the running scene if one was made (never makes one).</summary>
+    internal static VexBulletRunner? Existing =>
+        _current is { IsDestroyed: false } runner && ReferenceEquals(_currentEngine, Engine.Current) ? runner : null;
+
+    internal ref VexBullet.Flight FlightAt(int slot) => ref _flights[slot];
+
+    /// <summary>Flights counting down to their auto-release.</summary>
+    internal int CountdownCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _count; i++)
+            {
+                if (_flights[i].Releases) n++;
+            }
+            return n;
+        }
+    }
+
+    internal void Add(in VexBullet.Flight flight, VexBullet bullet)
+    {
+        if (_count == _flights.Length) Array.Resize(ref _flights, _count * 2);
+        bullet.RunSlot = _count;
+        _flights[_count++] = flight;
+    }
+
+    internal void Remove(VexBullet bullet)
+    {
+        int slot = bullet.RunSlot;
+        if (slot < 0 || slot >= _count || !ReferenceEquals(_flights[slot].Bullet, bullet)) return;
+        bullet.Landed(_flights[slot]);
+        int last = --_count;
+        if (slot != last)
+        {
+            _flights[slot] = _flights[last];
+            _flights[slot].Bullet.RunSlot = slot;
+        }
+        _flights[last] = default;
+    }
+
+    /// <summary>
+    /// Starts the flight's auto-release countdown; false when the bullet is not
+    /// flying with this runner or already counts down (the caller keeps that one).
+    /// </summary>
+    internal bool CountDown(VexBullet bullet, float time, int frame)
+    {
+        int slot = bullet.RunSlot;
+        if (slot < 0 || slot >= _count || !ReferenceEquals(_flights[slot].Bullet, bullet)) return false;
+        ref var f = ref _flights[slot];
+        if (f.Releases) return false;
+        f.Releases = true;
+        f.ReleaseTime = time;
+        f.ReleaseAge = 0f;
+        f.ReleaseFrame = frame;
+        return true;
+    }
+
+    /// <summary>
+    /// Advances the countdowns by the shot clock and returns the bullets whose time
+    /// is up to the pool; a countdown does not tick in the frame it began.
+    /// </summary>
+    internal void ReleaseDue(float delta, int frame, VexObjectPool pool)
+    {
+        int i = 0;
+        while (i < _count)
+        {
+            ref var f = ref _flights[i];
+            if (f.Releases && f.ReleaseFrame != frame)
+            {
+                f.ReleaseAge += delta;
+                if (f.ReleaseAge >= f.ReleaseTime)
+                {
+                    // Leaving play takes the flight out of the list: the last one moves into slot i.
+                    f.Releases = false;
+                    var bullet = f.Bullet;
+                    pool.ReleasePooledObject(bullet.GameObject, false);
+                    if (bullet.RunSlot < 0) continue;
+                }
+            }
+            i++;
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_count == 0) return;
+        int frame = GameTime.FrameCount;
+        float delta = VexTimer.CurrentDeltaTime;
+        bool aim = VexBullet.AimOn();
+        // Stepping runs no game code, so nothing joins or leaves the list meanwhile.
+        var flights = _flights;
+        for (int i = 0; i < _count; i++) VexBullet.Step(ref flights[i], frame, delta, aim);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_current, this)) _current = null;
+    }
+}

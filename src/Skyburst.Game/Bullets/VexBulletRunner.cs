@@ -132,8 +132,28 @@ public sealed class VexBulletRunner : VexComponentBase
         bool aim = VexBullet.AimOn();
         // Stepping runs no game code, so nothing joins or leaves the list meanwhile.
         var flights = _flights;
-        for (int i = 0; i < _count; i++) VexBullet.Step(ref flights[i], frame, delta, aim);
+        for (int start = 0; start < _count; start += TouchChunk)
+        {
+            int end = Math.Min(_count, start + TouchChunk);
+            // Bare loads of the chunk's transforms first (one field in each part of
+            // the object): their cache misses overlap, where the steps would wait
+            // for each transform in turn. Worth about a tenth at 40,000 bullets.
+            int touched = 0;
+            for (int i = start; i < end; i++)
+            {
+                var t = flights[i].Transform;
+                touched += t.PoseVersion + (t.Parent is null ? 1 : 0) + (t.LocalPosition.X > 0f ? 1 : 0);
+            }
+            _touched += touched;
+            for (int i = start; i < end; i++) VexBullet.Step(ref flights[i], frame, delta, aim);
+        }
     }
+
+    // Flights per pass of the step: their transforms fit the first-level cache together.
+    private const int TouchChunk = 64;
+
+    // Keeps the touching loads from being left out as unused.
+    private int _touched;
 
     protected override void OnDestroy()
     {

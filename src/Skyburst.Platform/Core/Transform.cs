@@ -33,6 +33,12 @@ public sealed class Transform
     // Mirrors _children.Count, so marking a leaf (a bullet) never touches the list.
     private int _childCount;
 
+    // While shapes on this object are in play, the physics reads the pose from its
+    // store: every change is written there at once (see Publish).
+    private PoseStore? _store;
+    private int _storeSlot = -1;
+    private int _trackers;
+
     internal Transform(GameObject owner) => GameObject = owner;
 
     public GameObject GameObject { get; }
@@ -172,9 +178,41 @@ public sealed class Transform
         if (_stale) return;
         _stale = true;
         PoseVersion++;
+        if (_store != null) Publish();
         if (_childCount == 0) return;
         var children = _children;
         for (int i = 0; i < children.Count; i++) children[i].MarkStale();
+    }
+
+    /// <summary>The physics keeps this transform's pose in its store from now on (counted per shape).</summary>
+    internal int Track(PoseStore store)
+    {
+        if (_trackers++ == 0)
+        {
+            _store = store;
+            _storeSlot = store.Take();
+            Publish();
+        }
+        return _storeSlot;
+    }
+
+    internal void Untrack()
+    {
+        if (_trackers == 0 || --_trackers > 0) return;
+        _store!.Release(_storeSlot);
+        _store = null;
+        _storeSlot = -1;
+    }
+
+    internal int StoreSlot => _storeSlot;
+
+    // Works the new pose out while this object is in the cache anyway, and hands it
+    // to the store. Marking stops at nodes already stale, and a tracked node is
+    // never left stale, so each change reaches the store.
+    private void Publish()
+    {
+        if (_stale) Refresh();
+        _store!.Write(_storeSlot, new WorldPose(_worldPosition, _worldRotation, _worldScale), PoseVersion);
     }
 
     private void Refresh()

@@ -20,10 +20,10 @@ public sealed partial class PhysicsWorld2D
 {
     /// <summary>
     /// One layer's colliders and, slot for slot, what the step needs of them in flat
-    /// arrays: the world shape, the transform that places it and the pose version the
-    /// shape was built from, the shape's spec, the Id, enable count and owner. A step
-    /// rebuilds only the shapes whose transform moved (or whose spec changed), and
-    /// pair finding never leaves the arrays.
+    /// arrays: the world shape, where the pose store keeps its transform's pose and
+    /// the pose version the shape was built from, the shape's spec, the Id, enable
+    /// count and owner. A step rebuilds only the shapes whose transform moved (or
+    /// whose spec changed), and neither that nor pair finding leaves the arrays.
     /// </summary>
     private sealed class LayerList
     {
@@ -31,7 +31,7 @@ public sealed partial class PhysicsWorld2D
         public int Count;
 
         public Shape2D[] Shapes = new Shape2D[16];
-        public Transform[] Transforms = new Transform[16];
+        public int[] PoseSlots = new int[16];
         public int[] PoseVersions = new int[16];
         public ShapeSpec[] Specs = new ShapeSpec[16];
         public int[] Ids = new int[16];
@@ -46,14 +46,14 @@ public sealed partial class PhysicsWorld2D
         /// <summary>Union of this step's shape bounds (only MinX..MaxY are used).</summary>
         public Shape2D Extent;
 
-        public void Append(Collider2D c)
+        public void Append(Collider2D c, PoseStore poses)
         {
             if (Count == Members.Length)
             {
                 int size = Count * 2;
                 Array.Resize(ref Members, size);
                 Array.Resize(ref Shapes, size);
-                Array.Resize(ref Transforms, size);
+                Array.Resize(ref PoseSlots, size);
                 Array.Resize(ref PoseVersions, size);
                 Array.Resize(ref Specs, size);
                 Array.Resize(ref Ids, size);
@@ -64,39 +64,41 @@ public sealed partial class PhysicsWorld2D
             c.WorldSlot = slot;
             Members[slot] = c;
             var go = c.GameObject;
-            Transforms[slot] = go.Transform;
+            PoseSlots[slot] = go.Transform.Track(poses);
             Owners[slot] = go;
             Ids[slot] = c.Id;
             Generations[slot] = c.EnableGeneration;
-            Respec(slot, c);
+            Specs[slot] = c.Spec;
+            PoseVersions[slot] = unchecked(poses.Versions[PoseSlots[slot]] - 1);
         }
 
         /// <summary>Takes the collider's spec again; its shape is rebuilt at the next step.</summary>
         public void Respec(int slot, Collider2D c)
         {
             Specs[slot] = c.Spec;
-            PoseVersions[slot] = unchecked(Transforms[slot].PoseVersion - 1);
+            PoseVersions[slot] = unchecked(PoseVersions[slot] - 1);
         }
 
         /// <summary>Rebuilds the shape in the slot if its transform moved since it was built.</summary>
-        public void Refresh(int slot)
+        public void Refresh(int slot, PoseStore poses)
         {
-            var t = Transforms[slot];
-            int version = t.PoseVersion;
+            int at = PoseSlots[slot];
+            int version = poses.Versions[at];
             if (version == PoseVersions[slot]) return;
-            Shapes[slot] = Specs[slot].Place(t.Pose);
+            Shapes[slot] = Specs[slot].Place(poses.Poses[at]);
             PoseVersions[slot] = version;
         }
 
         public void RemoveAt(int slot)
         {
+            Members[slot].GameObject.Transform.Untrack();
             int last = --Count;
             if (slot != last)
             {
                 var moved = Members[last];
                 Members[slot] = moved;
                 Shapes[slot] = Shapes[last];
-                Transforms[slot] = Transforms[last];
+                PoseSlots[slot] = PoseSlots[last];
                 PoseVersions[slot] = PoseVersions[last];
                 Specs[slot] = Specs[last];
                 Ids[slot] = Ids[last];
@@ -105,12 +107,12 @@ public sealed partial class PhysicsWorld2D
                 moved.WorldSlot = slot;
             }
             Members[last] = null!;
-            Transforms[last] = null!;
             Owners[last] = null;
         }
     }
 
     private readonly LayerList[] _layers = CreateLayerLists();
+    private readonly PoseStore _poses = new();
     private Rigidbody2D[] _bodies = new Rigidbody2D[64];
     // Slot for slot with the bodies: whether the step has anything to do for it.
     private bool[] _bodyMoves = new bool[64];
@@ -152,7 +154,7 @@ public sealed partial class PhysicsWorld2D
         if (c.WorldLayer >= 0) return;
         int layer = LayerOf(c);
         c.WorldLayer = layer;
-        _layers[layer].Append(c);
+        _layers[layer].Append(c, _poses);
     }
 
     internal void Remove(Collider2D c)
@@ -308,7 +310,7 @@ public sealed partial class PhysicsWorld2D
             var list = _layers[l];
             if (refile) Refile(l);
             int count = list.Count;
-            for (int i = 0; i < count; i++) list.Refresh(i);
+            for (int i = 0; i < count; i++) list.Refresh(i, _poses);
             var extent = new Shape2D
             {
                 MinX = float.PositiveInfinity, MinY = float.PositiveInfinity,
@@ -338,9 +340,9 @@ public sealed partial class PhysicsWorld2D
             }
             list.RemoveAt(i);
             var target = _layers[layer];
-            target.Append(c);
+            target.Append(c, _poses);
             c.WorldLayer = layer;
-            target.Refresh(c.WorldSlot);
+            target.Refresh(c.WorldSlot, _poses);
             if (layer < l) Widen(ref target.Extent, target.Shapes[c.WorldSlot]);
         }
     }

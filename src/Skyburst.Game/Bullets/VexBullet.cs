@@ -92,12 +92,6 @@ public sealed class VexBullet : VexComponentBase
         // as a one-frame rotation would.
         public bool AimTurnPending;
         public float AimTurnTo;
-
-        // The auto-release countdown of this flight, if one was asked for.
-        public bool Releases;
-        public int ReleaseFrame;
-        public float ReleaseAge;
-        public float ReleaseTime;
     }
 
     public void Shot(float speed, float angle, float accelSpeed, float accelTurn,
@@ -190,6 +184,9 @@ public sealed class VexBullet : VexComponentBase
     private static void StepMovement(ref Flight f, float delta, bool aimOn)
     {
         var t = f.Transform;
+        var parent = t.Parent;
+        bool turned = false;
+        float localTurn = 0f;
 
         // Turn.
         if (f.Homing)
@@ -219,8 +216,22 @@ public sealed class VexBullet : VexComponentBase
         }
         else if (f.AccelTurn != 0f)
         {
-            if (f.Axis == AXIS.X_AND_Z) f.Yaw -= f.AccelTurn * delta;
-            else t.Rotation += f.AccelTurn * delta;
+            if (f.Axis == AXIS.X_AND_Z)
+            {
+                f.Yaw -= f.AccelTurn * delta;
+            }
+            else if (parent == null || parent.IsIdentity)
+            {
+                // The steady turn of a pooled bullet is written together with its move
+                // below: the same numbers as setting the rotation now, one change less.
+                float world = t.Rotation + (f.AccelTurn * delta);
+                localTurn = parent == null ? world : world - parent.Rotation;
+                turned = true;
+            }
+            else
+            {
+                t.Rotation += f.AccelTurn * delta;
+            }
         }
 
         // Speed.
@@ -236,6 +247,11 @@ public sealed class VexBullet : VexComponentBase
 
         if (aimOn && f.Bullet.GameObject.CompareTag("PlayerBullet"))
         {
+            if (turned)
+            {
+                t.LocalRotation = localTurn;
+                turned = false;
+            }
             var enemy = GameObject.FindWithTag("Enemy");
             if (enemy != null)
             {
@@ -252,8 +268,12 @@ public sealed class VexBullet : VexComponentBase
         }
 
         float step = f.Speed * delta;
-        if (step == 0f) return;
-        float rotation = t.Rotation;
+        if (step == 0f)
+        {
+            if (turned) t.LocalRotation = localTurn;
+            return;
+        }
+        float rotation = !turned ? t.Rotation : parent == null ? localTurn : parent.Rotation + localTurn;
         if (rotation != f.DirRotation)
         {
             // Up of a rotation about z: (−sin, cos).
@@ -262,6 +282,8 @@ public sealed class VexBullet : VexComponentBase
             f.DirY = cos;
             f.DirRotation = rotation;
         }
-        t.Translate(new Vector3(f.DirX * step, f.DirY * step, 0f));
+        var move = new Vector3(f.DirX * step, f.DirY * step, 0f);
+        if (turned) t.SetLocalPositionAndRotation(t.LocalPosition + move, localTurn);
+        else t.Translate(move);
     }
 }

@@ -20,7 +20,19 @@ public sealed class VexBulletRunner : VexComponentBase
     private static Engine? _currentEngine;
 
     private VexBullet.Flight[] _flights = new VexBullet.Flight[1024];
+
+    // Slot for slot with the flights: their auto-release countdowns, apart so the
+    // countdown pass reads a few bytes a bullet.
+    private Countdown[] _countdowns = new Countdown[1024];
     private int _count;
+
+    private struct Countdown
+    {
+        public bool Running;
+        public int Frame;
+        public float Age;
+        public float Time;
+    }
 
     /// <summary>Bullets flying now.</summary>
     public int FlyingCount => _count;
@@ -54,7 +66,7 @@ public sealed class VexBulletRunner : VexComponentBase
             int n = 0;
             for (int i = 0; i < _count; i++)
             {
-                if (_flights[i].Releases) n++;
+                if (_countdowns[i].Running) n++;
             }
             return n;
         }
@@ -62,8 +74,13 @@ public sealed class VexBulletRunner : VexComponentBase
 
     internal void Add(in VexBullet.Flight flight, VexBullet bullet)
     {
-        if (_count == _flights.Length) Array.Resize(ref _flights, _count * 2);
+        if (_count == _flights.Length)
+        {
+            Array.Resize(ref _flights, _count * 2);
+            Array.Resize(ref _countdowns, _count * 2);
+        }
         bullet.RunSlot = _count;
+        _countdowns[_count] = default;
         _flights[_count++] = flight;
     }
 
@@ -76,9 +93,11 @@ public sealed class VexBulletRunner : VexComponentBase
         if (slot != last)
         {
             _flights[slot] = _flights[last];
+            _countdowns[slot] = _countdowns[last];
             _flights[slot].Bullet.RunSlot = slot;
         }
         _flights[last] = default;
+        _countdowns[last] = default;
     }
 
     /// <summary>
@@ -89,12 +108,9 @@ public sealed class VexBulletRunner : VexComponentBase
     {
         int slot = bullet.RunSlot;
         if (slot < 0 || slot >= _count || !ReferenceEquals(_flights[slot].Bullet, bullet)) return false;
-        ref var f = ref _flights[slot];
-        if (f.Releases) return false;
-        f.Releases = true;
-        f.ReleaseTime = time;
-        f.ReleaseAge = 0f;
-        f.ReleaseFrame = frame;
+        ref var c = ref _countdowns[slot];
+        if (c.Running) return false;
+        c = new Countdown { Running = true, Frame = frame, Time = time };
         return true;
     }
 
@@ -107,15 +123,15 @@ public sealed class VexBulletRunner : VexComponentBase
         int i = 0;
         while (i < _count)
         {
-            ref var f = ref _flights[i];
-            if (f.Releases && f.ReleaseFrame != frame)
+            ref var c = ref _countdowns[i];
+            if (c.Running && c.Frame != frame)
             {
-                f.ReleaseAge += delta;
-                if (f.ReleaseAge >= f.ReleaseTime)
+                c.Age += delta;
+                if (c.Age >= c.Time)
                 {
                     // Leaving play takes the flight out of the list: the last one moves into slot i.
-                    f.Releases = false;
-                    var bullet = f.Bullet;
+                    c.Running = false;
+                    var bullet = _flights[i].Bullet;
                     pool.ReleasePooledObject(bullet.GameObject, false);
                     if (bullet.RunSlot < 0) continue;
                 }

@@ -29,6 +29,7 @@ public sealed class Transform
     private float _cos = 1f, _sin;
     private bool _stale;
     private bool _turnStale;
+    private bool _identity = true;
 
     // Mirrors _children.Count, so marking a leaf (a bullet) never touches the list.
     private int _childCount;
@@ -90,6 +91,15 @@ public sealed class Transform
             Version++;
             MarkStale();
         }
+    }
+
+    /// <summary>Both local values in one change (one refresh of the world pose, not two).</summary>
+    public void SetLocalPositionAndRotation(Vector3 position, float rotation)
+    {
+        _localPosition = position;
+        _localRotation = rotation;
+        Version++;
+        MarkStale();
     }
 
     /// <summary>Euler angles as (0, 0, z), with z kept in [0, 360).</summary>
@@ -239,6 +249,7 @@ public sealed class Transform
         }
         _stale = false;
         _turnStale = true;
+        _identity = _worldPosition == Vector3.Zero && _worldRotation == 0f && _worldScale == Vector3.One;
     }
 
     /// <summary>The object's local x axis in world space.</summary>
@@ -286,7 +297,7 @@ public sealed class Transform
         get
         {
             if (_stale) Refresh();
-            return _worldPosition == Vector3.Zero && _worldRotation == 0f && _worldScale == Vector3.One;
+            return _identity;
         }
     }
 

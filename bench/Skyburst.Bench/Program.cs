@@ -18,8 +18,10 @@ public static class Program
                 return BulletsBenchmark.Run(warm, frames, ReadInt(args, "--count", 0));
             case "waves":
                 return WavesBenchmark.Run(args[1..]);
+            case "sound":
+                return SoundReport.Run(args[1..]);
             default:
-                Console.Error.WriteLine("usage: Skyburst.Bench bullets [--warmup FRAMES] [--frames FRAMES] [--count N] | waves [level N] [seconds S]");
+                Console.Error.WriteLine("usage: Skyburst.Bench bullets [--warmup FRAMES] [--frames FRAMES] [--count N] | waves [level N] [seconds S] | sound [--wav DIR]");
                 return what.Length == 0 ? 0 : 2;
         }
     }

@@ -42,7 +42,9 @@ public static class SkyburstGame
         Flow.Manager.Instance = null!;
         Player.PlaneController.Instance = null!;
         engine.Assets.AddEmbedded(typeof(SkyburstGame).Assembly, "Skyburst.Assets.");
+        foreach (var key in Flow.PrefKeys.KeepHighest) engine.Preferences.MarkKeepHighest(key);
         Content.GameLayers.Configure(engine.Physics);
+        Flow.ControlBindings.Load(engine);
         InstallScenes(engine, options);
     }
 

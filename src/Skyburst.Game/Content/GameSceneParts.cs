@@ -16,6 +16,8 @@ public static class GameSceneParts
     {
         // The shared nodes: camera, pool, effects node, screen manager, game state, world, touch surface.
         GameSceneFoundation.Build,
+        // The sounds and the music director (the music itself renders in the background).
+        Audio.AudioContent.BuildPart,
         // Bullets before enemies and the plane: their guns use the bullet templates.
         Bullets.BulletContent.BuildPart,
         Waves.WaveContent.BuildPart,

@@ -50,6 +50,7 @@ public sealed class BossController : Behaviour
         genEnemy = Transform.Parent?.GameObject.GetComponent<GenEnemy>();
         // Woken outside a spawner (pool preparation): nothing to enter yet.
         if (genEnemy == null) return;
+        GameSounds.Play(SoundId.BossArrive);
         path = genEnemy.listPath.ToArray();
         float v = ScaledHp(maxHp, hp, genEnemy.level);
         _Hp = v;
@@ -127,6 +128,7 @@ public sealed class BossController : Behaviour
             if (kind != null && kind.id == 4) EnemyController.Push(drop, GameRandom.Range(-12, 12), GameRandom.Range(30, 35));
         }
         if (explosion != null) ObjectPool.Spawn(explosion, Transform.Parent, ExplosionPos());
+        GameSounds.Play(SoundId.BossDeath);
         for (int i = 0; i < countCoin; i++)
         {
             var c = ObjectPool.Spawn(coin!, objectPool, ExplosionPos());

@@ -46,10 +46,12 @@ public sealed partial class EnemyController
             if (boss == null) return;
             boss.hp -= power;
             if (!(boss.hp > 0f)) boss.Die();
+            else GameSounds.Play(SoundId.BossPart);
             return;
         }
         _Hp -= power;
         if (_Hp <= 0f) EnemyDie();
+        else GameSounds.Play(SoundId.EnemyHit);
     }
 
     /// <summary>
@@ -66,6 +68,7 @@ public sealed partial class EnemyController
         }
         var P = Transform.Position;
         if (explosion != null) ObjectPool.Spawn(explosion, objectPool, P);
+        GameSounds.PlayExplosion(maxHp);
         int entry = DropEntry(GameRandom.Range(0, 100));
         if (entry >= 0)
         {

@@ -56,6 +56,13 @@ public sealed partial class UIManager
     public void OnPauseGame()
     {
         admob.ShowInterstitial();
+        PauseWithoutAd();
+    }
+
+    /// <summary>The pause as the pause button makes it, without its advertisement (a key, or the window losing focus).</summary>
+    public void PauseWithoutAd()
+    {
+        GameSounds.Play(SoundId.Pause);
         GameTime.Scale = 0f;
         var shake = player.GetComponent<ShakeCamera>();
         if (shake != null)
@@ -73,6 +80,7 @@ public sealed partial class UIManager
 
     public void OnResumeGame()
     {
+        GameSounds.Play(SoundId.Resume);
         GameTime.Scale = 1f;
         playPanel.SetActive(true);
         gameOverPanel.SetActive(false);

@@ -15,6 +15,7 @@ public sealed class Electric : Behaviour
 
     internal void OnContact(GameObject other)
     {
+        if (other.CompareTag("Player") || other.CompareTag("PlayerBullet")) GameSounds.Play(SoundId.FenceZap);
         if (other.CompareTag("Player")) PlaneController.Instance.Die();
         if (other.CompareTag("PlayerBullet"))
         {

@@ -52,6 +52,7 @@ public sealed class Item : Behaviour
     {
         if (!other.CompareTag("Player")) return;
         Apply(PlaneController.Instance);
+        GameSounds.PlayPickup(id);
         DestroyItem();
     }
 

@@ -23,8 +23,12 @@ public sealed partial class PlaneController
 
         // Read every frame, so a change in the pause menu applies at once.
         int move = Preferences.GetInt(PrefKeys.Move);
-        if (move == 1) MoveOnModeTouch();
-        else if (move == 0) MoveOnModeDirect();
+        // Keys or a pad used last have the plane; otherwise the pointer's scheme steers.
+        if (!SteerByKeys())
+        {
+            if (move == 1) MoveOnModeTouch();
+            else if (move == 0) MoveOnModeDirect();
+        }
 
         UIManager.Instance.SetScorePlayPanel();
     }

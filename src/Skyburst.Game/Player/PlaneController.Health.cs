@@ -75,6 +75,7 @@ public sealed partial class PlaneController
 
     public void AddShield()
     {
+        GameSounds.Play(SoundId.ShieldUp);
         isShield = true;
         SetShield();
     }
@@ -96,6 +97,7 @@ public sealed partial class PlaneController
     public void HoiSinh(bool param)
     {
         if (!param) return;
+        GameSounds.Play(SoundId.Continue);
         Manager.isShowVideo = true;
         GameTime.Scale = 1f;
         UIManager.Instance.gameOverPanel?.SetActive(false);

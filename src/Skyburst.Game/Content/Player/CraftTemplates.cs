@@ -67,7 +67,7 @@ public sealed class CraftTemplates
         var playerSpark = CraftArt.Spark("craft_spark_laser", PlayerBeam);
         var enemySpark = CraftArt.Spark("craft_spark_enemy_laser", EnemyBeam);
         var ring = CraftArt.ShockRing();
-        var boom = SoundSynth.Explosion(21);
+        var boom = GameSounds.Clip(SoundId.PlaneExplosion);
 
         DeathExplosion = new Template("Explosion.Player", () =>
         {

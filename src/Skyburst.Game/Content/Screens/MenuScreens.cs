@@ -59,7 +59,9 @@ internal static class MenuScreens
         {
             Label(other, "Caption" + captions[i], captions[i], 32f, ScreenKit.Muted, new Vector2(-330f + 220f * i, -122f), new Vector2(210f, 44f), outline: 3f);
         }
-        Label(other, "Hint", "Drag to fly - your guns fire on their own", 38f, ScreenKit.Pale, new Vector2(0f, -260f), new Vector2(1000f, 56f), outline: 4f);
+        var hint = Label(other, "Hint", "Drag to fly - your guns fire on their own", 38f, ScreenKit.Pale, new Vector2(0f, -260f), new Vector2(1000f, 56f), outline: 4f);
+        DeviceHints.On(hint, hint.Value, "Drag, or use the arrow keys - your guns fire on their own",
+            "Drag, or use the arrow keys or the pad - your guns fire on their own");
     }
 
     private static void BuildHighScores(UIManager ui, GameObject canvas)
@@ -93,6 +95,10 @@ internal static class MenuScreens
         Label(card, "Controls", "CONTROLS", 48f, ScreenKit.Muted, new Vector2(0f, 380f), new Vector2(820f, 70f), outline: 3f);
         var touch = ControlChoice(card, "BtnTouch", "TOUCH", "Plane follows your drag", ScreenArt.Drag, ui.PressedTouchButtonOptionPanel, new Vector2(-205f, 200f));
         var direct = ControlChoice(card, "BtnDirect", "DIRECT", "Plane flies to your finger", ScreenArt.Target, ui.PressedDirectButtonOptionPanel, new Vector2(205f, 200f));
+        if (card.Transform.Find("BtnDirectNote")?.GameObject.GetComponent<Text>() is { } directNote)
+        {
+            DeviceHints.On(directNote, directNote.Value, "Plane flies to your pointer", "Plane flies to your pointer");
+        }
         ui.touchMoveOptionPanel = touch;
         ui.directMoveOptionPanel = direct;
 
@@ -101,6 +107,7 @@ internal static class MenuScreens
         ui.sound1 = soundIcon;
         ui.audioSlider = VolumeSlider(card, new Vector2(90f, -230f), ui);
 
+        Button(card, "BtnControls", "CONTROLS", new Vector2(520f, 96f), ButtonStyle.Violet, () => ui.controlsPage?.Open(), new Vector2(0f, -335f), fontSize: 48f);
         Button(card, "BtnBack", "BACK", new Vector2(520f, 150f), ButtonStyle.Slate, ui.PressedButtonBack, new Vector2(0f, -460f), ScreenArt.Back);
         panel.SetActive(false);
     }

@@ -69,7 +69,7 @@ public sealed partial class PhysicsWorld2D
             Ids[slot] = c.Id;
             Generations[slot] = c.EnableGeneration;
             Specs[slot] = c.Spec;
-            PoseVersions[slot] = unchecked(poses.Versions[PoseSlots[slot]] - 1);
+            PoseVersions[slot] = unchecked(poses.Entries[PoseSlots[slot]].Version - 1);
         }
 
         /// <summary>Takes the collider's spec again; its shape is rebuilt at the next step.</summary>
@@ -82,10 +82,10 @@ public sealed partial class PhysicsWorld2D
         /// <summary>Rebuilds the shape in the slot if its transform moved since it was built.</summary>
         public void Refresh(int slot, PoseStore poses)
         {
-            int at = PoseSlots[slot];
-            int version = poses.Versions[at];
+            ref var entry = ref poses.Entries[PoseSlots[slot]];
+            int version = entry.Version;
             if (version == PoseVersions[slot]) return;
-            Shapes[slot] = Specs[slot].Place(poses.Poses[at]);
+            Shapes[slot] = Specs[slot].Place(entry.Pose);
             PoseVersions[slot] = version;
         }
 

@@ -9,36 +9,39 @@ namespace Skyburst.Platform;
 /// </summary>
 internal sealed class PoseStore
 {
-    private WorldPose[] _poses = new WorldPose[64];
-    private int[] _versions = new int[64];
-    // As long as the poses, so giving a slot back never has to grow it.
+    /// <summary>A pose and the transform's pose version it was written at: 32 bytes, half a cache line.</summary>
+    public struct Entry
+    {
+        public WorldPose Pose;
+        public int Version;
+    }
+
+    private Entry[] _entries = new Entry[64];
+
+    // As long as the entries, so giving a slot back never has to grow it.
     private int[] _free = new int[64];
     private int _freeCount;
     private int _used;
 
-    public WorldPose[] Poses => _poses;
-    public int[] Versions => _versions;
+    public Entry[] Entries => _entries;
 
     public int Take()
     {
         if (_freeCount > 0) return _free[--_freeCount];
-        if (_used == _poses.Length)
+        if (_used == _entries.Length)
         {
-            Array.Resize(ref _poses, _used * 2);
-            Array.Resize(ref _versions, _used * 2);
+            Array.Resize(ref _entries, _used * 2);
             Array.Resize(ref _free, _used * 2);
         }
         return _used++;
     }
 
-    public void Release(int slot)
-    {
-        _free[_freeCount++] = slot;
-    }
+    public void Release(int slot) => _free[_freeCount++] = slot;
 
     public void Write(int slot, in WorldPose pose, int version)
     {
-        _poses[slot] = pose;
-        _versions[slot] = version;
+        ref var e = ref _entries[slot];
+        e.Pose = pose;
+        e.Version = version;
     }
 }

@@ -29,6 +29,7 @@ internal sealed class HostOptions
     public bool Autoplay { get; set; }
     public bool ShowFps { get; set; }
     public List<string> Give { get; } = new();
+    public string? Show { get; set; }
     public bool Help { get; set; }
 
     /// <summary>Lines for the terminal about what was adjusted (a window raised to the smallest size).</summary>
@@ -42,6 +43,7 @@ internal sealed class HostOptions
         Stress = Stress,
         Autoplay = Autoplay,
         PowerUps = Give,
+        Show = Show,
     };
 }
 
@@ -50,7 +52,7 @@ internal static class CommandLine
 {
     public const string UsageLine =
         "usage: skyburst [--width W] [--height H] [--fullscreen] [--seed N] [--data-dir DIR] [--frames N] " +
-        "[--screenshot FILE] [--mode classic|freestyle] [--level N] [--gallery [NAME]] [--stress] [--autoplay] [--give KINDS] [--fps] [--help]";
+        "[--screenshot FILE] [--mode classic|freestyle] [--level N] [--gallery [NAME]] [--stress] [--autoplay] [--give KINDS] [--fps] [--show options|bomb] [--help]";
 
     public const int MinWindowSide = 1;
     // The smallest window the game keeps readable; smaller sizes are raised to it.
@@ -75,6 +77,8 @@ internal static class CommandLine
           --fps                   show the frame counter (F3 toggles it)
           --give KINDS            start the game (Classic unless --mode says) holding these pickups, comma-separated:
                                   health, shield, levelup, bigcoin, aim, spread, bomb, laser, magnet
+          --show options|bomb     for screenshots: open Options at start, or fire a held bomb
+                                  (--give bomb) once bullets fill the screen, then freeze
           --help                  show this help
         """;
 
@@ -182,6 +186,15 @@ internal static class CommandLine
                         }
                         options.Give.Add(kind.ToLowerInvariant());
                     }
+                    break;
+                case "--show":
+                    if (!TakeValue(args, ref i, out string show, ref error)) return false;
+                    if (!Skyburst.Game.Content.Showcase.Knows(show))
+                    {
+                        error = $"--show is options or bomb, not '{show}'";
+                        return false;
+                    }
+                    options.Show = show.ToLowerInvariant();
                     break;
                 case "--help":
                 case "-h":

@@ -24,6 +24,9 @@ public sealed class GameLaunchOptions
 
     /// <summary>Pickups the plane is given as the started game begins (names as <c>Item.KindFromName</c> reads them).</summary>
     public List<string> PowerUps { get; set; } = new();
+
+    /// <summary>A moment to arrange for a screenshot ("options" or "bomb"), or null.</summary>
+    public string? Show { get; set; }
 }
 
 /// <summary>Installs the game into an engine: its scenes, assets and settings.</summary>

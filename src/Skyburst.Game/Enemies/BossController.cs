@@ -32,6 +32,9 @@ public sealed class BossController : Behaviour
     public float height;
     public float width;
 
+    /// <summary>A boss going down shakes the screen lightly.</summary>
+    public const float DeathShake = 0.06f, DeathShakeSeconds = 0.45f;
+
     private readonly List<EnemyController> _parts = new(16);
     private readonly List<BossController> _bosses = new(4);
     private readonly WaitForSeconds _waitPart = new(0.1f);
@@ -134,6 +137,7 @@ public sealed class BossController : Behaviour
             var c = ObjectPool.Spawn(coin!, objectPool, ExplosionPos());
             EnemyController.Push(c, GameRandom.Range(-12, 12), GameRandom.Range(30, 35));
         }
+        Flow.Comfort.Shake(DeathShake, DeathShakeSeconds);
         ObjectPool.Recycle(GameObject);
         if (Component.Alive(PlaneController.Instance)) PlaneController.Instance.AddCoin(point);
     }

@@ -40,6 +40,7 @@ public sealed partial class EnemyController
     {
         // Damage arriving after the enemy already left play (same physics step, laser) must not kill it twice.
         if (!GameObject.ActiveInHierarchy) return;
+        HitFlash.On(this);
         if (isChildOfBoss)
         {
             var boss = Transform.Parent?.GameObject.GetComponent<BossController>();

@@ -57,4 +57,14 @@ public static class PrefKeys
     public const string MusicVolume = "MusicVolume";
     /// <summary>float: effects volume, 0 to 1 (default 1).</summary>
     public const string EffectsVolume = "EffectsVolume";
+
+    // Comfort (the Options panel).
+    /// <summary>int: 1 (default) lets hits, the bomb and boss deaths shake the screen; 0 keeps it still.</summary>
+    public const string ScreenShake = "ScreenShake";
+    /// <summary>int: 1 softens hit flashes, the bomb's flash and the blinking after a continue; 0 (default) plays them in full.</summary>
+    public const string ReducedFlashes = "ReducedFlashes";
+    /// <summary>int: 1 draws bullets in a palette told apart without red-green vision; 0 (default) the usual one.</summary>
+    public const string ColorBlindBullets = "ColorBlindBullets";
+    /// <summary>int: 1 (default) draws the plane's hit area as a dot and ring; 0 hides it.</summary>
+    public const string ShowHitArea = "ShowHitArea";
 }

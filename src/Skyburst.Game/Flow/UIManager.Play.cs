@@ -137,9 +137,17 @@ public sealed partial class UIManager
         DebugLog.Log("HOME!!!" + (mainPanel.ActiveInHierarchy ? "True" : "False"));
     }
 
+    /// <summary>
+    /// Counts the clearings of the field (restart, home). Whatever belongs to the game
+    /// that was on the field, such as the plane's death explosion, checks it to know
+    /// its game is gone.
+    /// </summary>
+    public int fieldGeneration;
+
     /// <summary>Clears the play field: the spawners' enemies, then pickups, enemy bullets and player bullets.</summary>
     public void DestroyPlayObjects()
     {
+        fieldGeneration++;
         genEnemy_Right.DestroyAllChildren();
         genEnemy_Left.DestroyAllChildren();
         Collect("Item");

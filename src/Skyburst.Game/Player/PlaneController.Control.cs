@@ -19,6 +19,7 @@ public sealed partial class PlaneController
     {
         // Power-ups run out even once the game is over.
         AdvanceTimers();
+        AdvanceGrace();
         if (Manager.Instance.isEndGame) return;
 
         // Read every frame, so a change in the pause menu applies at once.

@@ -44,7 +44,7 @@ public sealed partial class PlaneController
     /// <summary>One hit of <paramref name="power"/>; the caller refreshes the health bar.</summary>
     public void OnHit(float power)
     {
-        if (isShield) return;
+        if (isShield || isGrace) return;
         anim?.SetTrigger(DamageTrigger);
         _shake ??= GetComponent<ShakeCamera>();
         if (_shake != null)
@@ -85,6 +85,7 @@ public sealed partial class PlaneController
     /// <summary>Puts the plane into play for a new game, a restart or a continue.</summary>
     public void OnStart()
     {
+        EndGrace();
         ReturnToPlay(newGame: true);
         DropLaser();
         bulletSpread?.SetActive(false);
@@ -106,6 +107,9 @@ public sealed partial class PlaneController
         DropLaser();
         bulletSpread?.SetActive(false);
         UIManager.Instance.SetHealthBarPlayPanel();
+        // A fair continue: the bullets that killed the plane are gone, and it has a moment to find its feet.
+        ClearEnemyBullets();
+        BeginGrace();
     }
 
     /// <summary>

@@ -109,6 +109,7 @@ public static class CraftContent
         pc.shield = shield;
         pc._ExplosionTemplate = t.DeathExplosion;
         pc._ExplosionBoom = t.BombExplosion;
+        if (ctx.Shared.TryGetValue("Effect.HitSpark", out var spark)) pc._BulletPop = spark as Template;
         pc.objectPool = ctx.EffectsRoot;
         pc.AimtimeItemActive = AimSeconds;
         pc.DantoatimeItemActive = SpreadSeconds;

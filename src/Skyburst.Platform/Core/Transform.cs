@@ -8,6 +8,8 @@ namespace Skyburst.Platform;
 /// parent, marks this node and everything under it stale, and the next read works
 /// the world pose out again from the parent's (itself cached). Thousands of bullets
 /// under one pool node so cost one small step each, not a walk up the parents per read.
+/// A transform whose object has shapes in play also writes each new pose to the
+/// physics' pose store at once, so the step never has to visit it.
 /// </summary>
 /// <remarks>
 /// A stale node's descendants are always stale too, so marking stops at the first

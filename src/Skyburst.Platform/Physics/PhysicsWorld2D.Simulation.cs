@@ -310,14 +310,17 @@ public sealed partial class PhysicsWorld2D
             var list = _layers[l];
             if (refile) Refile(l);
             int count = list.Count;
-            for (int i = 0; i < count; i++) list.Refresh(i, _poses);
             var extent = new Shape2D
             {
                 MinX = float.PositiveInfinity, MinY = float.PositiveInfinity,
                 MaxX = float.NegativeInfinity, MaxY = float.NegativeInfinity,
             };
             var shapes = list.Shapes;
-            for (int k = 0; k < count; k++) Widen(ref extent, shapes[k]);
+            for (int i = 0; i < count; i++)
+            {
+                list.Refresh(i, _poses);
+                Widen(ref extent, shapes[i]);
+            }
             list.Extent = extent;
         }
     }

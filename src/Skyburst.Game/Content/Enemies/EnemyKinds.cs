@@ -173,9 +173,9 @@ public static class EnemyCatalogue
             Array.Empty<Gun>(), Rage: new[] { Spray(16, 3.2f, 1.8f, 120f, 0.05f) }, PartPalette: 2),
         // Level 70. Six escorts with homing shot; a core that weaves.
         new("Hive II", "Untagged", Look.Hive, 3.4f, 0f, false, 0f, 460f, 3000, 22, 3, 2,
-            new[] { Core(1.8f, Spirals(3, 30, 2.6f, 1.2f, 13f, 0.04f)), Escort(Look.Lancer, Homing(1, 3f, 3f, 0f, 45f)), Escort(Look.Lancer, Homing(1, 3f, 3f, 0f, 45f)),
-                Escort(Look.Lancer, Homing(1, 3f, 3f, 0f, 45f)), Escort(Look.Lancer, Homing(1, 3f, 3f, 0f, 45f)), Escort(Look.Lancer, Homing(1, 3f, 3f, 0f, 45f)),
-                Escort(Look.Lancer, Homing(1, 3f, 3f, 0f, 45f)) },
+            new[] { Core(1.8f, Spirals(3, 30, 2.6f, 1.2f, 13f, 0.04f)), Escort(Look.Lancer, Homing(1, 3f, 2.4f, 0f, 50f)), Escort(Look.Lancer, Homing(1, 3f, 2.4f, 0f, 50f)),
+                Escort(Look.Lancer, Homing(1, 3f, 2.4f, 0f, 50f)), Escort(Look.Lancer, Homing(1, 3f, 2.4f, 0f, 50f)), Escort(Look.Lancer, Homing(1, 3f, 2.4f, 0f, 50f)),
+                Escort(Look.Lancer, Homing(1, 3f, 2.4f, 0f, 50f)) },
             Array.Empty<Gun>(), Rage: new[] { Weave(5, 15, 2.8f, 1.8f, 16f, 35f) }, PartPalette: 4),
         // Level 80. The saw with lasers on two of its teeth; rings with a gap to find.
         new("Buzzsaw II", "Untagged", Look.Saw, 3.3f, 9f, true, 2.4f, 420f, 3400, 24, 1, 3,

@@ -24,8 +24,10 @@ public static class Program
                 return Bullets(warm, frames);
             case "waves":
                 return WavesBenchmark.Run(args[1..]);
+            case "soak":
+                return SoakBenchmark.Run(args[1..]);
             default:
-                Console.Error.WriteLine("usage: Skyburst.Bench bullets [--warmup FRAMES] [--frames FRAMES] | waves [level N] [seconds S]");
+                Console.Error.WriteLine("usage: Skyburst.Bench bullets [--warmup FRAMES] [--frames FRAMES] | waves [level N] [seconds S] | soak [--minutes N]");
                 return what.Length == 0 ? 0 : 2;
         }
     }

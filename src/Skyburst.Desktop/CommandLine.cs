@@ -27,6 +27,12 @@ internal sealed class HostOptions
     public List<string> Give { get; } = new();
     public bool Help { get; set; }
 
+    // Replays and the headless runner.
+    public bool Headless { get; set; }
+    public string? Replay { get; set; }
+    public string? Verify { get; set; }
+    public string? Hits { get; set; }
+
     public GameLaunchOptions ToLaunchOptions() => new()
     {
         Mode = Mode,
@@ -43,7 +49,8 @@ internal static class CommandLine
 {
     public const string UsageLine =
         "usage: skyburst [--width W] [--height H] [--fullscreen] [--seed N] [--data-dir DIR] [--frames N] " +
-        "[--screenshot FILE] [--mode classic|freestyle] [--level N] [--gallery [NAME]] [--stress] [--autoplay] [--give KINDS] [--fps] [--help]";
+        "[--screenshot FILE] [--mode classic|freestyle] [--level N] [--gallery [NAME]] [--stress] [--autoplay] [--give KINDS] [--fps] [--help] " +
+        "[--headless] [--replay FILE] [--verify FILE] [--hits FILE]";
 
     public const int MinWindowSide = 90;
     public const int MaxWindowSide = 16384;
@@ -65,6 +72,11 @@ internal static class CommandLine
           --fps                   show the frame counter (F3 toggles it)
           --give KINDS            start the game holding these pickups, comma-separated:
                                   health, shield, levelup, bigcoin, aim, spread, bomb, laser, magnet
+          --headless              no window, no sound: fixed 1/60 s steps as fast as possible, then a summary
+          --replay FILE           watch a recorded game in the window (Escape leaves, Tab fast-forwards)
+          --verify FILE           replay a recorded game headless and check its score, level and state hash
+          --hits FILE             draw where the plane was hit in a recorded game, as a PNG
+                                  (to --screenshot's file, else beside the replay)
           --help                  show this help
         """;
 
@@ -164,6 +176,22 @@ internal static class CommandLine
                         }
                         options.Give.Add(kind.ToLowerInvariant());
                     }
+                    break;
+                case "--headless":
+                    options.Headless = true;
+                    break;
+                case "--replay":
+                case "--verify":
+                case "--hits":
+                    if (!TakeValue(args, ref i, out string replayFile, ref error)) return false;
+                    if (replayFile.Length == 0 || replayFile.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+                    {
+                        error = $"{flag} wants a replay file name";
+                        return false;
+                    }
+                    if (flag == "--replay") options.Replay = replayFile;
+                    else if (flag == "--verify") options.Verify = replayFile;
+                    else options.Hits = replayFile;
                     break;
                 case "--help":
                 case "-h":

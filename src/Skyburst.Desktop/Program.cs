@@ -23,6 +23,8 @@ public static class Program
             return ExitOk;
         }
 
+        if (HeadlessCommand.Wants(options)) return HeadlessCommand.Run(options, stdout, stderr);
+
         string? logPath = null;
         try
         {

@@ -19,6 +19,7 @@ public sealed partial class UIManager
 
     public void OnStartGame()
     {
+        GameRun.Of(Engine.Current).Start(Preferences.GetInt(PrefKeys.Mode, 0));
         Manager.isShowVideo = false;
         if (check)
         {
@@ -117,6 +118,7 @@ public sealed partial class UIManager
     /// <summary>Home: clears the field, hides the player and the spawners, and shows the main panel.</summary>
     public void PressedButtonHomePausePanel()
     {
+        GameRun.Of(Engine.Current).End(GameEndReason.Menu);
         player.GameObject.SetActive(false);
         DestroyPlayObjects();
         genEnemy_Right.GameObject.SetActive(false);

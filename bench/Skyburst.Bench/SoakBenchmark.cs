@@ -1,0 +1,139 @@
+using System.Diagnostics;
+using Skyburst.Game.Hosting;
+using Skyburst.Platform;
+
+namespace Skyburst.Bench;
+
+/// <summary>
+/// "soak": the headless runner with the pilot playing on across games for N minutes of
+/// wall time, half started in Classic and half in Freestyle (the pilot switches modes
+/// itself as it goes). Every minute of game time it samples managed memory after a
+/// full collection and the counts that would show a leak: objects in the scenes,
+/// pooled copies, running routines and tweens. It fails (exit 1) on an exception, an
+/// error line, a count that keeps growing, or memory that does not level off.
+/// Before the soak it measures how much faster than real time a Classic game runs.
+/// </summary>
+public static class SoakBenchmark
+{
+    private const int SampleFrames = 3600;
+
+    private sealed class Sample
+    {
+        public long Memory;
+        public int Objects, Routines, Tweens;
+    }
+
+    public static int Run(string[] args)
+    {
+        double minutes = 10;
+        for (int i = 0; i < args.Length - 1; i++)
+        {
+            if (args[i] == "--minutes" && double.TryParse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture, out double m) && m > 0) minutes = m;
+        }
+        Console.WriteLine($"soak: {minutes:0.#} minutes of wall time, the pilot playing on across games");
+        MeasureSpeed();
+        bool ok = true;
+        foreach (var mode in new[] { "classic", "freestyle" })
+        {
+            ok &= SoakOnce(mode, TimeSpan.FromMinutes(minutes / 2));
+        }
+        Console.WriteLine(ok ? "soak: passed" : "soak: FAILED");
+        return ok ? 0 : 1;
+    }
+
+    private static void MeasureSpeed()
+    {
+        var speeds = new List<double>();
+        for (int i = 0; i < 5; i++)
+        {
+            var launch = new Skyburst.Game.GameLaunchOptions { Mode = "classic", Autoplay = true };
+            var s = HeadlessRun.Run(new HeadlessRunOptions { Seed = (ulong)(11 + i), Frames = 7200, Launch = launch });
+            speeds.Add(s.Speed);
+        }
+        speeds.Sort();
+        Console.WriteLine($"speed, Classic with the pilot, 2 minutes of game time x5: median {speeds[2]:0}x real time (min {speeds[0]:0}x, max {speeds[4]:0}x)");
+    }
+
+    private static bool SoakOnce(string mode, TimeSpan wall)
+    {
+        var samples = new List<Sample>();
+        var clock = Stopwatch.StartNew();
+        HeadlessRunSummary summary;
+        try
+        {
+            summary = HeadlessRun.Run(new HeadlessRunOptions
+            {
+                Seed = 2026,
+                Frames = int.MaxValue,
+                Launch = new Skyburst.Game.GameLaunchOptions { Mode = mode, Autoplay = true },
+                AfterFrame = (engine, frame) =>
+                {
+                    if (frame % SampleFrames == 0) samples.Add(Take(engine));
+                },
+                Stop = () => clock.Elapsed >= wall,
+            });
+        }
+        catch (Exception e)
+        {
+            Console.WriteLine($"  {mode}: exception: {e}");
+            return false;
+        }
+        Console.WriteLine($"started in {mode}:");
+        foreach (var line in summary.Lines()) Console.WriteLine("  " + line);
+        bool ok = true;
+        if (summary.Errors > 0)
+        {
+            Console.WriteLine($"  FAIL: {summary.Errors} error lines (first: {summary.FirstError})");
+            ok = false;
+        }
+        if (samples.Count < 6)
+        {
+            Console.WriteLine($"  FAIL: only {samples.Count} samples; run longer");
+            return false;
+        }
+        // The first sixth is warm-up (pools filling, the first bosses); compare the rest's first and last thirds.
+        var steady = samples.GetRange(samples.Count / 6, samples.Count - samples.Count / 6);
+        int third = Math.Max(1, steady.Count / 3);
+        var early = steady.GetRange(0, third);
+        var late = steady.GetRange(steady.Count - third, third);
+        ok &= Level("managed memory (MB)", early, late, s => s.Memory / (1024.0 * 1024.0), 1.25, 2.0);
+        ok &= Level("objects in the scenes", early, late, s => s.Objects, 1.10, 50);
+        ok &= Level("running routines", early, late, s => s.Routines, 1.25, 20);
+        ok &= Level("running tweens", early, late, s => s.Tweens, 1.25, 20);
+        Console.WriteLine($"  {samples.Count} samples, one per minute of game time");
+        return ok;
+    }
+
+    private static bool Level(string name, List<Sample> early, List<Sample> late, Func<Sample, double> value, double ratio, double slack)
+    {
+        double a = 0, b = 0;
+        foreach (var s in early) a = Math.Max(a, value(s));
+        foreach (var s in late) b = Math.Max(b, value(s));
+        bool ok = b <= a * ratio + slack;
+        Console.WriteLine($"  {name,-22} early peak {a,10:0.0}   late peak {b,10:0.0}   {(ok ? "level" : "FAIL: keeps growing")}");
+        return ok;
+    }
+
+    private static int CountTree(Transform t)
+    {
+        int n = 1;
+        for (int i = 0; i < t.ChildCount; i++) n += CountTree(t.GetChild(i));
+        return n;
+    }
+
+    private static Sample Take(Engine engine)
+    {
+        int objects = 0;
+        foreach (var scene in new[] { engine.ActiveScene, engine.PersistentScene })
+        {
+            foreach (var root in scene.RootObjects) objects += CountTree(root.Transform);
+        }
+        return new Sample
+        {
+            Memory = GC.GetTotalMemory(forceFullCollection: true),
+            Objects = objects,
+            Routines = engine.Scheduler.RunningCount,
+            Tweens = engine.Tweens.ActiveCount,
+        };
+    }
+}

@@ -1,0 +1,70 @@
+using System.Globalization;
+using Skyburst.Game.Hosting;
+using Skyburst.Game.Replays;
+
+namespace Skyburst.Desktop;
+
+/// <summary>
+/// The command line's windowless work: <c>--headless</c> (play at full speed and print
+/// a summary), <c>--verify FILE</c> (play a replay and check its end) and <c>--hits FILE</c>
+/// (draw where the plane was hit). A replay that cannot be played is one line and exit 2.
+/// </summary>
+internal static class HeadlessCommand
+{
+    public const int ExitMismatch = 1;
+    public const int ExitBadReplay = 2;
+
+    /// <summary>The headless runner's frame budget when --frames is not given: one minute of game time.</summary>
+    public const int DefaultFrames = 3600;
+
+    public static bool Wants(HostOptions options) => options.Headless || options.Verify != null || options.Hits != null;
+
+    public static int Run(HostOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        if (options.Verify != null) return Verify(options.Verify, stdout, stderr);
+        if (options.Hits != null) return Hits(options.Hits, options.Screenshot, stdout, stderr);
+        return Headless(options, stdout);
+    }
+
+    private static int Headless(HostOptions options, TextWriter stdout)
+    {
+        var summary = HeadlessRun.Run(new HeadlessRunOptions
+        {
+            Seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks,
+            Frames = options.Frames ?? DefaultFrames,
+            Launch = options.ToLaunchOptions(),
+        });
+        foreach (var line in summary.Lines()) stdout.WriteLine(line);
+        return Program.ExitOk;
+    }
+
+    private static int Verify(string path, TextWriter stdout, TextWriter stderr)
+    {
+        ReplayFile file;
+        try
+        {
+            file = ReplayFile.Load(path);
+        }
+        catch (ReplayFormatException e)
+        {
+            stderr.WriteLine($"skyburst: {path}: {e.Message}.");
+            return ExitBadReplay;
+        }
+        ReplayOutcome outcome;
+        using (var player = new ReplayPlayer(file))
+        {
+            outcome = player.RunToEnd();
+        }
+        string hash = outcome.StateHash.ToString("x16", CultureInfo.InvariantCulture);
+        stdout.WriteLine($"score {outcome.Score}, level {outcome.Level}, state hash {hash}");
+        if (outcome.Matches) return Program.ExitOk;
+        stderr.WriteLine($"skyburst: {path}: the replay does not match its recording (recorded score {file.Score}, level {file.Level}, state hash {file.StateHash:x16}).");
+        return ExitMismatch;
+    }
+
+    private static int Hits(string path, string? output, TextWriter stdout, TextWriter stderr)
+    {
+        stderr.WriteLine("skyburst: --hits is not ready yet.");
+        return ExitBadReplay;
+    }
+}

@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using Skyburst.Game.Flow;
+using Skyburst.Platform;
+
+namespace Skyburst.Game.Hosting;
+
+/// <summary>What a headless run is asked to play.</summary>
+public sealed class HeadlessRunOptions
+{
+    public const float Step = 1f / 60f;
+
+    public ulong Seed { get; set; } = 1;
+    public int Frames { get; set; } = 3600;
+    public GameLaunchOptions Launch { get; set; } = new();
+
+    /// <summary>Called after every frame with its number (1 for the first); the soak samples through it.</summary>
+    public Action<Engine, int>? AfterFrame { get; set; }
+
+    /// <summary>Asked every 60 frames; true ends the run early (the soak stops on the wall clock).</summary>
+    public Func<bool>? Stop { get; set; }
+}
+
+/// <summary>The end of a headless run, as the summary prints it.</summary>
+public sealed class HeadlessRunSummary
+{
+    public int Frames { get; set; }
+    public double GameSeconds { get; set; }
+    public double WallSeconds { get; set; }
+    public int GamesPlayed { get; set; }
+    public int HighestLevelClassic { get; set; }
+    public int HighestLevelFreestyle { get; set; }
+    public int BestScore { get; set; }
+    public int LastScore { get; set; }
+    public int Warnings { get; set; }
+    public int Errors { get; set; }
+    public string? FirstError { get; set; }
+    public string? FirstWarning { get; set; }
+    public long PeakManagedBytes { get; set; }
+
+    public double Speed => WallSeconds > 0 ? GameSeconds / WallSeconds : 0;
+
+    public IEnumerable<string> Lines()
+    {
+        yield return $"frames:          {Frames}";
+        yield return $"game time:       {FormatTime(GameSeconds)}";
+        yield return $"wall time:       {WallSeconds:0.00} s ({Speed:0}x real time)";
+        yield return $"games played:    {GamesPlayed}";
+        yield return $"levels reached:  Classic {HighestLevelClassic}, Freestyle {HighestLevelFreestyle}";
+        yield return $"score:           best {BestScore}, last {LastScore}";
+        yield return $"warnings logged: {Warnings}" + (FirstWarning != null ? $" (first: {FirstWarning})" : "");
+        yield return $"errors logged:   {Errors}" + (FirstError != null ? $" (first: {FirstError})" : "");
+        yield return $"peak managed memory: {PeakManagedBytes / (1024.0 * 1024.0):0.0} MB";
+    }
+
+    private static string FormatTime(double seconds)
+    {
+        var t = TimeSpan.FromSeconds(seconds);
+        return $"{(int)t.TotalHours}:{t.Minutes:00}:{t.Seconds:00} ({seconds:0.0} s)";
+    }
+}
+
+/// <summary>
+/// Plays the game with no window and no sound, a fixed 1/60 s step per frame, as
+/// fast as the machine allows. Preferences and the log stay in memory, so a run never
+/// touches a player's files; warnings and errors are counted for the summary.
+/// </summary>
+public static class HeadlessRun
+{
+    public static HeadlessRunSummary Run(HeadlessRunOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var summary = new HeadlessRunSummary();
+        var engine = new Engine(new EngineOptions { Seed = options.Seed, EchoLogToStderr = false });
+        engine.Log.LineWritten += line =>
+        {
+            if (line.Level == LogLevel.Warning)
+            {
+                summary.Warnings++;
+                summary.FirstWarning ??= FirstLine(line.Text);
+            }
+            if (line.Level != LogLevel.Error) return;
+            summary.Errors++;
+            summary.FirstError ??= FirstLine(line.Text);
+        };
+        var run = GameRun.Of(engine);
+        run.Started += r => summary.GamesPlayed++;
+        run.Ended += result => Note(summary, result);
+        var wall = Stopwatch.StartNew();
+        try
+        {
+            SkyburstGame.Install(engine, options.Launch);
+            engine.Boot(SkyburstGame.FirstScene(options.Launch));
+            long peak = GC.GetTotalMemory(false);
+            int frames = 0;
+            for (int frame = 1; frame <= options.Frames; frame++)
+            {
+                engine.Step(HeadlessRunOptions.Step);
+                frames = frame;
+                options.AfterFrame?.Invoke(engine, frame);
+                if ((frame & 255) == 0) peak = Math.Max(peak, GC.GetTotalMemory(false));
+                if (frame % 60 == 0 && options.Stop != null && options.Stop()) break;
+            }
+            summary.Frames = frames;
+            summary.GameSeconds = frames * (double)HeadlessRunOptions.Step;
+            // The game still on counts as far as it got.
+            if (run.Running)
+            {
+                var ui = UIManager.Instance;
+                if (Component.Alive(ui)) Note(summary, new GameResult(run.Mode, ui.player.coin, Math.Min(ui.genEnemy_Left.level + 1, 100), GameEndReason.Quit, run.StartFrame, engine.Time.FrameCount));
+            }
+            summary.PeakManagedBytes = Math.Max(peak, GC.GetTotalMemory(false));
+        }
+        finally
+        {
+            wall.Stop();
+            summary.WallSeconds = wall.Elapsed.TotalSeconds;
+            engine.Shutdown();
+        }
+        return summary;
+    }
+
+    private static string FirstLine(string text)
+    {
+        int newline = text.IndexOf('\n');
+        return newline >= 0 ? text[..newline].TrimEnd('\r') : text;
+    }
+
+    private static void Note(HeadlessRunSummary summary, GameResult result)
+    {
+        if (result.Mode == 0) summary.HighestLevelClassic = Math.Max(summary.HighestLevelClassic, result.Level);
+        else summary.HighestLevelFreestyle = Math.Max(summary.HighestLevelFreestyle, result.Level);
+        summary.BestScore = Math.Max(summary.BestScore, result.Score);
+        summary.LastScore = result.Score;
+    }
+}

@@ -37,6 +37,7 @@ internal sealed class GameWindow : IDisposable
     private bool _screenshotTaken;
     private bool _windowOpen;
     private bool _disposed;
+    private WindowReplays _replays = null!;
 
     public GameWindow(HostOptions options, string dataDir, HostHooks? hooks = null, TextWriter? stderr = null)
     {
@@ -82,6 +83,7 @@ internal sealed class GameWindow : IDisposable
         _disposed = true;
         if (_engine != null)
         {
+            _replays?.Close();
             _engine.Shutdown();
         }
         if (_audio != null && (_engine == null || _engine.Audio.Backend != _audio)) _audio.Shutdown();
@@ -125,7 +127,8 @@ internal sealed class GameWindow : IDisposable
     private void StartEngine()
     {
         ulong seed = _options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
-        _engine = new Engine(new EngineOptions
+        _replays = ReplayWindowSetup.Open(_options, _dataDir);
+        _engine = _replays.CreateEngine(new EngineOptions
         {
             Seed = seed,
             ScreenWidth = _viewport.Width,
@@ -133,7 +136,7 @@ internal sealed class GameWindow : IDisposable
             PreferencesPath = Path.Combine(_dataDir, DataPaths.PreferencesFile),
             LogPath = Path.Combine(_dataDir, DataPaths.LogFile),
             EchoLogToStderr = false,
-        });
+        }, _hooks?.Install);
         _engine.Log.LineWritten += EchoFirstLine;
         _engine.Log.Write(LogLevel.Info, $"Skyburst starting: seed {seed}, window {_windowWidth} x {_windowHeight}.");
 
@@ -156,8 +159,14 @@ internal sealed class GameWindow : IDisposable
         _world = new WorldDrawer(_atlas, _stream);
         _ui = new UiDrawer(_atlas, _text);
 
+        if (_replays.Playing)
+        {
+            _hasScene = true;
+            return;
+        }
         var launch = _options.ToLaunchOptions();
         SkyburstGame.Install(_engine, launch);
+        _replays.Record(_engine, seed, launch);
         _hooks?.Install?.Invoke(_engine, launch);
         int first = SkyburstGame.FirstScene(launch);
         _hasScene = _engine.Scenes.Contains(first);
@@ -196,7 +205,8 @@ internal sealed class GameWindow : IDisposable
 
             float delta = Raylib.GetFrameTime();
             if (!(delta > 0f)) delta = 1f / 60f;
-            if (_hasScene) _engine.Step(delta);
+            if (_hasScene) _replays.Step(_engine, delta);
+            if (_replays.WantsToLeave) break;
             _audio?.Pump();
             FrameTimes.Mark(FrameTimes.Stage.Step);
             FramesRun++;
@@ -227,6 +237,7 @@ internal sealed class GameWindow : IDisposable
 
     private void FeedInput()
     {
+        if (_replays.Playing) return;
         var input = _engine.Input;
         var mouse = Raylib.GetMousePosition();
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
@@ -234,6 +245,7 @@ internal sealed class GameWindow : IDisposable
         if (!_options.Autoplay || down || _mouseWasDown) input.SetPointer(down, _viewport.WindowToViewport(mouse));
         _mouseWasDown = down;
         KeyMap.Feed(input);
+        ReplayWindowSetup.MarkAnyInput(input, down);
     }
 
     private void DrawFrame(bool capture)
@@ -255,6 +267,7 @@ internal sealed class GameWindow : IDisposable
         if (!_hasScene) DrawNothingToShow();
         _ui.Draw(_engine, _viewport);
         if (_showFps) DrawFps();
+        _replays.DrawMarks(_ui, _viewport);
         GlBatch.EndFrame();
         Raylib.EndScissorMode();
         FrameTimes.Mark(FrameTimes.Stage.Ui);

@@ -50,10 +50,15 @@ internal static class HeadlessCommand
             stderr.WriteLine($"skyburst: {path}: {e.Message}.");
             return ExitBadReplay;
         }
+        var player = new ReplayPlayer(file);
         ReplayOutcome outcome;
-        using (var player = new ReplayPlayer(file))
+        try
         {
             outcome = player.RunToEnd();
+        }
+        finally
+        {
+            player.Close();
         }
         string hash = outcome.StateHash.ToString("x16", CultureInfo.InvariantCulture);
         stdout.WriteLine($"score {outcome.Score}, level {outcome.Level}, state hash {hash}");

@@ -33,6 +33,11 @@ public static class Program
             using var window = new GameWindow(options, dataDir, hooks, stderr);
             return window.Run();
         }
+        catch (BadReplayException e)
+        {
+            stderr.WriteLine($"skyburst: {e.Message}");
+            return ExitBadFlags;
+        }
         catch (HostException e)
         {
             LogToFile(logPath, e.Message);

@@ -17,7 +17,8 @@ public enum GameEndReason
 }
 
 /// <summary>What one game came to.</summary>
-public readonly record struct GameResult(int Mode, int Score, int Level, GameEndReason Reason, int StartFrame, int EndFrame);
+/// <param name="Demo">Played by the attract mode: it enters no table and keeps no replay.</param>
+public readonly record struct GameResult(int Mode, int Score, int Level, GameEndReason Reason, int StartFrame, int EndFrame, bool Demo = false);
 
 /// <summary>
 /// The life of one game in an engine: from the menu's start (or a restart) to its
@@ -76,6 +77,6 @@ public sealed class GameRun
             score = ui.player != null ? ui.player.coin : 0;
             level = ui.genEnemy_Left != null ? Math.Min(ui.genEnemy_Left.level + 1, 100) : 0;
         }
-        Ended?.Invoke(new GameResult(Mode, score, level, reason, _startFrame, _engine.Time.FrameCount));
+        Ended?.Invoke(new GameResult(Mode, score, level, reason, _startFrame, _engine.Time.FrameCount, KeepsNoScores));
     }
 }

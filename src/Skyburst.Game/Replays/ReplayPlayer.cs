@@ -11,12 +11,12 @@ public readonly record struct ReplayOutcome(int Score, int Level, ulong StateHas
 /// score of the player's is touched) and launch, then each recorded frame's input and
 /// time fed back in order. The window draws its engine; <c>--verify</c> runs it flat out.
 /// </summary>
-public sealed class ReplayPlayer : IDisposable
+public sealed class ReplayPlayer
 {
     private readonly GameRun _run;
     private GameResult? _lastEnd;
     private int _lastEndFrame = -1;
-    private bool _disposed;
+    private bool _closed;
 
     public ReplayPlayer(ReplayFile file, Action<Engine>? installed = null)
     {
@@ -96,10 +96,11 @@ public sealed class ReplayPlayer : IDisposable
         return new ReplayOutcome(score, level, hash, matches);
     }
 
-    public void Dispose()
+    /// <summary>Shuts the replay's engine down (a window that drew it shuts it down itself).</summary>
+    public void Close()
     {
-        if (_disposed) return;
-        _disposed = true;
+        if (_closed) return;
+        _closed = true;
         Engine.Shutdown();
     }
 }

@@ -72,7 +72,8 @@ public sealed class ReplayRecorder
     // Raised inside the frame whose input started it, which is already recorded.
     private void OnStarted(GameRun run) => _startFrame = Math.Max(0, _frames.Count - 1);
 
-    private void OnEnded(GameResult result) => _ended = result;
+    // A demo's game is nobody's run: nothing is written for it.
+    private void OnEnded(GameResult result) => _ended = result.Demo ? null : result;
 
     private void Finish(GameResult result)
     {

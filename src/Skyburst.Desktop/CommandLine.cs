@@ -32,6 +32,7 @@ internal sealed class HostOptions
     public string? Replay { get; set; }
     public string? Verify { get; set; }
     public string? Hits { get; set; }
+    public bool ShowHits { get; set; }
 
     public GameLaunchOptions ToLaunchOptions() => new()
     {
@@ -50,7 +51,7 @@ internal static class CommandLine
     public const string UsageLine =
         "usage: skyburst [--width W] [--height H] [--fullscreen] [--seed N] [--data-dir DIR] [--frames N] " +
         "[--screenshot FILE] [--mode classic|freestyle] [--level N] [--gallery [NAME]] [--stress] [--autoplay] [--give KINDS] [--fps] [--help] " +
-        "[--headless] [--replay FILE] [--verify FILE] [--hits FILE]";
+        "[--headless] [--replay FILE] [--verify FILE] [--hits FILE [--show]]";
 
     public const int MinWindowSide = 90;
     public const int MaxWindowSide = 16384;
@@ -76,7 +77,7 @@ internal static class CommandLine
           --replay FILE           watch a recorded game in the window (Escape leaves, Tab fast-forwards)
           --verify FILE           replay a recorded game headless and check its score, level and state hash
           --hits FILE             draw where the plane was hit in a recorded game, as a PNG
-                                  (to --screenshot's file, else beside the replay)
+                                  (to --screenshot's file, else beside the replay); --show opens it in a window
           --help                  show this help
         """;
 
@@ -176,6 +177,9 @@ internal static class CommandLine
                         }
                         options.Give.Add(kind.ToLowerInvariant());
                     }
+                    break;
+                case "--show":
+                    options.ShowHits = true;
                     break;
                 case "--headless":
                     options.Headless = true;

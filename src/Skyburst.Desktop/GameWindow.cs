@@ -167,6 +167,7 @@ internal sealed class GameWindow : IDisposable
         var launch = _options.ToLaunchOptions();
         SkyburstGame.Install(_engine, launch);
         _replays.Record(_engine, seed, launch);
+        ReplayLauncher.Install(_engine, _dataDir, _options);
         _hooks?.Install?.Invoke(_engine, launch);
         int first = SkyburstGame.FirstScene(launch);
         _hasScene = _engine.Scenes.Contains(first);

@@ -22,7 +22,12 @@ internal static class HeadlessCommand
     public static int Run(HostOptions options, TextWriter stdout, TextWriter stderr)
     {
         if (options.Verify != null) return Verify(options.Verify, stdout, stderr);
-        if (options.Hits != null) return Hits(options.Hits, options.Screenshot, stdout, stderr);
+        if (options.Hits != null)
+        {
+            int code = Hits(options.Hits, options.Screenshot, stdout, stderr);
+            if (code == Program.ExitOk && options.ShowHits) HitsWindow.Show(HitsOutput(options.Hits, options.Screenshot), options.Width, options.Height, options.Frames);
+            return code;
+        }
         return Headless(options, stdout);
     }
 
@@ -67,9 +72,37 @@ internal static class HeadlessCommand
         return ExitMismatch;
     }
 
+    /// <summary>Where --hits writes its picture: --screenshot's file, else beside the replay.</summary>
+    public static string HitsOutput(string replay, string? output) => output ?? Path.ChangeExtension(replay, ".hits.png");
+
     private static int Hits(string path, string? output, TextWriter stdout, TextWriter stderr)
     {
-        stderr.WriteLine("skyburst: --hits is not ready yet.");
-        return ExitBadReplay;
+        ReplayFile file;
+        try
+        {
+            file = ReplayFile.Load(path);
+        }
+        catch (ReplayFormatException e)
+        {
+            stderr.WriteLine($"skyburst: {path}: {e.Message}.");
+            return ExitBadReplay;
+        }
+        var hits = HitsPicture.Collect(file);
+        string target = HitsOutput(path, output);
+        try
+        {
+            Skyburst.Platform.AtomicFile.WriteAllBytes(target, HitsPicture.Draw(hits));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"skyburst: could not write {target}: {e.Message}");
+            return Program.ExitFailed;
+        }
+        int bullets = hits.Count(h => h.Cause == Skyburst.Game.Player.HitCause.Bullet);
+        int rams = hits.Count(h => h.Cause == Skyburst.Game.Player.HitCause.Ram);
+        int lasers = hits.Count(h => h.Cause == Skyburst.Game.Player.HitCause.Laser);
+        int fences = hits.Count(h => h.Cause == Skyburst.Game.Player.HitCause.Fence);
+        stdout.WriteLine($"{hits.Count} hits (bullet {bullets}, ram {rams}, laser {lasers}, fence {fences}) drawn to {target}");
+        return Program.ExitOk;
     }
 }

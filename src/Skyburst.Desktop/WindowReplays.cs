@@ -122,7 +122,8 @@ internal sealed class WindowReplays
             engine.Log.Write(LogLevel.Warning, $"Could not write the replay to {store.Folder}: {e.Message}");
         }
         var table = ScoreTable.Of(engine);
-        table.Add(ScoreTable.KeyFor(file.Mode, file.DailyDate), new ScoreEntry(file.Score, file.Level, file.RecordedUtc, name));
+        // The table counts what the best scores count: games that reached game over or a win.
+        if (file.Posted) table.Add(ScoreTable.KeyFor(file.Mode, file.DailyDate), new ScoreEntry(file.Score, file.Level, file.RecordedUtc, name));
         store.Prune(table.Replays());
     }
 }

@@ -18,7 +18,9 @@ public enum GameEndReason
 
 /// <summary>What one game came to.</summary>
 /// <param name="Demo">Played by the attract mode: it enters no table and keeps no replay.</param>
-public readonly record struct GameResult(int Mode, int Score, int Level, GameEndReason Reason, int StartFrame, int EndFrame, bool Demo = false);
+/// <param name="DailyDate">The daily challenge's date when the game was one, else null.</param>
+/// <param name="Posted">The score was posted (game over or a win), as the best scores count it; a game left from pause or by closing the window was not.</param>
+public readonly record struct GameResult(int Mode, int Score, int Level, GameEndReason Reason, int StartFrame, int EndFrame, bool Demo = false, string? DailyDate = null, bool Posted = false);
 
 /// <summary>
 /// The life of one game in an engine: from the menu's start (or a restart) to its
@@ -46,6 +48,21 @@ public sealed class GameRun
     /// <summary>When true, ended games are not written to the best scores or the table (a demo).</summary>
     public bool KeepsNoScores { get; set; }
 
+    /// <summary>The daily challenge's date when the game on is one.</summary>
+    public string? DailyDate { get; private set; }
+
+    /// <summary>Set just before a start that is the daily challenge; the start takes it.</summary>
+    public string? NextDailyDate { get; set; }
+
+    /// <summary>The game on has posted its score (reached game over or won).</summary>
+    public bool Posted { get; private set; }
+
+    /// <summary>The screens: the score was shown as final (game over or a win) and checked against the best.</summary>
+    public void MarkPosted()
+    {
+        if (Running) Posted = true;
+    }
+
     /// <summary>The frame count (of the engine's clock) the game on started at.</summary>
     public int StartFrame => _startFrame;
 
@@ -61,6 +78,9 @@ public sealed class GameRun
         if (Running) End(GameEndReason.Restart);
         Running = true;
         Mode = mode;
+        DailyDate = NextDailyDate;
+        Posted = false;
+        NextDailyDate = null;
         _startFrame = _engine.Time.FrameCount;
         Started?.Invoke(this);
     }
@@ -77,6 +97,6 @@ public sealed class GameRun
             score = ui.player != null ? ui.player.coin : 0;
             level = ui.genEnemy_Left != null ? Math.Min(ui.genEnemy_Left.level + 1, 100) : 0;
         }
-        Ended?.Invoke(new GameResult(Mode, score, level, reason, _startFrame, _engine.Time.FrameCount, KeepsNoScores));
+        Ended?.Invoke(new GameResult(Mode, score, level, reason, _startFrame, _engine.Time.FrameCount, KeepsNoScores, DailyDate, Posted));
     }
 }

@@ -15,7 +15,11 @@ public sealed class Electric : Behaviour
 
     internal void OnContact(GameObject other)
     {
-        if (other.CompareTag("Player")) PlaneController.Instance.Die();
+        if (other.CompareTag("Player"))
+        {
+            PlaneHits.Note(PlaneController.Instance, HitCause.Fence, PlaneController.Instance.preHP);
+            PlaneController.Instance.Die();
+        }
         if (other.CompareTag("PlayerBullet"))
         {
             if (explosionBulletPlayer != null) ObjectPool.Spawn(explosionBulletPlayer, objectPool, other.Transform.Position);

@@ -46,6 +46,9 @@ public sealed class ReplayFile
     public bool Autoplay { get; set; }
     public List<string> PowerUps { get; } = new();
 
+    /// <summary>The date the session's daily challenge used (the engine is given it again on playback).</summary>
+    public string SessionDate { get; set; } = "";
+
     /// <summary>The daily challenge of this date (a Freestyle game with the day's seed), or null.</summary>
     public string? DailyDate { get; set; }
 
@@ -63,6 +66,9 @@ public sealed class ReplayFile
     public int Level { get; set; }
     public GameEndReason Reason { get; set; }
     public ulong StateHash { get; set; }
+
+    /// <summary>The game posted its score (game over or a win): only such games enter the score table.</summary>
+    public bool Posted { get; set; }
 
     /// <summary>The launch options a replay of this file boots with.</summary>
     public GameLaunchOptions ToLaunchOptions()
@@ -91,6 +97,7 @@ public sealed class ReplayFile
         w.Write(PowerUps.Count);
         foreach (var p in PowerUps) w.Write(p);
         w.Write(DailyDate ?? "");
+        w.Write(SessionDate);
         w.Write(IntSettings.Count);
         foreach (var (k, v) in IntSettings) { w.Write(k); w.Write(v); }
         w.Write(FloatSettings.Count);
@@ -101,6 +108,7 @@ public sealed class ReplayFile
         w.Write(Level);
         w.Write((int)Reason);
         w.Write(StateHash);
+        w.Write(Posted);
         FrameCodec.Write(w, Frames);
         w.Write(BodyEnd);
     }
@@ -181,6 +189,7 @@ public sealed class ReplayFile
         for (int i = 0; i < powerUps; i++) file.PowerUps.Add(r.ReadString());
         string daily = r.ReadString();
         file.DailyDate = daily.Length == 0 ? null : daily;
+        file.SessionDate = r.ReadString();
         int ints = Count(r.ReadInt32(), 4096);
         for (int i = 0; i < ints; i++) file.IntSettings[r.ReadString()] = r.ReadInt32();
         int floats = Count(r.ReadInt32(), 4096);
@@ -191,6 +200,7 @@ public sealed class ReplayFile
         file.Level = r.ReadInt32();
         file.Reason = (GameEndReason)r.ReadInt32();
         file.StateHash = r.ReadUInt64();
+        file.Posted = r.ReadBoolean();
         FrameCodec.Read(r, file.Frames);
         if (r.ReadUInt32() != BodyEnd) throw new ReplayFormatException("the replay file is damaged (no end mark)");
         if (file.StartFrame < 0 || file.StartFrame > file.Frames.Count) throw new ReplayFormatException("the replay file is damaged (its game starts outside its frames)");

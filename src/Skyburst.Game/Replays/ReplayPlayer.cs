@@ -30,6 +30,7 @@ public sealed class ReplayPlayer
             EchoLogToStderr = false,
         });
         ReplaySettings.Apply(file, Engine.Preferences);
+        if (file.SessionDate.Length > 0) Scores.DailyChallenge.Of(Engine).Date = file.SessionDate;
         _run = GameRun.Of(Engine);
         _run.Ended += r =>
         {

@@ -31,6 +31,7 @@ public sealed class ReplayRecorder
             Autoplay = launch.Autoplay,
             ScreenWidth = engine.Screen.Width,
             ScreenHeight = engine.Screen.Height,
+            SessionDate = Scores.DailyChallenge.Of(engine).Date,
         };
         _header.PowerUps.AddRange(launch.PowerUps);
         ReplaySettings.Capture(engine.Preferences, _header);
@@ -38,9 +39,6 @@ public sealed class ReplayRecorder
         _run.Started += OnStarted;
         _run.Ended += OnEnded;
     }
-
-    /// <summary>The daily challenge's date while one is played (the next finished file carries it).</summary>
-    public string? DailyDate { get; set; }
 
     /// <summary>A game ended and its replay is complete.</summary>
     public event Action<ReplayFile>? GameRecorded;
@@ -86,13 +84,15 @@ public sealed class ReplayRecorder
             Autoplay = _header.Autoplay,
             ScreenWidth = _header.ScreenWidth,
             ScreenHeight = _header.ScreenHeight,
-            DailyDate = DailyDate,
+            DailyDate = result.DailyDate,
+            SessionDate = _header.SessionDate,
             StartFrame = Math.Clamp(_startFrame, 0, _frames.Count),
             Mode = result.Mode,
             Score = result.Score,
             Level = result.Level,
             Reason = result.Reason,
             StateHash = GameStateHash.Compute(_engine),
+            Posted = result.Posted,
         };
         file.PowerUps.AddRange(_header.PowerUps);
         foreach (var (k, v) in _header.IntSettings) file.IntSettings[k] = v;

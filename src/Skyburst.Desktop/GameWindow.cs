@@ -165,6 +165,7 @@ internal sealed class GameWindow : IDisposable
             return;
         }
         var launch = _options.ToLaunchOptions();
+        launch.Attract = true;
         SkyburstGame.Install(_engine, launch);
         _replays.Record(_engine, seed, launch);
         ReplayLauncher.Install(_engine, _dataDir, _options);
@@ -243,7 +244,7 @@ internal sealed class GameWindow : IDisposable
         var mouse = Raylib.GetMousePosition();
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
         // The built-in pilot holds the pointer itself; a real press (and its release) still goes through.
-        if (!_options.Autoplay || down || _mouseWasDown) input.SetPointer(down, _viewport.WindowToViewport(mouse));
+        if (!(_options.Autoplay || Skyburst.Game.Flow.AttractMode.DemoOn(_engine)) || down || _mouseWasDown) input.SetPointer(down, _viewport.WindowToViewport(mouse));
         _mouseWasDown = down;
         KeyMap.Feed(input);
         ReplayWindowSetup.MarkAnyInput(input, down);

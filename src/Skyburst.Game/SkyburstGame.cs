@@ -24,6 +24,9 @@ public sealed class GameLaunchOptions
 
     /// <summary>Pickups the plane is given as the started game begins (names as <c>Item.KindFromName</c> reads them).</summary>
     public List<string> PowerUps { get; set; } = new();
+
+    /// <summary>The menu runs a demo after a while without input (the window asks for it; headless runs and tests do not).</summary>
+    public bool Attract { get; set; }
 }
 
 /// <summary>Installs the game into an engine: its scenes, assets and settings.</summary>

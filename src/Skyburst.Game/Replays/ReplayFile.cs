@@ -44,6 +44,7 @@ public sealed class ReplayFile
     public string? LaunchMode { get; set; }
     public int LaunchLevel { get; set; }
     public bool Autoplay { get; set; }
+    public bool Attract { get; set; }
     public List<string> PowerUps { get; } = new();
 
     /// <summary>The date the session's daily challenge used (the engine is given it again on playback).</summary>
@@ -73,7 +74,7 @@ public sealed class ReplayFile
     /// <summary>The launch options a replay of this file boots with.</summary>
     public GameLaunchOptions ToLaunchOptions()
     {
-        var launch = new GameLaunchOptions { Mode = LaunchMode, Level = LaunchLevel > 0 ? LaunchLevel : null, Autoplay = Autoplay };
+        var launch = new GameLaunchOptions { Mode = LaunchMode, Level = LaunchLevel > 0 ? LaunchLevel : null, Autoplay = Autoplay, Attract = Attract };
         launch.PowerUps.AddRange(PowerUps);
         return launch;
     }
@@ -94,6 +95,7 @@ public sealed class ReplayFile
         w.Write(LaunchMode ?? "");
         w.Write(LaunchLevel);
         w.Write(Autoplay);
+        w.Write(Attract);
         w.Write(PowerUps.Count);
         foreach (var p in PowerUps) w.Write(p);
         w.Write(DailyDate ?? "");
@@ -185,6 +187,7 @@ public sealed class ReplayFile
         file.LaunchMode = mode.Length == 0 ? null : mode;
         file.LaunchLevel = r.ReadInt32();
         file.Autoplay = r.ReadBoolean();
+        file.Attract = r.ReadBoolean();
         int powerUps = Count(r.ReadInt32(), 64);
         for (int i = 0; i < powerUps; i++) file.PowerUps.Add(r.ReadString());
         string daily = r.ReadString();

@@ -85,9 +85,23 @@ public sealed class ReplayFile
         var head = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
         head.Write(FormatVersion);
         head.Write(PlayVersion);
+        // The body is deflated whole first, so its length and checksum can lead it:
+        // a file cut short or with a changed byte is caught before anything is read.
+        using var body = new MemoryStream();
+        using (var deflate = new DeflateStream(body, CompressionLevel.Optimal, leaveOpen: true))
+        using (var w = new BinaryWriter(deflate, Encoding.UTF8, leaveOpen: true))
+        {
+            WriteBody(w);
+        }
+        var bytes = body.GetBuffer().AsSpan(0, (int)body.Length);
+        head.Write(bytes.Length);
+        head.Write(Checksum(bytes));
         head.Flush();
-        using var deflate = new DeflateStream(stream, CompressionLevel.Optimal, leaveOpen: true);
-        using var w = new BinaryWriter(deflate, Encoding.UTF8, leaveOpen: true);
+        stream.Write(bytes);
+    }
+
+    private void WriteBody(BinaryWriter w)
+    {
         w.Write(Seed);
         w.Write(RecordedUtc.ToUniversalTime().Ticks);
         w.Write(ScreenWidth);
@@ -170,7 +184,13 @@ public sealed class ReplayFile
                 ? $"the replay was made by a newer Skyburst whose play differs (play version {play}, this build plays version {Replays.PlayVersion.Current})"
                 : $"the replay was made by an older Skyburst whose play differs (play version {play}, this build plays version {Replays.PlayVersion.Current}); it cannot be played back faithfully");
         }
-        using var deflate = new DeflateStream(stream, CompressionMode.Decompress, leaveOpen: true);
+        int length = head.ReadInt32();
+        ulong checksum = head.ReadUInt64();
+        if (length < 0 || length > 512 * 1024 * 1024) throw new ReplayFormatException("the replay file is damaged (its length)");
+        var bytes = new byte[length];
+        stream.ReadExactly(bytes);
+        if (Checksum(bytes) != checksum) throw new ReplayFormatException("the replay file is damaged (its checksum does not match)");
+        using var deflate = new DeflateStream(new MemoryStream(bytes), CompressionMode.Decompress);
         using var r = new BinaryReader(deflate, Encoding.UTF8, leaveOpen: true);
         var file = new ReplayFile { PlayVersion = play };
         file.Seed = r.ReadUInt64();
@@ -208,6 +228,17 @@ public sealed class ReplayFile
         if (r.ReadUInt32() != BodyEnd) throw new ReplayFormatException("the replay file is damaged (no end mark)");
         if (file.StartFrame < 0 || file.StartFrame > file.Frames.Count) throw new ReplayFormatException("the replay file is damaged (its game starts outside its frames)");
         return file;
+    }
+
+    private static ulong Checksum(ReadOnlySpan<byte> bytes)
+    {
+        ulong h = 14695981039346656037UL;
+        foreach (byte b in bytes)
+        {
+            h ^= b;
+            h *= 1099511628211UL;
+        }
+        return h;
     }
 
     private static int Count(int n, int max)

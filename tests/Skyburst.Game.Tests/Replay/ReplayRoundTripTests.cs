@@ -1,0 +1,122 @@
+using Skyburst.Game.Flow;
+using Skyburst.Game.Replays;
+using Skyburst.Platform;
+
+namespace Skyburst.Game.Tests.Replay;
+
+/// <summary>Sessions recorded as the window records them (uneven frame times, the pilot's taps) and played back.</summary>
+public class ReplayRoundTripTests
+{
+    private static string Probe = "";
+
+    /// <summary>A live session: its own engine, the recorder, and frame times that wobble like a real window's.</summary>
+    private static List<ReplayFile> Record(GameLaunchOptions launch, int frames, ulong seed, bool quitAtEnd = true)
+    {
+        var engine = new Engine(new EngineOptions { Seed = seed, EchoLogToStderr = false, RethrowCallbackErrors = true });
+        var files = new List<ReplayFile>();
+        try
+        {
+            var recorder = new ReplayRecorder(engine, seed, launch);
+            recorder.GameRecorded += files.Add;
+            SkyburstGame.Install(engine, launch);
+            engine.Boot(SkyburstGame.FirstScene(launch));
+            for (int i = 0; i < frames; i++)
+            {
+                float delta = (i % 7) switch { 0 => 0.0181f, 3 => 0.0152f, _ => 1f / 60f };
+                recorder.BeforeStep(delta);
+                engine.Step(delta);
+                recorder.AfterStep();
+            }
+            var ui = UIManager.Instance;
+            Probe = $"scene {engine.ActiveScene.Name} running {GameRun.Of(engine).Running} over {ui?.gameOverPanel?.ActiveInHierarchy} menu {ui?.mainPanel?.ActiveInHierarchy} scale {engine.Time.Scale} frames {engine.Time.FrameCount} plane {ui?.player?.GameObject.ActiveSelf} ads {((SimulatedAdService)engine.Ads.Sdk).IsShowing}";
+            if (quitAtEnd) recorder.EndSession();
+        }
+        finally
+        {
+            engine.Shutdown();
+        }
+        return files;
+    }
+
+    private static ReplayFile ThroughBytes(ReplayFile file)
+    {
+        using var stream = new MemoryStream();
+        file.Write(stream);
+        stream.Position = 0;
+        return ReplayFile.Read(stream);
+    }
+
+    private static ReplayOutcome Play(ReplayFile file, Action<Engine>? everyFrame = null)
+    {
+        var player = new ReplayPlayer(file);
+        try
+        {
+            while (player.Step()) everyFrame?.Invoke(player.Engine);
+            return player.Outcome();
+        }
+        finally
+        {
+            player.Close();
+        }
+    }
+
+    [Fact]
+    public void A_game_quit_mid_way_replays_to_the_same_score_level_and_state()
+    {
+        var files = Record(new GameLaunchOptions { Mode = "classic", Autoplay = true }, 1500, seed: 41);
+        var file = Assert.Single(files);
+        Assert.Equal(GameEndReason.Quit, file.Reason);
+        Assert.False(file.Posted);
+        Assert.True(file.Score > 0, "the pilot scored nothing in 25 s");
+
+        var copy = ThroughBytes(file);
+        var outcome = Play(copy);
+        Assert.True(outcome.Matches, $"replayed score {outcome.Score} level {outcome.Level} hash {outcome.StateHash:x}, recorded {file.Score} {file.Level} {file.StateHash:x}");
+        // Twice gives the same hash.
+        Assert.Equal(outcome.StateHash, Play(copy).StateHash);
+    }
+
+    [Fact]
+    public void Every_game_of_a_session_replays_the_games_after_a_restart_or_the_menu_included()
+    {
+        // Freestyle dies at the first hit: the pilot plays several games, restarting and switching modes.
+        var files = Record(new GameLaunchOptions { Mode = "freestyle", Autoplay = true }, 60 * 900, seed: 5, quitAtEnd: false);
+        Assert.True(files.Count >= 3, $"only {files.Count} games ended in 15 minutes: {Probe}");
+        Assert.Contains(files, f => f.Reason == GameEndReason.Restart);
+        Assert.Contains(files, f => f.Reason == GameEndReason.Menu);
+        Assert.Contains(files, f => f.Mode == 0);
+        Assert.All(files, f => Assert.True(f.Posted, "each game reached game over"));
+        var last = files[^1];
+        Assert.True(last.StartFrame > 0 && last.StartFrame < last.Frames.Count);
+        foreach (var file in new[] { files[0], last })
+        {
+            var outcome = Play(ThroughBytes(file));
+            Assert.True(outcome.Matches, $"{file.Reason} game: replayed {outcome.Score}/{outcome.Level}, recorded {file.Score}/{file.Level}");
+        }
+    }
+
+    [Fact]
+    public void Drawing_from_the_looks_source_never_changes_a_replay()
+    {
+        var file = Assert.Single(Record(new GameLaunchOptions { Mode = "classic", Autoplay = true }, 900, seed: 3));
+        // Particles, shake and the background draw from the looks source as often as they like.
+        var outcome = Play(file, e =>
+        {
+            for (int i = 0; i < 50; i++) e.LooksRandom.NextUInt();
+        });
+        Assert.True(outcome.Matches);
+    }
+
+    [Fact]
+    public void A_replay_fed_other_input_no_longer_matches()
+    {
+        var file = Assert.Single(Record(new GameLaunchOptions { Mode = "classic", Autoplay = true }, 900, seed: 3));
+        // The pointer held a little to the right from half-way on: the state hash must notice.
+        for (int at = file.Frames.Count / 2; at < file.Frames.Count; at++)
+        {
+            var f = file.Frames[at];
+            file.Frames[at] = f with { Input = f.Input with { PointerPosition = f.Input.PointerPosition + new System.Numerics.Vector2(40f, 0f) } };
+        }
+        Assert.False(Play(file).Matches);
+    }
+}

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Skyburst.Game.Hosting;
 using Skyburst.Game.Replays;
+using Skyburst.Game.Scores;
 
 namespace Skyburst.Desktop;
 
@@ -33,14 +34,33 @@ internal static class HeadlessCommand
 
     private static int Headless(HostOptions options, TextWriter stdout)
     {
-        var summary = HeadlessRun.Run(new HeadlessRunOptions
+        ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
+        var run = new HeadlessRunOptions
         {
-            Seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks,
+            Seed = seed,
             Frames = options.Frames ?? DefaultFrames,
             Launch = options.ToLaunchOptions(),
-        });
+        };
+        // Given a data folder, the run keeps its games there as the window does (replays and the table).
+        if (options.DataDir != null) RecordInto(run, DataPaths.Resolve(options.DataDir), seed);
+        var summary = HeadlessRun.Run(run);
         foreach (var line in summary.Lines()) stdout.WriteLine(line);
         return Program.ExitOk;
+    }
+
+    private static void RecordInto(HeadlessRunOptions run, string dataDir, ulong seed)
+    {
+        ReplayRecorder? recorder = null;
+        run.PreferencesPath = Path.Combine(dataDir, DataPaths.PreferencesFile);
+        var table = new ScoreTable(Path.Combine(dataDir, ScoreTable.FileName));
+        run.Installed = engine =>
+        {
+            recorder = new ReplayRecorder(engine, seed, run.Launch);
+            recorder.GameRecorded += file => ReplayKeeper.Keep(dataDir, table, file, engine.Log);
+        };
+        run.BeforeFrame = (_, delta) => recorder?.BeforeStep(delta);
+        run.AfterFrame = (_, _) => recorder?.AfterStep();
+        run.Finished = _ => recorder?.EndSession();
     }
 
     private static int Verify(string path, TextWriter stdout, TextWriter stderr)

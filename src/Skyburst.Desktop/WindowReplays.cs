@@ -106,24 +106,9 @@ internal sealed class WindowReplays
         _recorder = null;
     }
 
-    // Written at once, so a crash a moment later loses nothing; a failure is one log line, never the game.
     private void Keep(Engine engine, ReplayFile file)
     {
-        var store = ReplayStore.InDataDir(_dataDir);
-        string? name = null;
-        try
-        {
-            name = store.Save(file);
-            Written.Add(name);
-            engine.Log.Write(LogLevel.Info, $"Replay written: {Path.Combine(store.Folder, name)} (score {file.Score}, level {file.Level}).");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            engine.Log.Write(LogLevel.Warning, $"Could not write the replay to {store.Folder}: {e.Message}");
-        }
-        var table = ScoreTable.Of(engine);
-        // The table counts what the best scores count: games that reached game over or a win.
-        if (file.Posted) table.Add(ScoreTable.KeyFor(file.Mode, file.DailyDate), new ScoreEntry(file.Score, file.Level, file.RecordedUtc, name));
-        store.Prune(table.Replays());
+        string? name = ReplayKeeper.Keep(_dataDir, ScoreTable.Of(engine), file, engine.Log);
+        if (name != null) Written.Add(name);
     }
 }

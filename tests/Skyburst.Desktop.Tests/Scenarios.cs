@@ -50,6 +50,15 @@ public static class Scenarios
             "ui-allocations" => new HostHooks { Install = UiDemo.Install, BeforeFrame = Measure },
             // The real game, with the High Scores panel opened once the menu is up.
             "highscores" => new HostHooks { BeforeFrame = OpenHighScores },
+            // The same, then the first entry's training view is asked for (it opens in a process of its own).
+            "highscores-hits" => new HostHooks
+            {
+                BeforeFrame = frame =>
+                {
+                    OpenHighScores(frame);
+                    if (frame == 100) GameObject.FindObjectOfType<Skyburst.Game.Scores.ScoreTableView>(includeInactive: true)?.Ask(0, Skyburst.Game.Replays.ReplayRequest.Hits);
+                },
+            },
             _ => throw new ArgumentException($"No scenario called '{name}'."),
         };
         int code = Program.Run(hostArgs, hooks, Console.Out, Console.Error);

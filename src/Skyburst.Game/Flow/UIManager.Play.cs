@@ -85,6 +85,8 @@ public sealed partial class UIManager
 
     public void OnRestartGame()
     {
+        // Ended before the levels are reset, so the game ends with the level it reached.
+        GameRun.Of(Engine.Current).End(GameEndReason.Restart);
         GameTime.Scale = 1f;
         check = false;
         genEnemy_Left.level = 0;
@@ -103,6 +105,7 @@ public sealed partial class UIManager
 
     public void RestartBtnPausePanel()
     {
+        GameRun.Of(Engine.Current).End(GameEndReason.Restart);
         genEnemy_Right.GameObject.SetActive(false);
         genEnemy_Left.GameObject.SetActive(false);
         genEnemy_Left.level = 0;

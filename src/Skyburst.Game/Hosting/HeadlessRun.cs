@@ -16,6 +16,18 @@ public sealed class HeadlessRunOptions
     /// <summary>Called after every frame with its number (1 for the first); the soak samples through it.</summary>
     public Action<Engine, int>? AfterFrame { get; set; }
 
+    /// <summary>Called once the game is installed, before its first scene boots (a recorder starts here).</summary>
+    public Action<Engine>? Installed { get; set; }
+
+    /// <summary>A preference file to play with (its best scores are kept); null keeps preferences in memory.</summary>
+    public string? PreferencesPath { get; set; }
+
+    /// <summary>Called right before each frame's step with its time.</summary>
+    public Action<Engine, float>? BeforeFrame { get; set; }
+
+    /// <summary>Called once after the last frame, before the engine shuts down.</summary>
+    public Action<Engine>? Finished { get; set; }
+
     /// <summary>Asked every 60 frames; true ends the run early (the soak stops on the wall clock).</summary>
     public Func<bool>? Stop { get; set; }
 }
@@ -29,6 +41,8 @@ public sealed class HeadlessRunSummary
     public int GamesPlayed { get; set; }
     public int HighestLevelClassic { get; set; }
     public int HighestLevelFreestyle { get; set; }
+    public int ClassicGames { get; set; }
+    public int FreestyleGames { get; set; }
     public int BestScore { get; set; }
     public int LastScore { get; set; }
     public int Warnings { get; set; }
@@ -45,7 +59,7 @@ public sealed class HeadlessRunSummary
         yield return $"game time:       {FormatTime(GameSeconds)}";
         yield return $"wall time:       {WallSeconds:0.00} s ({Speed:0}x real time)";
         yield return $"games played:    {GamesPlayed}";
-        yield return $"levels reached:  Classic {HighestLevelClassic}, Freestyle {HighestLevelFreestyle}";
+        yield return $"levels reached:  highest Classic level {HighestLevelClassic}" + (FreestyleGames > 0 ? $", {FreestyleGames} Freestyle games (it has no levels)" : "");
         yield return $"score:           best {BestScore}, last {LastScore}";
         yield return $"warnings logged: {Warnings}" + (FirstWarning != null ? $" (first: {FirstWarning})" : "");
         yield return $"errors logged:   {Errors}" + (FirstError != null ? $" (first: {FirstError})" : "");
@@ -70,7 +84,7 @@ public static class HeadlessRun
     {
         ArgumentNullException.ThrowIfNull(options);
         var summary = new HeadlessRunSummary();
-        var engine = new Engine(new EngineOptions { Seed = options.Seed, EchoLogToStderr = false });
+        var engine = new Engine(new EngineOptions { Seed = options.Seed, EchoLogToStderr = false, PreferencesPath = options.PreferencesPath });
         engine.Log.LineWritten += line =>
         {
             if (line.Level == LogLevel.Warning)
@@ -89,11 +103,13 @@ public static class HeadlessRun
         try
         {
             SkyburstGame.Install(engine, options.Launch);
+            options.Installed?.Invoke(engine);
             engine.Boot(SkyburstGame.FirstScene(options.Launch));
             long peak = GC.GetTotalMemory(false);
             int frames = 0;
             for (int frame = 1; frame <= options.Frames; frame++)
             {
+                options.BeforeFrame?.Invoke(engine, HeadlessRunOptions.Step);
                 engine.Step(HeadlessRunOptions.Step);
                 frames = frame;
                 options.AfterFrame?.Invoke(engine, frame);
@@ -102,13 +118,10 @@ public static class HeadlessRun
             }
             summary.Frames = frames;
             summary.GameSeconds = frames * (double)HeadlessRunOptions.Step;
-            // The game still on counts as far as it got.
-            if (run.Running)
-            {
-                var ui = UIManager.Instance;
-                if (Component.Alive(ui)) Note(summary, new GameResult(run.Mode, ui.player.coin, Math.Min(ui.genEnemy_Left.level + 1, 100), GameEndReason.Quit, run.StartFrame, engine.Time.FrameCount));
-            }
+            // The game still on ends here and counts as far as it got.
+            run.End(GameEndReason.Quit);
             summary.PeakManagedBytes = Math.Max(peak, GC.GetTotalMemory(false));
+            options.Finished?.Invoke(engine);
         }
         finally
         {
@@ -127,8 +140,16 @@ public static class HeadlessRun
 
     private static void Note(HeadlessRunSummary summary, GameResult result)
     {
-        if (result.Mode == 0) summary.HighestLevelClassic = Math.Max(summary.HighestLevelClassic, result.Level);
-        else summary.HighestLevelFreestyle = Math.Max(summary.HighestLevelFreestyle, result.Level);
+        if (result.Mode == 0)
+        {
+            summary.ClassicGames++;
+            summary.HighestLevelClassic = Math.Max(summary.HighestLevelClassic, result.Level);
+        }
+        else
+        {
+            summary.FreestyleGames++;
+            summary.HighestLevelFreestyle = Math.Max(summary.HighestLevelFreestyle, result.Level);
+        }
         summary.BestScore = Math.Max(summary.BestScore, result.Score);
         summary.LastScore = result.Score;
     }

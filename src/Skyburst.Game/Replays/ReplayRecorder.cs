@@ -16,6 +16,7 @@ public sealed class ReplayRecorder
     private readonly List<ReplayFrame> _frames = new(4096);
     private readonly GameRun _run;
     private GameResult? _ended;
+    private int _endedStartFrame;
     private int _startFrame;
 
     public ReplayRecorder(Engine engine, ulong seed, GameLaunchOptions launch)
@@ -72,7 +73,12 @@ public sealed class ReplayRecorder
     private void OnStarted(GameRun run) => _startFrame = Math.Max(0, _frames.Count - 1);
 
     // A demo's game is nobody's run: nothing is written for it.
-    private void OnEnded(GameResult result) => _ended = result.Demo ? null : result;
+    // A restart starts the next game in the same frame: the ended one's start is taken now.
+    private void OnEnded(GameResult result)
+    {
+        _ended = result.Demo ? null : result;
+        _endedStartFrame = _startFrame;
+    }
 
     private void Finish(GameResult result)
     {
@@ -88,7 +94,7 @@ public sealed class ReplayRecorder
             ScreenHeight = _header.ScreenHeight,
             DailyDate = result.DailyDate,
             SessionDate = _header.SessionDate,
-            StartFrame = Math.Clamp(_startFrame, 0, _frames.Count),
+            StartFrame = Math.Clamp(_endedStartFrame, 0, _frames.Count),
             Mode = result.Mode,
             Score = result.Score,
             Level = result.Level,

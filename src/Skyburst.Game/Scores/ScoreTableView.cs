@@ -57,7 +57,8 @@ public sealed class ScoreTableView : Behaviour
             var e = entries[i];
             row.rank.Value = (i + 1).ToString(CultureInfo.InvariantCulture);
             row.score.Value = e.Score.ToString(CultureInfo.InvariantCulture);
-            row.level.Value = e.Level.ToString(CultureInfo.InvariantCulture);
+            // Freestyle has no levels (its game-over panel shows none either).
+            row.level.Value = tab == Classic ? e.Level.ToString(CultureInfo.InvariantCulture) : "-";
             row.date.Value = e.WhenUtc.ToLocalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
             row.replay = e.Replay;
             row.watch.Interactable = e.Replay != null;

@@ -14,7 +14,7 @@ public class PilotCareerTests
     {
         var summary = HeadlessRun.Run(new HeadlessRunOptions { Seed = 3, Frames = 60 * 600, Launch = Autoplay("classic") });
         Assert.True(summary.GamesPlayed > 1, $"{summary.GamesPlayed} games in ten minutes");
-        Assert.True(summary.HighestLevelClassic >= 1 && summary.HighestLevelFreestyle >= 1, "the pilot never went back to the menu for the other mode");
+        Assert.True(summary.ClassicGames >= 1 && summary.FreestyleGames >= 1, "the pilot never went back to the menu for the other mode");
         Assert.Equal(0, summary.Errors);
         Assert.Equal(600.0, summary.GameSeconds, 3);
     }

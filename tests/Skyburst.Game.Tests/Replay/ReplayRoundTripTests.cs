@@ -88,6 +88,12 @@ public class ReplayRoundTripTests
         Assert.All(files, f => Assert.True(f.Posted, "each game reached game over"));
         var last = files[^1];
         Assert.True(last.StartFrame > 0 && last.StartFrame < last.Frames.Count);
+        // Each game begins where the one before it ended, or later (a restart begins in the very frame).
+        for (int i = 1; i < files.Count; i++)
+        {
+            Assert.True(files[i].StartFrame >= files[i - 1].Frames.Count - 1, $"game {i} starts at frame {files[i].StartFrame}, before game {i - 1} ended at {files[i - 1].Frames.Count}");
+            Assert.True(files[i].StartFrame < files[i].Frames.Count - 60, $"game {i} starts at frame {files[i].StartFrame} of {files[i].Frames.Count}");
+        }
         foreach (var file in new[] { files[0], last })
         {
             var outcome = Play(ThroughBytes(file));

@@ -26,8 +26,10 @@ public static class Program
                 return WavesBenchmark.Run(args[1..]);
             case "soak":
                 return SoakBenchmark.Run(args[1..]);
+            case "sound":
+                return SoundReport.Run(args[1..]);
             default:
-                Console.Error.WriteLine("usage: Skyburst.Bench bullets [--warmup FRAMES] [--frames FRAMES] | waves [level N] [seconds S] | soak [--minutes N]");
+                Console.Error.WriteLine("usage: Skyburst.Bench bullets [--warmup FRAMES] [--frames FRAMES] | waves [level N] [seconds S] | sound [--wav DIR] | soak [--minutes N]");
                 return what.Length == 0 ? 0 : 2;
         }
     }

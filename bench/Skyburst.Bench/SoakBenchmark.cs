@@ -58,6 +58,7 @@ public static class SoakBenchmark
     {
         var samples = new List<Sample>();
         var clock = Stopwatch.StartNew();
+        var nextReport = TimeSpan.FromMinutes(5);
         HeadlessRunSummary summary;
         try
         {
@@ -68,7 +69,13 @@ public static class SoakBenchmark
                 Launch = new Skyburst.Game.GameLaunchOptions { Mode = mode, Autoplay = true },
                 AfterFrame = (engine, frame) =>
                 {
-                    if (frame % SampleFrames == 0) samples.Add(Take(engine));
+                    if (frame % SampleFrames != 0) return;
+                    var s = Take(engine);
+                    samples.Add(s);
+                    // A line every five minutes of wall time, so a long soak shows how it goes.
+                    if (clock.Elapsed < nextReport) return;
+                    nextReport += TimeSpan.FromMinutes(5);
+                    Console.WriteLine($"  {mode} {clock.Elapsed.TotalMinutes:0} min: {frame} frames, {s.Memory / (1024.0 * 1024.0):0.0} MB, {s.Objects} objects, {s.Routines} routines, {s.Tweens} tweens");
                 },
                 Stop = () => clock.Elapsed >= wall,
             });

@@ -12,6 +12,10 @@ internal sealed class HostOptions
     public int Width { get; set; } = DefaultWidth;
     public int Height { get; set; } = DefaultHeight;
     public bool Fullscreen { get; set; }
+
+    /// <summary>Whether --width or --height was given (they win over the size stored at the last quit).</summary>
+    public bool WidthGiven { get; set; }
+    public bool HeightGiven { get; set; }
     public ulong? Seed { get; set; }
     public string? DataDir { get; set; }
 
@@ -25,14 +29,18 @@ internal sealed class HostOptions
     public bool Autoplay { get; set; }
     public bool ShowFps { get; set; }
     public List<string> Give { get; } = new();
+    public string? Show { get; set; }
     public bool Help { get; set; }
+
+    /// <summary>Lines for the terminal about what was adjusted (a window raised to the smallest size).</summary>
+    public List<string> Notes { get; } = new();
 
     // Replays and the headless runner.
     public bool Headless { get; set; }
     public string? Replay { get; set; }
     public string? Verify { get; set; }
     public string? Hits { get; set; }
-    public bool ShowHits { get; set; }
+    public bool ViewHits { get; set; }
 
     public GameLaunchOptions ToLaunchOptions() => new()
     {
@@ -42,6 +50,7 @@ internal sealed class HostOptions
         Stress = Stress,
         Autoplay = Autoplay,
         PowerUps = Give,
+        Show = Show,
     };
 }
 
@@ -50,16 +59,19 @@ internal static class CommandLine
 {
     public const string UsageLine =
         "usage: skyburst [--width W] [--height H] [--fullscreen] [--seed N] [--data-dir DIR] [--frames N] " +
-        "[--screenshot FILE] [--mode classic|freestyle] [--level N] [--gallery [NAME]] [--stress] [--autoplay] [--give KINDS] [--fps] [--help] " +
-        "[--headless] [--replay FILE] [--verify FILE] [--hits FILE [--show]]";
+        "[--screenshot FILE] [--mode classic|freestyle] [--level N] [--gallery [NAME]] [--stress] [--autoplay] [--give KINDS] [--fps] [--show options|bomb] [--help] " +
+        "[--headless] [--replay FILE] [--verify FILE] [--hits FILE [--view]]";
 
-    public const int MinWindowSide = 90;
+    public const int MinWindowSide = 1;
+    // The smallest window the game keeps readable; smaller sizes are raised to it.
+    public const int MinWindowWidth = WindowPlacement.MinWidth;
+    public const int MinWindowHeight = WindowPlacement.MinHeight;
     public const int MaxWindowSide = 16384;
     public const int MaxLevel = 100;
 
     public static string HelpText => UsageLine + Environment.NewLine + """
 
-          --width W, --height H   window size in pixels (default 540 x 960)
+          --width W, --height H   window size in pixels (default 540 x 960, at least 180 x 320)
           --fullscreen            start fullscreen (F11 toggles)
           --seed N                seed of the game's random numbers
           --data-dir DIR          folder for prefs.json and skyburst.log
@@ -71,13 +83,15 @@ internal static class CommandLine
           --stress                run the bullet stress scene, with a frame counter
           --autoplay              a built-in pilot steers the plane
           --fps                   show the frame counter (F3 toggles it)
-          --give KINDS            start the game holding these pickups, comma-separated:
+          --give KINDS            start the game (Classic unless --mode says) holding these pickups, comma-separated:
                                   health, shield, levelup, bigcoin, aim, spread, bomb, laser, magnet
+          --show options|bomb     for screenshots: open Options at start, or fire a held bomb
+                                  (--give bomb) once bullets fill the screen, then freeze
           --headless              no window, no sound: fixed 1/60 s steps as fast as possible, then a summary
           --replay FILE           watch a recorded game in the window (Escape leaves, Tab fast-forwards)
           --verify FILE           replay a recorded game headless and check its score, level and state hash
           --hits FILE             draw where the plane was hit in a recorded game, as a PNG
-                                  (to --screenshot's file, else beside the replay); --show opens it in a window
+                                  (to --screenshot's file, else beside the replay); --view opens it in a window
           --help                  show this help
         """;
 
@@ -93,10 +107,12 @@ internal static class CommandLine
                 case "--width":
                     if (!TakeInt(args, ref i, MinWindowSide, MaxWindowSide, out int w, ref error)) return false;
                     options.Width = w;
+                    options.WidthGiven = true;
                     break;
                 case "--height":
                     if (!TakeInt(args, ref i, MinWindowSide, MaxWindowSide, out int h, ref error)) return false;
                     options.Height = h;
+                    options.HeightGiven = true;
                     break;
                 case "--fullscreen":
                     options.Fullscreen = true;
@@ -168,7 +184,13 @@ internal static class CommandLine
                     break;
                 case "--give":
                     if (!TakeValue(args, ref i, out string kinds, ref error)) return false;
-                    foreach (var kind in kinds.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                    var given = kinds.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                    if (given.Length == 0)
+                    {
+                        error = "--give wants at least one pickup: health, shield, levelup, bigcoin, aim, spread, bomb, laser or magnet";
+                        return false;
+                    }
+                    foreach (var kind in given)
                     {
                         if (Skyburst.Game.Player.Item.KindFromName(kind) < 0)
                         {
@@ -179,7 +201,16 @@ internal static class CommandLine
                     }
                     break;
                 case "--show":
-                    options.ShowHits = true;
+                    if (!TakeValue(args, ref i, out string show, ref error)) return false;
+                    if (!Skyburst.Game.Content.Showcase.Knows(show))
+                    {
+                        error = $"--show is options or bomb, not '{show}'";
+                        return false;
+                    }
+                    options.Show = show.ToLowerInvariant();
+                    break;
+                case "--view":
+                    options.ViewHits = true;
                     break;
                 case "--headless":
                     options.Headless = true;
@@ -206,7 +237,43 @@ internal static class CommandLine
                     return false;
             }
         }
+        if (!CheckModes(options, ref error)) return false;
+        RaiseSmallWindow(options);
+        // A level belongs to Classic, and pickups need a game: either asks for one, in Classic unless a mode is named.
+        if (options.Level != null && options.Mode == "freestyle")
+        {
+            error = "--level is for Classic; Freestyle has no levels";
+            return false;
+        }
+        if (options.Level != null || options.Give.Count > 0) options.Mode ??= "classic";
         return true;
+    }
+
+    // The gallery, the stress scene and a game each replace the others: asking for two is a mistake to say, not to guess at.
+    private static bool CheckModes(HostOptions options, ref string error)
+    {
+        // --level and --give ask for a game as --mode does.
+        string game = options.Mode != null ? "--mode" : options.Level != null ? "--level" : "--give";
+        bool gameAsked = options.Mode != null || options.Level != null || options.Give.Count > 0;
+        string? clash = (options.Gallery != null, options.Stress, gameAsked) switch
+        {
+            (true, true, _) => "--gallery and --stress",
+            (true, _, true) => $"--gallery and {game}",
+            (_, true, true) => $"--stress and {game}",
+            _ => null,
+        };
+        if (clash == null) return true;
+        error = $"{clash} each open a different scene; use one of them";
+        return false;
+    }
+
+    private static void RaiseSmallWindow(HostOptions options)
+    {
+        if (options.Width >= MinWindowWidth && options.Height >= MinWindowHeight) return;
+        int w = Math.Max(options.Width, MinWindowWidth), h = Math.Max(options.Height, MinWindowHeight);
+        options.Notes.Add($"a {options.Width} x {options.Height} window is smaller than the smallest, {MinWindowWidth} x {MinWindowHeight}; opening it at {w} x {h}");
+        options.Width = w;
+        options.Height = h;
     }
 
     private static bool TakeValue(string[] args, ref int i, out string value, ref string error)

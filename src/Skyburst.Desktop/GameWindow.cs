@@ -29,6 +29,8 @@ internal sealed class GameWindow : IDisposable
     private QuadStream? _stream;
     private UiDrawer _ui = null!;
     private RaylibAudioBackend? _audio;
+    private WindowPlacement _placement = new();
+    private GamepadInput? _gamepad;
     private Letterbox _viewport;
     private int _windowWidth, _windowHeight;
     private bool _hasScene;
@@ -84,9 +86,11 @@ internal sealed class GameWindow : IDisposable
         if (_engine != null)
         {
             _replays?.Close();
+            // The window's place is saved with the preferences the shutdown flushes.
+            if (_windowOpen) _placement.Store(_engine.Preferences, IsFullscreen);
             _engine.Shutdown();
         }
-        if (_audio != null && (_engine == null || _engine.Audio.Backend != _audio)) _audio.Shutdown();
+        if (_audio != null && (_engine == null || _engine.Audio.Output != _audio)) _audio.Shutdown();
         // Textures and buffers go while the GL context they belong to still exists.
         _text?.Dispose();
         _atlas?.Dispose();
@@ -108,7 +112,9 @@ internal sealed class GameWindow : IDisposable
             throw new HostException("Could not open a window: no display (DISPLAY is not set). Run it on a desktop, or under 'xvfb-run -a'.");
         }
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(_options.Width, _options.Height, "Skyburst");
+        _placement = WindowPlacement.ReadStored(Path.Combine(_dataDir, DataPaths.PreferencesFile));
+        var (width, height) = _placement.LaunchSize(_options);
+        Raylib.InitWindow(width, height, "Skyburst");
         if (!Raylib.IsWindowReady())
         {
             throw new HostException("Could not open a window. Is a display available?");
@@ -117,8 +123,10 @@ internal sealed class GameWindow : IDisposable
         // Escape belongs to the game (pause, back), not to quitting.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(FrameTimes.Uncapped ? 0 : 60);
-        Raylib.SetWindowMinSize(180, 320);
-        if (_options.Fullscreen) ToggleFullscreen();
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        if (_placement.LaunchPosition(width, WindowPlacement.Monitors()) is var (x, y)) Raylib.SetWindowPosition(x, y);
+        _placement.Track(fullscreen: false);
+        if (_placement.LaunchFullscreen(_options)) ToggleFullscreen();
         _windowWidth = Raylib.GetScreenWidth();
         _windowHeight = Raylib.GetScreenHeight();
         _viewport = Letterbox.Fit(_windowWidth, _windowHeight);
@@ -136,21 +144,17 @@ internal sealed class GameWindow : IDisposable
             PreferencesPath = Path.Combine(_dataDir, DataPaths.PreferencesFile),
             LogPath = Path.Combine(_dataDir, DataPaths.LogFile),
             EchoLogToStderr = false,
+            // Heard from the start, so what the preference store finds while loading reaches the terminal.
+            LogListener = EchoFirstLine,
         }, _hooks?.Install);
-        _engine.Log.LineWritten += EchoFirstLine;
         _engine.Log.Write(LogLevel.Info, $"Skyburst starting: seed {seed}, window {_windowWidth} x {_windowHeight}.");
 
-        _audio = RaylibAudioBackend.TryOpen();
-        if (_audio == null)
-        {
-            _engine.Log.Write(LogLevel.Info, "No sound device; playing silently.");
-        }
-        else
-        {
-            _engine.Audio.Backend = _audio;
-            _engine.Audio.MasterVolume = _engine.Audio.MasterVolume;
-        }
+        _audio = RaylibAudioBackend.TryOpen(_engine.Audio.Mixer);
+        if (_audio == null) _engine.Log.Write(LogLevel.Info, "No sound device; playing silently.");
+        else _engine.Audio.Output = _audio;
         _engine.Links.Opener = SystemUrlOpener.TryCreate();
+        _engine.Input.HasKeyboard = true;
+        _gamepad = new GamepadInput(_engine.Log);
 
         _atlas = new SpriteAtlas(_engine.Log, _viewport.Height / FieldHeight);
         _text = new TextDrawer(_engine.Log);
@@ -203,13 +207,13 @@ internal sealed class GameWindow : IDisposable
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) _showFps = !_showFps;
             FollowWindowSize();
+            _placement.Track(IsFullscreen);
             FeedInput();
 
             float delta = Raylib.GetFrameTime();
             if (!(delta > 0f)) delta = 1f / 60f;
             if (_hasScene) _replays.Step(_engine, delta);
             if (_replays.WantsToLeave) break;
-            _audio?.Pump();
             FrameTimes.Mark(FrameTimes.Stage.Step);
             FramesRun++;
 
@@ -223,6 +227,8 @@ internal sealed class GameWindow : IDisposable
     }
 
     private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     private void FollowWindowSize()
     {
@@ -247,6 +253,10 @@ internal sealed class GameWindow : IDisposable
         if (!(_options.Autoplay || Skyburst.Game.Flow.AttractMode.DemoOn(_engine)) || down || _mouseWasDown) input.SetPointer(down, _viewport.WindowToViewport(mouse));
         _mouseWasDown = down;
         KeyMap.Feed(input);
+        // The pad's buttons and stick, and the window going to the background, join the keys' own actions in the engine.
+        var actions = _gamepad?.Feed(input) ?? InputAction.None;
+        if (!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized()) actions |= InputAction.FocusLost;
+        input.SetActions(actions);
         ReplayWindowSetup.MarkAnyInput(input, down);
     }
 
@@ -310,24 +320,16 @@ internal sealed class GameWindow : IDisposable
     private void Capture(string path)
     {
         Rlgl.DrawRenderBatchActive();
-        string full = Path.GetFullPath(path);
-        string? dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        // Raylib picks the format by extension; a temporary .png name keeps it PNG whatever FILE is called.
-        string temp = full + ".tmp.png";
         var image = Raylib.LoadImageFromScreen();
-        bool ok;
         try
         {
-            ok = Raylib.ExportImage(image, temp);
+            ScreenshotFile.Write(path, temp => Raylib.ExportImage(image, temp));
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
-        if (!ok || !File.Exists(temp)) throw new HostException($"Could not write the screenshot to {path}.");
-        File.Move(temp, full, overwrite: true);
         _screenshotTaken = true;
-        _engine.Log.Write(LogLevel.Info, $"Screenshot written to {full}.");
+        _engine.Log.Write(LogLevel.Info, $"Screenshot written to {Path.GetFullPath(path)}.");
     }
 }

@@ -26,7 +26,7 @@ internal static class HeadlessCommand
         if (options.Hits != null)
         {
             int code = Hits(options.Hits, options.Screenshot, stdout, stderr);
-            if (code == Program.ExitOk && options.ShowHits) HitsWindow.Show(HitsOutput(options.Hits, options.Screenshot), options.Width, options.Height, options.Frames);
+            if (code == Program.ExitOk && options.ViewHits) HitsWindow.Show(HitsOutput(options.Hits, options.Screenshot), options.Width, options.Height, options.Frames);
             return code;
         }
         return Headless(options, stdout);

@@ -22,6 +22,13 @@ public static class Program
             stdout.WriteLine(CommandLine.HelpText);
             return ExitOk;
         }
+        // Found out now, not after the whole run.
+        if (options.Screenshot != null && !ScreenshotFile.CanWrite(options.Screenshot, out error))
+        {
+            stderr.WriteLine($"skyburst: {error}. {CommandLine.UsageLine}");
+            return ExitBadFlags;
+        }
+        foreach (var note in options.Notes) stderr.WriteLine($"skyburst: {note}.");
 
         if (HeadlessCommand.Wants(options)) return HeadlessCommand.Run(options, stdout, stderr);
 

@@ -35,7 +35,7 @@ internal static class ReplayLauncher
             {
                 args.Add("--hits");
                 args.Add(path);
-                args.Add("--show");
+                args.Add("--view");
             }
             Start(engine, args);
         };

@@ -21,13 +21,15 @@ internal static class ReplayWindowSetup
     }
 
     /// <summary>
-    /// Any key or the mouse button counts as the "any input" action (it ends the attract
-    /// mode's demo). Set in the snapshot like every other input, so replays see it too.
+    /// Any key, pad button or the mouse button counts as the "any input" action (it ends
+    /// the attract mode's demo). Set in the snapshot like every other input, so replays see it too.
     /// </summary>
     public static void MarkAnyInput(InputState input, bool pointerDown)
     {
         var snapshot = input.Capture();
-        if (pointerDown || snapshot.Keys != 0 || snapshot.Actions != InputAction.None) input.SetActions(snapshot.Actions | InputAction.Any);
+        // The window going to the background is not the player asking for the menu.
+        bool acted = (snapshot.Actions & ~InputAction.FocusLost) != InputAction.None;
+        if (pointerDown || snapshot.Keys != 0 || acted) input.SetActions(snapshot.Actions | InputAction.Any);
     }
 }
 

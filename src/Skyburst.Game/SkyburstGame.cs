@@ -25,6 +25,9 @@ public sealed class GameLaunchOptions
     /// <summary>Pickups the plane is given as the started game begins (names as <c>Item.KindFromName</c> reads them).</summary>
     public List<string> PowerUps { get; set; } = new();
 
+    /// <summary>A moment to arrange for a screenshot ("options" or "bomb"), or null.</summary>
+    public string? Show { get; set; }
+
     /// <summary>The menu runs a demo after a while without input (the window asks for it; headless runs and tests do not).</summary>
     public bool Attract { get; set; }
 }
@@ -45,7 +48,9 @@ public static class SkyburstGame
         Flow.Manager.Instance = null!;
         Player.PlaneController.Instance = null!;
         engine.Assets.AddEmbedded(typeof(SkyburstGame).Assembly, "Skyburst.Assets.");
+        foreach (var key in Flow.PrefKeys.KeepHighest) engine.Preferences.MarkKeepHighest(key);
         Content.GameLayers.Configure(engine.Physics);
+        Flow.ControlBindings.Load(engine);
         InstallScenes(engine, options);
     }
 

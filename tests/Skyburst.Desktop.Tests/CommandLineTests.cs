@@ -20,6 +20,15 @@ public class CommandLineTests
     [InlineData(new[] { "--screenshot", "" }, "--screenshot wants")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir wants")]
     [InlineData(new[] { "--give", "laser,rocket" }, "not 'rocket'")]
+    [InlineData(new[] { "--give", "" }, "--give wants at least one pickup")]
+    [InlineData(new[] { "--give", " , " }, "--give wants at least one pickup")]
+    [InlineData(new[] { "--gallery", "--stress" }, "--gallery and --stress")]
+    [InlineData(new[] { "--mode", "classic", "--gallery", "Spiral" }, "--gallery and --mode")]
+    [InlineData(new[] { "--stress", "--mode", "freestyle" }, "--stress and --mode")]
+    [InlineData(new[] { "--stress", "--level", "3" }, "--stress and --level")]
+    [InlineData(new[] { "--gallery", "--give", "bomb" }, "--gallery and --give")]
+    [InlineData(new[] { "--mode", "freestyle", "--level", "3" }, "--level is for Classic")]
+    [InlineData(new[] { "--level", "3", "--mode", "FreeStyle" }, "--level is for Classic")]
     public void BadFlagsAreRejectedWithAReason(string[] args, string reason)
     {
         Assert.False(CommandLine.TryParse(args, out _, out string error));
@@ -32,15 +41,36 @@ public class CommandLineTests
         string[] args =
         {
             "--width", "720", "--height", "1280", "--fullscreen", "--seed", "42", "--data-dir", "/tmp/sky",
-            "--frames", "30", "--screenshot", "shot.png", "--mode", "Freestyle", "--level", "7", "--gallery", "--stress", "--autoplay",
+            "--frames", "30", "--screenshot", "shot.png", "--mode", "Classic", "--level", "7", "--autoplay",
             "--give", "Laser, levelup", "--fps",
         };
         Assert.True(CommandLine.TryParse(args, out var o, out string error), error);
         Assert.Equal((720, 1280, true, 42UL, "/tmp/sky", 30, "shot.png"), (o.Width, o.Height, o.Fullscreen, o.Seed, o.DataDir, o.Frames, o.Screenshot));
         var launch = o.ToLaunchOptions();
-        Assert.Equal(("freestyle", 7, "", true, true), (launch.Mode, launch.Level, launch.Gallery, launch.Stress, launch.Autoplay));
+        Assert.Equal(("classic", 7, null, false, true), (launch.Mode, launch.Level, launch.Gallery, launch.Stress, launch.Autoplay));
+        Assert.Empty(o.Notes);
+        Assert.True(CommandLine.TryParse(new[] { "--stress" }, out var stress, out _));
+        Assert.True(stress.ToLaunchOptions().Stress);
         Assert.Equal(new[] { "laser", "levelup" }, launch.PowerUps);
         Assert.True(o.ShowFps);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--level", "12" }, "classic", 12)]
+    [InlineData(new[] { "--give", "bomb" }, "classic", null)]
+    [InlineData(new[] { "--give", "bomb", "--mode", "freestyle" }, "freestyle", null)]
+    [InlineData(new[] { "--autoplay" }, null, null)]
+    public void ALevelOrPickupsAloneStartClassic(string[] args, string? mode, int? level)
+    {
+        Assert.True(CommandLine.TryParse(args, out var o, out string error), error);
+        Assert.Equal((mode, level), (o.ToLaunchOptions().Mode, o.ToLaunchOptions().Level));
+    }
+
+    [Fact]
+    public void OnlyTheSizeFlagsGivenAreMarkedAsGiven()
+    {
+        Assert.True(CommandLine.TryParse(new[] { "--height", "900" }, out var o, out _));
+        Assert.Equal((false, true), (o.WidthGiven, o.HeightGiven));
     }
 
     [Fact]
@@ -63,6 +93,79 @@ public class CommandLineTests
         Assert.Single(lines);
         Assert.Contains("usage: skyburst", lines[0]);
         Assert.Equal("", stdout.ToString());
+    }
+
+    [Theory]
+    [InlineData(new[] { "--width", "100" }, 180, 960)]
+    [InlineData(new[] { "--width", "100", "--height", "200" }, 180, 320)]
+    [InlineData(new[] { "--height", "1" }, 540, 320)]
+    public void A_window_below_the_smallest_is_raised_to_it_with_one_line(string[] args, int width, int height)
+    {
+        Assert.True(CommandLine.TryParse(args, out var o, out string error), error);
+        Assert.Equal((width, height), (o.Width, o.Height));
+        var note = Assert.Single(o.Notes);
+        Assert.Contains($"opening it at {width} x {height}", note);
+    }
+
+    [Fact]
+    public void A_screenshot_path_that_cannot_be_written_exits_two_before_the_run()
+    {
+        var dir = Directory.CreateTempSubdirectory("skyburst-shot-").FullName;
+        try
+        {
+            string file = Path.Combine(dir, "taken.png");
+            File.WriteAllText(file, "a file");
+            foreach (var (path, reason) in new[] { (dir, "is a folder"), (Path.Combine(file, "x.png"), "it is a file"), (Path.Combine(file, "a", "b", "x.png"), "it is a file") })
+            {
+                var stderr = new StringWriter();
+                Assert.Equal(2, Program.Run(new[] { "--screenshot", path, "--frames", "1" }, null, new StringWriter(), stderr));
+                var line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+                Assert.Contains(reason, line);
+                Assert.Contains("usage: skyburst", line);
+            }
+            // Never renamed over a device: as root that would replace the system's /dev/null.
+            if (OperatingSystem.IsLinux())
+            {
+                Assert.False(ScreenshotFile.CanWrite("/dev/null", out string why));
+                Assert.Contains("device", why);
+            }
+            Assert.True(ScreenshotFile.CanWrite(Path.Combine(dir, "new", "folder", "x.png"), out _));
+            Assert.False(Directory.Exists(Path.Combine(dir, "new"))); // looking creates nothing
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void A_screenshot_that_fails_keeps_the_old_picture_and_leaves_nothing_else()
+    {
+        var dir = Directory.CreateTempSubdirectory("skyburst-shot-").FullName;
+        try
+        {
+            string shot = Path.Combine(dir, "x.png");
+            File.WriteAllText(shot, "old picture");
+            Assert.Throws<HostException>(() => ScreenshotFile.Write(shot, temp =>
+            {
+                File.WriteAllText(temp, "half a picture");
+                return false;
+            }));
+            Assert.Equal(new[] { shot }, Directory.GetFiles(dir));
+            Assert.Equal("old picture", File.ReadAllText(shot));
+
+            ScreenshotFile.Write(shot, temp =>
+            {
+                File.WriteAllText(temp, "new picture");
+                return true;
+            });
+            Assert.Equal(new[] { shot }, Directory.GetFiles(dir));
+            Assert.Equal("new picture", File.ReadAllText(shot));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
     }
 
     [Fact]

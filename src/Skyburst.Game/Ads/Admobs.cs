@@ -32,7 +32,8 @@ public sealed class Admobs : Behaviour
 
     private IAdvertisingSdk? _sdk;
     private bool _rewardedShowing;
-    private bool _rewardPending;
+    // The unit whose video on screen has earned its reward; paid once, when that video goes.
+    private string? _rewardPendingFor;
     private bool _handlersRegistered;
     private bool _initHandlerRegistered;
 
@@ -205,6 +206,7 @@ public sealed class Admobs : Behaviour
     private void OnRewardedAdDisplayed(string adUnitId, AdInfo info)
     {
         _rewardedShowing = true;
+        _rewardPendingFor = null; // a new video: nothing earned by an earlier one carries over
         OnAdOpeningEvent.Invoke();
     }
 
@@ -216,26 +218,32 @@ public sealed class Admobs : Behaviour
     {
         _rewardedShowing = false;
         LoadRewardedAd();
-        if (_rewardPending)
-        {
-            _rewardPending = false;
-            OnUserEarnedRewardEvent.Invoke();
-        }
+        PayPending(adUnitId);
         OnAdClosedEvent.Invoke();
     }
 
+    // A video can fail after it was watched to the end: what it earned is still paid, once.
     private void OnRewardedAdDisplayFailed(string adUnitId, AdError error, AdInfo info)
     {
         _rewardedShowing = false;
         LoadRewardedAd();
+        PayPending(adUnitId);
         OnAdFailedToShowEvent.Invoke();
+    }
+
+    /// <summary>The video of <paramref name="adUnitId"/> is gone: pays what it earned, and forgets it either way.</summary>
+    private void PayPending(string adUnitId)
+    {
+        bool earned = _rewardPendingFor == adUnitId;
+        _rewardPendingFor = null;
+        if (earned) OnUserEarnedRewardEvent.Invoke();
     }
 
     // A reward earned while the video is still on screen is paid when it closes: the
     // continue must not restart play behind an advertisement the player cannot see past.
     private void OnRewardedAdReceivedReward(string adUnitId, AdReward reward, AdInfo info)
     {
-        if (_rewardedShowing) _rewardPending = true;
+        if (_rewardedShowing) _rewardPendingFor = adUnitId;
         else OnUserEarnedRewardEvent.Invoke();
     }
 }

@@ -39,13 +39,15 @@ public sealed class ShotWait : IEnumerator
         public float Elapsed;
 
         // Asked once per frame after the frame it was yielded in: one frame passed, so
-        // the clock's delta is added before testing.
+        // the clock's delta is added before testing. A quarter of a frame's slack, as the
+        // engine's waits have, keeps rounding in the sum from adding a whole frame.
         public override bool KeepWaiting
         {
             get
             {
-                Elapsed += VexTimer.Instance.DeltaTime;
-                return Elapsed < Seconds;
+                float delta = VexTimer.Instance.DeltaTime;
+                Elapsed += delta;
+                return Elapsed + delta * (float)TimeState.WaitSlackFrames < Seconds;
             }
         }
     }

@@ -19,6 +19,8 @@ public sealed class VexShotCtrl : VexComponentBase
     public bool _AtRandom;
     public List<ShotInfo>? _ShotList = new();
     public bool _Shooting;
+    /// <summary>Played on each volley (the player's guns); None for silent guns.</summary>
+    public SoundId FireSound;
 
     // The working copy of the list for the running pass; refilled, never replaced.
     private readonly List<ShotInfo> _work = new();
@@ -210,6 +212,7 @@ public sealed class VexShotCtrl : VexComponentBase
         {
             _shot!.SetShotCtrl(_c);
             _shot.Shot();
+            if (_c.FireSound != SoundId.None) GameSounds.Play(_c.FireSound);
         }
 
         /// <summary>Yields the entry's pause if it has one; either way the index moves on next.</summary>

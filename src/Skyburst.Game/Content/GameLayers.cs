@@ -12,6 +12,8 @@ public static class GameLayers
     public const int Item = 12;
     public const int Edge = 13;
     public const int Hazard = 14;
+    /// <summary>The plane's body, which collects pickups; its small hit circle stays on <see cref="Player"/>.</summary>
+    public const int PlayerBody = 15;
 
     /// <summary>Names the layers and sets the collision matrix: only pairs that matter to the game meet.</summary>
     public static void Configure(PhysicsWorld2D physics)
@@ -23,7 +25,8 @@ public static class GameLayers
         physics.SetLayerName(Item, "Item");
         physics.SetLayerName(Edge, "Edge");
         physics.SetLayerName(Hazard, "Hazard");
-        int[] game = { Player, Enemy, PlayerBullet, EnemyBullet, Item, Edge, Hazard };
+        physics.SetLayerName(PlayerBody, "PlayerBody");
+        int[] game = { Player, Enemy, PlayerBullet, EnemyBullet, Item, Edge, Hazard, PlayerBody };
         foreach (int a in game)
         {
             for (int b = 0; b < 32; b++) physics.IgnoreLayerCollision(a, b, true);
@@ -32,6 +35,7 @@ public static class GameLayers
         Meet(Player, Enemy);
         Meet(Player, EnemyBullet);
         Meet(Player, Item);
+        Meet(PlayerBody, Item);
         Meet(Player, Hazard);
         Meet(Enemy, PlayerBullet);
         // The electric hazard swallows the player's bullets.

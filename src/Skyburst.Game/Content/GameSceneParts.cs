@@ -16,6 +16,8 @@ public static class GameSceneParts
     {
         // The shared nodes: camera, pool, effects node, screen manager, game state, world, touch surface.
         GameSceneFoundation.Build,
+        // The sounds and the music director (the music itself renders in the background).
+        Audio.AudioContent.BuildPart,
         // Bullets before enemies and the plane: their guns use the bullet templates.
         Bullets.BulletContent.BuildPart,
         Waves.WaveContent.BuildPart,
@@ -47,6 +49,7 @@ public static class GameSceneParts
     /// <summary>Once the scene is live: the menu, or a game started at once when the host asked for one, with its pickups.</summary>
     private static IEnumerable<float> StartPart(GameSceneContext ctx)
     {
+        Showcase.Arrange(ctx);
         foreach (float f in Screens.ScreensContent.LaunchPart(ctx.Options)) yield return f * 0.5f;
         foreach (float f in Player.PlayerContent.PowerUpsPart(ctx)) yield return 0.5f + f * 0.5f;
     }

@@ -32,6 +32,9 @@ public sealed class BossController : Behaviour
     public float height;
     public float width;
 
+    /// <summary>A boss going down shakes the screen lightly.</summary>
+    public const float DeathShake = 0.06f, DeathShakeSeconds = 0.45f;
+
     private readonly List<EnemyController> _parts = new(16);
     private readonly List<BossController> _bosses = new(4);
     private readonly WaitForSeconds _waitPart = new(0.1f);
@@ -50,6 +53,7 @@ public sealed class BossController : Behaviour
         genEnemy = Transform.Parent?.GameObject.GetComponent<GenEnemy>();
         // Woken outside a spawner (pool preparation): nothing to enter yet.
         if (genEnemy == null) return;
+        GameSounds.Play(SoundId.BossArrive);
         path = genEnemy.listPath.ToArray();
         float v = ScaledHp(maxHp, hp, genEnemy.level);
         _Hp = v;
@@ -127,11 +131,13 @@ public sealed class BossController : Behaviour
             if (kind != null && kind.id == 4) EnemyController.Push(drop, GameRandom.Range(-12, 12), GameRandom.Range(30, 35));
         }
         if (explosion != null) ObjectPool.Spawn(explosion, Transform.Parent, ExplosionPos());
+        GameSounds.Play(SoundId.BossDeath);
         for (int i = 0; i < countCoin; i++)
         {
             var c = ObjectPool.Spawn(coin!, objectPool, ExplosionPos());
             EnemyController.Push(c, GameRandom.Range(-12, 12), GameRandom.Range(30, 35));
         }
+        Flow.Comfort.Shake(DeathShake, DeathShakeSeconds);
         ObjectPool.Recycle(GameObject);
         if (Component.Alive(PlaneController.Instance)) PlaneController.Instance.AddCoin(point);
     }

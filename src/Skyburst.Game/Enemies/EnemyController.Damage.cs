@@ -40,16 +40,19 @@ public sealed partial class EnemyController
     {
         // Damage arriving after the enemy already left play (same physics step, laser) must not kill it twice.
         if (!GameObject.ActiveInHierarchy) return;
+        HitFlash.On(this);
         if (isChildOfBoss)
         {
             var boss = Transform.Parent?.GameObject.GetComponent<BossController>();
             if (boss == null) return;
             boss.hp -= power;
             if (!(boss.hp > 0f)) boss.Die();
+            else GameSounds.Play(SoundId.BossPart);
             return;
         }
         _Hp -= power;
         if (_Hp <= 0f) EnemyDie();
+        else GameSounds.Play(SoundId.EnemyHit);
     }
 
     /// <summary>
@@ -66,6 +69,7 @@ public sealed partial class EnemyController
         }
         var P = Transform.Position;
         if (explosion != null) ObjectPool.Spawn(explosion, objectPool, P);
+        GameSounds.PlayExplosion(maxHp);
         int entry = DropEntry(GameRandom.Range(0, 100));
         if (entry >= 0)
         {

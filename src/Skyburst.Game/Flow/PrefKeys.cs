@@ -19,4 +19,52 @@ public static class PrefKeys
     public const string xtimer = "xtimer";
     /// <summary>int: read by the wave loaders; nothing writes it, so it reads 0.</summary>
     public const string mode = "mode";
+
+    // ---- keys and the window ----
+
+    /// <summary>int: the key (the platform's Key as a number) bound to steering left.</summary>
+    public const string BindLeft = "Bind.Left";
+    /// <summary>int: the key bound to steering right.</summary>
+    public const string BindRight = "Bind.Right";
+    /// <summary>int: the key bound to steering up.</summary>
+    public const string BindUp = "Bind.Up";
+    /// <summary>int: the key bound to steering down.</summary>
+    public const string BindDown = "Bind.Down";
+    /// <summary>int: the key bound to focus (slow steering, hit area shown).</summary>
+    public const string BindFocus = "Bind.Focus";
+    /// <summary>int: the key bound to firing a held bomb.</summary>
+    public const string BindBomb = "Bind.Bomb";
+    /// <summary>int: the key bound to pause (Escape pauses whatever is bound).</summary>
+    public const string BindPause = "Bind.Pause";
+    /// <summary>int: the window's left edge on the desktop when it was last closed.</summary>
+    public const string WindowX = "WindowX";
+    /// <summary>int: the window's top edge on the desktop when it was last closed.</summary>
+    public const string WindowY = "WindowY";
+    /// <summary>int: the window's width (out of fullscreen) when it was last closed.</summary>
+    public const string WindowWidth = "WindowWidth";
+    /// <summary>int: the window's height (out of fullscreen) when it was last closed.</summary>
+    public const string WindowHeight = "WindowHeight";
+    /// <summary>int: 1 when the window was fullscreen when it was last closed.</summary>
+    public const string WindowFullscreen = "WindowFullscreen";
+
+    // ---- saving ----
+
+    /// <summary>Keys a save never lowers (the store keeps the higher of this window's value and the file's).</summary>
+    public static readonly string[] KeepHighest = { ScoreClassic, ScoreFreeStyle };
+
+    // Sound volumes under the master "Audio" volume.
+    /// <summary>float: music volume, 0 to 1 (default 1).</summary>
+    public const string MusicVolume = "MusicVolume";
+    /// <summary>float: effects volume, 0 to 1 (default 1).</summary>
+    public const string EffectsVolume = "EffectsVolume";
+
+    // Comfort (the Options panel).
+    /// <summary>int: 1 (default) lets hits, the bomb and boss deaths shake the screen; 0 keeps it still.</summary>
+    public const string ScreenShake = "ScreenShake";
+    /// <summary>int: 1 softens hit flashes, the bomb's flash and the blinking after a continue; 0 (default) plays them in full.</summary>
+    public const string ReducedFlashes = "ReducedFlashes";
+    /// <summary>int: 1 draws bullets in a palette told apart without red-green vision; 0 (default) the usual one.</summary>
+    public const string ColorBlindBullets = "ColorBlindBullets";
+    /// <summary>int: 1 (default) draws the plane's hit area as a dot and ring; 0 hides it.</summary>
+    public const string ShowHitArea = "ShowHitArea";
 }

@@ -20,6 +20,7 @@ public sealed partial class UIManager
     public void OnCompleteLevel()
     {
         SetLevelAnim(true);
+        GameSounds.Play(SoundId.LevelBanner);
         SetLevelText();
         levelText.GameObject.SetActive(true);
     }
@@ -34,6 +35,7 @@ public sealed partial class UIManager
 
     public void OnWinGame()
     {
+        GameSounds.Play(SoundId.Win);
         playPanel.SetActive(false);
         gameOverPanel.SetActive(false);
         winPanel.SetActive(true);
@@ -57,6 +59,7 @@ public sealed partial class UIManager
     public void OnGameOver()
     {
         admob.ShowInterstitial2();
+        GameSounds.Play(SoundId.GameOver);
         GameTime.Scale = 0f;
         btnShowVideo.Interactable = !Manager.isShowVideo;
         playPanel.SetActive(false);

@@ -18,6 +18,9 @@ public sealed partial class UIManager
     public GameObject gameOverPanel = null!;
     public GameObject winPanel = null!;
 
+    /// <summary>The key bindings page, opened from Options.</summary>
+    public ControlsPage? controlsPage;
+
     public Text scoreClassic = null!;
     public Text scoreFreeStyle = null!;
 

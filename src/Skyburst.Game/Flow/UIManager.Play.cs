@@ -57,6 +57,13 @@ public sealed partial class UIManager
     public void OnPauseGame()
     {
         admob.ShowInterstitial();
+        PauseWithoutAd();
+    }
+
+    /// <summary>The pause as the pause button makes it, without its advertisement (a key, or the window losing focus).</summary>
+    public void PauseWithoutAd()
+    {
+        GameSounds.Play(SoundId.Pause);
         GameTime.Scale = 0f;
         var shake = player.GetComponent<ShakeCamera>();
         if (shake != null)
@@ -74,6 +81,7 @@ public sealed partial class UIManager
 
     public void OnResumeGame()
     {
+        GameSounds.Play(SoundId.Resume);
         GameTime.Scale = 1f;
         playPanel.SetActive(true);
         gameOverPanel.SetActive(false);
@@ -134,9 +142,17 @@ public sealed partial class UIManager
         DebugLog.Log("HOME!!!" + (mainPanel.ActiveInHierarchy ? "True" : "False"));
     }
 
+    /// <summary>
+    /// Counts the clearings of the field (restart, home). Whatever belongs to the game
+    /// that was on the field, such as the plane's death explosion, checks it to know
+    /// its game is gone.
+    /// </summary>
+    public int fieldGeneration;
+
     /// <summary>Clears the play field: the spawners' enemies, then pickups, enemy bullets and player bullets.</summary>
     public void DestroyPlayObjects()
     {
+        fieldGeneration++;
         genEnemy_Right.DestroyAllChildren();
         genEnemy_Left.DestroyAllChildren();
         Collect("Item");

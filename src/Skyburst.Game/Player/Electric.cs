@@ -3,7 +3,7 @@ using Skyburst.Platform;
 
 namespace Skyburst.Game.Player;
 
-/// <summary>An electric hazard: the plane dies on touching it, shield or not; player bullets fizzle out on it.</summary>
+/// <summary>An electric hazard: the plane dies on touching it, shield or not (only a continue's grace spares it); player bullets fizzle out on it.</summary>
 public sealed class Electric : Behaviour
 {
     public Transform? objectPool;
@@ -15,7 +15,9 @@ public sealed class Electric : Behaviour
 
     internal void OnContact(GameObject other)
     {
-        if (other.CompareTag("Player"))
+        if (other.CompareTag("Player") || other.CompareTag("PlayerBullet")) GameSounds.Play(SoundId.FenceZap);
+        // The grace after a continue covers the fences too: a revive must not land in one.
+        if (other.CompareTag("Player") && !PlaneController.Instance.isGrace)
         {
             PlaneHits.Note(PlaneController.Instance, HitCause.Fence, PlaneController.Instance.preHP);
             PlaneController.Instance.Die();

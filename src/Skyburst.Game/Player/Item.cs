@@ -16,6 +16,9 @@ public sealed class Item : Behaviour
     private const float MagnetSpeed = 10f;
     private const float MagnetRadius = 1f;
 
+    /// <summary>The tag of the plane's body, the wider circle that collects pickups.</summary>
+    public const string BodyTag = "PlayerBody";
+
     public int id;
     public int layerPlayer;
     public Sprite[] coin = Array.Empty<Sprite>();
@@ -35,7 +38,8 @@ public sealed class Item : Behaviour
         var p = Transform.Position;
         var shape = Physics2D.OverlapCircle(new Vector2(p.X, p.Y), MagnetRadius, layerPlayer);
         if (shape == null) return;
-        var plane = shape.GetComponent<PlaneController>();
+        // The shape found may be the plane's hit circle or its body below it.
+        var plane = shape.GetComponentInParent<PlaneController>();
         if (plane == null || !plane.isMagnetCountDown) return;
         var q = plane.Transform.Position;
         float distance = Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(q.X, q.Y));
@@ -50,8 +54,10 @@ public sealed class Item : Behaviour
 
     internal void OnContact(GameObject other)
     {
-        if (!other.CompareTag("Player")) return;
+        // The plane's body collects pickups, its small hit circle does too.
+        if (!other.CompareTag("Player") && !other.CompareTag(BodyTag)) return;
         Apply(PlaneController.Instance);
+        GameSounds.PlayPickup(id);
         DestroyItem();
     }
 

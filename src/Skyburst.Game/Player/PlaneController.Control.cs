@@ -19,12 +19,17 @@ public sealed partial class PlaneController
     {
         // Power-ups run out even once the game is over.
         AdvanceTimers();
+        AdvanceGrace();
         if (Manager.Instance.isEndGame) return;
 
         // Read every frame, so a change in the pause menu applies at once.
         int move = Preferences.GetInt(PrefKeys.Move);
-        if (move == 1) MoveOnModeTouch();
-        else if (move == 0) MoveOnModeDirect();
+        // Keys or a pad used last have the plane; otherwise the pointer's scheme steers.
+        if (!SteerByKeys())
+        {
+            if (move == 1) MoveOnModeTouch();
+            else if (move == 0) MoveOnModeDirect();
+        }
 
         UIManager.Instance.SetScorePlayPanel();
     }

@@ -46,7 +46,7 @@ public sealed partial class PlaneController
     /// <summary>One hit of <paramref name="power"/>; the caller refreshes the health bar.</summary>
     public void OnHit(float power)
     {
-        if (isShield) return;
+        if (isShield || isGrace) return;
         anim?.SetTrigger(DamageTrigger);
         _shake ??= GetComponent<ShakeCamera>();
         if (_shake != null)
@@ -77,6 +77,7 @@ public sealed partial class PlaneController
 
     public void AddShield()
     {
+        GameSounds.Play(SoundId.ShieldUp);
         isShield = true;
         SetShield();
     }
@@ -86,6 +87,7 @@ public sealed partial class PlaneController
     /// <summary>Puts the plane into play for a new game, a restart or a continue.</summary>
     public void OnStart()
     {
+        EndGrace();
         ReturnToPlay(newGame: true);
         DropLaser();
         bulletSpread?.SetActive(false);
@@ -98,6 +100,7 @@ public sealed partial class PlaneController
     public void HoiSinh(bool param)
     {
         if (!param) return;
+        GameSounds.Play(SoundId.Continue);
         Manager.isShowVideo = true;
         GameTime.Scale = 1f;
         UIManager.Instance.gameOverPanel?.SetActive(false);
@@ -106,6 +109,9 @@ public sealed partial class PlaneController
         DropLaser();
         bulletSpread?.SetActive(false);
         UIManager.Instance.SetHealthBarPlayPanel();
+        // A fair continue: the bullets that killed the plane are gone, and it has a moment to find its feet.
+        ClearEnemyBullets();
+        BeginGrace();
     }
 
     /// <summary>

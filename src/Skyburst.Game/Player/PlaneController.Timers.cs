@@ -87,6 +87,7 @@ public sealed partial class PlaneController
     public void ResetShield()
     {
         UIManager.Instance.DeactiveCountDownShield();
+        if (isShield) GameSounds.Play(SoundId.ShieldDown);
         isShield = false;
         SetShoot();
         SetShield();

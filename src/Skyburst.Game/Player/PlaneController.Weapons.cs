@@ -1,17 +1,15 @@
 using Skyburst.Game.Bullets;
-using Skyburst.Game.Enemies;
 using Skyburst.Platform;
 
 namespace Skyburst.Game.Player;
 
-/// <summary>Weapon levels, spread shot, laser, aim, the bomb and the score.</summary>
+/// <summary>Weapon levels, spread shot, laser, aim, picking up the bomb and the score.</summary>
 public sealed partial class PlaneController
 {
     private const string ParticlesTag = "Particles";
 
     // Refilled on every use, so switching weapons allocates nothing once warm.
     private readonly List<VexShotCtrl> _guns = new(16);
-    private readonly List<EnemyController> _bombTargets = new(64);
     private static readonly string[] LevelText = { "0", "1", "2", "3" };
 
     /// <summary>Turns on the level weapons whose names carry the level and starts their guns.</summary>
@@ -57,19 +55,6 @@ public sealed partial class PlaneController
 
     /// <summary>Shows the bomb button; a player holds one bomb at most.</summary>
     public void AddBoom() => boomItem?.SetActive(true);
-
-    /// <summary>The bomb button's click: an explosion over the field and 10 damage to every enemy.</summary>
-    public void ActiveBoom()
-    {
-        if (_ExplosionBoom != null && objectPool != null) ObjectPool.Spawn(_ExplosionBoom, objectPool, objectPool.Position);
-        boomItem?.GetComponentInParent<AudioSource>()?.Play();
-        boomItem?.SetActive(false);
-        if (genEnemy == null) return;
-        _bombTargets.Clear();
-        genEnemy.GetComponentsInChildren(_bombTargets);
-        for (int i = 0; i < _bombTargets.Count; i++) _bombTargets[i].HitEnemy(10f);
-        _bombTargets.Clear();
-    }
 
     public void AddCoin(int money) => coin += money;
 

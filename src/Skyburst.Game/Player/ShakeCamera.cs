@@ -28,6 +28,12 @@ public sealed class ShakeCamera : Behaviour
     protected override void Update()
     {
         if (shakeTimer < 0f || cam == null) return;
+        // With shaking turned off in Options the shake still runs its time, it only moves nothing.
+        if (!Flow.Comfort.ScreenShake)
+        {
+            shakeTimer -= GameTime.Delta;
+            return;
+        }
         // A random walk: each offset adds to where the camera already is.
         var r = LooksRandom.InsideUnitCircle;
         var p = cam.Position;

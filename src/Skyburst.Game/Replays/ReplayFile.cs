@@ -45,6 +45,7 @@ public sealed class ReplayFile
     public int LaunchLevel { get; set; }
     public bool Autoplay { get; set; }
     public bool Attract { get; set; }
+    public string? LaunchShow { get; set; }
     public List<string> PowerUps { get; } = new();
 
     /// <summary>The date the session's daily challenge used (the engine is given it again on playback).</summary>
@@ -74,7 +75,7 @@ public sealed class ReplayFile
     /// <summary>The launch options a replay of this file boots with.</summary>
     public GameLaunchOptions ToLaunchOptions()
     {
-        var launch = new GameLaunchOptions { Mode = LaunchMode, Level = LaunchLevel > 0 ? LaunchLevel : null, Autoplay = Autoplay, Attract = Attract };
+        var launch = new GameLaunchOptions { Mode = LaunchMode, Level = LaunchLevel > 0 ? LaunchLevel : null, Autoplay = Autoplay, Attract = Attract, Show = LaunchShow };
         launch.PowerUps.AddRange(PowerUps);
         return launch;
     }
@@ -110,6 +111,7 @@ public sealed class ReplayFile
         w.Write(LaunchLevel);
         w.Write(Autoplay);
         w.Write(Attract);
+        w.Write(LaunchShow ?? "");
         w.Write(PowerUps.Count);
         foreach (var p in PowerUps) w.Write(p);
         w.Write(DailyDate ?? "");
@@ -208,6 +210,8 @@ public sealed class ReplayFile
         file.LaunchLevel = r.ReadInt32();
         file.Autoplay = r.ReadBoolean();
         file.Attract = r.ReadBoolean();
+        string show = r.ReadString();
+        file.LaunchShow = show.Length == 0 ? null : show;
         int powerUps = Count(r.ReadInt32(), 64);
         for (int i = 0; i < powerUps; i++) file.PowerUps.Add(r.ReadString());
         string daily = r.ReadString();

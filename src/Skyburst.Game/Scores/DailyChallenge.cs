@@ -41,6 +41,8 @@ public sealed class DailyChallenge
         var daily = Of(engine);
         GameRun.Of(engine).NextDailyDate = daily.Date;
         engine.Random.Reseed(SeedOf(daily.Date));
+        // The looks too: an explosion's particles decide when the game-over panel comes up.
+        engine.LooksRandom.Reseed(SeedOf(daily.Date) ^ 0x5EED_1005UL);
         ui.PressedButtonFreestyle();
     }
 }

@@ -156,9 +156,14 @@ public sealed partial class SimulatedAdService
     private static Button AddButton(GameObject parent, string name, string label, Color color, Vector2 position)
     {
         var size = new Vector2(400f, 116f);
+        // Behind the button, so it shows as a bright rim while keys have the button selected.
+        var rim = Add(parent, new Image { Size = size + new Vector2(28f, 28f), Anchor = new(0.5f, 0f), Pivot = new(0.5f, 0f), Color = new Color(1f, 0.78f, 0.24f), CornerRadius = 72f },
+            name + "Highlight", position - new Vector2(0f, 14f));
+        rim.GameObject.SetActive(false);
         var img = Add(parent, new Image { Size = size, Anchor = new(0.5f, 0f), Pivot = new(0.5f, 0f), Color = color, CornerRadius = 58f }, name, position);
         var button = img.GameObject.AddComponent(new Button { Size = size, Anchor = img.Anchor, Pivot = img.Pivot });
         button.TargetGraphic = img;
+        button.Highlight = rim.GameObject;
         Add(img.GameObject, new Text { Size = size, Value = label, FontSize = 46f, Color = Color.White }, "Label");
         return button;
     }

@@ -1,6 +1,10 @@
 namespace Skyburst.Platform;
 
-/// <summary>A sound made in code: mono samples from -1 to 1.</summary>
+/// <summary>
+/// A sound made in code: mono samples from -1 to 1. <see cref="MaxVoices"/> and
+/// <see cref="MinGap"/> keep a sound that is asked for many times a second (guns,
+/// hits) from piling up in the mix.
+/// </summary>
 public sealed class AudioClip
 {
     private static int _nextId;
@@ -18,57 +22,12 @@ public sealed class AudioClip
     public float[] Samples { get; }
     public int SampleRate { get; }
     public float Length => (float)Samples.Length / SampleRate;
-}
 
-/// <summary>Where sounds go: the host's device, or nowhere.</summary>
-public interface IAudioBackend
-{
-    /// <summary>Starts a voice; returns its id (0 when it could not play).</summary>
-    int Play(AudioClip clip, float volume, bool loop);
-    void Stop(int voice);
-    bool IsPlaying(int voice);
-    float MasterVolume { set; }
-    void Shutdown();
-}
+    /// <summary>How many voices of this clip may sound at once; a new one makes the oldest give way.</summary>
+    public int MaxVoices { get; init; } = 4;
 
-/// <summary>The backend used when there is no sound device: plays nothing, remembers what was asked.</summary>
-public sealed class SilentAudioBackend : IAudioBackend
-{
-    private int _next;
-    public int PlayCount { get; private set; }
-    public string? LastClip { get; private set; }
-
-    public int Play(AudioClip clip, float volume, bool loop)
-    {
-        PlayCount++;
-        LastClip = clip.Name;
-        return ++_next;
-    }
-
-    public void Stop(int voice) { }
-    public bool IsPlaying(int voice) => false;
-    public float MasterVolume { set { } }
-    public void Shutdown() { }
-}
-
-/// <summary>The master volume and the backend.</summary>
-public sealed class AudioSystem
-{
-    private float _masterVolume = 1f;
-
-    public IAudioBackend Backend { get; set; } = new SilentAudioBackend();
-
-    public float MasterVolume
-    {
-        get => _masterVolume;
-        set
-        {
-            _masterVolume = Math.Clamp(value, 0f, 1f);
-            Backend.MasterVolume = _masterVolume;
-        }
-    }
-
-    internal void Shutdown() => Backend.Shutdown();
+    /// <summary>Seconds that must pass between two starts; a start sooner than that is dropped.</summary>
+    public float MinGap { get; init; } = 0.03f;
 }
 
 /// <summary>The master volume in the engine's idiom.</summary>
@@ -81,7 +40,7 @@ public static class AudioListener
     }
 }
 
-/// <summary>Plays a clip from an object.</summary>
+/// <summary>Plays a clip from an object, on the effects bus.</summary>
 public sealed class AudioSource : Behaviour
 {
     private int _voice;
@@ -92,32 +51,36 @@ public sealed class AudioSource : Behaviour
     public bool PlayOnAwake { get; set; }
     public bool Mute { get; set; }
 
-    public bool IsPlaying => _voice != 0 && Engine.Current.Audio.Backend.IsPlaying(_voice);
+    public bool IsPlaying => _voice != 0 && Engine.Current.Audio.Mixer.IsPlaying(_voice);
 
     protected internal override void OnEnable()
     {
         if (PlayOnAwake) Play();
     }
 
-    protected internal override void OnDisable() => Stop();
+    protected internal override void OnDisable()
+    {
+        // A one-shot rings out after its object goes (an explosion's boom); a loop stops with it.
+        if (Loop) Stop();
+    }
 
     public void Play()
     {
         if (Clip == null || Mute) return;
         Stop();
-        _voice = Engine.Current.Audio.Backend.Play(Clip, Volume, Loop);
+        _voice = Engine.Current.Audio.Mixer.Play(Clip, new VoiceStart(Volume, Loop: Loop));
     }
 
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
         if (Mute) return;
-        Engine.Current.Audio.Backend.Play(clip, Volume * volumeScale, false);
+        Engine.Current.Audio.Mixer.Play(clip, new VoiceStart(Volume * volumeScale));
     }
 
     public void Stop()
     {
         if (_voice == 0) return;
-        Engine.Current.Audio.Backend.Stop(_voice);
+        Engine.Current.Audio.Mixer.Stop(_voice);
         _voice = 0;
     }
 }

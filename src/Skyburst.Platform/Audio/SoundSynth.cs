@@ -10,7 +10,7 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
 
 /// <summary>
 /// Makes the game's sounds in code: tones with a pitch sweep, white and filtered
-/// noise, envelopes and mixing, and the ready recipes the game plays. Everything is
+/// noise, envelopes and mixing: the pieces the game's sound bank builds its sounds from. Everything is
 /// 22050 Hz mono, kept within [-1, 1], and the same on every run (noise is seeded).
 /// </summary>
 public static class SoundSynth
@@ -165,66 +165,5 @@ public static class SoundSynth
             samples[i] = float.IsNaN(v) ? 0f : Math.Clamp(v, -1f, 1f);
         }
         return new AudioClip(name, samples, SampleRate);
-    }
-
-    // ---- recipes ----
-
-    /// <summary>A short falling "pew" for a gun.</summary>
-    public static AudioClip Laser(ulong seed = 1)
-    {
-        var body = ApplyEnvelope(Tone(Waveform.Square, 0.16f, 1500f, 320f, 0.35f), new Envelope(0.002f, 0.04f, 0.5f, 0.08f));
-        var ring = ApplyEnvelope(Tone(Waveform.Sine, 0.16f, 3000f, 640f, 0.3f), new Envelope(0.001f, 0.03f, 0.3f, 0.1f));
-        var hiss = ApplyEnvelope(Noise(0.04f, seed, 6000f, 2000f, 0.15f), new Envelope(0.001f, 0.02f, 0.2f, 0.02f));
-        return Clip("laser", Normalize(Mix(body, ring, hiss), 0.7f));
-    }
-
-    /// <summary>A rumbling burst for an enemy going down.</summary>
-    public static AudioClip Explosion(ulong seed = 2)
-    {
-        var rumble = ApplyEnvelope(Noise(0.7f, seed, 2200f, 180f), new Envelope(0.004f, 0.2f, 0.35f, 0.45f));
-        var thump = ApplyEnvelope(Tone(Waveform.Sine, 0.35f, 120f, 40f, 0.8f), new Envelope(0.002f, 0.1f, 0.5f, 0.2f));
-        return Clip("explosion", Normalize(Mix(rumble, thump), 0.85f));
-    }
-
-    /// <summary>A dry knock when a bullet lands.</summary>
-    public static AudioClip Hit(ulong seed = 3)
-    {
-        var crack = ApplyEnvelope(Noise(0.07f, seed, 5000f, 900f), new Envelope(0.001f, 0.03f, 0.2f, 0.03f));
-        var knock = ApplyEnvelope(Tone(Waveform.Square, 0.07f, 260f, 110f, 0.4f), new Envelope(0.001f, 0.02f, 0.3f, 0.04f));
-        return Clip("hit", Normalize(Mix(crack, knock), 0.6f));
-    }
-
-    /// <summary>A rising two-note chime for a power-up.</summary>
-    public static AudioClip Pickup()
-    {
-        var env = new Envelope(0.003f, 0.05f, 0.6f, 0.08f);
-        var a = ApplyEnvelope(Mix(Tone(Waveform.Triangle, 0.11f, 880f, 0.6f), Tone(Waveform.Sine, 0.11f, 1760f, 0.2f)), env);
-        var b = ApplyEnvelope(Mix(Tone(Waveform.Triangle, 0.2f, 1318.5f, 0.6f), Tone(Waveform.Sine, 0.2f, 2637f, 0.2f)), env with { Release = 0.15f });
-        return Clip("pickup", Normalize(Sequence(0.02f, a, b), 0.7f));
-    }
-
-    /// <summary>A tiny tick for buttons.</summary>
-    public static AudioClip UiClick(ulong seed = 4)
-    {
-        var tick = ApplyEnvelope(Tone(Waveform.Sine, 0.035f, 1900f, 1200f, 0.8f), new Envelope(0.001f, 0.01f, 0.3f, 0.02f));
-        var grit = ApplyEnvelope(Noise(0.012f, seed, 8000f, 8000f, 0.2f), new Envelope(0.0005f, 0.005f, 0.2f, 0.005f));
-        return Clip("click", Normalize(Mix(tick, grit), 0.5f));
-    }
-
-    /// <summary>The screen-clearing bomb: a long, deep boom.</summary>
-    public static AudioClip Bomb(ulong seed = 5)
-    {
-        var rumble = ApplyEnvelope(Noise(1.5f, seed, 1000f, 60f), new Envelope(0.01f, 0.4f, 0.45f, 1.0f));
-        var sub = ApplyEnvelope(Tone(Waveform.Sine, 1.0f, 70f, 24f, 1f), new Envelope(0.005f, 0.3f, 0.5f, 0.6f));
-        var crack = ApplyEnvelope(Noise(0.15f, seed + 1, 7000f, 1500f, 0.5f), new Envelope(0.001f, 0.05f, 0.3f, 0.08f));
-        return Clip("bomb", Normalize(Mix(rumble, sub, crack), 0.95f));
-    }
-
-    /// <summary>The bright two-step coin blip.</summary>
-    public static AudioClip Coin()
-    {
-        var first = ApplyEnvelope(Tone(Waveform.Square, 0.06f, 987.8f, 0.3f), new Envelope(0.001f, 0.01f, 0.9f, 0.005f));
-        var second = ApplyEnvelope(Tone(Waveform.Square, 0.24f, 1318.5f, 0.3f), new Envelope(0.001f, 0.02f, 0.7f, 0.2f));
-        return Clip("coin", Normalize(Sequence(0f, first, second), 0.5f));
     }
 }

@@ -16,6 +16,9 @@ public sealed class EngineOptions
     public string? LogPath { get; set; }
     public bool EchoLogToStderr { get; set; } = true;
 
+    /// <summary>Hears every log line from the very first, so warnings about the player's data found while the engine starts reach the host too.</summary>
+    public Action<LogLine>? LogListener { get; set; }
+
     /// <summary>Tests want a failing callback to fail the test; a player wants the game to go on.</summary>
     public bool RethrowCallbackErrors { get; set; }
 }
@@ -48,6 +51,7 @@ public sealed class Engine
         Options = options ?? new EngineOptions();
         _current = this;
         Log = new LogSink { EchoToStderr = Options.EchoLogToStderr };
+        if (Options.LogListener != null) Log.LineWritten += Options.LogListener;
         if (Options.LogPath != null) Log.OpenFile(Options.LogPath);
         Time = new TimeState();
         Random = new RandomSource(Options.Seed);
@@ -155,7 +159,8 @@ public sealed class Engine
             RunList(_lateUpdaters, Phase.Late);
             FlushDestroys();
             if (_deadBehaviours > 0) CompactLists();
-            Preferences.FlushIfDirty();
+            Preferences.FlushIfDirty(Time.UnscaledElapsed);
+            Audio.EndFrame(Time.UnscaledDelta);
             ProcessSceneLoads();
         }
         finally
@@ -351,7 +356,7 @@ public sealed class Engine
     /// <summary>Stops this engine being current; flushes preferences and closes the log.</summary>
     public void Shutdown()
     {
-        Preferences.Flush();
+        Preferences.FlushAtExit();
         // Everything this engine made reads as destroyed from now on, so a singleton
         // left over from this run is never mistaken for one of the next.
         foreach (var scene in new[] { ActiveScene, PersistentScene })

@@ -25,6 +25,8 @@ public enum InputAction : ushort
     Any = 1 << 9,
     /// <summary>Speeds up a replay's playback.</summary>
     FastForward = 1 << 10,
+    /// <summary>Held while the window has lost focus or is minimised: play pauses when it begins.</summary>
+    FocusLost = 1 << 11,
 }
 
 /// <summary>

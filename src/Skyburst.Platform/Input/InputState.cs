@@ -2,10 +2,15 @@ using System.Numerics;
 
 namespace Skyburst.Platform;
 
-/// <summary>Keys the hosts pass on (for their extras: pause, quit, debug views).</summary>
+/// <summary>
+/// Keys the hosts pass on. New keys go at the end: preferences store bindings as these
+/// numbers and replays store the keys held as a bit set over them (at most 63 keys).
+/// </summary>
 public enum Key
 {
     None, Escape, Space, Enter, Backspace, P, M, B, F, G, R, S, Left, Right, Up, Down, F1, F2, F3, F11, F12,
+    A, C, D, E, H, I, J, K, L, N, O, Q, T, U, V, W, X, Y, Z,
+    LeftShift, RightShift, LeftControl, RightControl, Tab,
 }
 
 /// <summary>
@@ -28,6 +33,8 @@ public sealed class InputState
     private InputAction _actions;
     private InputAction _prevActions;
     private Vector2 _rawSteer;
+    // Set by Apply: the raw actions and steer already hold what the bindings made of the keys.
+    private bool _resolved;
 
     /// <summary>With multi-touch off only the first finger is reported; a mouse is always one pointer.</summary>
     public bool MultiTouchEnabled { get; set; } = true;
@@ -55,13 +62,37 @@ public sealed class InputState
     /// <summary>Host side: the button went up where the pointer is now.</summary>
     public void ReleasePointer() => _rawHeld = false;
 
-    public void SetKey(Key key, bool down) => _keys[(int)key] = down;
+    public void SetKey(Key key, bool down)
+    {
+        _keys[(int)key] = down;
+        _resolved = false;
+    }
 
-    /// <summary>Host side: the actions held this frame, after the bindings (replaces the last set).</summary>
-    public void SetActions(InputAction held) => _rawActions = held;
+    /// <summary>
+    /// Host side: the actions held this frame that do not come from keys (a pad's buttons,
+    /// the window losing focus); the bindings add the keys' own (replaces the last set).
+    /// </summary>
+    public void SetActions(InputAction held)
+    {
+        _rawActions = held;
+        _resolved = false;
+    }
 
-    /// <summary>Host side: the steering vector from keys or a stick, each axis in [-1, 1].</summary>
-    public void SetSteer(Vector2 steer) => _rawSteer = steer;
+    /// <summary>Host side: the steering vector from a stick or a d-pad, length at most 1; steering keys held win over it.</summary>
+    public void SetSteer(Vector2 steer)
+    {
+        _rawSteer = steer;
+        _resolved = false;
+    }
+
+    /// <summary>Which keys steer, focus, bomb and pause (the game loads them from its preferences).</summary>
+    public KeyBindings Bindings { get; } = new();
+
+    /// <summary>Host side: a keyboard is there (a desktop), so hints can speak of keys.</summary>
+    public bool HasKeyboard { get; set; }
+
+    /// <summary>Host side: a gamepad is connected now.</summary>
+    public bool GamepadConnected { get; set; }
 
     /// <summary>Held this frame.</summary>
     public bool GetAction(InputAction action) => (_actions & action) != 0;
@@ -75,7 +106,11 @@ public sealed class InputState
     /// <summary>Where keys or a stick are steering this frame (zero when they are not).</summary>
     public Vector2 Steer { get; private set; }
 
-    /// <summary>The raw state the next frame will take, as a replay records it.</summary>
+    /// <summary>
+    /// The state the next frame will take, as a replay records it: the keys as they are,
+    /// and the actions and steer with the current bindings already applied, so a replay
+    /// plays the same whatever the bindings are when it is played back.
+    /// </summary>
     public InputSnapshot Capture()
     {
         ulong keys = 0;
@@ -83,10 +118,13 @@ public sealed class InputState
         {
             if (_keys[i]) keys |= 1UL << i;
         }
-        return new InputSnapshot(_rawHeld, _rawPosition, _rawActions, _rawSteer, keys);
+        var actions = _rawActions;
+        var steer = _rawSteer;
+        if (!_resolved) Bindings.Resolve(_keys, ref actions, ref steer);
+        return new InputSnapshot(_rawHeld, _rawPosition, actions, steer, keys);
     }
 
-    /// <summary>Replaces the raw state with a recorded one (a replay feeding its frames back).</summary>
+    /// <summary>Replaces the raw state with a recorded one (a replay feeding its frames back), taken as it stands.</summary>
     public void Apply(in InputSnapshot snapshot)
     {
         _rawHeld = snapshot.PointerHeld;
@@ -94,6 +132,7 @@ public sealed class InputState
         _rawActions = snapshot.Actions;
         _rawSteer = snapshot.Steer;
         for (int i = 1; i < _keys.Length; i++) _keys[i] = (snapshot.Keys & (1UL << i)) != 0;
+        _resolved = true;
     }
 
     public bool GetKey(Key key) => _frameKeys[(int)key];
@@ -107,8 +146,11 @@ public sealed class InputState
         PointerPosition = _rawPosition;
         _prevHeld = _rawHeld;
         _prevActions = _actions;
-        _actions = _rawActions;
-        Steer = _rawSteer;
+        var actions = _rawActions;
+        var steer = _rawSteer;
+        if (!_resolved) Bindings.Resolve(_keys, ref actions, ref steer);
+        _actions = actions;
+        Steer = steer;
         PointerOverUi = false;
         // Key edges compare with the keys seen by the previous frame.
         Array.Copy(_frameKeys, _prevKeys, _keys.Length);

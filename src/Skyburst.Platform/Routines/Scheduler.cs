@@ -13,7 +13,7 @@ internal sealed class RoutineState
 
     public enum WaitKind { NextFrame, ScaledUntil, RealUntil, Condition, ConditionWhile, Routine, Custom }
     public WaitKind Wait;
-    public float Until;
+    public double Until;
     public Func<bool>? Condition;
     public CustomYieldInstruction? Custom;
     public Coroutine Inner;
@@ -31,13 +31,13 @@ public sealed class Scheduler
     private readonly Stack<RoutineState> _free = new(InitialRecords);
     private readonly List<InvokeEntry> _invokes = new();
     private readonly Stack<InvokeEntry> _freeInvokes = new();
-    private readonly List<(GameObject Go, float Due)> _destroyLater = new();
+    private readonly List<(GameObject Go, double Due)> _destroyLater = new();
 
     private sealed class InvokeEntry
     {
         public Behaviour Target = null!;
         public string Method = "";
-        public float Due;
+        public double Due;
         public float Repeat;
         public bool Dead;
     }
@@ -109,7 +109,18 @@ public sealed class Scheduler
         {
             var r = _running[i];
             if (!r.Running || r.StartFrame == frame) continue;
-            if (IsWaiting(r)) continue;
+            bool waiting;
+            try
+            {
+                waiting = IsWaiting(r);
+            }
+            catch (Exception e) when (!_engine.Options.RethrowCallbackErrors)
+            {
+                // A wait condition is the routine's own code: its failure stops that routine only, as a failing step does.
+                Fail(r, "wait condition", e);
+                continue;
+            }
+            if (waiting) continue;
             Advance(r);
         }
         Compact();
@@ -123,8 +134,8 @@ public sealed class Scheduler
         switch (r.Wait)
         {
             case RoutineState.WaitKind.NextFrame: return false;
-            case RoutineState.WaitKind.ScaledUntil: return t.Now < r.Until;
-            case RoutineState.WaitKind.RealUntil: return t.UnscaledNow < r.Until;
+            case RoutineState.WaitKind.ScaledUntil: return !t.HasReached(r.Until);
+            case RoutineState.WaitKind.RealUntil: return !t.HasReachedUnscaled(r.Until);
             case RoutineState.WaitKind.Condition: return !r.Condition!();
             case RoutineState.WaitKind.ConditionWhile: return r.Condition!();
             case RoutineState.WaitKind.Routine: return r.Inner.IsRunning;
@@ -152,8 +163,7 @@ public sealed class Scheduler
             }
             catch (Exception e) when (!_engine.Options.RethrowCallbackErrors)
             {
-                _engine.Log.Write(LogLevel.Error, $"Routine of {r.Owner?.GetType().Name ?? "the routine host"} failed: {e}");
-                Finish(r);
+                Fail(r, "step", e);
                 return;
             }
             if (r.Generation != generation) return; // stopped from inside
@@ -170,16 +180,16 @@ public sealed class Scheduler
                     return;
                 case WaitForSeconds w:
                     r.Wait = RoutineState.WaitKind.ScaledUntil;
-                    r.Until = _engine.Time.Now + w.Seconds;
+                    r.Until = _engine.Time.Elapsed + w.Seconds;
                     return;
                 case WaitForSecondsRealtime wr:
                     r.Wait = RoutineState.WaitKind.RealUntil;
-                    r.Until = _engine.Time.UnscaledNow + wr.Seconds;
+                    r.Until = _engine.Time.UnscaledElapsed + wr.Seconds;
                     return;
                 case WaitUntil wu:
                     r.Wait = RoutineState.WaitKind.Condition;
                     r.Condition = wu.Condition;
-                    if (!wu.Condition()) return;
+                    if (!AskFirst(r, wu.Condition)) return;
                     // Already true: Unity-style engines still resume on the next frame.
                     r.Wait = RoutineState.WaitKind.NextFrame;
                     return;
@@ -203,6 +213,29 @@ public sealed class Scheduler
                     r.Wait = RoutineState.WaitKind.NextFrame;
                     return;
             }
+        }
+    }
+
+    /// <summary>Stops a routine whose own code threw, with one error line naming it.</summary>
+    private void Fail(RoutineState r, string where, Exception e)
+    {
+        _engine.Log.Write(LogLevel.Error, $"Routine of {r.Owner?.GetType().Name ?? "the routine host"}{OnObject(r.Owner)} failed in its {where}: {e}");
+        Finish(r);
+    }
+
+    private static string OnObject(Behaviour? owner) => owner?.GameObjectOrNull is { } go ? $" on '{go.Name}'" : "";
+
+    // The first look at a WaitUntil happens inside the step that yielded it, so it shares the step's guard.
+    private bool AskFirst(RoutineState r, Func<bool> condition)
+    {
+        try
+        {
+            return condition();
+        }
+        catch (Exception e) when (!_engine.Options.RethrowCallbackErrors)
+        {
+            Fail(r, "wait condition", e);
+            return false;
         }
     }
 
@@ -231,7 +264,7 @@ public sealed class Scheduler
         var entry = _freeInvokes.Count > 0 ? _freeInvokes.Pop() : new InvokeEntry();
         entry.Target = target;
         entry.Method = method;
-        entry.Due = _engine.Time.Now + MathF.Max(0f, delay);
+        entry.Due = _engine.Time.Elapsed + MathF.Max(0f, delay);
         entry.Repeat = repeat;
         entry.Dead = false;
         _invokes.Add(entry);
@@ -257,12 +290,12 @@ public sealed class Scheduler
     private void TickInvokes()
     {
         if (_invokes.Count == 0) return;
-        float now = _engine.Time.Now;
+        var time = _engine.Time;
         int count = _invokes.Count;
         for (int i = 0; i < count; i++)
         {
             var e = _invokes[i];
-            if (e.Dead || now < e.Due) continue;
+            if (e.Dead || !time.HasReached(e.Due)) continue;
             if (e.Target.IsDestroyed) { e.Dead = true; continue; }
             if (e.Repeat >= 0f) e.Due += MathF.Max(e.Repeat, 1e-4f);
             else e.Dead = true;
@@ -293,15 +326,15 @@ public sealed class Scheduler
         _invokes.RemoveRange(w, _invokes.Count - w);
     }
 
-    internal void DestroyLater(GameObject go, float delay) => _destroyLater.Add((go, _engine.Time.Now + delay));
+    internal void DestroyLater(GameObject go, float delay) => _destroyLater.Add((go, _engine.Time.Elapsed + delay));
 
     private void TickDestroyLater()
     {
         if (_destroyLater.Count == 0) return;
-        float now = _engine.Time.Now;
+        var time = _engine.Time;
         for (int i = _destroyLater.Count - 1; i >= 0; i--)
         {
-            if (now >= _destroyLater[i].Due)
+            if (time.HasReached(_destroyLater[i].Due))
             {
                 GameObject.Destroy(_destroyLater[i].Go);
                 _destroyLater.RemoveAt(i);

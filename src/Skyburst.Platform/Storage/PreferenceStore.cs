@@ -1,22 +1,37 @@
-using System.Globalization;
-using System.Text.Json;
-using System.Text.Json.Nodes;
-
 namespace Skyburst.Platform;
 
 /// <summary>
-/// The persistent key-value store: int and float values by case-sensitive key,
-/// kept in a JSON file. Writes mark the store dirty; the frame flushes it, through
-/// a temporary file and a rename so a crash mid-write never leaves half a file.
-/// A damaged or unreadable file is set aside and the defaults are used.
+/// The persistent key-value store: int and float values by case-sensitive key, kept in
+/// a JSON file. Writes mark the store dirty; the frame flushes it.
+///
+/// The player's data comes first:
+/// - a bad value (wrong type, beyond float range) is left out with one warning naming
+///   its key, and the rest is kept; a file that cannot be read as a whole (not JSON,
+///   wrong shape) is set aside with a backup and the defaults are used;
+/// - saving is a merge with what is on disk now, so two windows on one folder (or a
+///   window and a crash) never undo each other: keys marked keep-highest (best scores)
+///   keep the higher value, other keys take this window's value only where this window
+///   changed them;
+/// - a save that fails stays dirty and is tried again a few seconds later; the first
+///   failure is said once.
 /// </summary>
 public sealed class PreferenceStore
 {
+    /// <summary>Seconds between tries of a save that failed.</summary>
+    public const double RetrySeconds = 3.0;
+
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    // Keys this window set since its last save: only these override what is on disk.
+    private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _keepHighest = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _said = new(StringComparer.Ordinal);
+    private readonly HashSet<int> _backedUp = new();
     private readonly LogSink _log;
+    private bool _deleteAll;
     private bool _dirty;
-    private bool _writeFailedLogged;
+    private bool _failing;
+    private double _retryAt;
 
     public PreferenceStore(string? path, LogSink log)
     {
@@ -28,128 +43,237 @@ public sealed class PreferenceStore
     /// <summary>The file, or null for an in-memory store.</summary>
     public string? Path { get; }
 
+    /// <summary>True while changes wait to be saved (also after a save failed).</summary>
+    public bool IsDirty => _dirty;
+
+    /// <summary>Writes the bytes of a save to its file; tests put a failing disk here.</summary>
+    internal Action<string, byte[]> WriteFile { get; set; } = static (path, bytes) => AtomicFile.WriteAllBytes(path, bytes);
+
     public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) => _floats.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>
+    /// A save never lowers this key's value below what the file holds: for best scores,
+    /// which another window (or an earlier run) may have raised meanwhile.
+    /// </summary>
+    public void MarkKeepHighest(string key) => _keepHighest.Add(key);
+
     public void SetInt(string key, int value)
     {
-        _floats.Remove(key);
-        if (_ints.TryGetValue(key, out var old) && old == value) return;
+        bool wasFloat = _floats.Remove(key);
+        if (!wasFloat && _ints.TryGetValue(key, out var old) && old == value) return;
         _ints[key] = value;
-        _dirty = true;
+        Changed(key);
     }
 
     public void SetFloat(string key, float value)
     {
-        _ints.Remove(key);
-        if (_floats.TryGetValue(key, out var old) && old.Equals(value)) return;
+        if (!float.IsFinite(value))
+        {
+            // No file could hold it; the value already stored stays.
+            string text = $"Preference \"{key}\" was not set: {value} is not a usable number.";
+            Say(text, text, forDeveloper: true);
+            return;
+        }
+        bool wasInt = _ints.Remove(key);
+        if (!wasInt && _floats.TryGetValue(key, out var old) && old.Equals(value)) return;
         _floats[key] = value;
-        _dirty = true;
+        Changed(key);
     }
 
+    /// <summary>Forgets every value; the next save writes only what is set after this, whatever the file holds.</summary>
     public void DeleteAll()
     {
         _ints.Clear();
         _floats.Clear();
+        _changed.Clear();
+        _deleteAll = true;
         _dirty = true;
     }
 
-    internal void FlushIfDirty()
+    private void Changed(string key)
     {
-        if (_dirty) Flush();
+        _changed.Add(key);
+        _dirty = true;
     }
 
-    /// <summary>Writes the store now. Returns false (and keeps the old file) when the write fails.</summary>
+    /// <summary>The frame's save: when dirty, and not sooner than <see cref="RetrySeconds"/> after a failed one.</summary>
+    internal void FlushIfDirty(double now)
+    {
+        if (!_dirty || now < _retryAt) return;
+        if (!Flush()) _retryAt = now + RetrySeconds;
+    }
+
+    /// <summary>The last save before the process ends; says plainly when this session's changes are lost.</summary>
+    internal void FlushAtExit()
+    {
+        if (!_dirty) return;
+        if (!Flush()) _log.Write(LogLevel.Warning, $"Preferences could not be saved to {Path} before quitting; this session's changes are lost.");
+    }
+
+    /// <summary>Saves now, merged with the file as it is on disk. Returns false (the old file kept, the store still dirty) when that fails.</summary>
     public bool Flush()
     {
         if (Path == null)
         {
-            _dirty = false;
+            ForgetChanges();
             return true;
         }
-        string tmp = Path + ".tmp";
+        var ints = new Dictionary<string, int>(_ints, StringComparer.Ordinal);
+        var floats = new Dictionary<string, float>(_floats, StringComparer.Ordinal);
         try
         {
-            var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using var writer = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true });
-                Serialize(writer);
-                writer.Flush();
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, Path, overwrite: true);
-            _dirty = false;
-            _writeFailedLogged = false;
-            return true;
+            // A file that cannot be read now is not overwritten: it may hold another window's best score.
+            var disk = ReadFile(Path, atStart: false);
+            if (disk != null && !_deleteAll) Merge(disk, ints, floats);
+            WriteFile(Path, PreferenceFile.Serialize(ints, floats));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            TryDelete(tmp);
-            // The flag is cleared, so the next write is only tried once something changes
-            // again (or at shutdown); the failure is reported once until a save succeeds.
-            if (!_writeFailedLogged) _log.Write(LogLevel.Warning, $"Could not save preferences to {Path}: {e.Message}");
-            _writeFailedLogged = true;
-            _dirty = false;
+            if (!_failing)
+            {
+                _failing = true;
+                _log.Write(LogLevel.Warning, $"Could not save preferences to {Path}: {e.Message}. Trying again every {RetrySeconds:0} s.");
+            }
             return false;
         }
+        // What was saved is what this window holds now: values raised elsewhere included.
+        Replace(_ints, ints);
+        Replace(_floats, floats);
+        ForgetChanges();
+        if (_failing)
+        {
+            _failing = false;
+            _log.Write(LogLevel.Info, $"Preferences saved to {Path} again.");
+        }
+        return true;
     }
 
-    private void Serialize(Utf8JsonWriter w)
+    private void ForgetChanges()
     {
-        w.WriteStartObject();
-        w.WriteNumber("version", 1);
-        w.WriteStartObject("ints");
-        foreach (var (k, v) in _ints.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteNumber(k, v);
-        w.WriteEndObject();
-        w.WriteStartObject("floats");
-        foreach (var (k, v) in _floats.OrderBy(p => p.Key, StringComparer.Ordinal))
+        _changed.Clear();
+        _deleteAll = false;
+        _dirty = false;
+    }
+
+    private static void Replace<T>(Dictionary<string, T> target, Dictionary<string, T> source)
+    {
+        target.Clear();
+        foreach (var (k, v) in source) target[k] = v;
+    }
+
+    /// <summary>Takes from <paramref name="disk"/> what this window did not change, and the higher of each keep-highest value.</summary>
+    private void Merge(PreferenceValues disk, Dictionary<string, int> ints, Dictionary<string, float> floats)
+    {
+        foreach (var (k, v) in disk.Ints)
         {
-            // Round-trip text keeps the exact single-precision value.
-            w.WritePropertyName(k);
-            w.WriteRawValue(v.ToString("R", CultureInfo.InvariantCulture));
+            if (_changed.Contains(k)) continue;
+            floats.Remove(k);
+            ints[k] = v;
         }
-        w.WriteEndObject();
-        w.WriteEndObject();
+        foreach (var (k, v) in disk.Floats)
+        {
+            if (_changed.Contains(k)) continue;
+            ints.Remove(k);
+            floats[k] = v;
+        }
+        foreach (var k in _keepHighest)
+        {
+            // The higher of this window's value and the file's, whoever changed what.
+            bool found = _ints.TryGetValue(k, out int best);
+            if (disk.Ints.TryGetValue(k, out int d) && (!found || d > best))
+            {
+                best = d;
+                found = true;
+            }
+            if (found)
+            {
+                floats.Remove(k);
+                ints[k] = best;
+                continue;
+            }
+            found = _floats.TryGetValue(k, out float bestF);
+            if (disk.Floats.TryGetValue(k, out float df) && (!found || df > bestF))
+            {
+                bestF = df;
+                found = true;
+            }
+            if (found) floats[k] = bestF;
+        }
     }
 
     private void Load(string path)
     {
-        if (!File.Exists(path)) return;
+        // Temporary files of a save that was cut short (this store's old name for them too).
+        AtomicFile.RemoveStrays(path);
+        TryDelete(path + AtomicFile.TempSuffix);
+        PreferenceValues? values;
         try
         {
-            var text = File.ReadAllText(path);
-            var root = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("not a JSON object");
-            if (root["ints"] is JsonObject ints)
-            {
-                foreach (var (k, v) in ints) _ints[k] = v!.GetValue<int>();
-            }
-            if (root["floats"] is JsonObject floats)
-            {
-                foreach (var (k, v) in floats) _floats[k] = v!.GetValue<float>();
-            }
+            values = ReadFile(path, atStart: true);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException or NullReferenceException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            _ints.Clear();
-            _floats.Clear();
-            string aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmss}";
-            string what;
-            try
-            {
-                File.Move(path, aside, overwrite: true);
-                what = $"set aside as {aside}";
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                what = "could not be set aside";
-            }
-            _log.Write(LogLevel.Warning, $"Preferences file {path} was unreadable ({e.Message}); {what}; using defaults.");
+            // Left where it is: saves are not tried over a file that cannot be read.
+            _log.Write(LogLevel.Warning, $"Could not read preferences from {path} ({e.Message}); using defaults for now.");
+            return;
         }
+        if (values == null) return;
+        foreach (var (k, v) in values.Ints) _ints[k] = v;
+        foreach (var (k, v) in values.Floats) _floats[k] = v;
+        // A file with bad values is written again without them at the first save.
+        if (values.Dropped.Count > 0) _dirty = true;
+    }
+
+    /// <summary>
+    /// The file's values, or null when there is no file. A damaged file is set aside and
+    /// reads as empty; bad values are left out; each is said once. Throws on I/O failure.
+    /// </summary>
+    private PreferenceValues? ReadFile(string path, bool atStart)
+    {
+        if (!File.Exists(path)) return null;
+        string text = File.ReadAllText(path);
+        var values = PreferenceFile.Parse(text);
+        if (values.Damage != null)
+        {
+            string what = Backup(path, text, move: true);
+            _log.Write(LogLevel.Warning, $"Preferences file {path} was unreadable ({values.Damage}); {what}; " +
+                (atStart ? "using defaults." : "saving this window's values."));
+            return new PreferenceValues();
+        }
+        if (values.Dropped.Count > 0)
+        {
+            bool first = !_backedUp.Contains(text.GetHashCode(StringComparison.Ordinal));
+            string what = first ? "; " + Backup(path, text, move: false) : "";
+            foreach (var (key, reason) in values.Dropped)
+            {
+                Say(key + ":" + reason, $"Preferences file {path}: left out \"{key}\" ({reason}); the other values are kept{what}.");
+            }
+        }
+        return values;
+    }
+
+    private string Backup(string path, string text, bool move)
+    {
+        try
+        {
+            string aside = PreferenceBackups.Make(path, move);
+            _backedUp.Add(text.GetHashCode(StringComparison.Ordinal));
+            return move ? $"set aside as {aside}" : $"the file as it was is kept as {aside}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return move ? "it could not be set aside" : "no copy of it could be made";
+        }
+    }
+
+    // Each warning about a file once: a save re-reads the file, and the same bad value must not be reported twice.
+    private void Say(string once, string text, bool forDeveloper = false)
+    {
+        if (_said.Add(once)) _log.Write(LogLevel.Warning, text, forDeveloper);
     }
 
     private static void TryDelete(string path)
@@ -160,7 +284,7 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Nothing more to do: the next save overwrites it.
+            // Harmless: it is never read.
         }
     }
 }

@@ -24,8 +24,15 @@ public sealed class TimeState
     public float UnscaledDelta { get; private set; }
 
     /// <summary>Scaled seconds since the engine started.</summary>
-    public float Now { get; private set; }
-    public float UnscaledNow { get; private set; }
+    public float Now => (float)Elapsed;
+    public float UnscaledNow => (float)UnscaledElapsed;
+
+    /// <summary>
+    /// The clocks themselves, in double: a float running sum drifts by more than a frame's
+    /// worth of rounding within minutes, and waits are measured against these.
+    /// </summary>
+    public double Elapsed { get; private set; }
+    public double UnscaledElapsed { get; private set; }
     public float FixedNow { get; private set; }
     public int FrameCount { get; private set; }
     public bool InFixedStep { get; internal set; }
@@ -39,9 +46,9 @@ public sealed class TimeState
         if (realDelta > MaxFrameDelta) realDelta = MaxFrameDelta;
         FrameCount++;
         UnscaledDelta = realDelta;
-        UnscaledNow += realDelta;
+        UnscaledElapsed += realDelta;
         FrameDelta = realDelta * _scale;
-        Now += FrameDelta;
+        Elapsed += FrameDelta;
         Accumulator += FrameDelta;
     }
 
@@ -55,6 +62,18 @@ public sealed class TimeState
     }
 
     internal void DropFixedRemainder() => Accumulator = 0f;
+
+    /// <summary>
+    /// A wait ends on the first frame within a quarter of a frame of its end, so a wait of
+    /// N frames' worth of seconds ends on frame N whatever the rounding of the deltas.
+    /// </summary>
+    public const double WaitSlackFrames = 0.25;
+
+    /// <summary>True once scaled time has reached <paramref name="until"/> (within the slack).</summary>
+    public bool HasReached(double until) => Elapsed + FrameDelta * WaitSlackFrames >= until;
+
+    /// <summary>True once unscaled time has reached <paramref name="until"/> (within the slack).</summary>
+    public bool HasReachedUnscaled(double until) => UnscaledElapsed + UnscaledDelta * WaitSlackFrames >= until;
 }
 
 /// <summary>Game time in the engine's idiom.</summary>

@@ -26,4 +26,9 @@ public class Button : Selectable
     {
         if (overSelf && Interactable && IsActiveAndEnabled) OnClick.Invoke();
     }
+
+    internal override void Submit()
+    {
+        if (Interactable && IsActiveAndEnabled) OnClick.Invoke();
+    }
 }

@@ -7,9 +7,10 @@ namespace Skyburst.Platform;
 /// element: a press on a button selects it (it stays selected until a press lands
 /// elsewhere), a press on nothing clears the selection. A press on a UI element
 /// belongs to the UI until it is released (the game sees <see cref="InputState.PointerOverUi"/>),
-/// so a press on the UI never steers the plane.
+/// so a press on the UI never steers the plane. Keys and pads move the same selection
+/// (see EventSystem.Navigation.cs).
 /// </summary>
-public sealed class EventSystem : Behaviour, IPointerRouter
+public sealed partial class EventSystem : Behaviour, IPointerRouter
 {
     private static EventSystem? _current;
     private GameObject? _selected;
@@ -76,6 +77,7 @@ public sealed class EventSystem : Behaviour, IPointerRouter
         if (Current != this) return;
         var engine = GameObject.Engine;
         Vector2 pos = input.PointerPosition;
+        Navigate(input);
 
         if (input.PointerPressed)
         {

@@ -48,6 +48,20 @@ public class Slider : Selectable
 
     protected internal override void Start() => RefreshVisuals();
 
+    /// <summary>How far one press of left or right moves the value, as a share of the range.</summary>
+    public float KeyStep { get; set; } = 0.1f;
+
+    internal override bool MoveSideways(int direction)
+    {
+        if (!Interactable) return true;
+        float step = (MaxValue - MinValue) * KeyStep;
+        if (!(step > 0f)) return true;
+        // Snapped to the step, so ten presses always reach an end exactly.
+        float steps = MathF.Round((Value - MinValue) / step);
+        Value = MinValue + (steps + direction) * step;
+        return true;
+    }
+
     internal override void PointerDown(Vector2 screen) => FollowPointer(screen);
 
     internal override void PointerDrag(Vector2 screen) => FollowPointer(screen);

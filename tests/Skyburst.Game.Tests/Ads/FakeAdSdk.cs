@@ -72,6 +72,8 @@ internal sealed class FakeAdSdk : IAdvertisingSdk
     public void RaiseRewardedLoaded(string unit) => RewardedAdLoaded?.Invoke(unit, Info(unit, AdFormat.Rewarded));
     public void RaiseRewardedLoadFailed(string unit) => RewardedAdLoadFailed?.Invoke(unit, new AdError(AdError.NoFill, "No fill"));
     public void RaiseRewardedHidden(string unit) => RewardedAdHidden?.Invoke(unit, Info(unit, AdFormat.Rewarded));
+    public void RaiseRewardedDisplayed(string unit) => RewardedAdDisplayed?.Invoke(unit, Info(unit, AdFormat.Rewarded));
+    public void RaiseRewardedDisplayFailed(string unit) => RewardedAdDisplayFailed?.Invoke(unit, new AdError(-1, "Display failed"), Info(unit, AdFormat.Rewarded));
     public void RaiseReward(string unit) => RewardedAdReceivedReward?.Invoke(unit, new AdReward("Continue", 1), Info(unit, AdFormat.Rewarded));
 
     private static AdInfo Info(string unit, AdFormat format) => new(unit, format, "Fake", 0.0);
@@ -85,10 +87,10 @@ internal sealed class FakeAdSdk : IAdvertisingSdk
     public event Action<string, AdError, AdInfo>? InterstitialDisplayFailed { add { } remove { } }
     public event Action<string, AdInfo>? RewardedAdLoaded;
     public event Action<string, AdError>? RewardedAdLoadFailed;
-    public event Action<string, AdInfo>? RewardedAdDisplayed { add { } remove { } }
+    public event Action<string, AdInfo>? RewardedAdDisplayed;
     public event Action<string, AdInfo>? RewardedAdClicked { add { } remove { } }
     public event Action<string, AdInfo>? RewardedAdRevenuePaid { add { } remove { } }
     public event Action<string, AdInfo>? RewardedAdHidden;
-    public event Action<string, AdError, AdInfo>? RewardedAdDisplayFailed { add { } remove { } }
+    public event Action<string, AdError, AdInfo>? RewardedAdDisplayFailed;
     public event Action<string, AdReward, AdInfo>? RewardedAdReceivedReward;
 }

@@ -10,9 +10,9 @@ namespace Skyburst.Game.Tests.Pilot;
 
 public class AutopilotTests
 {
-    // The pilot's sizes for things without a collider, plus the plane's own.
-    private const float BulletHit = 0.2f + 0.35f;
-    private const float EnemyHit = 0.7f + 0.35f;
+    // The pilot's sizes for things without a collider, plus the plane's own hit circle.
+    private const float BulletHit = 0.2f + Skyburst.Game.Content.Player.PlayerContent.HitRadius;
+    private const float EnemyHit = 0.7f + Skyburst.Game.Content.Player.PlayerContent.HitRadius;
 
     /// <summary>Moves its object in a straight line; switches it off once it leaves the field.</summary>
     private sealed class Drift : Behaviour

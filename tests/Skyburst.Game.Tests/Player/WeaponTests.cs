@@ -96,24 +96,4 @@ public sealed class WeaponTests
         Assert.False(w.Plane.isShield || w.Plane.isAim || w.Shield.ActiveSelf || w.Spread.ActiveSelf || w.Laser.ActiveSelf);
         Assert.True(w.Lv1.ActiveSelf);
     }
-
-    [Fact]
-    public void The_bomb_hits_every_enemy_under_the_spawner_once_and_is_used_up()
-    {
-        using var w = new CraftWorld();
-        var boom = new Template("Boom", () => new GameObject("BoomExplosion"));
-        w.Plane._ExplosionBoom = boom;
-        var a = w.Enemy(25f);
-        var b = w.Enemy(5f);
-        w.Plane.AddBoom();
-        w.Plane.AddBoom();
-        Assert.True(w.Boom.ActiveSelf);
-
-        w.Plane.ActiveBoom();
-
-        Assert.Equal((15f, -5f), (a._Hp, b._Hp));
-        Assert.False(w.Boom.ActiveSelf);
-        Assert.Equal(1, boom.Instances);
-        Assert.Equal(w.EffectsRoot.Position, GameObject.Find("BoomExplosion")!.Transform.Position);
-    }
 }

@@ -10,7 +10,7 @@ public class ReplayRoundTripTests
     private static string Probe = "";
 
     /// <summary>A live session: its own engine, the recorder, and frame times that wobble like a real window's.</summary>
-    private static List<ReplayFile> Record(GameLaunchOptions launch, int frames, ulong seed, bool quitAtEnd = true)
+    private static List<ReplayFile> Record(GameLaunchOptions launch, int frames, ulong seed, bool quitAtEnd = true, Action<Engine>? player = null)
     {
         var engine = new Engine(new EngineOptions { Seed = seed, EchoLogToStderr = false, RethrowCallbackErrors = true });
         var files = new List<ReplayFile>();
@@ -23,6 +23,7 @@ public class ReplayRoundTripTests
             for (int i = 0; i < frames; i++)
             {
                 float delta = (i % 7) switch { 0 => 0.0181f, 3 => 0.0152f, _ => 1f / 60f };
+                player?.Invoke(engine);
                 recorder.BeforeStep(delta);
                 engine.Step(delta);
                 recorder.AfterStep();
@@ -76,25 +77,81 @@ public class ReplayRoundTripTests
         Assert.Equal(outcome.StateHash, Play(copy).StateHash);
     }
 
+    /// <summary>
+    /// A player who never steers (the Freestyle plane dies at its first hit) and taps the
+    /// screens' buttons: restart after the first game over, the menu after the second,
+    /// then Classic from the menu, whose game over is left on screen. Every tap is input,
+    /// so it is in the replay.
+    /// </summary>
+    private sealed class Tapper
+    {
+        private int _gameOvers;
+        private int _wait;
+        private bool _down;
+        private System.Numerics.Vector2 _at;
+
+        public void Act(Engine engine)
+        {
+            var input = engine.Input;
+            if (_down)
+            {
+                input.SetPointer(false, _at);
+                _down = false;
+                _wait = 30;
+                return;
+            }
+            if (_wait-- > 0) return;
+            var ui = UIManager.Instance;
+            // Still loading: nothing to tap yet.
+            if (!Component.Alive(ui) || engine.ActiveScene.BuildIndex != SkyburstGame.GameSceneIndex) return;
+            if (engine.Ads.Sdk is SimulatedAdService { IsShowing: true, CloseButton: { } close })
+            {
+                Tap(input, close);
+                return;
+            }
+            if (ui.gameOverPanel.ActiveInHierarchy)
+            {
+                // The third game over stays on screen until the window closes.
+                if (_gameOvers == 2) return;
+                _gameOvers++;
+                Tap(input, Find(ui.gameOverPanel, _gameOvers == 1 ? "BtnRestart" : "BtnMenu"));
+            }
+            else if (ui.mainPanel.ActiveInHierarchy && !GameRun.Of(engine).Running)
+            {
+                Tap(input, Find(ui.mainPanel, "BtnClassic"));
+            }
+        }
+
+        private void Tap(InputState input, UIElement target)
+        {
+            _at = target.GetScreenRect().Center;
+            input.SetPointer(true, _at);
+            _down = true;
+        }
+
+        private static Button Find(GameObject panel, string name)
+        {
+            var buttons = new List<Button>();
+            panel.GetComponentsInChildren(buttons);
+            return buttons.Single(b => b.GameObject.Name == name);
+        }
+    }
+
     [Fact]
     public void Every_game_of_a_session_replays_the_games_after_a_restart_or_the_menu_included()
     {
-        // Freestyle dies at the first hit: the pilot plays several games, restarting and switching modes.
-        var files = Record(new GameLaunchOptions { Mode = "freestyle", Autoplay = true }, 60 * 900, seed: 5, quitAtEnd: false);
-        Assert.True(files.Count >= 3, $"only {files.Count} games ended in 15 minutes: {Probe}");
-        Assert.Contains(files, f => f.Reason == GameEndReason.Restart);
-        Assert.Contains(files, f => f.Reason == GameEndReason.Menu);
-        Assert.Contains(files, f => f.Mode == 0);
+        var tapper = new Tapper();
+        var files = Record(new GameLaunchOptions { Mode = "freestyle" }, 60 * 240, seed: 5, player: tapper.Act);
+        Assert.Equal(new[] { GameEndReason.Restart, GameEndReason.Menu, GameEndReason.Quit }, files.Select(f => f.Reason));
+        Assert.Equal(new[] { 1, 1, 0 }, files.Select(f => f.Mode));
         Assert.All(files, f => Assert.True(f.Posted, "each game reached game over"));
-        var last = files[^1];
-        Assert.True(last.StartFrame > 0 && last.StartFrame < last.Frames.Count);
         // Each game begins where the one before it ended, or later (a restart begins in the very frame).
         for (int i = 1; i < files.Count; i++)
         {
             Assert.True(files[i].StartFrame >= files[i - 1].Frames.Count - 1, $"game {i} starts at frame {files[i].StartFrame}, before game {i - 1} ended at {files[i - 1].Frames.Count}");
             Assert.True(files[i].StartFrame < files[i].Frames.Count - 60, $"game {i} starts at frame {files[i].StartFrame} of {files[i].Frames.Count}");
         }
-        foreach (var file in new[] { files[0], last })
+        foreach (var file in files)
         {
             var outcome = Play(ThroughBytes(file));
             Assert.True(outcome.Matches, $"{file.Reason} game: replayed {outcome.Score}/{outcome.Level}, recorded {file.Score}/{file.Level}");

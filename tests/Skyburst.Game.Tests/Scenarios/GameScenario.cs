@@ -70,6 +70,8 @@ internal sealed class GameScenario : IDisposable
     /// <summary>The last hit: health down to one point, then a hit of one.</summary>
     public void Kill()
     {
+        // A continue's grace protects the plane; the test kills it once the grace is over.
+        if (Plane.isGrace) Host.RunSeconds(Plane.graceTime + 0.1f);
         Plane.preHP = 1f;
         Plane.OnHit(1f);
         Assert.False(Plane.GameObject.ActiveSelf);

@@ -4,47 +4,6 @@ namespace Skyburst.Platform.Tests.Audio;
 
 public class SoundSynthTests
 {
-    public static TheoryData<string, float, float> Recipes => new()
-    {
-        { "laser", 0.1f, 0.3f },
-        { "explosion", 0.5f, 1.0f },
-        { "hit", 0.03f, 0.15f },
-        { "pickup", 0.2f, 0.5f },
-        { "click", 0.01f, 0.08f },
-        { "bomb", 1.0f, 2.0f },
-        { "coin", 0.2f, 0.4f },
-    };
-
-    private static AudioClip Make(string name) => name switch
-    {
-        "laser" => SoundSynth.Laser(),
-        "explosion" => SoundSynth.Explosion(),
-        "hit" => SoundSynth.Hit(),
-        "pickup" => SoundSynth.Pickup(),
-        "click" => SoundSynth.UiClick(),
-        "bomb" => SoundSynth.Bomb(),
-        _ => SoundSynth.Coin(),
-    };
-
-    [Theory]
-    [MemberData(nameof(Recipes))]
-    public void Recipes_are_audible_in_range_and_the_same_every_time(string name, float minSeconds, float maxSeconds)
-    {
-        var clip = Make(name);
-        Assert.Equal(22050, clip.SampleRate);
-        Assert.InRange(clip.Length, minSeconds, maxSeconds);
-        float peak = 0f;
-        foreach (var s in clip.Samples)
-        {
-            Assert.InRange(s, -1f, 1f);
-            peak = MathF.Max(peak, MathF.Abs(s));
-        }
-        Assert.True(peak > 0.2f, $"{name} is nearly silent");
-        // It fades out rather than stopping with a click.
-        Assert.True(MathF.Abs(clip.Samples[^1]) < 0.05f);
-        Assert.Equal(clip.Samples, Make(name).Samples);
-    }
-
     [Fact]
     public void Building_blocks_keep_length_pitch_seed_and_range()
     {

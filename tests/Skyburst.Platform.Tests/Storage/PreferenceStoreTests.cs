@@ -14,6 +14,16 @@ public sealed class PreferenceStoreTests : IDisposable
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 
+    private void WriteFile(string content)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath, content);
+    }
+
+    private List<LogLine> Warnings() => _log.Recent.Where(l => l.Level == LogLevel.Warning).ToList();
+
+    private string[] Backups() => Directory.GetFiles(_dir, "prefs.json.damaged-*");
+
     [Fact]
     public void Absent_keys_read_as_the_given_default_or_zero()
     {
@@ -32,6 +42,8 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetInt("Mode", 1);
         store.SetInt("ScoreClassic", 123456);
         store.SetFloat("Audio", 0.3f);
+        store.SetFloat("Audio", float.NaN);                 // no file could hold it: refused
+        store.SetFloat("Music", float.NegativeInfinity);
         Assert.True(store.Flush());
 
         var again = new PreferenceStore(FilePath, _log);
@@ -39,48 +51,171 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(0, again.GetInt("mode"));
         Assert.Equal(123456, again.GetInt("ScoreClassic"));
         Assert.Equal(0.3f, again.GetFloat("Audio")); // bit for bit
-        Assert.False(File.Exists(FilePath + ".tmp"));
+        Assert.False(again.HasKey("Music"));
+        Assert.Equal(new[] { FilePath }, Directory.GetFiles(_dir));
     }
 
+    // Each file: the best score that must survive it, and either the one value left out
+    // (the rest kept, a copy of the file as it was) or the whole file set aside.
     [Theory]
-    [InlineData("{ not json")]
-    [InlineData("[1,2,3]")]
-    [InlineData("{\"ints\": {\"Mode\": \"one\"}}")]
-    [InlineData("")]
-    public void A_damaged_file_is_set_aside_and_defaults_are_used_with_one_log_line(string content)
+    [InlineData("{ not json", 0, null, true)]
+    [InlineData("[1,2,3]", 0, null, true)]
+    [InlineData("", 0, null, true)]
+    [InlineData("""{"ints": "x"}""", 0, null, true)]
+    [InlineData("""{"ints": {"ScoreClassic": 777}, "floats": null}""", 0, null, true)]
+    [InlineData("""{"version":1,"ints":{"ScoreClassic":777},"floats":{"Audio":-1e39}}""", 777, "Audio", false)]
+    [InlineData("""{"ints":{"ScoreClassic":777},"floats":{"Audio":1e39}}""", 777, "Audio", false)]
+    [InlineData("""{"ints":{"ScoreClassic":777},"floats":{"Audio":"loud"}}""", 777, "Audio", false)]
+    [InlineData("""{"ints":{"ScoreClassic":777,"Move":true}}""", 777, "Move", false)]
+    [InlineData("""{"ints":{"ScoreClassic":777,"Mode":null}}""", 777, "Mode", false)]
+    [InlineData("""{"ints":{"ScoreClassic":777,"Mode":3000000000}}""", 777, "Mode", false)]
+    [InlineData("""{"ints":{"ScoreClassic":777,"Mode":1.5}}""", 777, "Mode", false)]
+    [InlineData("""{"ints":{"ScoreClassic":5000.0}}""", 5000, null, false)]   // a whole number, however written
+    [InlineData("""{"ints":{"ScoreClassic":777},"floats":{"Audio":1}}""", 777, null, false)]
+    [InlineData("""{"ints":{"ScoreClassic":5,"ScoreClassic":777}}""", 777, null, false)]    // a key twice: the last one, as JSON readers do
+    public void A_damaged_file_loses_no_more_than_the_damage_and_is_repaired_by_the_next_save(string content, int score, string? dropped, bool wholeFile)
     {
-        Directory.CreateDirectory(_dir);
-        File.WriteAllText(FilePath, content);
+        WriteFile(content);
 
         var store = new PreferenceStore(FilePath, _log);
 
-        Assert.Equal(0, store.GetInt("Mode"));
-        Assert.Single(_log.Recent, l => l.Level == LogLevel.Warning);
-        Assert.False(File.Exists(FilePath));
-        var aside = Assert.Single(Directory.GetFiles(_dir, "prefs.json.damaged-*"));
-        Assert.Equal(content, File.ReadAllText(aside)); // nothing of the player's is thrown away
+        Assert.Equal(score, store.GetInt("ScoreClassic"));
+        bool damaged = wholeFile || dropped != null;
+        Assert.Equal(damaged ? 1 : 0, Warnings().Count);
+        if (damaged)
+        {
+            var warning = Warnings()[0];
+            Assert.True(warning.ShowsOnTerminal);
+            if (dropped != null) Assert.Contains($"\"{dropped}\"", warning.Text);
+            var aside = Assert.Single(Backups());
+            Assert.Equal(content, File.ReadAllText(aside)); // nothing of the player's is thrown away
+        }
+        else
+        {
+            Assert.Empty(Backups());
+        }
+        Assert.Equal(!wholeFile, File.Exists(FilePath));
+        if (dropped != null) Assert.False(store.HasKey(dropped));
 
         store.SetInt("Mode", 1);
         Assert.True(store.Flush());
-        Assert.Equal(1, new PreferenceStore(FilePath, _log).GetInt("Mode"));
+        Assert.Equal(damaged ? 1 : 0, Warnings().Count); // the save's second look at the file says nothing new
+        _log.Clear();
+        var again = new PreferenceStore(FilePath, _log);
+        Assert.Empty(_log.Recent);
+        Assert.Equal(score, again.GetInt("ScoreClassic"));
+        Assert.Equal(1, again.GetInt("Mode"));
     }
 
     [Fact]
-    public void A_failed_write_leaves_the_old_file_intact()
+    public void Each_damaged_file_gets_a_backup_of_its_own_and_the_newest_five_are_kept()
     {
+        for (int i = 1; i <= 7; i++)
+        {
+            WriteFile("damaged " + i);
+            _ = new PreferenceStore(FilePath, _log);
+        }
+        var kept = Backups().Select(File.ReadAllText).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(new[] { "damaged 3", "damaged 4", "damaged 5", "damaged 6", "damaged 7" }, kept);
+    }
+
+    [Fact]
+    public void Temporary_files_of_an_interrupted_save_go_at_start()
+    {
+        WriteFile("""{"ints":{"ScoreClassic":5}}""");
+        File.WriteAllText(FilePath + ".999999999.abc.tmp", "half");
+        File.WriteAllText(FilePath + ".tmp", "half, the old way");
+
         var store = new PreferenceStore(FilePath, _log);
-        store.SetInt("ScoreClassic", 10);
-        Assert.True(store.Flush());
-        string before = File.ReadAllText(FilePath);
 
-        // A directory where the temporary file must go makes the write fail (root ignores permissions).
-        Directory.CreateDirectory(FilePath + ".tmp");
-        store.SetInt("ScoreClassic", 20);
-        Assert.False(store.Flush());
+        Assert.Equal(5, store.GetInt("ScoreClassic"));
+        Assert.Equal(new[] { FilePath }, Directory.GetFiles(_dir));
+    }
 
-        Assert.Equal(before, File.ReadAllText(FilePath));
-        Assert.Equal(10, new PreferenceStore(FilePath, _log).GetInt("ScoreClassic"));
-        Assert.Contains(_log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains("Could not save preferences"));
+    [Fact]
+    public void Two_stores_on_one_file_merge_and_never_lower_a_best_score()
+    {
+        WriteFile("""{"ints":{"ScoreClassic":100,"Move":0},"floats":{"Audio":0.5}}""");
+        var playing = new PreferenceStore(FilePath, _log);
+        var menu = new PreferenceStore(FilePath, _log);
+        playing.MarkKeepHighest("ScoreClassic");
+        menu.MarkKeepHighest("ScoreClassic");
+
+        playing.SetInt("ScoreClassic", 400);
+        Assert.True(playing.Flush());
+        menu.SetFloat("Audio", 0.2f);                // the menu window only touched the volume
+        Assert.True(menu.Flush());
+        Assert.Equal(400, Read().GetInt("ScoreClassic"));
+        Assert.Equal(400, menu.GetInt("ScoreClassic")); // and now sees the other window's best
+
+        menu.SetInt("ScoreClassic", 150);            // a lower best of its own still does not win
+        Assert.True(menu.Flush());
+        playing.SetInt("Move", 1);                    // the first window closes last
+        Assert.True(playing.Flush());
+
+        var file = Read();
+        Assert.Equal(400, file.GetInt("ScoreClassic"));
+        Assert.Equal(0.2f, file.GetFloat("Audio"));   // not put back to the 0.5 this window loaded
+        Assert.Equal(1, file.GetInt("Move"));
+    }
+
+    private PreferenceStore Read() => new(FilePath, new LogSink { EchoToStderr = false });
+
+    [Fact]
+    public void A_failed_save_stays_dirty_is_said_once_and_is_tried_again_seconds_later()
+    {
+        Directory.CreateDirectory(_dir);
+        using var host = new HeadlessHost(new EngineOptions { PreferencesPath = FilePath, EchoLogToStderr = false, RethrowCallbackErrors = true });
+        host.Register(0, new CodeScene("empty", _ => { }));
+        host.Boot(0);
+        var store = host.Engine.Preferences;
+        int tries = 0;
+        bool full = true;
+        store.WriteFile = (path, bytes) =>
+        {
+            tries++;
+            if (full) throw new IOException("No space left on device");
+            File.WriteAllBytes(path, bytes);
+        };
+
+        store.SetInt("ScoreClassic", 900);
+        host.Step();
+        Assert.Equal(1, tries);
+        Assert.True(store.IsDirty);
+        var said = Assert.Single(host.Engine.Log.Recent, l => l.Level == LogLevel.Warning);
+        Assert.Contains("No space left on device", said.Text);
+
+        host.RunSeconds(2f);
+        Assert.Equal(1, tries);                       // not every frame
+        host.RunSeconds(1.1f);
+        Assert.Equal(2, tries);
+        Assert.Single(host.Engine.Log.Recent, l => l.Level == LogLevel.Warning);
+
+        full = false;
+        host.RunSeconds(3.1f);
+        Assert.Equal(3, tries);
+        Assert.False(store.IsDirty);
+        Assert.Equal(900, Read().GetInt("ScoreClassic"));
+    }
+
+    [Fact]
+    public void A_save_still_failing_at_quit_says_the_changes_are_lost()
+    {
+        var host = new HeadlessHost(new EngineOptions { PreferencesPath = FilePath, EchoLogToStderr = false });
+        var log = host.Engine.Log;
+        host.Engine.Preferences.WriteFile = (_, _) => throw new IOException("No space left on device");
+        host.Engine.Preferences.SetInt("ScoreClassic", 900);
+        host.Dispose();
+        Assert.Contains(log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains("changes are lost"));
+    }
+
+    [Fact]
+    public void Warnings_found_while_the_engine_starts_reach_the_host()
+    {
+        WriteFile("""{"floats":{"Audio":-1e39}}""");
+        var heard = new List<LogLine>();
+        using var host = new HeadlessHost(new EngineOptions { PreferencesPath = FilePath, EchoLogToStderr = false, LogListener = heard.Add });
+        Assert.Contains(heard, l => l.ShowsOnTerminal && l.Text.Contains("\"Audio\""));
     }
 
     [Fact]

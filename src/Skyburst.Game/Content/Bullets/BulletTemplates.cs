@@ -12,10 +12,10 @@ public sealed class BulletTemplates
     private BulletTemplates() { }
 
     public Template EnemyRoundRed { get; private init; } = null!;
-    public Template EnemyRoundBlue { get; private init; } = null!;
-    public Template EnemyNeedleGreen { get; private init; } = null!;
+    public Template EnemyRoundMagenta { get; private init; } = null!;
+    public Template EnemyNeedleAmber { get; private init; } = null!;
     public Template EnemyNeedleOrange { get; private init; } = null!;
-    public Template EnemyOrbPurple { get; private init; } = null!;
+    public Template EnemyOrbViolet { get; private init; } = null!;
     public Template EnemyOrbRed { get; private init; } = null!;
     public Template PlayerBolt { get; private init; } = null!;
     public Template PlayerBoltBlue { get; private init; } = null!;
@@ -31,47 +31,72 @@ public sealed class BulletTemplates
 
     public IReadOnlyList<Template> PlayerLooks { get; private init; } = Array.Empty<Template>();
 
+    /// <summary>Every enemy bullet picture, in both palettes.</summary>
+    public IReadOnlyList<Sprite> EnemyPictures { get; private init; } = Array.Empty<Sprite>();
+
+    /// <summary>The player's bolts, in both palettes.</summary>
+    public IReadOnlyList<Sprite> PlayerPictures { get; private init; } = Array.Empty<Sprite>();
+
     /// <param name="colliders">False builds bullets without shapes or bodies (the benchmark's movement-only run).</param>
     public static BulletTemplates Create(bool colliders = true)
     {
-        var roundRed = EnemyBullet("EnemyRoundRed", BulletArt.Round("bullet_round_red", BulletArt.Red), 0.12f, colliders);
-        var roundBlue = EnemyBullet("EnemyRoundBlue", BulletArt.Round("bullet_round_blue", BulletArt.Blue), 0.12f, colliders);
-        var needleGreen = EnemyBullet("EnemyNeedleGreen", BulletArt.Needle("bullet_needle_green", BulletArt.Green), 0.07f, colliders);
-        var needleOrange = EnemyBullet("EnemyNeedleOrange", BulletArt.Needle("bullet_needle_orange", BulletArt.Orange), 0.07f, colliders);
-        var orbPurple = EnemyBullet("EnemyOrbPurple", BulletArt.Orb("bullet_orb_purple", BulletArt.Purple), 0.14f, colliders);
-        var orbRed = EnemyBullet("EnemyOrbRed", BulletArt.Orb("bullet_orb_red", BulletArt.Red), 0.14f, colliders);
-        var bolt = PlayerBullet("PlayerBolt", BulletArt.PlayerBolt("bullet_player_bolt", new Color(1f, 0.85f, 0.25f)), 1f, colliders);
-        var boltBlue = PlayerBullet("PlayerBoltBlue", BulletArt.PlayerBolt("bullet_player_bolt_blue", new Color(0.35f, 0.9f, 1f)), 2f, colliders);
+        var pictures = new List<Sprite>();
+        Template Enemy(string name, Func<string, Color, Sprite> art, string picture, Color usual, Color safe, float radius)
+        {
+            var standard = art("bullet_" + picture, usual);
+            var colourBlind = art("bullet_" + picture + "_safe", safe);
+            pictures.Add(standard);
+            pictures.Add(colourBlind);
+            return EnemyBullet(name, standard, colourBlind, radius, colliders);
+        }
+        var roundRed = Enemy("EnemyRoundRed", (n, c) => BulletArt.Round(n, c), "round_red", BulletArt.Red, BulletArt.SafeVermilion, 0.12f);
+        var roundMagenta = Enemy("EnemyRoundMagenta", (n, c) => BulletArt.Round(n, c), "round_magenta", BulletArt.Magenta, BulletArt.SafePurple, 0.12f);
+        var needleAmber = Enemy("EnemyNeedleAmber", (n, c) => BulletArt.Needle(n, c), "needle_amber", BulletArt.Amber, BulletArt.SafeYellow, 0.07f);
+        var needleOrange = Enemy("EnemyNeedleOrange", (n, c) => BulletArt.Needle(n, c), "needle_orange", BulletArt.Orange, BulletArt.SafeOrange, 0.07f);
+        var orbViolet = Enemy("EnemyOrbViolet", (n, c) => BulletArt.Orb(n, c), "orb_violet", BulletArt.Violet, BulletArt.SafePurple, 0.14f);
+        var orbRed = Enemy("EnemyOrbRed", (n, c) => BulletArt.Orb(n, c), "orb_red", BulletArt.Red, BulletArt.SafeVermilion, 0.14f);
+        var playerPictures = new[]
+        {
+            BulletArt.PlayerBolt("bullet_player_bolt", BulletArt.PlayerWhite),
+            BulletArt.PlayerBolt("bullet_player_bolt_safe", BulletArt.SafePlayerSky),
+            BulletArt.PlayerBolt("bullet_player_bolt_blue", BulletArt.PlayerCyan),
+            BulletArt.PlayerBolt("bullet_player_bolt_blue_safe", BulletArt.SafePlayerBlue),
+        };
+        var bolt = PlayerBullet("PlayerBolt", playerPictures[0], playerPictures[1], 1f, colliders);
+        var boltBlue = PlayerBullet("PlayerBoltBlue", playerPictures[2], playerPictures[3], 2f, colliders);
         var spark = BulletArt.Spark("effect_spark");
         var puff = BulletArt.Puff("effect_puff");
         return new BulletTemplates
         {
             EnemyRoundRed = roundRed,
-            EnemyRoundBlue = roundBlue,
-            EnemyNeedleGreen = needleGreen,
+            EnemyRoundMagenta = roundMagenta,
+            EnemyNeedleAmber = needleAmber,
             EnemyNeedleOrange = needleOrange,
-            EnemyOrbPurple = orbPurple,
+            EnemyOrbViolet = orbViolet,
             EnemyOrbRed = orbRed,
             PlayerBolt = bolt,
             PlayerBoltBlue = boltBlue,
-            EnemyLooks = new[] { roundRed, roundBlue, needleGreen, needleOrange, orbPurple, orbRed },
+            EnemyLooks = new[] { roundRed, roundMagenta, needleAmber, needleOrange, orbViolet, orbRed },
+            EnemyPictures = pictures,
+            PlayerPictures = playerPictures,
             PlayerLooks = new[] { bolt, boltBlue },
             Spark = new Template("HitSpark", () => HitSparkTree("HitSpark", spark)),
             SmallExplosion = new Template("SmallExplosion", () => SmallExplosionTree("SmallExplosion", spark, puff)),
         };
     }
 
-    private static Template EnemyBullet(string name, Sprite sprite, float radius, bool colliders) =>
-        Bullet(name, sprite, "EnemyBullet", GameLayers.EnemyBullet, radius, power: 1f, order: 0, colliders);
+    private static Template EnemyBullet(string name, Sprite sprite, Sprite colourBlind, float radius, bool colliders) =>
+        Bullet(name, sprite, colourBlind, "EnemyBullet", GameLayers.EnemyBullet, radius, power: 1f, order: 0, colliders);
 
-    private static Template PlayerBullet(string name, Sprite sprite, float power, bool colliders) =>
-        Bullet(name, sprite, "PlayerBullet", GameLayers.PlayerBullet, 0.1f, power, order: -1, colliders);
+    private static Template PlayerBullet(string name, Sprite sprite, Sprite colourBlind, float power, bool colliders) =>
+        Bullet(name, sprite, colourBlind, "PlayerBullet", GameLayers.PlayerBullet, 0.1f, power, order: -1, colliders);
 
-    private static Template Bullet(string name, Sprite sprite, string tag, int layer, float radius, float power, int order, bool colliders) =>
+    private static Template Bullet(string name, Sprite sprite, Sprite colourBlind, string tag, int layer, float radius, float power, int order, bool colliders) =>
         new(name, () =>
         {
             var go = new GameObject(name) { Tag = tag, Layer = layer };
-            go.AddComponent(new SpriteRenderer { Sprite = sprite, SortingLayer = SortingLayers.Bullets, SortingOrder = order });
+            var picture = go.AddComponent(new SpriteRenderer { Sprite = sprite, SortingLayer = SortingLayers.Bullets, SortingOrder = order });
+            go.AddComponent(new BulletLook { picture = picture, standard = sprite, colourBlind = colourBlind });
             if (colliders)
             {
                 go.AddComponent(new CircleCollider2D { Radius = radius, IsTrigger = true });

@@ -139,15 +139,23 @@ public static class CraftArt
         c.FillCircle(Vector2.Zero, 0.07f, Color.White);
     });
 
-    /// <summary>The bomb's shock ring.</summary>
+    /// <summary>The bomb's shock ring: a hot bright edge round a faint warm wash, clear in the middle.</summary>
     public static Sprite ShockRing() => new("craft_shock_ring", 4f, 4f, c =>
     {
         c.FillCircle(Vector2.Zero, 2f, Paint.Radial(Vector2.Zero, 2f,
-            new GradientStop(0f, Hex("#fff4d0").WithAlpha(0.5f)),
-            new GradientStop(0.75f, Hex("#ff9a3c").WithAlpha(0.25f)),
-            new GradientStop(0.9f, Hex("#fff4d0").WithAlpha(0.9f)),
+            new GradientStop(0f, Hex("#fff4d0").WithAlpha(0f)),
+            new GradientStop(0.6f, Hex("#ffb060").WithAlpha(0.08f)),
+            new GradientStop(0.84f, Hex("#ff9a3c").WithAlpha(0.35f)),
+            new GradientStop(0.93f, Hex("#fffbe8").WithAlpha(0.95f)),
             new GradientStop(1f, Hex("#ff9a3c").WithAlpha(0f))));
     });
+
+    /// <summary>The bomb's flash: a soft white light, scaled up over the whole field.</summary>
+    public static Sprite BombFlash() => new("craft_bomb_flash", 2f, 2f, c =>
+        c.FillCircle(Vector2.Zero, 1f, Paint.Radial(Vector2.Zero, 1f,
+            new GradientStop(0f, Hex("#fffdf0")),
+            new GradientStop(0.55f, Hex("#fff1c8").WithAlpha(0.8f)),
+            new GradientStop(1f, Hex("#ffd890").WithAlpha(0f)))));
 
     /// <summary>The electric hazard's pylon.</summary>
     public static Sprite Pylon() => new("craft_pylon", 0.6f, 0.9f, c =>

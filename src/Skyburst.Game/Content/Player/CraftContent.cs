@@ -98,6 +98,7 @@ public static class CraftContent
         var exhaust23 = Attach(plane, Exhaust("Exhaust23", 0.45f));
         var spread = Attach(plane, CraftWeapons.SpreadWeapon(bolt));
         var laser = Attach(plane, CraftTemplates.LaserObject("Laser", enemy: false, t.LaserHit, t.LaserMelt));
+        laser.AddComponent<Audio.LaserHum>();
         var shield = Attach(plane, new GameObject("Shield"));
         shield.AddComponent(new SpriteRenderer { Sprite = CraftArt.Shield(), SortingLayer = SortingLayers.Player, SortingOrder = 5, Additive = true });
         foreach (var go in new[] { lv1, lv2, lv3, exhaust1, exhaust23, spread, laser, shield }) go.SetActive(false);
@@ -108,6 +109,7 @@ public static class CraftContent
         pc.shield = shield;
         pc._ExplosionTemplate = t.DeathExplosion;
         pc._ExplosionBoom = t.BombExplosion;
+        if (ctx.Shared.TryGetValue("Effect.HitSpark", out var spark)) pc._BulletPop = spark as Template;
         pc.objectPool = ctx.EffectsRoot;
         pc.AimtimeItemActive = AimSeconds;
         pc.DantoatimeItemActive = SpreadSeconds;

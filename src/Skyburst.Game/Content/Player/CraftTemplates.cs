@@ -54,7 +54,7 @@ public sealed class CraftTemplates
                 go.AddComponent(new CircleCollider2D { Radius = radius });
                 // Light and a little draggy: a drop's push throws it up and it drifts down slowly enough to catch.
                 go.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Dynamic, Mass = 0.1f, GravityScale = 0.45f, Drag = 0.6f });
-                go.AddComponent(new Item { id = kind, coin = coinRing, layerPlayer = 1 << GameLayers.Player });
+                go.AddComponent(new Item { id = kind, coin = coinRing, layerPlayer = (1 << GameLayers.Player) | (1 << GameLayers.PlayerBody) });
                 return go;
             });
         }
@@ -67,7 +67,7 @@ public sealed class CraftTemplates
         var playerSpark = CraftArt.Spark("craft_spark_laser", PlayerBeam);
         var enemySpark = CraftArt.Spark("craft_spark_enemy_laser", EnemyBeam);
         var ring = CraftArt.ShockRing();
-        var boom = SoundSynth.Explosion(21);
+        var boom = GameSounds.Clip(SoundId.PlaneExplosion);
 
         DeathExplosion = new Template("Explosion.Player", () =>
         {
@@ -83,14 +83,17 @@ public sealed class CraftTemplates
             return go;
         });
 
+        var flash = CraftArt.BombFlash();
         BombExplosion = new Template("Explosion.Bomb", () =>
         {
             var go = new GameObject("Explosion.Bomb");
-            var sr = go.AddComponent(new SpriteRenderer { Sprite = ring, SortingLayer = SortingLayers.Effects, Additive = true });
-            go.AddComponent(new EffectMotion { Life = 0.9f, StartScale = 0.4f, EndScale = 6f, Picture = sr, EvenGrowth = true, LateFade = true, RecycleWhenDone = true });
-            var sparks = new GameObject("Sparks");
-            sparks.Transform.SetParent(go.Transform, false);
-            sparks.AddComponent(Burst(fire, 90, 0.5f, 1.0f, 4f, 12f, 0.6f, Color.FromHex("#fff4d0"), Color.FromHex("#ff7a1f").WithAlpha(0f)));
+            var flashObject = Child(go, "Flash", Vector3.Zero);
+            var flashPicture = flashObject.AddComponent(new SpriteRenderer { Sprite = flash, SortingLayer = SortingLayers.Effects, SortingOrder = -2, Additive = true });
+            var ringObject = Child(go, "Ring", Vector3.Zero);
+            var ringPicture = ringObject.AddComponent(new SpriteRenderer { Sprite = ring, SortingLayer = SortingLayers.Effects, SortingOrder = -1, Additive = true });
+            var sparks = Child(go, "Sparks", Vector3.Zero);
+            sparks.AddComponent(Burst(fire, 120, 0.5f, 1.1f, 5f, 14f, 0.7f, Color.FromHex("#fff4d0"), Color.FromHex("#ff7a1f").WithAlpha(0f)));
+            go.AddComponent(new BombWave { ring = ringPicture, flash = flashPicture });
             return go;
         });
 

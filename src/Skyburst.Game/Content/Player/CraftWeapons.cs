@@ -64,7 +64,7 @@ public static class CraftWeapons
         var shot = MakePattern(patternObject, gun);
         shot._BulletTemplate = bolt;
         shot._BulletSpeed = gun.Speed;
-        var ctrl = owner.AddComponent(new VexShotCtrl { _AutoStart = false, _Loop = true });
+        var ctrl = owner.AddComponent(new VexShotCtrl { _AutoStart = false, _Loop = true, FireSound = SoundId.Gun });
         ctrl._ShotList!.Add(new ShotInfo(shot, gun.AfterDelay));
     }
 

@@ -71,6 +71,21 @@ public static class PlayerArt
         c.FillEllipse(V(-0.012f, 0.30f), V(0.011f, 0.04f), new Color(1f, 1f, 1f, 0.75f));
     }
 
+    /// <summary>
+    /// The hit area: a white-hot dot with a ring at the hit circle's edge, each in a dark
+    /// outline so it reads over a white cloud as well as over the night sky.
+    /// </summary>
+    public static Sprite HitArea(float radius) => new("player.hitarea", radius * 3f, radius * 3f, c =>
+    {
+        var outline = new Color(0.02f, 0.03f, 0.10f, 0.85f);
+        var ring = new Color(0.75f, 1f, 1f);
+        c.StrokeCircle(Vector2.Zero, radius, radius * 0.34f, outline);
+        c.StrokeCircle(Vector2.Zero, radius, radius * 0.2f, ring);
+        c.FillCircle(Vector2.Zero, radius * 0.55f, outline);
+        c.Glow(Vector2.Zero, radius * 0.5f, new Color(1f, 1f, 1f, 0.9f));
+        c.FillCircle(Vector2.Zero, radius * 0.4f, Color.White);
+    });
+
     /// <summary>The points of the right half followed by their mirror images, for one symmetric outline.</summary>
     private static Vector2[] Mirrored(params Vector2[] rightHalf)
     {

@@ -11,6 +11,15 @@ internal static class PlayerContent
     /// <summary>Lower middle of the field, with room to dodge below.</summary>
     public static readonly Vector3 BirthPoint = new(0f, -5.5f, 0f);
 
+    /// <summary>
+    /// The hit circle: a fifth of the sprite's width across, the small core players of
+    /// the genre expect, drawn as the dot and ring of the hit area.
+    /// </summary>
+    public const float HitRadius = 0.12f;
+
+    /// <summary>The body that collects pickups: about the fuselage and the wing roots.</summary>
+    public const float CollectRadius = 0.45f;
+
     public static IEnumerable<float> Build(GameSceneContext ctx)
     {
         var fighter = PlayerArt.Fighter();
@@ -24,7 +33,7 @@ internal static class PlayerContent
         var plane = new GameObject("Player") { Tag = "Player", Layer = GameLayers.Player };
         plane.Transform.SetParent(ctx.World, worldPositionStays: false);
         plane.Transform.Position = BirthPoint;
-        plane.AddComponent(new CircleCollider2D { Radius = 0.35f, IsTrigger = true });
+        plane.AddComponent(new CircleCollider2D { Radius = HitRadius, IsTrigger = true });
         plane.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Kinematic });
         plane.AddComponent(new SpriteRenderer { Sprite = fighter, SortingLayer = SortingLayers.Player });
         plane.AddComponent(new PlaneController
@@ -36,9 +45,24 @@ internal static class PlayerContent
             pointBornPlayer = born.Transform,
             objectPool = ctx.EffectsRoot,
         });
+        AddBodyAndHitArea(plane);
         plane.SetActive(false);
         ctx.Player = plane;
         yield return 1f;
+    }
+
+    /// <summary>The wider body that collects pickups, and the hit area's picture above the bullets.</summary>
+    internal static void AddBodyAndHitArea(GameObject plane)
+    {
+        var body = new GameObject("Body") { Tag = Item.BodyTag, Layer = GameLayers.PlayerBody };
+        body.Transform.SetParent(plane.Transform, worldPositionStays: false);
+        body.AddComponent(new CircleCollider2D { Radius = CollectRadius, IsTrigger = true });
+
+        var area = new GameObject("HitArea");
+        area.Transform.SetParent(plane.Transform, worldPositionStays: false);
+        // Over the bullets, so the core stays in sight in the thick of a pattern.
+        var picture = area.AddComponent(new SpriteRenderer { Sprite = PlayerArt.HitArea(HitRadius), SortingLayer = SortingLayers.Bullets, SortingOrder = 100 });
+        area.AddComponent(new HitAreaView { picture = picture, plane = plane.GetComponent<PlaneController>() });
     }
 
     /// <summary>The pickups the host asked the started game to begin with (--give), handed over once the plane is in play.</summary>

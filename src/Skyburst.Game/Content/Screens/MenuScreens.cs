@@ -5,14 +5,14 @@ using static Skyburst.Game.Content.Screens.ScreenKit;
 
 namespace Skyburst.Game.Content.Screens;
 
-/// <summary>The main menu, the high-score panel and the options panel.</summary>
+/// <summary>The main menu and the high-score panel; the options panel is OptionsScreen's.</summary>
 internal static class MenuScreens
 {
     public static void Build(UIManager ui, GameObject canvas)
     {
         BuildMain(ui, canvas);
         HighScoreScreen.Build(ui, canvas);
-        BuildOptions(ui, canvas);
+        OptionsScreen.Build(ui, canvas);
     }
 
     private static void BuildMain(UIManager ui, GameObject canvas)
@@ -60,59 +60,8 @@ internal static class MenuScreens
         {
             Label(other, "Caption" + captions[i], captions[i], 32f, ScreenKit.Muted, new Vector2(-330f + 220f * i, -122f), new Vector2(210f, 44f), outline: 3f);
         }
-        Label(other, "Hint", "Drag to fly - your guns fire on their own", 38f, ScreenKit.Pale, new Vector2(0f, -260f), new Vector2(1000f, 56f), outline: 4f);
-    }
-
-    private static void BuildOptions(UIManager ui, GameObject canvas)
-    {
-        var panel = Panel(canvas, "OptionPanel", new Color(0.01f, 0.02f, 0.07f, 0.55f));
-        ui.optionPanel = panel;
-        var card = Card(panel, "Card", new Vector2(900f, 1240f), new Vector2(0f, 20f)).GameObject;
-        Label(card, "Title", "OPTIONS", 96f, ScreenKit.Gold, new Vector2(0f, 500f), new Vector2(820f, 120f), outline: 6f);
-
-        Label(card, "Controls", "CONTROLS", 48f, ScreenKit.Muted, new Vector2(0f, 380f), new Vector2(820f, 70f), outline: 3f);
-        var touch = ControlChoice(card, "BtnTouch", "TOUCH", "Plane follows your drag", ScreenArt.Drag, ui.PressedTouchButtonOptionPanel, new Vector2(-205f, 200f));
-        var direct = ControlChoice(card, "BtnDirect", "DIRECT", "Plane flies to your finger", ScreenArt.Target, ui.PressedDirectButtonOptionPanel, new Vector2(205f, 200f));
-        ui.touchMoveOptionPanel = touch;
-        ui.directMoveOptionPanel = direct;
-
-        Label(card, "Volume", "VOLUME", 48f, ScreenKit.Muted, new Vector2(0f, -100f), new Vector2(820f, 70f), outline: 3f);
-        RoundButton(card, "BtnSound", 150f, ButtonStyle.Slate, ScreenArt.SoundOn, ui.PressedButtonSound, out var soundIcon, new Vector2(-300f, -230f));
-        ui.sound1 = soundIcon;
-        ui.audioSlider = VolumeSlider(card, new Vector2(90f, -230f), ui);
-
-        Button(card, "BtnBack", "BACK", new Vector2(520f, 150f), ButtonStyle.Slate, ui.PressedButtonBack, new Vector2(0f, -460f), ScreenArt.Back);
-        panel.SetActive(false);
-    }
-
-    /// <summary>A control-scheme button; returns its "selected" indicator (a glowing frame with a tick).</summary>
-    private static GameObject ControlChoice(GameObject card, string name, string label, string note, Sprite icon, Action onClick, Vector2 position)
-    {
-        var size = new Vector2(370f, 260f);
-        var button = Button(card, name, "", size, ButtonStyle.Slate, onClick, position, icon);
-        var go = button.GameObject;
-        go.Transform.Find("Icon")!.LocalPosition = new Vector3(0f, 40f, 0f);
-        Label(go, "Label", label, 54f, Color.White, new Vector2(0f, -70f), new Vector2(340f, 70f), outline: 4f);
-        Label(card, name + "Note", note, 30f, ScreenKit.Pale, position + new Vector2(0f, -160f), new Vector2(400f, 44f), outline: 3f);
-        var selected = Add(go, "Selected", new Image { Size = size + new Vector2(36f, 36f), Sprite = ScreenArt.Outline(size + new Vector2(36f, 36f), 86f, ScreenKit.Gold) }).GameObject;
-        Add(selected, "Tick", new Image { Size = new(84f, 84f), Sprite = ScreenArt.RoundFace(84f, ButtonStyle.Amber), Anchor = TopRight, Pivot = Centre }, new Vector2(-16f, -16f));
-        Add(selected.Transform.Find("Tick")!.GameObject, "Mark", new Image { Size = new(50f, 50f), Sprite = ScreenArt.Check }, new Vector2(0f, 3f));
-        return selected;
-    }
-
-    private static Slider VolumeSlider(GameObject card, Vector2 position, UIManager ui)
-    {
-        var size = new Vector2(520f, 90f);
-        var track = Add(card, "AudioSlider", new Image { Size = new(520f, 34f), Color = new Color(0.05f, 0.06f, 0.14f, 0.95f), CornerRadius = 17f }, position);
-        var fill = Add(track.GameObject, "Fill", new Image
-        {
-            Size = new(520f, 34f),
-            Sprite = ScreenArt.Plate(new Vector2(520f, 34f), new Color(0.45f, 0.90f, 1f), new Color(0.15f, 0.50f, 0.95f)),
-            FillMethod = FillMethod.Horizontal,
-        });
-        var handle = Add(track.GameObject, "Handle", new Image { Size = new(84f, 84f), Sprite = ScreenArt.RoundFace(84f, ButtonStyle.Cyan), Anchor = new(1f, 0.5f) });
-        var slider = track.GameObject.AddComponent(new Slider { Size = size, MinValue = 0f, MaxValue = 1f, FillImage = fill, Handle = handle });
-        slider.OnValueChanged.AddListener(_ => ui.ChangeAudioSlider());
-        return slider;
+        var hint = Label(other, "Hint", "Drag to fly - your guns fire on their own", 38f, ScreenKit.Pale, new Vector2(0f, -260f), new Vector2(1000f, 56f), outline: 4f);
+        DeviceHints.On(hint, hint.Value, "Drag, or use the arrow keys - your guns fire on their own",
+            "Drag, or use the arrow keys or the pad - your guns fire on their own");
     }
 }

@@ -16,7 +16,8 @@ internal static class PlayScreens
         ui.playPanel = play;
         Add(play, "ShadeTop", new Image { Size = new(3240f, 420f), Anchor = Top, Pivot = Top, Sprite = ScreenArt.Shade(new Color(0.01f, 0.02f, 0.08f, 0.55f), true) });
 
-        RoundButton(play, "BtnPause", 130f, ButtonStyle.Slate, ScreenArt.Pause, ui.OnPauseGame, out _, new Vector2(36f, -36f), TopLeft);
+        // The HUD's buttons have keys of their own (pause, bomb): the arrows steer in play.
+        RoundButton(play, "BtnPause", 130f, ButtonStyle.Slate, ScreenArt.Pause, ui.OnPauseGame, out _, new Vector2(36f, -36f), TopLeft).Navigable = false;
 
         var scoreBox = Add(play, "Score", new Image
         {
@@ -68,7 +69,9 @@ internal static class PlayScreens
             image.GameObject.SetActive(false);
         }
 
-        var bomb = RoundButton(play, "BtnBomb", 190f, ButtonStyle.Rose, ScreenArt.Bomb, onBomb, out _, new Vector2(-60f, 130f), BottomRight).GameObject;
+        var bombButton = RoundButton(play, "BtnBomb", 190f, ButtonStyle.Rose, ScreenArt.Bomb, onBomb, out _, new Vector2(-60f, 130f), BottomRight);
+        bombButton.Navigable = false;
+        var bomb = bombButton.GameObject;
         Label(bomb, "Caption", "BOMB", 34f, Color.White, new Vector2(0f, -120f), new Vector2(200f, 44f), outline: 4f);
         bomb.SetActive(false);
 

@@ -73,6 +73,9 @@ internal static class ScreenKit
         }, position);
     }
 
+    // Every button ticks when pressed, before it acts.
+    private static readonly Action ClickSound = () => GameSounds.Play(SoundId.Button);
+
     /// <summary>A rounded gradient button with a label and an optional icon at its left.</summary>
     public static Button Button(GameObject parent, string name, string label, Vector2 size, ButtonStyle style, Action onClick,
         Vector2 position = default, Sprite? icon = null, float fontSize = 64f, Vector2? anchor = null)
@@ -86,7 +89,9 @@ internal static class ScreenKit
         }, position);
         var button = img.GameObject.AddComponent(new Button { Size = size, Anchor = img.Anchor, Pivot = img.Pivot });
         button.TargetGraphic = img;
+        button.OnClick.AddListener(ClickSound);
         button.OnClick.AddListener(onClick);
+        button.Highlight = Highlight(img.GameObject, size, MathF.Min(size.X, size.Y) * 0.42f);
         float iconSize = MathF.Min(size.Y * 0.56f, 120f);
         float textShift = 0f;
         if (icon != null)
@@ -100,6 +105,19 @@ internal static class ScreenKit
             Label(img.GameObject, "Label", label, fontSize, Color.White, new Vector2(textShift, 4f), new Vector2(size.X - 40f, size.Y), outline: 4f);
         }
         return button;
+    }
+
+    public static readonly Color HighlightColor = new(0.70f, 0.95f, 1f);
+
+    /// <summary>The glowing ring round a button while keys or a pad have it selected (hidden until then).</summary>
+    public static GameObject Highlight(GameObject button, Vector2 size, float radius)
+    {
+        var ring = size + new Vector2(44f, 44f);
+        // The corners stay inside the ring's own half size (a round button's ring is a circle).
+        float corner = MathF.Min(radius + 22f, MathF.Min(ring.X, ring.Y) * 0.5f - 8f);
+        var go = Add(button, "Highlight", new Image { Size = ring, Sprite = ScreenArt.Outline(ring, corner, HighlightColor) }).GameObject;
+        go.SetActive(false);
+        return go;
     }
 
     /// <summary>A round button showing only an icon; the icon's image is returned through <paramref name="iconImage"/>.</summary>
@@ -116,7 +134,9 @@ internal static class ScreenKit
         }, position);
         var button = img.GameObject.AddComponent(new Button { Size = size, Anchor = img.Anchor, Pivot = img.Pivot });
         button.TargetGraphic = img;
+        button.OnClick.AddListener(ClickSound);
         button.OnClick.AddListener(onClick);
+        button.Highlight = Highlight(img.GameObject, size, diameter * 0.5f);
         iconImage = Add(img.GameObject, "Icon", new Image { Size = size * 0.56f, Sprite = icon }, new Vector2(0f, 4f));
         return button;
     }

@@ -81,6 +81,8 @@ public static class ScreensContent
         PlayScreens.BuildPause(ui, canvasObject);
         EndScreens.BuildGameOver(ui, canvasObject);
         EndScreens.BuildWin(ui, canvasObject);
+        ui.controlsPage = ControlsScreen.Build(ui, canvasObject);
+        ui.GameObject.AddComponent(new ScreenKeys { ui = ui, controls = ui.controlsPage });
 
         Link(ctx);
         return ui;
@@ -101,7 +103,7 @@ public static class ScreensContent
             ui.player = plane;
             var bomb = ctx.Get<GameObject>(BombButtonKey);
             // The bomb's sound plays from its button.
-            if (bomb.GetComponent<AudioSource>() == null) bomb.AddComponent(new AudioSource { Clip = SoundSynth.Bomb() });
+            if (bomb.GetComponent<AudioSource>() == null) bomb.AddComponent(new AudioSource { Clip = GameSounds.Clip(SoundId.Bomb) });
             plane.boomItem = bomb;
         }
         if (ctx.SpawnerLeft?.GetComponent<GenEnemy>() is { } left) ui.genEnemy_Left = left;

@@ -1,0 +1,38 @@
+namespace Skyburst.Game;
+
+/// <summary>Every effect the game plays. Each has its own synthesised clip in <see cref="Content.Audio.SoundBank"/>.</summary>
+public enum SoundId
+{
+    None,
+    Gun,
+    EnemyHit,
+    ExplosionSmall,
+    ExplosionMedium,
+    ExplosionLarge,
+    BossPart,
+    BossDeath,
+    PlaneExplosion,
+    PickupCoin,
+    PickupBigCoin,
+    PickupHealth,
+    PickupShield,
+    PickupLevelUp,
+    PickupAim,
+    PickupSpread,
+    PickupLaser,
+    PickupMagnet,
+    PickupBomb,
+    Bomb,
+    LaserBeam,
+    ShieldUp,
+    ShieldDown,
+    FenceZap,
+    LevelBanner,
+    BossArrive,
+    Button,
+    Pause,
+    Resume,
+    GameOver,
+    Continue,
+    Win,
+}

@@ -1,0 +1,168 @@
+using System.Runtime.InteropServices;
+using Xunit.Abstractions;
+
+namespace Skyburst.Desktop.Tests;
+
+/// <summary>
+/// The real sound path, on a machine with or without a sound card: the game runs with
+/// an ALSA configuration of its own (a default device of type "file" over the "null"
+/// device, writing 16-bit stereo samples into a named pipe that this test reads at the
+/// pace of a real device), so nothing of the machine's own sound set-up is used or
+/// changed. The game's music is turned down in its preferences, so what arrives is its
+/// effects: the plane's guns.
+/// </summary>
+public sealed partial class RealAudioTests
+{
+    private const int Rate = 44100;
+    private const int BytesPerSecond = Rate * 4;
+
+    private readonly ITestOutputHelper _output;
+
+    public RealAudioTests(ITestOutputHelper output) => _output = output;
+
+    [LibraryImport("libc", EntryPoint = "mkfifo", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+    private static partial int MakeFifo(string path, uint mode);
+
+    [Fact]
+    public void AClassicGameSendsGunfireToTheSoundDeviceWithinItsFirstSeconds()
+    {
+        if (!OperatingSystem.IsLinux()) return; // the configuration is ALSA's
+        if (!WindowSupport.DisplayAvailable(_output)) return;
+        bool ci = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+        if (!NativeLibrary.TryLoad("libasound.so.2", out var alsa))
+        {
+            Assert.False(ci, "CI is set but ALSA (libasound2) is not installed: .ci/run installs it.");
+            _output.WriteLine("No ALSA library here; the real sound path was not tried.");
+            return;
+        }
+        NativeLibrary.Free(alsa);
+
+        string dir = WindowSupport.TempDir();
+        string pipe = Path.Combine(dir, "device.pcm");
+        Assert.Equal(0, MakeFifo(pipe, 0x180)); // 0600
+        string config = Path.Combine(dir, "asound.conf");
+        File.WriteAllText(config, $$"""
+            pcm.null { type null }
+            pcm.tap { type file; slave.pcm "null"; file "{{pipe}}"; format "raw" }
+            pcm.!default { type plug; slave { pcm "tap"; format S16_LE; channels 2; rate {{Rate}} } }
+            """);
+        string data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"),
+            """{ "version": 1, "ints": { "IsSetAudio": 1 }, "floats": { "Audio": 1, "MusicVolume": 0 } }""");
+
+        using var device = new PacedPipeReader(pipe, BytesPerSecond);
+        var run = WindowSupport.RunHost(_output, env =>
+        {
+            env["ALSA_CONFIG_PATH"] = config;
+            // A desktop's sound server would be picked before ALSA; point the game past it.
+            env["PULSE_SERVER"] = "unix:" + Path.Combine(dir, "no-pulse");
+            env["JACK_NO_START_SERVER"] = "1";
+        }, "--mode", "classic", "--frames", "600", "--data-dir", data, "--seed", "5");
+        var bytes = device.Finish();
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.DoesNotContain("No sound device", File.ReadAllText(Path.Combine(data, "skyburst.log")));
+        var samples = MemoryMarshal.Cast<byte, short>(bytes.AsSpan(0, bytes.Length & ~3));
+        _output.WriteLine($"{samples.Length / 2 / (double)Rate:0.00} s of sound received");
+
+        // Loudness in 50 ms windows: the guns fire several times a second from about two seconds in.
+        const int window = Rate / 20;
+        int windows = samples.Length / 2 / window, firstLoud = -1, loud = 0, peak = 0;
+        for (int w = 0; w < windows; w++)
+        {
+            int p = 0;
+            for (int i = w * window * 2; i < (w + 1) * window * 2; i++) p = Math.Max(p, Math.Abs((int)samples[i]));
+            peak = Math.Max(peak, p);
+            if (p < 32768 / 100) continue; // -40 dBFS
+            loud++;
+            if (firstLoud < 0) firstLoud = w;
+        }
+        _output.WriteLine($"first sound at {firstLoud / 20.0:0.00} s, {loud} loud windows of {windows}, peak {peak / 32768.0:0.000}");
+        Assert.True(firstLoud >= 0, "the device received only silence");
+        // About two seconds on the build machine (loading, the plane flying in); slack for a busy one.
+        Assert.InRange(firstLoud / 20.0, 0.0, 8.0);
+        Assert.True(loud >= 20, $"only {loud} windows of 50 ms had sound in them: not a stream of gunfire");
+        // The limiter keeps the mix at -1 dBFS at most; 16-bit rounding adds a step or two.
+        Assert.True(peak <= 0.9 * 32768, $"the output peaked at {peak / 32768.0:0.000} of full scale");
+    }
+
+    /// <summary>
+    /// Reads the named pipe no faster than a real device would play it, so the game's
+    /// sound thread is held to real time. The pipe is opened for reading and writing:
+    /// that open never waits for the game, and the game closing its end is no end of file.
+    /// </summary>
+    private sealed class PacedPipeReader : IDisposable
+    {
+        private readonly string _path;
+        private readonly int _bytesPerSecond;
+        private readonly FileStream _stream;
+        private readonly MemoryStream _data = new();
+        private readonly Thread _thread;
+        private volatile bool _stop;
+
+        public PacedPipeReader(string path, int bytesPerSecond)
+        {
+            _path = path;
+            _bytesPerSecond = bytesPerSecond;
+            _stream = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 0);
+            _thread = new Thread(Read) { IsBackground = true, Name = "paced pipe reader" };
+            _thread.Start();
+        }
+
+        private void Read()
+        {
+            var buffer = new byte[4096];
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            long total = 0;
+            bool started = false;
+            while (!_stop)
+            {
+                if (started && total > (clock.Elapsed.TotalSeconds + 0.1) * _bytesPerSecond)
+                {
+                    Thread.Sleep(2);
+                    continue;
+                }
+                int n = _stream.Read(buffer, 0, buffer.Length);
+                if (n <= 0 || _stop) break;
+                if (!started)
+                {
+                    // Real time starts with the device's first buffer.
+                    started = true;
+                    clock.Restart();
+                }
+                _data.Write(buffer, 0, n);
+                total += n;
+            }
+        }
+
+        /// <summary>Stops reading and returns what arrived.</summary>
+        public byte[] Finish()
+        {
+            _stop = true;
+            // A read waiting for data is woken by a few bytes. If the pipe is full and nobody
+            // reads any more, that write waits until the pipe closes below, then fails quietly.
+            var wake = Task.Run(() =>
+            {
+                try
+                {
+                    using var w = new FileStream(_path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+                    w.Write(new byte[4]);
+                }
+                catch (IOException)
+                {
+                }
+            });
+            Assert.True(_thread.Join(TimeSpan.FromSeconds(10)), "the pipe reader did not stop");
+            _stream.Dispose();
+            wake.Wait(TimeSpan.FromSeconds(5));
+            return _data.ToArray();
+        }
+
+        public void Dispose()
+        {
+            _stop = true;
+            _stream.Dispose();
+        }
+    }
+}

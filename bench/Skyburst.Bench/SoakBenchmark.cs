@@ -41,17 +41,36 @@ public static class SoakBenchmark
         return ok ? 0 : 1;
     }
 
+    // Only the frames of Classic play count (a game on, the clock running): menus,
+    // game-over screens and advertisements are cheaper and would flatter the figure.
     private static void MeasureSpeed()
     {
         var speeds = new List<double>();
         for (int i = 0; i < 5; i++)
         {
             var launch = new Skyburst.Game.GameLaunchOptions { Mode = "classic", Autoplay = true };
-            var s = HeadlessRun.Run(new HeadlessRunOptions { Seed = (ulong)(11 + i), Frames = 7200, Launch = launch });
-            speeds.Add(s.Speed);
+            long before = 0, playTicks = 0;
+            int playFrames = 0;
+            HeadlessRun.Run(new HeadlessRunOptions
+            {
+                Seed = (ulong)(11 + i),
+                Frames = 7200,
+                Launch = launch,
+                BeforeFrame = (_, _) => before = Stopwatch.GetTimestamp(),
+                AfterFrame = (engine, _) =>
+                {
+                    long after = Stopwatch.GetTimestamp();
+                    var run = Skyburst.Game.Flow.GameRun.Of(engine);
+                    if (!run.Running || run.Mode != 0 || engine.Time.Scale <= 0f) return;
+                    playTicks += after - before;
+                    playFrames++;
+                },
+            });
+            double wall = playTicks / (double)Stopwatch.Frequency;
+            speeds.Add(wall > 0 ? playFrames / 60.0 / wall : 0);
         }
         speeds.Sort();
-        Console.WriteLine($"speed, Classic with the pilot, 2 minutes of game time x5: median {speeds[2]:0}x real time (min {speeds[0]:0}x, max {speeds[4]:0}x)");
+        Console.WriteLine($"speed of Classic play with the pilot (5 runs of 2 minutes of game time): median {speeds[2]:0}x real time (min {speeds[0]:0}x, max {speeds[4]:0}x)");
     }
 
     private static bool SoakOnce(string mode, TimeSpan wall)

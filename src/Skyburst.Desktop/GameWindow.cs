@@ -39,7 +39,7 @@ internal sealed class GameWindow : IDisposable
     private bool _screenshotTaken;
     private bool _windowOpen;
     private bool _disposed;
-    private WindowReplays _replays = null!;
+    private readonly WindowReplays _replays;
 
     public GameWindow(HostOptions options, string dataDir, HostHooks? hooks = null, TextWriter? stderr = null)
     {
@@ -49,6 +49,8 @@ internal sealed class GameWindow : IDisposable
         _hooks = hooks;
         // The stress scene draws its own counter (frames and bullets); --fps or F3 adds the host's.
         _showFps = options.ShowFps;
+        // Before the window opens: a playback sizes the window to the recording.
+        _replays = ReplayWindowSetup.Open(options, dataDir);
     }
 
     public int FramesRun { get; private set; }
@@ -135,7 +137,6 @@ internal sealed class GameWindow : IDisposable
     private void StartEngine()
     {
         ulong seed = _options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
-        _replays = ReplayWindowSetup.Open(_options, _dataDir);
         _engine = _replays.CreateEngine(new EngineOptions
         {
             Seed = seed,

@@ -12,7 +12,14 @@ internal static class ReplayWindowSetup
         if (options.Replay == null) return WindowReplays.Live(dataDir);
         try
         {
-            return WindowReplays.Playback(dataDir, options.Replay);
+            var playback = WindowReplays.Playback(dataDir, options.Replay);
+            // The game is laid out and steered in the recording's pixels, so the window shows
+            // exactly that many (and stays that size while it plays).
+            options.Width = playback.RecordedWidth;
+            options.Height = playback.RecordedHeight;
+            options.WidthGiven = options.HeightGiven = true;
+            options.Fullscreen = false;
+            return playback;
         }
         catch (ReplayFormatException e)
         {

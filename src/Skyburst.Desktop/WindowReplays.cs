@@ -26,10 +26,15 @@ internal sealed class WindowReplays
     private ReplayPlayer? _player;
     private ReplayFile? _file;
     private bool _closed;
+    private bool _sizeLocked;
 
     private WindowReplays(string dataDir) => _dataDir = dataDir;
 
     public bool Playing => _file != null;
+
+    /// <summary>The game viewport's size in the recording (the playback's window size).</summary>
+    public int RecordedWidth => _file?.ScreenWidth ?? 0;
+    public int RecordedHeight => _file?.ScreenHeight ?? 0;
 
     /// <summary>Escape was pressed during a playback.</summary>
     public bool WantsToLeave { get; private set; }
@@ -68,6 +73,12 @@ internal sealed class WindowReplays
             engine.Step(delta);
             _recorder?.AfterStep();
             return;
+        }
+        if (!_sizeLocked)
+        {
+            // Resizing would lay the picture out for another size than the recording's.
+            Raylib.ClearWindowState(ConfigFlags.ResizableWindow);
+            _sizeLocked = true;
         }
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) WantsToLeave = true;
         if (_player.BeforeGame)

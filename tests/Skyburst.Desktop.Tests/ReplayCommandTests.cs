@@ -36,6 +36,19 @@ public class ReplayCommandTests
         Assert.Equal(0, second.ExitCode);
         Assert.Matches(@"^score \d+, level \d+, state hash [0-9a-f]{16}\s*$", first.Stdout);
         Assert.Equal(first.Stdout, second.Stdout);
+
+        // Watched in a window of another size: the window takes the recording's, so the picture lines up.
+        string shot = Path.Combine(data, "replay.png");
+        var watch = WindowSupport.RunHost(_output, "--replay", replay, "--frames", "200", "--screenshot", shot, "--width", "720", "--height", "1280");
+        Assert.Equal(0, watch.ExitCode);
+        var (w, h, pixels) = WindowSupport.LoadPng(shot);
+        Assert.Equal((540, 960), (w, h));
+        Assert.True(WindowSupport.DistinctColours(pixels) >= 16);
+
+        File.WriteAllBytes(replay, File.ReadAllBytes(replay)[..40]);
+        var damaged = WindowSupport.RunHost(_output, "--replay", replay, "--frames", "5");
+        Assert.Equal(2, damaged.ExitCode);
+        Assert.Single(damaged.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
     /// <summary>A session recorded in this process, as the window would, saved to a file.</summary>

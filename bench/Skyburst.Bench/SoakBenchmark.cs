@@ -20,7 +20,8 @@ public static class SoakBenchmark
     private sealed class Sample
     {
         public long Memory;
-        public int Objects, Routines, Tweens;
+        public int Objects, Routines, Tweens, Games;
+        public float Clock, PlayClock;
     }
 
     public static int Run(string[] args)
@@ -78,6 +79,7 @@ public static class SoakBenchmark
         var samples = new List<Sample>();
         var clock = Stopwatch.StartNew();
         var nextReport = TimeSpan.FromMinutes(5);
+        int games = 0;
         HeadlessRunSummary summary;
         try
         {
@@ -86,10 +88,12 @@ public static class SoakBenchmark
                 Seed = 2026,
                 Frames = int.MaxValue,
                 Launch = new Skyburst.Game.GameLaunchOptions { Mode = mode, Autoplay = true },
+                Installed = engine => Skyburst.Game.Flow.GameRun.Of(engine).Started += _ => games++,
                 AfterFrame = (engine, frame) =>
                 {
                     if (frame % SampleFrames != 0) return;
                     var s = Take(engine);
+                    s.Games = games;
                     samples.Add(s);
                     // A line every five minutes of wall time, so a long soak shows how it goes.
                     if (clock.Elapsed < nextReport) return;
@@ -126,8 +130,37 @@ public static class SoakBenchmark
         ok &= Level("objects in the scenes", early, late, s => s.Objects, 1.10, 50);
         ok &= Level("running routines", early, late, s => s.Routines, 1.25, 20);
         ok &= Level("running tweens", early, late, s => s.Tweens, 1.25, 20);
+        ok &= MovesOn(samples);
         Console.WriteLine($"  {samples.Count} samples, one per minute of game time");
         return ok;
+    }
+
+    // A game that stops moving is cheap to run and leaks nothing, so it needs its own check:
+    // the unscaled clock must gain its minute between samples, and over each sixth of the
+    // run either a game starts or play's own clock runs (a long game is not a stuck one).
+    private static bool MovesOn(List<Sample> samples)
+    {
+        for (int i = 1; i < samples.Count; i++)
+        {
+            float gained = samples[i].Clock - samples[i - 1].Clock;
+            if (gained < 55f)
+            {
+                Console.WriteLine($"  FAIL: the clock gained only {gained:0.00} s in a minute of frames at sample {i} ({samples[i].Clock:0} s)");
+                return false;
+            }
+        }
+        int sixth = Math.Max(1, samples.Count / 6);
+        for (int i = sixth; i < samples.Count; i += sixth)
+        {
+            float played = samples[i].PlayClock - samples[i - sixth].PlayClock;
+            if (samples[i].Games <= samples[i - sixth].Games && played < sixth * 30f)
+            {
+                Console.WriteLine($"  FAIL: between samples {i - sixth} and {i} no game started and play ran only {played:0} s");
+                return false;
+            }
+        }
+        Console.WriteLine($"  the game moves on: the clock gains its minute at every sample, {samples[^1].Games} games started");
+        return true;
     }
 
     private static bool Level(string name, List<Sample> early, List<Sample> late, Func<Sample, double> value, double ratio, double slack)
@@ -160,6 +193,8 @@ public static class SoakBenchmark
             Objects = objects,
             Routines = engine.Scheduler.RunningCount,
             Tweens = engine.Tweens.ActiveCount,
+            Clock = engine.Time.UnscaledNow,
+            PlayClock = engine.Time.Now,
         };
     }
 }

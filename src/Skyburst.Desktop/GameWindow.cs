@@ -87,7 +87,7 @@ internal sealed class GameWindow : IDisposable
         _disposed = true;
         if (_engine != null)
         {
-            _replays?.Close();
+            _replays.Close();
             // The window's place is saved with the preferences the shutdown flushes.
             if (_windowOpen) _placement.Store(_engine.Preferences, IsFullscreen);
             _engine.Shutdown();

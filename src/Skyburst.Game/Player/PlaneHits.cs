@@ -12,7 +12,8 @@ public readonly record struct PlaneHit(Vector2 Position, HitCause Cause, float D
 
 /// <summary>
 /// Tells whoever listens (the training view) each time the plane is hurt. A hit the
-/// shield stops does no damage and is not told, except the fence's, which kills through it.
+/// shield or the grace after a continue stops does no damage and is not told; the fence kills
+/// through a shield (the grace keeps it off, and its caller checks that).
 /// </summary>
 public sealed class PlaneHits
 {
@@ -25,7 +26,7 @@ public sealed class PlaneHits
     /// <summary>Called where the damage is dealt, before it is.</summary>
     public static void Note(PlaneController plane, HitCause cause, float damage)
     {
-        if (plane == null || (plane.isShield && cause != HitCause.Fence)) return;
+        if (plane == null || ((plane.isShield || plane.isGrace) && cause != HitCause.Fence)) return;
         var hits = Of(Engine.Current);
         if (hits.Hit == null) return;
         var p = plane.Transform.Position;

@@ -88,7 +88,8 @@ internal static class HeadlessCommand
         string hash = outcome.StateHash.ToString("x16", CultureInfo.InvariantCulture);
         stdout.WriteLine($"score {outcome.Score}, level {outcome.Level}, state hash {hash}");
         if (outcome.Matches) return Program.ExitOk;
-        stderr.WriteLine($"skyburst: {path}: the replay does not match its recording (recorded score {file.Score}, level {file.Level}, state hash {file.StateHash:x16}).");
+        string other = file.Build != PlayVersion.Build ? "; it was recorded by another build of the game, whose play may differ" : "";
+        stderr.WriteLine($"skyburst: {path}: the replay does not match its recording (recorded score {file.Score}, level {file.Level}, state hash {file.StateHash:x16}){other}.");
         return ExitMismatch;
     }
 

@@ -33,6 +33,9 @@ public sealed class ReplayFile
     private const uint BodyEnd = 0x454E4421; // "END!"
 
     public int PlayVersion { get; set; } = Replays.PlayVersion.Current;
+
+    /// <summary>The build that recorded it (see <see cref="Replays.PlayVersion.Build"/>).</summary>
+    public string Build { get; set; } = Replays.PlayVersion.Build;
     public ulong Seed { get; set; }
     public DateTime RecordedUtc { get; set; }
 
@@ -103,6 +106,7 @@ public sealed class ReplayFile
 
     private void WriteBody(BinaryWriter w)
     {
+        w.Write(Build);
         w.Write(Seed);
         w.Write(RecordedUtc.ToUniversalTime().Ticks);
         w.Write(ScreenWidth);
@@ -195,6 +199,7 @@ public sealed class ReplayFile
         using var deflate = new DeflateStream(new MemoryStream(bytes), CompressionMode.Decompress);
         using var r = new BinaryReader(deflate, Encoding.UTF8, leaveOpen: true);
         var file = new ReplayFile { PlayVersion = play };
+        file.Build = r.ReadString();
         file.Seed = r.ReadUInt64();
         long ticks = r.ReadInt64();
         if (ticks < DateTime.MinValue.Ticks || ticks > DateTime.MaxValue.Ticks) throw new ReplayFormatException("the replay file is damaged (its date)");

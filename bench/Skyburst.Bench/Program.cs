@@ -28,8 +28,10 @@ public static class Program
                 return SoakBenchmark.Run(args[1..]);
             case "sound":
                 return SoundReport.Run(args[1..]);
+            case "window":
+                return WindowBenchmark.Run(args[1..]);
             default:
-                Console.Error.WriteLine("usage: Skyburst.Bench bullets [--warmup FRAMES] [--frames FRAMES] | waves [level N] [seconds S] | sound [--wav DIR] | soak [--minutes N]");
+                Console.Error.WriteLine("usage: Skyburst.Bench bullets [--warmup FRAMES] [--frames FRAMES] | waves [level N] [seconds S] | sound [--wav DIR] | window [--counts 5000,10000,20000] [--warmup F] [--frames F] [--repeat R] | soak [--minutes N]");
                 return what.Length == 0 ? 0 : 2;
         }
     }

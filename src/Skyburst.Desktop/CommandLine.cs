@@ -26,6 +26,7 @@ internal sealed class HostOptions
     public int? Level { get; set; }
     public string? Gallery { get; set; }
     public bool Stress { get; set; }
+    public int? StressBullets { get; set; }
     public bool Autoplay { get; set; }
     public bool ShowFps { get; set; }
     public List<string> Give { get; } = new();
@@ -48,6 +49,7 @@ internal sealed class HostOptions
         Level = Level,
         Gallery = Gallery,
         Stress = Stress,
+        StressBullets = StressBullets,
         Autoplay = Autoplay,
         PowerUps = Give,
         Show = Show,
@@ -59,7 +61,7 @@ internal static class CommandLine
 {
     public const string UsageLine =
         "usage: skyburst [--width W] [--height H] [--fullscreen] [--seed N] [--data-dir DIR] [--frames N] " +
-        "[--screenshot FILE] [--mode classic|freestyle] [--level N] [--gallery [NAME]] [--stress] [--autoplay] [--give KINDS] [--fps] [--show options|bomb] [--help] " +
+        "[--screenshot FILE] [--mode classic|freestyle] [--level N] [--gallery [NAME]] [--stress [N]] [--autoplay] [--give KINDS] [--fps] [--show options|bomb] [--help] " +
         "[--headless] [--replay FILE] [--verify FILE] [--hits FILE [--view]]";
 
     public const int MinWindowSide = 1;
@@ -80,7 +82,7 @@ internal static class CommandLine
           --mode classic|freestyle  start a game at once
           --level N               start Classic at level N (1 to 100)
           --gallery [NAME]        show the bullet pattern gallery (one pattern by name)
-          --stress                run the bullet stress scene, with a frame counter
+          --stress [N]            run the bullet stress scene (about N bullets, default 5,900), with a frame counter
           --autoplay              a built-in pilot steers the plane
           --fps                   show the frame counter (F3 toggles it)
           --give KINDS            start the game (Classic unless --mode says) holding these pickups, comma-separated:
@@ -175,6 +177,12 @@ internal static class CommandLine
                     break;
                 case "--stress":
                     options.Stress = true;
+                    // The count is optional: the next word is taken only if it is not another flag.
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        if (!TakeInt(args, ref i, Skyburst.Game.Content.Stress.StressSize.MinBullets, Skyburst.Game.Content.Stress.StressSize.MaxBullets, out int bullets, ref error)) return false;
+                        options.StressBullets = bullets;
+                    }
                     break;
                 case "--autoplay":
                     options.Autoplay = true;

@@ -7,7 +7,9 @@ namespace Skyburst.Desktop;
 /// the host prints averages of each stage to stderr every 120 frames. Off, it costs a
 /// branch per stage. With SKYBURST_FRAME_TIMES=finish the GL work is waited for at
 /// each stage, so the card's time shows where it is spent rather than at the swap;
-/// with SKYBURST_FRAME_TIMES=uncapped the frame rate is not held to 60.
+/// with SKYBURST_FRAME_TIMES=uncapped the frame rate is not held to 60. Any other value
+/// is a file name: every frame gets one line there (see <see cref="FrameRecord"/>),
+/// for finding the odd slow frame that an average hides.
 /// </summary>
 internal static class FrameTimes
 {
@@ -19,6 +21,7 @@ internal static class FrameTimes
 
     /// <summary>SKYBURST_FRAME_TIMES=uncapped also lifts the 60 fps cap, to see how much room a frame has.</summary>
     public static readonly bool Uncapped = Environment.GetEnvironmentVariable("SKYBURST_FRAME_TIMES") == "uncapped";
+    private static readonly FrameRecord? Record = FrameRecord.FromSetting(Environment.GetEnvironmentVariable("SKYBURST_FRAME_TIMES"));
     private static readonly double[] Totals = new double[(int)Stage.Count];
     private static readonly long[] Bytes = new long[(int)Stage.Count];
     private static long _bytesMark;
@@ -27,10 +30,11 @@ internal static class FrameTimes
     private static double _frameTotal;
     private static int _frames;
 
-    public static void BeginFrame()
+    public static void BeginFrame(string scene = "")
     {
         if (!Enabled) return;
         _frameStart = _mark = Stopwatch.GetTimestamp();
+        Record?.Begin(_frameStart, scene);
         _bytesMark = GC.GetAllocatedBytesForCurrentThread();
     }
 
@@ -50,7 +54,17 @@ internal static class FrameTimes
     public static void EndFrame(TextWriter to)
     {
         if (!Enabled) return;
-        _frameTotal += Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
+        long end = Stopwatch.GetTimestamp();
+        _frameTotal += Stopwatch.GetElapsedTime(_frameStart, end).TotalMilliseconds;
+        if (Record != null)
+        {
+            // One line a frame instead of the averages.
+            Record.End(end, Totals[(int)Stage.Step], Skyburst.Platform.Engine.HasCurrent ? Skyburst.Platform.GameTime.Scale : 1f);
+            Array.Clear(Totals);
+            Array.Clear(Bytes);
+            _frameTotal = 0;
+            return;
+        }
         if (++_frames < Window) return;
         var line = new System.Text.StringBuilder("frame ms:");
         for (int i = 0; i < (int)Stage.Count; i++)

@@ -15,6 +15,7 @@ namespace Skyburst.Desktop;
 internal sealed class GameWindow : IDisposable
 {
     private const float FieldHeight = PlayField.DefaultHeight;
+    private const int CodeWarmupThreads = 2;
     private static readonly Raylib_cs.Color BarColor = new(8, 8, 12, 255);
 
     private readonly HostOptions _options;
@@ -24,6 +25,8 @@ internal sealed class GameWindow : IDisposable
     // Made in StartEngine; ShutDown copes with a start that failed half-way.
     private Engine _engine = null!;
     private SpriteAtlas _atlas = null!;
+    private SpritePreloader? _preloader;
+    private readonly FramePacing _pacing = new();
     private TextDrawer _text = null!;
     private WorldDrawer _world = null!;
     private QuadStream? _stream;
@@ -66,6 +69,8 @@ internal sealed class GameWindow : IDisposable
         {
             throw new HostException($"Could not use the data folder {_dataDir}: {e.Message}");
         }
+        // The compiler gets going while the window opens and the game loads.
+        CodeWarmup.Start(CodeWarmupThreads);
         try
         {
             OpenWindow();
@@ -95,6 +100,7 @@ internal sealed class GameWindow : IDisposable
         if (_audio != null && (_engine == null || _engine.Audio.Output != _audio)) _audio.Shutdown();
         // Textures and buffers go while the GL context they belong to still exists.
         _text?.Dispose();
+        _preloader?.Dispose();
         _atlas?.Dispose();
         _stream?.Dispose();
         if (_windowOpen)
@@ -161,6 +167,7 @@ internal sealed class GameWindow : IDisposable
         _text = new TextDrawer(_engine.Log);
         _stream = new QuadStream();
         _atlas.BeforeTexturesChange = _stream.Flush;
+        _preloader = new SpritePreloader(_atlas, SpritePreloader.DefaultWorkers, _engine.Log);
         _world = new WorldDrawer(_atlas, _stream);
         _ui = new UiDrawer(_atlas, _text);
 
@@ -203,7 +210,8 @@ internal sealed class GameWindow : IDisposable
     {
         while (!Raylib.WindowShouldClose())
         {
-            FrameTimes.BeginFrame();
+            FrameTimes.BeginFrame(_engine.ActiveScene.Name);
+            _pacing.Follow(_engine.ActiveScene.Name);
             _hooks?.BeforeFrame?.Invoke(FramesRun + 1);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) _showFps = !_showFps;
@@ -215,6 +223,8 @@ internal sealed class GameWindow : IDisposable
             if (!(delta > 0f)) delta = 1f / 60f;
             if (_hasScene) _replays.Step(_engine, delta);
             if (_replays.WantsToLeave) break;
+            _preloader?.Pump();
+            if (_hasScene) _preloader?.PaintShownNow(_engine);
             FrameTimes.Mark(FrameTimes.Stage.Step);
             FramesRun++;
 

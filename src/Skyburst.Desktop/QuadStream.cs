@@ -22,9 +22,10 @@ internal sealed unsafe class QuadStream : IDisposable
     /// Quads per run before it is sent on and the driver is told to start on it. A software
     /// renderer (Mesa's llvmpipe, as under Xvfb) then rasterises the early part of the field
     /// on its worker threads while this thread still fills in the rest.
-    /// Much shorter runs cost more in the driver's per-flush work than they win.
+    /// Shorter runs cost more in the driver's per-flush work than they win: at 10,000 bullets
+    /// a whole chunk a run draws faster than runs of 1,024.
     /// </summary>
-    public const int RunQuads = 1024;
+    public const int RunQuads = ChunkQuads;
 
     [StructLayout(LayoutKind.Sequential)]
     private struct Vertex

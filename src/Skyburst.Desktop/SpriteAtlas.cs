@@ -20,7 +20,7 @@ internal readonly record struct AtlasRegion(uint Texture, float U0, float V0, fl
 internal sealed class SpriteAtlas : IDisposable
 {
     private const int Padding = 2;
-    private const int StartSize = 2048;
+    private const int StartSize = 4096;
     private const int MaxSize = 4096;
     private const int WhiteSide = 4;
     private const int DotSide = 32;
@@ -57,9 +57,56 @@ internal sealed class SpriteAtlas : IDisposable
     public AtlasRegion Get(Sprite sprite)
     {
         if (_regions.TryGetValue(sprite, out var region)) return region;
-        region = Add(sprite);
+        // Painted ahead (see SpritePreloader) if it can; painted here and now if not.
+        var canvas = Prepared?.Invoke(sprite, PixelsPerUnitFor(sprite));
+        region = canvas != null ? Add(sprite, canvas) : Add(sprite);
         _regions[sprite] = region;
         return region;
+    }
+
+    /// <summary>Whether the sprite already has its place.</summary>
+    public bool Contains(Sprite sprite) => _regions.ContainsKey(sprite);
+
+    /// <summary>
+    /// Hands the atlas pixels painted ahead of use (premultiplied, at
+    /// <see cref="PixelsPerUnitFor"/>); ignored if the sprite already has its place.
+    /// </summary>
+    public void Put(Sprite sprite, PixelCanvas premultiplied)
+    {
+        if (_regions.ContainsKey(sprite)) return;
+        _regions[sprite] = Add(sprite, premultiplied);
+    }
+
+    /// <summary>Where the first use of a sprite asks for pixels painted ahead (premultiplied), or null to paint it itself.</summary>
+    public Func<Sprite, float, PixelCanvas?>? Prepared { get; set; }
+
+    /// <summary>
+    /// Bands of rows to paint a sprite in at once: a full-screen sky takes a tenth of a
+    /// second on one core, and it is the picture the menu waits for.
+    /// </summary>
+    public static int BandsFor(Sprite sprite, float pixelsPerUnit)
+    {
+        float detail = sprite.DetailScale > 0f ? sprite.DetailScale : 1f;
+        float pixels = sprite.Width * sprite.Height * pixelsPerUnit * pixelsPerUnit * detail * detail;
+        return pixels < BandPixels ? 1 : Math.Clamp((int)(pixels / BandPixels), 2, MaxBands);
+    }
+
+    private const float BandPixels = 64_000f;
+    private const int MaxBands = 8;
+
+    /// <summary>The resolution a sprite is painted at: the atlas's, less for a picture too big to fit.</summary>
+    public float PixelsPerUnitFor(Sprite sprite)
+    {
+        float detail = sprite.DetailScale > 0f ? sprite.DetailScale : 1f;
+        float ppu = PixelsPerUnit;
+        if (!sprite.Repeat)
+        {
+            // A picture larger than the atlas is drawn at the most detail that fits.
+            float limit = MaxSize - 2 * Padding - 2;
+            float largest = MathF.Max(sprite.Width, sprite.Height) * detail;
+            if (largest * ppu > limit && largest > 0f) ppu = limit / largest;
+        }
+        return ppu;
     }
 
     /// <summary>
@@ -98,11 +145,13 @@ internal sealed class SpriteAtlas : IDisposable
     // One page of a fixed size: when it overflows (a second page) the host starts a bigger atlas.
     private static AtlasPacker NewPacker(int size) => new(Padding, size, size);
 
-    private void CreateAtlas(int size)
+    private unsafe void CreateAtlas(int size)
     {
-        var blank = Raylib.GenImageColor(size, size, new Raylib_cs.Color(0, 0, 0, 0));
-        _atlas = Raylib.LoadTextureFromImage(blank);
-        Raylib.UnloadImage(blank);
+        // Allocated on the card without a picture to copy in: a 4096-pixel blank image costs
+        // a tenth of a second to make and send. Its texels start undefined, so every picture
+        // is sent with a transparent border (see Place) and only bordered texels are sampled.
+        uint id = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedR8G8B8A8, 1);
+        _atlas = new Texture2D { Id = id, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.SetTextureFilter(_atlas, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(_atlas, TextureWrap.Clamp);
         _loaded = true;
@@ -151,19 +200,20 @@ internal sealed class SpriteAtlas : IDisposable
         return r with { U0 = r.U0 + du, U1 = r.U1 - du, V0 = r.V0 + dv, V1 = r.V1 - dv };
     }
 
+    /// <summary>Sprites painted on the game's thread at their first use, in this process (for the frame record).</summary>
+    public static int PaintedOnUse { get; private set; }
+
     private AtlasRegion Add(Sprite sprite)
     {
-        float detail = sprite.DetailScale > 0f ? sprite.DetailScale : 1f;
-        float ppu = PixelsPerUnit;
-        if (!sprite.Repeat)
-        {
-            // A picture larger than the atlas is drawn at the most detail that fits.
-            float limit = MaxSize - 2 * Padding - 2;
-            float largest = MathF.Max(sprite.Width, sprite.Height) * detail;
-            if (largest * ppu > limit && largest > 0f) ppu = limit / largest;
-        }
-        var canvas = SpriteRasterizer.Rasterize(sprite, ppu);
+        PaintedOnUse++;
+        float ppu = PixelsPerUnitFor(sprite);
+        var canvas = SpriteRasterizer.Rasterize(sprite, ppu, BandsFor(sprite, ppu));
         Premultiply(canvas.Pixels);
+        return Add(sprite, canvas);
+    }
+
+    private AtlasRegion Add(Sprite sprite, PixelCanvas canvas)
+    {
         if (sprite.Repeat) return AddOwnTexture(canvas.PixelWidth, canvas.PixelHeight, canvas.Pixels);
         return Place(canvas.PixelWidth, canvas.PixelHeight, canvas.Pixels);
     }
@@ -181,9 +231,22 @@ internal sealed class SpriteAtlas : IDisposable
             at = _packer.Add(width, height);
             if (at.Page > 0) return White;
         }
-        Raylib.UpdateTextureRec(_atlas, new Rectangle(at.X, at.Y, width, height), pixels);
+        // One transparent texel all round, inside the packer's padding, so filtering at the
+        // edges blends towards clear rather than towards whatever the texture held.
+        Raylib.UpdateTextureRec(_atlas, new Rectangle(at.X - 1, at.Y - 1, width + 2, height + 2), Bordered(width, height, pixels));
         float s = Size;
         return new AtlasRegion(_atlas.Id, at.X / s, at.Y / s, (at.X + width) / s, (at.Y + height) / s, false);
+    }
+
+    private static byte[] Bordered(int width, int height, byte[] pixels)
+    {
+        int stride = (width + 2) * 4;
+        var bordered = new byte[stride * (height + 2)];
+        for (int y = 0; y < height; y++)
+        {
+            Buffer.BlockCopy(pixels, y * width * 4, bordered, (y + 1) * stride + 4, width * 4);
+        }
+        return bordered;
     }
 
     private unsafe AtlasRegion AddOwnTexture(int width, int height, byte[] pixels)

@@ -19,6 +19,9 @@ public sealed class GameLaunchOptions
     /// <summary>Open the bullet stress scene instead of the game.</summary>
     public bool Stress { get; set; }
 
+    /// <summary>About how many bullets the stress scene keeps in flight (null: its default).</summary>
+    public int? StressBullets { get; set; }
+
     /// <summary>A built-in pilot steers the plane.</summary>
     public bool Autoplay { get; set; }
 
@@ -60,8 +63,8 @@ public static class SkyburstGame
         engine.Scenes.Register(LoadingSceneIndex, new Content.LoadingScene());
         engine.Scenes.Register(GameSceneIndex, new Content.GameScene(options));
         if (options.Gallery != null) GalleryScene.Register(engine, options.Gallery.Length == 0 ? null : options.Gallery);
-        // The window's stress run keeps about 5,000 bullets in flight (the benchmark runs 10,000 headless).
-        if (options.Stress) StressScene.Register(engine, new StressOptions { ShowCounter = true, Guns = 5 });
+        // The window's stress run keeps about 5,900 bullets in flight unless told a number (the benchmark runs its own sizes headless).
+        if (options.Stress) StressScene.Register(engine, StressSize.ForBullets(options.StressBullets ?? StressSize.DefaultBullets));
     }
 
     /// <summary>

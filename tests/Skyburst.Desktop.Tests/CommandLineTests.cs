@@ -20,6 +20,8 @@ public class CommandLineTests
     [InlineData(new[] { "--screenshot", "" }, "--screenshot wants")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir wants")]
     [InlineData(new[] { "--give", "laser,rocket" }, "not 'rocket'")]
+    [InlineData(new[] { "--stress", "lots" }, "--stress wants")]
+    [InlineData(new[] { "--stress", "0" }, "--stress wants")]
     [InlineData(new[] { "--give", "" }, "--give wants at least one pickup")]
     [InlineData(new[] { "--give", " , " }, "--give wants at least one pickup")]
     [InlineData(new[] { "--gallery", "--stress" }, "--gallery and --stress")]
@@ -80,6 +82,18 @@ public class CommandLineTests
         Assert.Equal((540, 960, false, null, null), (o.Width, o.Height, o.Fullscreen, o.Frames, o.Gallery));
         Assert.True(CommandLine.TryParse(new[] { "--gallery", "Spiral" }, out var g, out _));
         Assert.Equal("Spiral", g.Gallery);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--stress", "10000" }, 10000)]
+    [InlineData(new[] { "--stress", "--fps" }, null)]
+    [InlineData(new[] { "--stress" }, null)]
+    public void TheStressSceneTakesAnOptionalBulletCount(string[] args, int? bullets)
+    {
+        Assert.True(CommandLine.TryParse(args, out var o, out string error), error);
+        var launch = o.ToLaunchOptions();
+        Assert.True(launch.Stress);
+        Assert.Equal(bullets, launch.StressBullets);
     }
 
     [Fact]

@@ -81,6 +81,41 @@ internal static class DemoScene
 
     public const int CrowdCount = 220;
 
+    /// <summary>The frame the late pictures are first shown in.</summary>
+    public const int LateFrame = 40;
+
+    /// <summary>
+    /// Pictures made while the scene loads but first shown many frames later, as a
+    /// game-over card is: painted ahead by then, they must still show their own colours.
+    /// </summary>
+    public static void InstallLate(Engine engine, GameLaunchOptions options) =>
+        engine.Scenes.Register(SkyburstGame.LoadingSceneIndex, new CodeScene("late", _ =>
+        {
+            new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>().BackgroundColor = Color.Black;
+            var shown = new List<GameObject>();
+            for (int i = 0; i < 12; i++)
+            {
+                var c = CrowdColour(i * 17);
+                var r = Place($"late-{i}", Flat($"late-{i}", 1.5f, 1.5f, (u, _) => u < 0.5f ? c : Right), CrowdPosition(i * 13), SortingLayers.Enemies);
+                shown.Add(r.GameObject);
+                r.GameObject.SetActive(false);
+            }
+            new GameObject("curtain").AddComponent(new ShowAtFrame { Frame = LateFrame, Objects = shown });
+        }));
+
+    private sealed class ShowAtFrame : Behaviour
+    {
+        public int Frame;
+        public List<GameObject> Objects = new();
+
+        protected override void Update()
+        {
+            if (GameTime.FrameCount < Frame) return;
+            foreach (var go in Objects) go.SetActive(true);
+            Enabled = false;
+        }
+    }
+
     public static Vector2 CrowdPosition(int i) => new(-4.4f + (i % 12) * 0.8f, 8.2f - (i / 12) * 0.8f);
 
     public static Color CrowdColour(int i) => new((i % 6) / 5f, (i / 6 % 6) / 5f, (i / 36 % 7) / 6f);

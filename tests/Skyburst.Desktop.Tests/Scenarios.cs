@@ -45,6 +45,7 @@ public static class Scenarios
             },
             "demo-allocations" => new HostHooks { Install = DemoScene.Install, BeforeFrame = Measure },
             "crowd" => new HostHooks { Install = DemoScene.InstallCrowd },
+            "late" => new HostHooks { Install = DemoScene.InstallLate },
             "breaks" => new HostHooks { Install = InstallBreaks },
             "ui" => new HostHooks { Install = UiDemo.Install },
             "ui-allocations" => new HostHooks { Install = UiDemo.Install, BeforeFrame = Measure },

@@ -64,15 +64,30 @@ public class WorldDrawingTests
     }
 
     [Fact]
-    public void TheAtlasGrowsWhenItFillsUpAndEverySpriteStillShows()
+    public void ACrowdOfSpritesAllShowFromOneAtlasThatNeverStartsAgain()
     {
+        // Bigger than the first atlas used to be: it starts at its full size now, so nothing is drawn twice.
         var shot = Run("crowd", 3);
         if (shot == null) return;
-        Assert.Contains("Sprite atlas full at 2048 pixels; growing it.", File.ReadAllText(Path.Combine(_dataDir, "skyburst.log")));
+        Assert.DoesNotContain("Sprite atlas full", File.ReadAllText(Path.Combine(_dataDir, "skyburst.log")));
         for (int i = 0; i < DemoScene.CrowdCount; i += 7)
         {
             var p = DemoScene.CrowdPosition(i);
             AssertColour(DemoScene.CrowdColour(i), shot.At(p.X, p.Y), $"crowd sprite {i}");
+        }
+    }
+
+    [Fact]
+    public void SpritesPaintedAheadShowTheirOwnPixelsWhenFirstShown()
+    {
+        var shot = Run("late", DemoScene.LateFrame + 2);
+        if (shot == null) return;
+        Assert.Contains("Sprites painted ahead: 12 ", File.ReadAllText(Path.Combine(_dataDir, "skyburst.log")));
+        for (int i = 0; i < 12; i++)
+        {
+            var p = DemoScene.CrowdPosition(i * 13);
+            AssertColour(DemoScene.CrowdColour(i * 17), shot.At(p.X - 0.4f, p.Y), $"late sprite {i}'s left");
+            AssertColour(DemoScene.Right, shot.At(p.X + 0.4f, p.Y), $"late sprite {i}'s right");
         }
     }
 

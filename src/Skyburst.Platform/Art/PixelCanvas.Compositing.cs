@@ -13,7 +13,7 @@ public sealed partial class PixelCanvas
         uint packed = color.ToRgba32();
         byte r = (byte)packed, g = (byte)(packed >> 8), b = (byte)(packed >> 16), a = (byte)(packed >> 24);
         var px = Pixels;
-        for (int i = 0; i < px.Length; i += 4)
+        for (int i = RowFrom * PixelWidth * 4, end = RowTo * PixelWidth * 4; i < end; i += 4)
         {
             px[i] = r;
             px[i + 1] = g;
@@ -32,7 +32,7 @@ public sealed partial class PixelCanvas
     /// <summary>Paints one pixel with a colour whose alpha is scaled by <paramref name="coverage"/>.</summary>
     public void BlendPixel(int x, int y, Color color, float coverage = 1f)
     {
-        if ((uint)x >= (uint)PixelWidth || (uint)y >= (uint)PixelHeight) return;
+        if ((uint)x >= (uint)PixelWidth || y < RowFrom || y >= RowTo) return;
         BlendAt((y * PixelWidth + x) * 4, color, Mathf.Clamp01(color.A * coverage));
     }
 
@@ -122,8 +122,8 @@ public sealed partial class PixelCanvas
             x0 = MathF.Min(x0, px); x1 = MathF.Max(x1, px);
             y0 = MathF.Min(y0, py); y1 = MathF.Max(y1, py);
         }
-        int ix0 = Math.Max(0, (int)MathF.Floor(x0) - 1), iy0 = Math.Max(0, (int)MathF.Floor(y0) - 1);
-        int ix1 = Math.Min(PixelWidth - 1, (int)MathF.Ceiling(x1) + 1), iy1 = Math.Min(PixelHeight - 1, (int)MathF.Ceiling(y1) + 1);
+        int ix0 = Math.Max(0, (int)MathF.Floor(x0) - 1), iy0 = Math.Max(RowFrom, (int)MathF.Floor(y0) - 1);
+        int ix1 = Math.Min(PixelWidth - 1, (int)MathF.Ceiling(x1) + 1), iy1 = Math.Min(RowTo - 1, (int)MathF.Ceiling(y1) + 1);
 
         // Pixel to drawing space, to know how far a tile's corners can be from its centre.
         var toUser = new Matrix3x2(1f / Scale, 0f, 0f, -1f / ScaleY, 0f, 0f) * inverse;

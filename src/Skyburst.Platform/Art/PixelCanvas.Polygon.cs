@@ -40,7 +40,7 @@ public sealed partial class PixelCanvas
             minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
         }
         int x0 = Math.Max(0, (int)MathF.Floor(minX)), x1 = Math.Min(PixelWidth - 1, (int)MathF.Ceiling(maxX));
-        int y0 = Math.Max(0, (int)MathF.Floor(minY)), y1 = Math.Min(PixelHeight - 1, (int)MathF.Ceiling(maxY));
+        int y0 = Math.Max(RowFrom, (int)MathF.Floor(minY)), y1 = Math.Min(RowTo - 1, (int)MathF.Ceiling(maxY));
         if (x0 > x1 || y0 > y1) return;
         var coverage = _rowCoverage ??= new float[PixelWidth + 1];
 

@@ -15,6 +15,32 @@ public sealed partial class PixelCanvas
         Pixels = new byte[PixelWidth * PixelHeight * 4];
     }
 
+    // A band paints only its rows of a canvas it shares with other bands (see Band).
+    private PixelCanvas(PixelCanvas whole, int rowFrom, int rowTo)
+    {
+        PixelWidth = whole.PixelWidth;
+        PixelHeight = whole.PixelHeight;
+        WorldWidth = whole.WorldWidth;
+        WorldHeight = whole.WorldHeight;
+        Pixels = whole.Pixels;
+        _rowFrom = Math.Clamp(rowFrom, 0, PixelHeight);
+        _rowTo = Math.Clamp(rowTo, _rowFrom, PixelHeight);
+    }
+
+    private readonly int _rowFrom;
+    private readonly int _rowTo = int.MaxValue;
+
+    /// <summary>
+    /// A canvas over the same pixels that paints only rows [<paramref name="rowFrom"/>,
+    /// <paramref name="rowTo"/>): a large picture can then be painted on several threads
+    /// at once, each running the whole drawing routine on its own band. Every band gets
+    /// exactly the pixels a whole paint would give its rows.
+    /// </summary>
+    public PixelCanvas Band(int rowFrom, int rowTo) => new(this, rowFrom, rowTo);
+
+    private int RowFrom => _rowFrom;
+    private int RowTo => Math.Min(_rowTo, PixelHeight);
+
     public int PixelWidth { get; }
     public int PixelHeight { get; }
     public float WorldWidth { get; }

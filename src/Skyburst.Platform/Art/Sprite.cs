@@ -18,6 +18,7 @@ public sealed class Sprite
         Height = height;
         Draw = draw;
         Id = Interlocked.Increment(ref _nextId);
+        SpriteCatalog.Add(this);
     }
 
     public int Id { get; }

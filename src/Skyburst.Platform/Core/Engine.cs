@@ -317,6 +317,22 @@ public sealed class Engine
         }
     }
 
+    // A frame's share of a background load: slices until the work has moved on by
+    // SceneLoadOperation.FrameShare or FrameSlices slices have run. It depends only on
+    // what the build reports, never on the clock, so runs stay replayable frame for
+    // frame; the bar still moves every frame, and the load takes a handful of frames
+    // instead of one frame per slice at the frame-rate cap.
+    private void DoFrameOfWork(SceneLoadOperation op)
+    {
+        float start = op.Fraction;
+        for (int slice = 0; slice < SceneLoadOperation.FrameSlices && !op.WorkFinished; slice++)
+        {
+            DoWork(op);
+            // (less a hair, so five slices of 0.04 make a frame's fifth despite rounding)
+            if (op.Fraction - start >= SceneLoadOperation.FrameShare - 1e-4f) break;
+        }
+    }
+
     private void ProcessSceneLoads()
     {
         for (int i = 0; i < _loads.Count; i++)
@@ -324,8 +340,7 @@ public sealed class Engine
             var op = _loads[i];
             if (!op.WorkFinished)
             {
-                // One slice of real work per frame keeps runs replayable frame for frame.
-                DoWork(op);
+                DoFrameOfWork(op);
                 continue;
             }
             if (!op.AllowSceneActivation) continue;

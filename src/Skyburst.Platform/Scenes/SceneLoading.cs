@@ -14,6 +14,13 @@ public interface ISceneDefinition
 public sealed class SceneLoadOperation
 {
     public const float HeldProgress = 0.9f;
+
+    /// <summary>The most slices of build work a frame runs.</summary>
+    public const int FrameSlices = 12;
+
+    /// <summary>A frame stops running slices once the work has moved on by this share of the whole.</summary>
+    public const float FrameShare = 0.2f;
+
     internal IEnumerator<float>? Work;
     internal Scene Scene = null!;
     private float _fraction;
@@ -33,6 +40,8 @@ public sealed class SceneLoadOperation
             return MathF.Min(_fraction * HeldProgress, 0.8999f);
         }
     }
+
+    internal float Fraction => _fraction;
 
     internal void SetFraction(float f) => _fraction = Math.Clamp(f, 0f, 1f);
 }

@@ -38,7 +38,8 @@ public class GameSceneTests
             progress.Add(op.Progress);
         }
         Assert.Equal(new[] { "a", "b" }, order);
-        Assert.True(progress.Count >= scene.Parts.Count);
+        // Spread over frames (a share of the work each), so the bar moves.
+        Assert.True(progress.Distinct().Count() >= 3);
         for (int i = 1; i < progress.Count; i++) Assert.True(progress[i] >= progress[i - 1]);
 
         op.AllowSceneActivation = true;

@@ -7,6 +7,7 @@ public class SceneLoadingTests
     private sealed class SteppedScene : ISceneDefinition
     {
         public int Steps;
+        public int Built;
         public string Name => "stepped";
 
         public IEnumerable<float> Build(Scene scene)
@@ -14,6 +15,7 @@ public class SceneLoadingTests
             for (int i = 1; i <= Steps; i++)
             {
                 _ = new GameObject($"part{i}") { Tag = "Part" };
+                Built++;
                 yield return (float)i / Steps;
             }
         }
@@ -45,5 +47,58 @@ public class SceneLoadingTests
         Assert.True(op.IsDone);
         Assert.Equal(1, SceneManager.ActiveScene.BuildIndex);
         Assert.NotNull(GameObject.FindWithTag("Part"));
+    }
+
+    // Slices of work a build yields, and how many of them each frame should run.
+    [Theory]
+    [InlineData(20, new[] { 4, 4, 4, 4, 4 })]      // 0.05 a slice: a fifth of the work a frame
+    [InlineData(3, new[] { 1, 1, 1 })]             // each slice moves the bar a third: one a frame
+    [InlineData(7, new[] { 2, 2, 2, 1 })]          // a fifth is not a whole number of slices: a frame stops past it
+    public void Each_frame_runs_slices_until_a_fifth_of_the_work_is_done(int steps, int[] slicesPerFrame)
+    {
+        using var host = TestScene.Create();
+        var scene = new SteppedScene { Steps = steps };
+        host.Register(1, scene);
+        var op = SceneManager.LoadSceneAsync(1);
+        op.AllowSceneActivation = false;
+        var built = new List<int>();
+        int before = 0;
+        while (op.Progress < 0.9f)
+        {
+            host.Step();
+            built.Add(scene.Built - before);
+            before = scene.Built;
+        }
+        // The last frame also finds the build's end, which builds nothing.
+        Assert.Equal(slicesPerFrame, built.Where(n => n > 0));
+    }
+
+    [Fact]
+    public void A_build_that_reports_no_progress_still_runs_a_fixed_number_of_slices_a_frame()
+    {
+        int slices = 0;
+        IEnumerable<float> Stuck()
+        {
+            for (int i = 0; i < 100; i++)
+            {
+                slices++;
+                yield return 0f;
+            }
+        }
+        using var host = TestScene.Create();
+        host.Register(1, new CodeSceneFromIterator(Stuck));
+        var op = SceneManager.LoadSceneAsync(1);
+        op.AllowSceneActivation = false;
+        host.Step();
+        Assert.Equal(SceneLoadOperation.FrameSlices, slices);
+        host.Step();
+        Assert.Equal(2 * SceneLoadOperation.FrameSlices, slices);
+    }
+
+    private sealed class CodeSceneFromIterator(Func<IEnumerable<float>> build) : ISceneDefinition
+    {
+        public string Name => "iterator";
+
+        public IEnumerable<float> Build(Scene scene) => build();
     }
 }

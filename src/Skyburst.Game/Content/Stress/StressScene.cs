@@ -77,7 +77,8 @@ public sealed class StressScene : ISceneDefinition
             canvasObject.AddComponent(new Canvas());
             var textObject = new GameObject("Counter");
             textObject.Transform.SetParent(canvasObject.Transform, worldPositionStays: false);
-            textObject.Transform.LocalPosition = new Vector3(20f, -20f, 0f);
+            // A line below the top, where the host's own frame counter (--fps, F3) sits.
+            textObject.Transform.LocalPosition = new Vector3(20f, -110f, 0f);
             var text = textObject.AddComponent(new Text
             {
                 Anchor = new Vector2(0f, 1f), Pivot = new Vector2(0f, 1f), Size = new Vector2(900f, 60f),

@@ -1,0 +1,191 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Skyburst.Game.Bullets;
+
+namespace Skyburst.Bench;
+
+/// <summary>
+/// "window": frames per second of the real window, uncapped, running the bullet stress
+/// scene at several sizes, against a bare Raylib loop drawing as many textured quads
+/// in a window of the same size. Each run is a process of its own (a window wants its
+/// process's main thread, and a fresh one measures a fresh start); the two kinds take
+/// turns, and each figure is the median of its runs. Needs a display (xvfb-run -a).
+/// </summary>
+internal static class WindowBenchmark
+{
+    private const string Child = "--child";
+    private static readonly int[] DefaultCounts = { 5000, 10000, 20000 };
+
+    public static int Run(string[] args)
+    {
+        if (args.Length > 0 && args[0] == Child) return RunChild(args[1..]);
+        var counts = ReadCounts(args, "--counts", DefaultCounts);
+        int warm = ReadInt(args, "--warmup", 180);
+        int frames = ReadInt(args, "--frames", 600);
+        int repeats = ReadInt(args, "--repeat", 3);
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("window: no display; run it under 'xvfb-run -a' or on a desktop.");
+            return 1;
+        }
+        Console.WriteLine($"window: uncapped fps at 540 x 960, {warm} warm-up frames then {frames} measured, median of {repeats} runs a figure");
+        var lines = new List<string>();
+        foreach (int count in counts)
+        {
+            var stress = new List<double>();
+            var bare = new List<double>();
+            var bullets = new List<double>();
+            for (int r = 0; r < repeats; r++)
+            {
+                var s = RunChildProcess("stress", count, warm, frames);
+                if (s == null) return 1;
+                // The bare loop draws as many quads as the stress scene had bullets in flight.
+                var b = RunChildProcess("bare", (int)s.Value.Quads, warm, frames);
+                if (s == null || b == null) return 1;
+                stress.Add(s.Value.Fps);
+                bullets.Add(s.Value.Quads);
+                bare.Add(b.Value.Fps);
+            }
+            double sf = Median(stress), bf = Median(bare);
+            string line = string.Create(CultureInfo.InvariantCulture,
+                $"window {count}: stress {sf:0.0} fps ({Median(bullets):0} bullets), bare loop {bf:0.0} fps, ratio {sf / bf:0.00}");
+            Console.WriteLine(line);
+            lines.Add(line);
+        }
+        Console.WriteLine();
+        foreach (var line in lines) Console.WriteLine(line);
+        return 0;
+    }
+
+    private static (double Fps, double Quads)? RunChildProcess(string kind, int count, int warm, int frames)
+    {
+        string self = Environment.ProcessPath ?? "dotnet";
+        var info = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // Started through dotnet itself (dotnet Skyburst.Bench.dll): pass the assembly on.
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(typeof(WindowBenchmark).Assembly.Location);
+        foreach (var a in new[] { "window", Child, kind, count.ToString(CultureInfo.InvariantCulture), warm.ToString(CultureInfo.InvariantCulture), frames.ToString(CultureInfo.InvariantCulture) })
+        {
+            info.ArgumentList.Add(a);
+        }
+        // The host holds 60 fps unless told otherwise.
+        info.Environment["SKYBURST_FRAME_TIMES"] = "uncapped";
+        using var p = Process.Start(info)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        foreach (var l in output.Split('\n'))
+        {
+            var parts = l.Trim().Split(' ');
+            if (parts.Length == 3 && parts[0] == "result"
+                && double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double fps)
+                && double.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out double quads))
+            {
+                return (fps, quads);
+            }
+        }
+        Console.Error.WriteLine($"window: the {kind} run at {count} gave no result (exit {p.ExitCode}): {stderr.Result.Trim()}");
+        return null;
+    }
+
+    private static int RunChild(string[] args)
+    {
+        string kind = args[0];
+        int count = int.Parse(args[1], CultureInfo.InvariantCulture);
+        int warm = int.Parse(args[2], CultureInfo.InvariantCulture);
+        int frames = int.Parse(args[3], CultureInfo.InvariantCulture);
+        var (fps, quads) = kind == "stress" ? Stress(count, warm, frames) : Bare(count, warm, frames);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"result {fps:0.00} {quads:0}"));
+        return 0;
+    }
+
+    // The game's own window and stress scene, timed between frame starts.
+    private static (double Fps, double Quads) Stress(int count, int warm, int frames)
+    {
+        long start = 0, end = 0;
+        long bulletSum = 0;
+        int samples = 0;
+        var hooks = new Skyburst.Desktop.HostHooks
+        {
+            BeforeFrame = frame =>
+            {
+                if (frame == warm + 1) start = Stopwatch.GetTimestamp();
+                if (frame > warm && frame <= warm + frames && frame % 20 == 0)
+                {
+                    // In flight rises and falls with the volleys: the mean over the measured frames.
+                    bulletSum += VexObjectPool.Instance.GetActivePooledObjectCount();
+                    samples++;
+                }
+                if (frame == warm + frames + 1) end = Stopwatch.GetTimestamp();
+            },
+        };
+        string data = Path.Combine(Path.GetTempPath(), "skyburst-bench-window");
+        string[] host = { "--stress", count.ToString(CultureInfo.InvariantCulture), "--frames", (warm + frames + 1).ToString(CultureInfo.InvariantCulture), "--data-dir", data };
+        int code = Skyburst.Desktop.Program.Run(host, hooks, TextWriter.Null, Console.Error);
+        if (code != 0 || end == 0) throw new InvalidOperationException($"The stress window stopped early (exit {code}).");
+        return (frames / Stopwatch.GetElapsedTime(start, end).TotalSeconds, samples == 0 ? 0 : bulletSum / (double)samples);
+    }
+
+    // As little as a Raylib program can do to draw the quads: one texture, moving sprites, a clear, a swap.
+    private static (double Fps, double Quads) Bare(int count, int warm, int frames)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(540, 960, "bare loop");
+        Raylib.SetTargetFPS(0);
+        var image = Raylib.GenImageGradientRadial(24, 24, 0.6f, Color.White, new Color(255, 255, 255, 0));
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        var source = new Rectangle(0, 0, 24, 24);
+        var origin = new Vector2(10, 10);
+        long start = 0;
+        for (int f = 0; f < warm + frames; f++)
+        {
+            if (f == warm) start = Stopwatch.GetTimestamp();
+            float t = f / 60f;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(8, 10, 30, 255));
+            for (int i = 0; i < count; i++)
+            {
+                // Rings of sprites drifting outwards, much as the stress scene's volleys do.
+                float a = i * 0.618f * MathF.Tau;
+                float r = 40f + (((i * 7) + (t * 90f)) % 420f);
+                var at = new Vector2(270f + (r * MathF.Cos(a + (t * 0.2f))), 420f + (r * MathF.Sin(a + (t * 0.2f))));
+                var tint = new Color((byte)(120 + (i * 37 % 135)), (byte)(120 + (i * 91 % 135)), (byte)255, (byte)255);
+                Raylib.DrawTexturePro(texture, source, new Rectangle(at.X, at.Y, 20, 20), origin, a * 57.3f, tint);
+            }
+            Raylib.EndDrawing();
+        }
+        double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        Raylib.UnloadTexture(texture);
+        Raylib.CloseWindow();
+        return (frames / seconds, count);
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[(sorted.Length / 2) - 1] + sorted[sorted.Length / 2]) / 2;
+    }
+
+    private static int ReadInt(string[] args, string name, int fallback)
+    {
+        for (int i = 0; i < args.Length - 1; i++)
+        {
+            if (args[i] == name && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int v) && v > 0) return v;
+        }
+        return fallback;
+    }
+
+    private static int[] ReadCounts(string[] args, string name, int[] fallback)
+    {
+        for (int i = 0; i < args.Length - 1; i++)
+        {
+            if (args[i] != name) continue;
+            var parsed = args[i + 1].Split(',').Select(s => int.TryParse(s, CultureInfo.InvariantCulture, out int v) ? v : 0).ToArray();
+            if (parsed.All(v => v > 0)) return parsed;
+        }
+        return fallback;
+    }
+}

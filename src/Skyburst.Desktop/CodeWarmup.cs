@@ -1,0 +1,91 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Skyburst.Desktop;
+
+/// <summary>
+/// Compiles the game's own methods on background threads while the window opens and
+/// the game loads, so the first boss, the first game over or the first end screen
+/// never waits for the just-in-time compiler in the middle of play. Nothing is run:
+/// each method's code is only made ready. Generic definitions are left alone (their
+/// code depends on the types they are used with), as are static constructors.
+/// </summary>
+internal static class CodeWarmup
+{
+    private static int _started;
+
+    /// <summary>Methods prepared so far (for the log).</summary>
+    public static int Prepared => Volatile.Read(ref _prepared);
+
+    private static int _prepared;
+
+    /// <summary>Starts the warm-up once per process; later calls do nothing.</summary>
+    public static void Start(int threads)
+    {
+        if (Interlocked.Exchange(ref _started, 1) != 0) return;
+        // Engine first, then the game, then the host: roughly the order a run needs them in.
+        var assemblies = new[]
+        {
+            typeof(Skyburst.Platform.Engine).Assembly,
+            typeof(Skyburst.Game.SkyburstGame).Assembly,
+            typeof(CodeWarmup).Assembly,
+        };
+        var types = new List<Type>();
+        foreach (var a in assemblies)
+        {
+            try
+            {
+                types.AddRange(a.GetTypes());
+            }
+            catch (ReflectionTypeLoadException e)
+            {
+                types.AddRange(e.Types.Where(t => t != null)!);
+            }
+        }
+        int count = Math.Max(1, threads);
+        for (int i = 0; i < count; i++)
+        {
+            int lane = i;
+            var thread = new Thread(() => Warm(types, lane, count))
+            {
+                IsBackground = true,
+                Name = "code warm-up " + (i + 1),
+                Priority = ThreadPriority.BelowNormal,
+            };
+            thread.Start();
+        }
+    }
+
+    private const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+
+    private static void Warm(List<Type> types, int lane, int lanes)
+    {
+        for (int t = lane; t < types.Count; t += lanes)
+        {
+            var type = types[t];
+            if (type.ContainsGenericParameters || type.IsInterface) continue;
+            foreach (var method in type.GetMethods(All)) Prepare(method);
+            foreach (var ctor in type.GetConstructors(All))
+            {
+                if (!ctor.IsStatic) Prepare(ctor);
+            }
+        }
+    }
+
+    private static void Prepare(MethodBase method)
+    {
+        if (method.IsAbstract || method.ContainsGenericParameters) return;
+        var impl = method.MethodImplementationFlags;
+        if ((impl & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) return;
+        if ((method.Attributes & MethodAttributes.PinvokeImpl) != 0) return;
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            Interlocked.Increment(ref _prepared);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or TypeLoadException or BadImageFormatException or MissingMethodException)
+        {
+            // A method the runtime will not make ready ahead is compiled on first use, as ever.
+        }
+    }
+}

@@ -1,0 +1,296 @@
+using System.Collections.Concurrent;
+using Skyburst.Platform;
+
+namespace Skyburst.Desktop;
+
+/// <summary>
+/// Paints the game's sprites on worker threads as soon as they are made (the game
+/// makes them while it loads), and hands them to the atlas in small slices between
+/// frames, so no picture is painted on the render thread the first time play shows
+/// it. A sprite wanted before its turn waits only for its own painting. Painting is
+/// pure arithmetic on a private canvas, so it is safe off the game's thread; faults
+/// of a drawing routine are reported on the game's thread as before.
+/// </summary>
+internal sealed class SpritePreloader : IDisposable
+{
+    /// <summary>Pixels handed to the atlas a frame: a few big cards, or many small pictures, well within a frame.</summary>
+    public const int PixelsPerFrame = 1 << 20;
+
+    private const int Queued = 0, Painting = 1, Taken = 2;
+
+    // At most this share of the atlas is filled ahead of use.
+    private const float AheadShare = 0.6f;
+
+    private sealed class Job(Sprite sprite, float pixelsPerUnit, int generation)
+    {
+        public readonly Sprite Sprite = sprite;
+        public readonly float PixelsPerUnit = pixelsPerUnit;
+        public readonly int Generation = generation;
+        private readonly object _gate = new();
+        private bool _done;
+        // Queued, being painted by a worker, or taken back by the game's thread before a worker got to it.
+        public int State;
+        public PixelCanvas? Canvas;
+        public Exception? Error;
+
+        public void Finish()
+        {
+            lock (_gate)
+            {
+                _done = true;
+                Monitor.PulseAll(_gate);
+            }
+        }
+
+        public void WaitDone()
+        {
+            lock (_gate)
+            {
+                while (!_done) Monitor.Wait(_gate);
+            }
+        }
+    }
+
+    private readonly SpriteAtlas _atlas;
+    // Newest first: the game makes its screens last while it loads, and the menu is what shows first.
+    private readonly BlockingCollection<Job> _work = new(new ConcurrentStack<Job>());
+    private readonly ConcurrentQueue<Job> _painted = new();
+    private readonly Dictionary<Sprite, Job> _pending = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Sprite> _known = new();
+    private readonly List<Sprite> _fresh = new();
+    private readonly List<Job> _shown = new();
+    private readonly List<UiDrawCommand> _commands = new();
+    private readonly Thread[] _workers;
+    private readonly LogSink? _log;
+    private readonly long _started = System.Diagnostics.Stopwatch.GetTimestamp();
+    private long _pixelsPut;
+    private int _put;
+    private bool _told;
+    private long _pixelsAhead;
+    private float _pixelsPerUnit;
+    private bool _full;
+    private int _catalogRead;
+    private volatile int _generation;
+    private bool _disposed;
+
+    public SpritePreloader(SpriteAtlas atlas, int workers, LogSink? log = null)
+    {
+        _atlas = atlas;
+        _log = log;
+        // Sprites made before this window (an earlier window in the same process) are not its business.
+        SpriteCatalog.Recording = true;
+        _catalogRead = SpriteCatalog.Count;
+        _generation = atlas.Generation;
+        _pixelsPerUnit = atlas.PixelsPerUnit;
+        _workers = new Thread[Math.Max(1, workers)];
+        for (int i = 0; i < _workers.Length; i++)
+        {
+            _workers[i] = new Thread(Work) { IsBackground = true, Name = "sprite painter " + (i + 1), Priority = ThreadPriority.BelowNormal };
+            _workers[i].Start();
+        }
+        atlas.Prepared = Take;
+    }
+
+    /// <summary>A sensible number of painters: a few, leaving cores to the game, the driver and the compiler.</summary>
+    public static int DefaultWorkers => Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
+
+    /// <summary>Sprites waiting for painting or for their slice.</summary>
+    public int Pending => _pending.Count;
+
+    /// <summary>Sprites this window has seen made.</summary>
+    public int Known => _known.Count;
+
+    /// <summary>Once a frame, before drawing: queues new sprites and hands painted ones to the atlas.</summary>
+    public void Pump()
+    {
+        if (_disposed) return;
+        if (_atlas.Generation != _generation)
+        {
+            _generation = _atlas.Generation;
+            _pending.Clear();
+            _pixelsAhead = 0;
+            if (_atlas.PixelsPerUnit != _pixelsPerUnit)
+            {
+                // Drawn afresh at a new size: paint everything again, at the new resolution.
+                _pixelsPerUnit = _atlas.PixelsPerUnit;
+                foreach (var s in _known) Queue(s);
+            }
+            else
+            {
+                // The atlas ran out of room: from now on sprites take their place as they are shown.
+                _full = true;
+            }
+        }
+        _fresh.Clear();
+        _catalogRead = SpriteCatalog.CopySince(_catalogRead, _fresh);
+        foreach (var s in _fresh)
+        {
+            _known.Add(s);
+            Queue(s);
+        }
+        int budget = PixelsPerFrame;
+        while (budget > 0 && _painted.TryDequeue(out var job))
+        {
+            if (!IsCurrent(job)) continue;
+            _pending.Remove(job.Sprite);
+            if (job.Error != null)
+            {
+                // Painted again here, so a broken picture is reported (or thrown in tests) as ever.
+                continue;
+            }
+            var canvas = job.Canvas!;
+            int pixels = canvas.PixelWidth * canvas.PixelHeight;
+            // Room is kept for what play shows first: pictures made but never shown must not fill the atlas.
+            if (!job.Sprite.Repeat && _pixelsAhead + pixels > _atlas.Size * _atlas.Size * AheadShare) continue;
+            if (!job.Sprite.Repeat) _pixelsAhead += pixels;
+            budget -= pixels;
+            _pixelsPut += canvas.PixelWidth * canvas.PixelHeight;
+            _put++;
+            _atlas.Put(job.Sprite, canvas);
+        }
+        if (!_told && _put > 0 && _pending.Count == 0)
+        {
+            _told = true;
+            double ms = System.Diagnostics.Stopwatch.GetElapsedTime(_started).TotalMilliseconds;
+            _log?.Write(LogLevel.Info, $"Sprites painted ahead: {_put} ({_pixelsPut / 1000} thousand pixels) by {ms:0} ms after the window opened; atlas {_atlas.Size} pixels.");
+        }
+    }
+
+    /// <summary>
+    /// Before a frame is drawn, while painting is still under way: the sprites this frame
+    /// shows that are not in the atlas yet are painted now, side by side on several
+    /// threads, instead of one after another as the drawing comes to each. This is what
+    /// the first frame of the menu needs, when its pictures were made only a frame or two
+    /// before. Nothing to do (and no walk) once everything made has been painted.
+    /// </summary>
+    public void PaintShownNow(Engine engine)
+    {
+        if (_disposed || _pending.Count == 0) return;
+        _shown.Clear();
+        var renderers = engine.Renderers.Items;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.IsDestroyed || !r.IsActiveAndEnabled) continue;
+            switch (r)
+            {
+                case SpriteRenderer sr:
+                    Want(sr.Sprite);
+                    Want(sr.Material.MainTexture);
+                    break;
+                case LineRenderer lr:
+                    Want(lr.Sprite);
+                    break;
+                case ParticleSystem ps:
+                    Want(ps.Sprite);
+                    break;
+            }
+        }
+        UiDrawList.Collect(engine, _commands);
+        foreach (var cmd in _commands)
+        {
+            if (cmd.Kind == UiDrawKind.Image) Want(cmd.Sprite);
+        }
+        if (_shown.Count == 0) return;
+        // Claimed from the queue (or waited for, if a painter has it already), all at once.
+        var claimed = new List<Job>();
+        var running = new List<Job>();
+        foreach (var job in _shown)
+        {
+            if (Interlocked.CompareExchange(ref job.State, Taken, Queued) == Queued) claimed.Add(job);
+            else running.Add(job);
+        }
+        Parallel.ForEach(claimed, job =>
+        {
+            var canvas = SpriteRasterizer.Paint(job.Sprite, job.PixelsPerUnit, out job.Error, SpriteAtlas.BandsFor(job.Sprite, job.PixelsPerUnit));
+            if (job.Error == null)
+            {
+                SpriteAtlas.Premultiply(canvas.Pixels);
+                job.Canvas = canvas;
+            }
+        });
+        foreach (var job in running) job.WaitDone();
+        foreach (var job in _shown)
+        {
+            _pending.Remove(job.Sprite);
+            // A fault is left to the first use, which paints it again and reports it.
+            if (job.Error == null && job.Canvas != null) _atlas.Put(job.Sprite, job.Canvas);
+        }
+        _shown.Clear();
+    }
+
+    private void Want(Sprite? sprite)
+    {
+        if (sprite == null || !_pending.TryGetValue(sprite, out var job) || !IsCurrent(job)) return;
+        if (job.PixelsPerUnit != _atlas.PixelsPerUnitFor(sprite) || _shown.Contains(job)) return;
+        _shown.Add(job);
+    }
+
+    private void Queue(Sprite sprite)
+    {
+        if (_full || _atlas.Contains(sprite) || _pending.ContainsKey(sprite)) return;
+        var job = new Job(sprite, _atlas.PixelsPerUnitFor(sprite), _generation);
+        _pending.Add(sprite, job);
+        _work.Add(job);
+    }
+
+    private bool IsCurrent(Job job) => job.Generation == _generation && _pending.TryGetValue(job.Sprite, out var p) && p == job;
+
+    // The atlas's first use of a sprite: its painting, waited for, if it is under way at the right size.
+    private PixelCanvas? Take(Sprite sprite, float pixelsPerUnit)
+    {
+        if (!_pending.TryGetValue(sprite, out var job)) return null;
+        _pending.Remove(sprite);
+        if (job.PixelsPerUnit != pixelsPerUnit || job.Generation != _atlas.Generation) return null;
+        // Not started yet: quicker to paint it here than to wait for the queue ahead of it.
+        if (Interlocked.CompareExchange(ref job.State, Taken, Queued) == Queued) return null;
+        job.WaitDone();
+        return job.Error == null ? job.Canvas : null;
+    }
+
+    private void Work()
+    {
+        try
+        {
+            foreach (var job in _work.GetConsumingEnumerable())
+            {
+                if (Interlocked.CompareExchange(ref job.State, Painting, Queued) != Queued)
+                {
+                    job.Error = new OperationCanceledException();
+                }
+                else if (job.Generation == _generation)
+                {
+                    var canvas = SpriteRasterizer.Paint(job.Sprite, job.PixelsPerUnit, out job.Error, SpriteAtlas.BandsFor(job.Sprite, job.PixelsPerUnit));
+                    if (job.Error == null)
+                    {
+                        SpriteAtlas.Premultiply(canvas.Pixels);
+                        job.Canvas = canvas;
+                    }
+                }
+                else
+                {
+                    job.Error = new OperationCanceledException();
+                }
+                job.Finish();
+                _painted.Enqueue(job);
+            }
+        }
+        catch (ObjectDisposedException)
+        {
+            // Closed on the way out.
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        SpriteCatalog.Recording = false;
+        _atlas.Prepared = null;
+        _work.CompleteAdding();
+        bool stopped = true;
+        foreach (var w in _workers) stopped &= w.Join(TimeSpan.FromSeconds(2));
+        if (stopped) _work.Dispose();
+        _pending.Clear();
+    }
+}

@@ -1,0 +1,54 @@
+namespace Skyburst.Platform;
+
+/// <summary>
+/// Every sprite made in this process, in the order they were made. A host reads it
+/// to rasterise pictures ahead of their first use (while the game loads), so a
+/// picture is never drawn for the first time in the middle of play. Sprites are
+/// made on any thread; reading is safe alongside. It keeps what it lists alive, so it
+/// lists only while a host has asked it to (<see cref="Recording"/>): a headless run
+/// that plays thousands of games never fills it.
+/// </summary>
+public static class SpriteCatalog
+{
+    private static readonly Lock Gate = new();
+    private static Sprite[] _items = new Sprite[512];
+    private static int _count;
+
+    private static volatile bool _recording;
+
+    /// <summary>Whether new sprites are listed; off until a host that paints ahead turns it on.</summary>
+    public static bool Recording
+    {
+        get => _recording;
+        set => _recording = value;
+    }
+
+    /// <summary>How many sprites have been listed so far.</summary>
+    public static int Count
+    {
+        get
+        {
+            lock (Gate) return _count;
+        }
+    }
+
+    internal static void Add(Sprite sprite)
+    {
+        if (!_recording) return;
+        lock (Gate)
+        {
+            if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
+            _items[_count++] = sprite;
+        }
+    }
+
+    /// <summary>Appends the sprites made since <paramref name="from"/> to <paramref name="into"/>; returns the new count to read from next time.</summary>
+    public static int CopySince(int from, List<Sprite> into)
+    {
+        lock (Gate)
+        {
+            for (int i = Math.Max(0, from); i < _count; i++) into.Add(_items[i]);
+            return _count;
+        }
+    }
+}

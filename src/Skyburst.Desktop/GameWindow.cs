@@ -213,7 +213,7 @@ internal sealed class GameWindow : IDisposable
             FrameTimes.BeginFrame(_engine.ActiveScene.Name);
             _pacing.Follow(_engine.ActiveScene.Name);
             _hooks?.BeforeFrame?.Invoke(FramesRun + 1);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) && !_replays.Playing) ToggleFullscreen();
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) _showFps = !_showFps;
             FollowWindowSize();
             _placement.Track(IsFullscreen);

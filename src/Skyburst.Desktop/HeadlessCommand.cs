@@ -63,18 +63,23 @@ internal static class HeadlessCommand
         run.Finished = _ => recorder?.EndSession();
     }
 
-    private static int Verify(string path, TextWriter stdout, TextWriter stderr)
+    /// <summary>The replay, or null after its one line on the terminal.</summary>
+    private static ReplayFile? Load(string path, TextWriter stderr)
     {
-        ReplayFile file;
         try
         {
-            file = ReplayFile.Load(path);
+            return ReplayFile.Load(path);
         }
         catch (ReplayFormatException e)
         {
             stderr.WriteLine($"skyburst: {path}: {e.Message}.");
-            return ExitBadReplay;
+            return null;
         }
+    }
+
+    private static int Verify(string path, TextWriter stdout, TextWriter stderr)
+    {
+        if (Load(path, stderr) is not { } file) return ExitBadReplay;
         var player = new ReplayPlayer(file);
         ReplayOutcome outcome;
         try
@@ -98,16 +103,7 @@ internal static class HeadlessCommand
 
     private static int Hits(string path, string? output, TextWriter stdout, TextWriter stderr)
     {
-        ReplayFile file;
-        try
-        {
-            file = ReplayFile.Load(path);
-        }
-        catch (ReplayFormatException e)
-        {
-            stderr.WriteLine($"skyburst: {path}: {e.Message}.");
-            return ExitBadReplay;
-        }
+        if (Load(path, stderr) is not { } file) return ExitBadReplay;
         var hits = HitsPicture.Collect(file);
         string target = HitsOutput(path, output);
         try

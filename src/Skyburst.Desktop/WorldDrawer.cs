@@ -43,9 +43,6 @@ internal sealed class WorldDrawer
     private Sprite? _lastSprite;
     private AtlasRegion _lastRegion;
     private int _lastGeneration;
-    private Transform? _poseParent;
-    private Vector3 _parentPosition, _parentScale;
-    private float _parentRotation;
 
     public WorldDrawer(SpriteAtlas atlas, QuadStream stream)
     {
@@ -60,7 +57,6 @@ internal sealed class WorldDrawer
         var view = new WorldView(camera, viewport);
         FrameTimes.Mark(FrameTimes.Stage.Begin);
         _lastSprite = null;
-        _poseParent = null;
         _queue.Fill(engine.Renderers);
         FrameTimes.Mark(FrameTimes.Stage.Queue);
         int drawn = 0;
@@ -110,7 +106,9 @@ internal sealed class WorldDrawer
         }
         var region = _lastRegion;
         var t = sr.Transform;
-        WorldPose(t, out var pos, out float rotation, out var scale);
+        var pose = t.Pose;
+        var pos = pose.Position;
+        var scale = pose.Scale;
         Vector2 size = sr.Size ?? new Vector2(sprite.Width, sprite.Height);
         float w = size.X * scale.X, h = size.Y * scale.Y;
         float x0 = -sprite.Pivot.X * w, x1 = x0 + w;
@@ -130,41 +128,12 @@ internal sealed class WorldDrawer
         if (sr.FlipX) (u0, u1) = (u1, u0);
         if (sr.FlipY) (v0, v1) = (v1, v0);
 
-        float rad = rotation * (MathF.PI / 180f);
-        float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+        t.GetTurn(out float cos, out float sin);
         var tl = Corner(view, pos, cos, sin, x0, y1);
         var bl = Corner(view, pos, cos, sin, x0, y0);
         var br = Corner(view, pos, cos, sin, x1, y0);
         var tr = Corner(view, pos, cos, sin, x1, y1);
         _stream.Quad(region.Texture, tl, bl, br, tr, u0, v0, u1, v1, GlBatch.Premultiplied(sr.Color));
-    }
-
-    /// <summary>
-    /// The transform's world position, rotation and scale, worked out exactly as the
-    /// transform does, but with the parent's pose computed once per frame: thousands of
-    /// pooled bullets share one parent, and each would walk up to it three times.
-    /// </summary>
-    private void WorldPose(Transform t, out Vector3 position, out float rotation, out Vector3 scale)
-    {
-        var parent = t.Parent;
-        if (parent == null)
-        {
-            position = t.LocalPosition;
-            rotation = t.LocalRotation;
-            scale = t.LocalScale;
-            return;
-        }
-        if (!ReferenceEquals(parent, _poseParent))
-        {
-            _poseParent = parent;
-            _parentPosition = parent.Position;
-            _parentRotation = parent.Rotation;
-            _parentScale = parent.LossyScale;
-        }
-        var local = t.LocalPosition;
-        position = _parentPosition + Mathf.RotateZ(local * _parentScale, _parentRotation);
-        rotation = _parentRotation + t.LocalRotation;
-        scale = _parentScale * t.LocalScale;
     }
 
     private static Vector2 Corner(WorldView view, Vector3 pos, float cos, float sin, float lx, float ly) =>

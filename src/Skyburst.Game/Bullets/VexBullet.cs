@@ -15,6 +15,8 @@ namespace Skyburst.Game.Bullets;
 /// The movement is a routine written out as a small state machine stepped once per
 /// frame, instead of an engine routine per bullet: it allocates nothing, and
 /// returning a bullet to the pool does not have to scan thousands of routines.
+/// The steps are taken by <see cref="VexBulletRunner"/>, in one loop over the
+/// flying bullets, at the point of the frame a LateUpdate of their own would run.
 /// </remarks>
 public sealed class VexBullet : VexComponentBase
 {
@@ -22,40 +24,10 @@ public sealed class VexBullet : VexComponentBase
 
     private bool _shooting;
 
-    // The movement routine's state.
-    private bool _moving;
-    private int _launchFrame;
+    // Speed and age of the last flight, kept once the bullet has landed; while it
+    // flies they live in its flight record with the runner.
     private float _speed;
-    private float _angle;
-    private float _accelSpeed;
-    private float _accelTurn;
-    private bool _homing;
-    private Transform? _homingTarget;
-    private float _homingAngleSpeed;
-    private bool _wave;
-    private float _waveSpeed;
-    private float _waveRangeSize;
-    private bool _pauseAndResume;
-    private float _pauseTime;
-    private float _resumeTime;
-    private AXIS _axisMove;
-    private int _waveFrameCount;
     private float _age;
-    private float _yaw;
-
-    // Pooled bullets sit under the pool's root, which never moves: their local
-    // values are their world values, which saves walking the parent chain.
-    private bool _flat;
-
-    // The up direction of the last rotation seen, so a bullet flying straight needs no sine per frame.
-    private float _dirRotation = float.NaN;
-    private float _dirX;
-    private float _dirY;
-
-    // The turn towards an enemy under the aim power-up lands at the next step,
-    // as a one-frame rotation would.
-    private bool _aimTurnPending;
-    private float _aimTurnTo;
 
     /// <summary>True from launch until the bullet is deactivated.</summary>
     public bool _Shooting
@@ -69,13 +41,58 @@ public sealed class VexBullet : VexComponentBase
     internal int PoolKey;
     internal int PoolIndex;
 
+    // The runner stepping this bullet while it flies, and its flight record's place there.
+    private VexBulletRunner? _runner;
+    internal int RunSlot = -1;
+
+    /// <summary>The runner stepping this bullet, while it flies.</summary>
+    internal VexBulletRunner? Runner => _runner;
+
     /// <summary>Changes whenever the bullet leaves play, so holders can tell one flight from the next.</summary>
     internal int UseId { get; private set; }
 
     /// <summary>Seconds of shot-clock time since launch.</summary>
-    public float Age => _age;
+    public float Age => RunSlot >= 0 ? _runner!.FlightAt(RunSlot).Age : _age;
 
-    public float Speed => _speed;
+    public float Speed => RunSlot >= 0 ? _runner!.FlightAt(RunSlot).Speed : _speed;
+
+    /// <summary>
+    /// The movement routine's state for one flight, kept by the runner in one packed
+    /// array so the frame's step reads memory in a row rather than object by object.
+    /// </summary>
+    internal struct Flight
+    {
+        public Transform Transform;
+        public VexBullet Bullet;
+        public Transform? HomingTarget;
+        public int LaunchFrame;
+        public float Speed;
+        public float Angle;
+        public float AccelSpeed;
+        public float AccelTurn;
+        public float HomingAngleSpeed;
+        public float WaveSpeed;
+        public float WaveRangeSize;
+        public float PauseTime;
+        public float ResumeTime;
+        public float Age;
+        public float Yaw;
+        public int WaveFrameCount;
+        public AXIS Axis;
+        public bool Homing;
+        public bool Wave;
+        public bool PauseAndResume;
+
+        // The up direction of the last rotation seen, so a bullet flying straight needs no sine per frame.
+        public float DirRotation;
+        public float DirX;
+        public float DirY;
+
+        // The turn towards an enemy under the aim power-up lands at the next step,
+        // as a one-frame rotation would.
+        public bool AimTurnPending;
+        public float AimTurnTo;
+    }
 
     public void Shot(float speed, float angle, float accelSpeed, float accelTurn,
         bool homing, Transform? homingTarget, float homingAngleSpeed,
@@ -84,62 +101,78 @@ public sealed class VexBullet : VexComponentBase
     {
         if (_Shooting) return;
         _Shooting = true;
-        _speed = speed;
-        _angle = angle;
-        _accelSpeed = accelSpeed;
-        _accelTurn = accelTurn;
-        _homing = homing;
-        _homingTarget = homingTarget;
-        _homingAngleSpeed = homingAngleSpeed;
-        _wave = wave;
-        _waveSpeed = waveSpeed;
-        _waveRangeSize = waveRangeSize;
-        _pauseAndResume = pauseAndResume;
-        _pauseTime = pauseTime;
-        _resumeTime = resumeTime;
-        _axisMove = axisMove;
-        _aimTurnPending = false;
-
+        var t = CachedTransform;
         // Launch, then the first step at once, as a routine runs to its first wait.
-        if (axisMove == AXIS.X_AND_Z) _yaw = -angle;
-        else CachedTransform.Rotation = angle;
-        _waveFrameCount = 0;
-        _age = 0f;
-        _moving = true;
-        _launchFrame = GameTime.FrameCount;
-        var parent = CachedTransform.Parent;
-        _flat = parent == null || (parent.Parent == null && parent.LocalPosition == Vector3.Zero && parent.LocalRotation == 0f && parent.LocalScale == Vector3.One);
-        StepMovement(VexTimer.Instance.DeltaTime);
+        if (axisMove != AXIS.X_AND_Z) t.Rotation = angle;
+        var runner = VexBulletRunner.Current;
+        _runner = runner;
+        runner.Add(new Flight
+        {
+            Transform = t,
+            Bullet = this,
+            Speed = speed,
+            Angle = angle,
+            AccelSpeed = accelSpeed,
+            AccelTurn = accelTurn,
+            Homing = homing,
+            HomingTarget = homingTarget,
+            HomingAngleSpeed = homingAngleSpeed,
+            Wave = wave,
+            WaveSpeed = waveSpeed,
+            WaveRangeSize = waveRangeSize,
+            PauseAndResume = pauseAndResume,
+            PauseTime = pauseTime,
+            ResumeTime = resumeTime,
+            Axis = axisMove,
+            Yaw = axisMove == AXIS.X_AND_Z ? -angle : 0f,
+            LaunchFrame = GameTime.FrameCount,
+            DirRotation = float.NaN,
+        }, this);
+        StepMovement(ref runner.FlightAt(RunSlot), VexTimer.Instance.DeltaTime, AimOn());
     }
 
     /// <summary>The signed angle of the enemies' headings, shared with them.</summary>
     public float TinhGoc(Vector2 vec2, Vector2 vec1) => EnemyAngles.TinhGoc(vec2, vec1);
 
-    protected override void LateUpdate()
+    /// <summary>Whether the plane's bullets home on enemies now (the aim power-up).</summary>
+    internal static bool AimOn()
+    {
+        var plane = PlaneController.Instance;
+        return plane is not null && !plane.IsDestroyed && plane.isAim;
+    }
+
+    /// <summary>One frame of flight; the runner calls it at LateUpdate time.</summary>
+    internal static void Step(ref Flight f, int frame, float delta, bool aimOn)
     {
         // The launch frame already took its step; the routine resumes one frame later.
-        if (!_moving || _launchFrame == GameTime.FrameCount) return;
-        float delta = VexTimer.CurrentDeltaTime;
+        if (f.LaunchFrame == frame) return;
 
-        if (_aimTurnPending)
+        if (f.AimTurnPending)
         {
-            _aimTurnPending = false;
-            CachedTransform.LocalRotation = _aimTurnTo;
+            f.AimTurnPending = false;
+            f.Transform.LocalRotation = f.AimTurnTo;
         }
 
-        _age += delta;
-        if (_pauseAndResume && _pauseTime >= 0f && _resumeTime > _pauseTime && _pauseTime <= _age && _age < _resumeTime)
+        f.Age += delta;
+        if (f.PauseAndResume && f.PauseTime >= 0f && f.ResumeTime > f.PauseTime && f.PauseTime <= f.Age && f.Age < f.ResumeTime)
         {
             return; // standing still inside the pause window
         }
-        StepMovement(delta);
+        StepMovement(ref f, delta, aimOn);
+    }
+
+    /// <summary>The runner lets go of this bullet's flight record: keep what is still read of it.</summary>
+    internal void Landed(in Flight f)
+    {
+        _speed = f.Speed;
+        _age = f.Age;
+        _runner = null;
+        RunSlot = -1;
     }
 
     protected override void OnDisable()
     {
-        _moving = false;
-        _aimTurnPending = false;
-        _homingTarget = null;
+        if (RunSlot >= 0) _runner!.Remove(this);
         var t = CachedTransform;
         t.LocalPosition = Vector3.Zero;
         t.LocalRotation = 0f;
@@ -148,90 +181,109 @@ public sealed class VexBullet : VexComponentBase
         if (PoolOwner is { IsDestroyed: false } pool) pool.NoteIdle(this);
     }
 
-    private void StepMovement(float delta)
+    private static void StepMovement(ref Flight f, float delta, bool aimOn)
     {
-        var t = CachedTransform;
+        var t = f.Transform;
+        var parent = t.Parent;
+        bool turned = false;
+        float localTurn = 0f;
 
         // Turn.
-        if (_homing)
+        if (f.Homing)
         {
-            var target = _homingTarget;
-            if (target != null && !target.GameObject.IsDestroyed && _homingAngleSpeed > 0f)
+            var target = f.HomingTarget;
+            if (target != null && !target.GameObject.IsDestroyed && f.HomingAngleSpeed > 0f)
             {
-                float goal = VexUtil.GetAngleFromTwoPosition(t, target, _axisMove);
-                float current = _axisMove == AXIS.X_AND_Z ? -_yaw : t.Rotation;
-                float next = VexUtil.MoveTowardsAngle(current, goal, delta * _homingAngleSpeed);
-                if (_axisMove == AXIS.X_AND_Z) _yaw = -next;
+                float goal = VexUtil.GetAngleFromTwoPosition(t, target, f.Axis);
+                float current = f.Axis == AXIS.X_AND_Z ? -f.Yaw : t.Rotation;
+                float next = VexUtil.MoveTowardsAngle(current, goal, delta * f.HomingAngleSpeed);
+                if (f.Axis == AXIS.X_AND_Z) f.Yaw = -next;
                 else t.Rotation = next;
             }
         }
-        else if (_wave)
+        else if (f.Wave)
         {
-            _angle += _accelTurn * delta;
+            f.Angle += f.AccelTurn * delta;
             // Without a sway the bullet still follows its turning course.
-            float rot = _angle;
-            if (_waveSpeed > 0f && _waveRangeSize > 0f)
+            float rot = f.Angle;
+            if (f.WaveSpeed > 0f && f.WaveRangeSize > 0f)
             {
-                rot += _waveRangeSize / 2f * MathF.Sin(_waveFrameCount * _waveSpeed / 100f);
+                rot += f.WaveRangeSize / 2f * MathF.Sin(f.WaveFrameCount * f.WaveSpeed / 100f);
             }
-            if (_axisMove == AXIS.X_AND_Z) _yaw = -rot;
+            if (f.Axis == AXIS.X_AND_Z) f.Yaw = -rot;
             else t.Rotation = rot;
-            _waveFrameCount++;
+            f.WaveFrameCount++;
         }
-        else if (_accelTurn != 0f)
+        else if (f.AccelTurn != 0f)
         {
-            if (_axisMove == AXIS.X_AND_Z) _yaw -= _accelTurn * delta;
-            else t.Rotation += _accelTurn * delta;
+            if (f.Axis == AXIS.X_AND_Z)
+            {
+                f.Yaw -= f.AccelTurn * delta;
+            }
+            else if (parent == null || parent.IsIdentity)
+            {
+                // The steady turn of a pooled bullet is written together with its move
+                // below: the same numbers as setting the rotation now, one change less.
+                float world = t.Rotation + (f.AccelTurn * delta);
+                localTurn = parent == null ? world : world - parent.Rotation;
+                turned = true;
+            }
+            else
+            {
+                t.Rotation += f.AccelTurn * delta;
+            }
         }
 
         // Speed.
-        _speed += _accelSpeed * delta;
+        f.Speed += f.AccelSpeed * delta;
 
         // Move.
-        if (_axisMove == AXIS.X_AND_Z)
+        if (f.Axis == AXIS.X_AND_Z)
         {
-            float r = _yaw * Mathf.Deg2Rad;
-            t.Position += new Vector3(MathF.Sin(r), 0f, MathF.Cos(r)) * (_speed * delta);
+            float r = f.Yaw * Mathf.Deg2Rad;
+            t.Position += new Vector3(MathF.Sin(r), 0f, MathF.Cos(r)) * (f.Speed * delta);
             return;
         }
 
-        var plane = PlaneController.Instance;
-        if (plane is not null && !plane.IsDestroyed && plane.isAim && GameObject.CompareTag("PlayerBullet"))
+        if (aimOn && f.Bullet.GameObject.CompareTag("PlayerBullet"))
         {
+            if (turned)
+            {
+                t.LocalRotation = localTurn;
+                turned = false;
+            }
             var enemy = GameObject.FindWithTag("Enemy");
             if (enemy != null)
             {
                 var pos = t.Position;
                 var enemyPos = enemy.Transform.Position;
-                _aimTurnTo = EnemyAngles.TinhGoc(new Vector2(pos.X, pos.Y), new Vector2(enemyPos.X, enemyPos.Y)) + 90f;
-                _aimTurnPending = true;
+                f.AimTurnTo = EnemyAngles.TinhGoc(new Vector2(pos.X, pos.Y), new Vector2(enemyPos.X, enemyPos.Y)) + 90f;
+                f.AimTurnPending = true;
                 float distance = Vector3.Distance(pos, enemyPos);
                 // On the enemy already: arrive (a zero distance would make the step NaN).
-                float f = distance > 0f ? Mathf.Clamp01(AimHomingSpeed / distance * delta) : 1f;
-                t.Position = pos + ((enemyPos - pos) * f);
+                float k = distance > 0f ? Mathf.Clamp01(AimHomingSpeed / distance * delta) : 1f;
+                t.Position = pos + ((enemyPos - pos) * k);
                 return;
             }
         }
 
-        float step = _speed * delta;
-        if (step == 0f) return;
-        float rotation = _flat ? t.LocalRotation : t.Rotation;
-        if (rotation != _dirRotation)
+        float step = f.Speed * delta;
+        if (step == 0f)
+        {
+            if (turned) t.LocalRotation = localTurn;
+            return;
+        }
+        float rotation = !turned ? t.Rotation : parent == null ? localTurn : parent.Rotation + localTurn;
+        if (rotation != f.DirRotation)
         {
             // Up of a rotation about z: (−sin, cos).
             var (sin, cos) = MathF.SinCos(rotation * Mathf.Deg2Rad);
-            _dirX = -sin;
-            _dirY = cos;
-            _dirRotation = rotation;
+            f.DirX = -sin;
+            f.DirY = cos;
+            f.DirRotation = rotation;
         }
-        if (_flat)
-        {
-            var p = t.LocalPosition;
-            t.LocalPosition = new Vector3(p.X + (_dirX * step), p.Y + (_dirY * step), p.Z);
-        }
-        else
-        {
-            t.Position += new Vector3(_dirX * step, _dirY * step, 0f);
-        }
+        var move = new Vector3(f.DirX * step, f.DirY * step, 0f);
+        if (turned) t.SetLocalPositionAndRotation(t.LocalPosition + move, localTurn);
+        else t.Translate(move);
     }
 }

@@ -5,9 +5,12 @@ namespace Skyburst.Game.Bullets;
 
 /// <summary>
 /// Runs routines that must outlive the object asking for them, and the bullets'
-/// auto-release countdowns. The countdowns are kept in one flat list rather than
-/// one engine routine per bullet: with thousands of bullets in flight, a routine
-/// each would make every bullet's return to the pool scan all of them.
+/// auto-release countdowns. A flying bullet's countdown sits in its flight record
+/// with the <see cref="VexBulletRunner"/>, packed with the rest of its state; a
+/// second countdown for the same flight, or one for a bullet not flying, goes on a
+/// flat list here. Either way no engine routine per bullet: with thousands in
+/// flight, a routine each would make every return to the pool scan all of them.
+/// The countdowns run at this host's LateUpdate, before the bullets step.
 /// </summary>
 public sealed class VexRoutineHost : VexSingleton<VexRoutineHost>
 {
@@ -24,7 +27,7 @@ public sealed class VexRoutineHost : VexSingleton<VexRoutineHost>
     private int _releaseCount;
 
     /// <summary>Countdowns still running.</summary>
-    public int PendingReleaseCount => _releaseCount;
+    public int PendingReleaseCount => _releaseCount + (VexBulletRunner.Existing?.CountdownCount ?? 0);
 
     public Coroutine StartIE(IEnumerator routine) => StartCoroutine(routine);
 
@@ -40,6 +43,7 @@ public sealed class VexRoutineHost : VexSingleton<VexRoutineHost>
             VexObjectPool.Instance.ReleasePooledObject(bullet.GameObject, false);
             return;
         }
+        if (bullet.Runner is { } runner && runner.CountDown(bullet, time, GameTime.FrameCount)) return;
         if (_releaseCount == _releases.Length) Array.Resize(ref _releases, _releases.Length * 2);
         _releases[_releaseCount++] = new Release
         {
@@ -53,16 +57,21 @@ public sealed class VexRoutineHost : VexSingleton<VexRoutineHost>
 
     protected override void LateUpdate()
     {
-        if (_releaseCount == 0) return;
+        var runner = VexBulletRunner.Existing;
+        if (_releaseCount == 0 && runner is not { FlyingCount: > 0 }) return;
         float delta = VexTimer.Instance.DeltaTime;
         int frame = GameTime.FrameCount;
         var pool = VexObjectPool.Instance;
+        runner?.ReleaseDue(delta, frame, pool);
+        if (_releaseCount == 0) return;
         int i = 0;
         while (i < _releaseCount)
         {
             ref var r = ref _releases[i];
             var bullet = r.Bullet;
-            bool gone = bullet.IsDestroyed || bullet.UseId != r.Use || !bullet.GameObject.ActiveInHierarchy;
+            // A bullet leaving play (deactivated, destroyed, or its mover switched off)
+            // always passes through OnDisable, which moves its use on.
+            bool gone = bullet.UseId != r.Use;
             if (!gone && r.AddedFrame != frame)
             {
                 r.Age += delta;

@@ -51,6 +51,8 @@ public sealed partial class EnemyController : Behaviour
         _enemyDie = EnemyDie;
         _toLine = ToLine;
         _fall = Fall;
+        // The hit flash is laid over the body now, with the copy's other parts, not at its first hit in play.
+        HitFlash.Prepare(this);
     }
 
     /// <summary>The activation step: set up from the boss or the spawner, then spin and fly.</summary>

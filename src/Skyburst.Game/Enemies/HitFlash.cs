@@ -20,11 +20,26 @@ public sealed class HitFlash : Behaviour
     private float _peak;
     private bool _built;
 
-    /// <summary>Flashes <paramref name="enemy"/>; it gets its flash the first time it is hit (pooled enemies keep it).</summary>
+    /// <summary>Gives <paramref name="enemy"/> its flash, ready built, so a first hit in play makes nothing new.</summary>
+    public static void Prepare(Component enemy)
+    {
+        var flash = enemy.GetComponent<HitFlash>() ?? enemy.GameObject.AddComponent(new HitFlash());
+        flash.EnsureBuilt();
+    }
+
+    /// <summary>Flashes <paramref name="enemy"/>; one that was never prepared gets its flash now (pooled enemies keep it).</summary>
     public static void On(Component enemy)
     {
         var flash = enemy.GetComponent<HitFlash>() ?? enemy.GameObject.AddComponent(new HitFlash());
         flash.Flash();
+    }
+
+    // A copy whose body is not there yet (made after the controller woke) is looked at again at its next hit.
+    private void EnsureBuilt()
+    {
+        if (_built) return;
+        Build();
+        _built = _glow != null;
     }
 
     /// <summary>True while the flash shows.</summary>
@@ -32,11 +47,7 @@ public sealed class HitFlash : Behaviour
 
     public void Flash()
     {
-        if (!_built)
-        {
-            _built = true;
-            Build();
-        }
+        EnsureBuilt();
         if (_glow == null) return;
         bool soft = Comfort.ReducedFlashes;
         _length = soft ? ReducedSeconds : Seconds;
@@ -74,7 +85,7 @@ public sealed class HitFlash : Behaviour
         if (_glow != null) _glow.Enabled = false;
     }
 
-    /// <summary>Finds the body's picture and lays the flash over it; an enemy without a picture never flashes.</summary>
+    /// <summary>Finds the body's picture and lays the flash over it; an enemy without a picture does not flash.</summary>
     private void Build()
     {
         var bodyObject = Transform.Find("Body")?.GameObject;

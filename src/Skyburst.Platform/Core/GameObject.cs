@@ -31,7 +31,26 @@ public sealed class GameObject
     public string Name { get; set; }
     public Transform Transform { get; }
     public Scene Scene { get; internal set; }
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            // The physics files shapes by layer; it looks again only when told.
+            for (int i = 0; i < _components.Count; i++)
+            {
+                if (_components[i] is Collider2D { WorldLayer: >= 0 })
+                {
+                    Engine.Physics.NoteLayerChanged();
+                    break;
+                }
+            }
+        }
+    }
+
+    private int _layer;
 
     /// <summary>Id of the template this object was made from, or 0.</summary>
     public int TemplateId { get; internal set; }

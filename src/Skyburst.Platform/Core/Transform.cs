@@ -4,9 +4,19 @@ namespace Skyburst.Platform;
 
 /// <summary>
 /// Position, rotation about z (degrees) and scale of a scene object, local to its
-/// parent. World values are derived on demand by walking up the parent chain; the
-/// field is flat (2D), so the chain is short and no caching is needed.
+/// parent. The world values are cached: any change of a local value, or a new
+/// parent, marks this node and everything under it stale, and the next read works
+/// the world pose out again from the parent's (itself cached). Thousands of bullets
+/// under one pool node so cost one small step each, not a walk up the parents per read.
+/// A transform whose object has shapes in play also writes each new pose to the
+/// physics' pose store at once, so the step never has to visit it.
 /// </summary>
+/// <remarks>
+/// A stale node's descendants are always stale too, so marking stops at the first
+/// node that already is. The arithmetic is the same as the uncached walk:
+/// position = parent position + rotate(local position * parent scale, parent rotation),
+/// rotation = parent rotation + local rotation, scale = parent scale * local scale.
+/// </remarks>
 public sealed class Transform
 {
     private readonly List<Transform> _children = new();
@@ -14,11 +24,29 @@ public sealed class Transform
     private float _localRotation;
     private Vector3 _localScale = Vector3.One;
 
+    // The cached world pose, and the cosine and sine of its rotation (worked out only when asked for).
+    private Vector3 _worldPosition;
+    private float _worldRotation;
+    private Vector3 _worldScale = Vector3.One;
+    private float _cos = 1f, _sin;
+    private bool _stale;
+    private bool _turnStale;
+    private bool _identity = true;
+
+    // Mirrors _children.Count, so marking a leaf (a bullet) never touches the list.
+    private int _childCount;
+
+    // While shapes on this object are in play, the physics reads the pose from its
+    // store: every change is written there at once (see Publish).
+    private PoseStore? _store;
+    private int _storeSlot = -1;
+    private int _trackers;
+
     internal Transform(GameObject owner) => GameObject = owner;
 
     public GameObject GameObject { get; }
     public Transform? Parent { get; private set; }
-    public int ChildCount => _children.Count;
+    public int ChildCount => _childCount;
     public Transform GetChild(int index) => _children[index];
     public string Name => GameObject.Name;
     public string Tag => GameObject.Tag;
@@ -26,23 +54,54 @@ public sealed class Transform
     /// <summary>Bumped on every change, so watchers (tweens, renderers) can notice edits.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Changes whenever the world pose may have changed (a local change here or in a
+    /// parent, or a new parent) since it was last read, so a cache of something
+    /// placed by this transform (a physics shape) can tell when to rebuild.
+    /// </summary>
+    public int PoseVersion { get; private set; }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Version++; }
+        set
+        {
+            _localPosition = value;
+            Version++;
+            MarkStale();
+        }
     }
 
     /// <summary>Rotation about z in degrees, relative to the parent.</summary>
     public float LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = value; Version++; }
+        set
+        {
+            _localRotation = value;
+            Version++;
+            MarkStale();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Version++; }
+        set
+        {
+            _localScale = value;
+            Version++;
+            MarkStale();
+        }
+    }
+
+    /// <summary>Both local values in one change (one refresh of the world pose, not two).</summary>
+    public void SetLocalPositionAndRotation(Vector3 position, float rotation)
+    {
+        _localPosition = position;
+        _localRotation = rotation;
+        Version++;
+        MarkStale();
     }
 
     /// <summary>Euler angles as (0, 0, z), with z kept in [0, 360).</summary>
@@ -62,8 +121,8 @@ public sealed class Transform
     {
         get
         {
-            if (Parent == null) return _localPosition;
-            return Parent.TransformPoint(_localPosition);
+            if (_stale) Refresh();
+            return _worldPosition;
         }
         set
         {
@@ -74,13 +133,125 @@ public sealed class Transform
     /// <summary>World rotation about z in degrees.</summary>
     public float Rotation
     {
-        get => Parent == null ? _localRotation : Parent.Rotation + _localRotation;
+        get
+        {
+            // A stale node's rotation is one addition away; the position can wait for its own read.
+            if (!_stale) return _worldRotation;
+            var parent = Parent;
+            return parent == null ? _localRotation : parent.Rotation + _localRotation;
+        }
         set => LocalRotation = Parent == null ? value : value - Parent.Rotation;
     }
 
     public Vector3 LossyScale
     {
-        get => Parent == null ? _localScale : Parent.LossyScale * _localScale;
+        get
+        {
+            if (_stale) Refresh();
+            return _worldScale;
+        }
+    }
+
+    /// <summary>World position, rotation and scale in one read.</summary>
+    public WorldPose Pose
+    {
+        get
+        {
+            if (_stale) Refresh();
+            return new WorldPose(_worldPosition, _worldRotation, _worldScale);
+        }
+    }
+
+    /// <summary>Cosine and sine of the world rotation (1 and 0 when it is 0), kept until the pose changes.</summary>
+    public void GetTurn(out float cos, out float sin)
+    {
+        if (_stale) Refresh();
+        if (_turnStale)
+        {
+            if (_worldRotation == 0f)
+            {
+                _cos = 1f;
+                _sin = 0f;
+            }
+            else
+            {
+                float r = _worldRotation * Mathf.Deg2Rad;
+                _cos = MathF.Cos(r);
+                _sin = MathF.Sin(r);
+            }
+            _turnStale = false;
+        }
+        cos = _cos;
+        sin = _sin;
+    }
+
+    private void MarkStale()
+    {
+        if (_stale) return;
+        _stale = true;
+        PoseVersion++;
+        if (_store != null) Publish();
+        if (_childCount == 0) return;
+        var children = _children;
+        for (int i = 0; i < children.Count; i++) children[i].MarkStale();
+    }
+
+    /// <summary>The physics keeps this transform's pose in its store from now on (counted per shape).</summary>
+    internal int Track(PoseStore store)
+    {
+        if (_trackers++ == 0)
+        {
+            _store = store;
+            _storeSlot = store.Take();
+            Publish();
+        }
+        return _storeSlot;
+    }
+
+    internal void Untrack()
+    {
+        if (_trackers == 0 || --_trackers > 0) return;
+        _store!.Release(_storeSlot);
+        _store = null;
+        _storeSlot = -1;
+    }
+
+    internal int StoreSlot => _storeSlot;
+
+    // Works the new pose out while this object is in the cache anyway, and hands it
+    // to the store. Marking stops at nodes already stale, and a tracked node is
+    // never left stale, so each change reaches the store.
+    private void Publish()
+    {
+        if (_stale) Refresh();
+        _store!.Write(_storeSlot, new WorldPose(_worldPosition, _worldRotation, _worldScale), PoseVersion);
+    }
+
+    private void Refresh()
+    {
+        var parent = Parent;
+        if (parent == null)
+        {
+            _worldPosition = _localPosition;
+            _worldRotation = _localRotation;
+            _worldScale = _localScale;
+        }
+        else
+        {
+            if (parent._stale) parent.Refresh();
+            var p = _localPosition * parent._worldScale;
+            if (parent._worldRotation != 0f)
+            {
+                parent.GetTurn(out float c, out float s);
+                p = new Vector3((p.X * c) - (p.Y * s), (p.X * s) + (p.Y * c), p.Z);
+            }
+            _worldPosition = parent._worldPosition + p;
+            _worldRotation = parent._worldRotation + _localRotation;
+            _worldScale = parent._worldScale * _localScale;
+        }
+        _stale = false;
+        _turnStale = true;
+        _identity = _worldPosition == Vector3.Zero && _worldRotation == 0f && _worldScale == Vector3.One;
     }
 
     /// <summary>The object's local x axis in world space.</summary>
@@ -90,8 +261,14 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        var p = Mathf.RotateZ(local * LossyScale, Rotation);
-        return Position + p;
+        if (_stale) Refresh();
+        var p = local * _worldScale;
+        if (_worldRotation != 0f)
+        {
+            GetTurn(out float c, out float s);
+            p = new Vector3((p.X * c) - (p.Y * s), (p.X * s) + (p.Y * c), p.Z);
+        }
+        return _worldPosition + p;
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
@@ -104,7 +281,27 @@ public sealed class Transform
             s.Z == 0f ? 0f : d.Z / s.Z);
     }
 
-    public void Translate(Vector3 delta) => Position += delta;
+    /// <summary>
+    /// Moves by a world-space offset. Under no parent, or a parent whose world pose is
+    /// the identity (a pool's node), the offset is the local one: no conversion, and
+    /// the same numbers as setting the position.
+    /// </summary>
+    public void Translate(Vector3 delta)
+    {
+        var parent = Parent;
+        if (parent == null || parent.IsIdentity) LocalPosition = _localPosition + delta;
+        else Position += delta;
+    }
+
+    /// <summary>World pose at the origin, unturned, unscaled.</summary>
+    public bool IsIdentity
+    {
+        get
+        {
+            if (_stale) Refresh();
+            return _identity;
+        }
+    }
 
     /// <summary>
     /// Moves this node under a new parent. With <paramref name="worldPositionStays"/>
@@ -119,9 +316,10 @@ public sealed class Transform
         }
         Vector3 worldPos = Position;
         float worldRot = Rotation;
-        Parent?._children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = parent;
-        parent?._children.Add(this);
+        parent?.AddChild(this);
+        MarkStale();
         if (worldPositionStays)
         {
             Position = worldPos;
@@ -160,9 +358,37 @@ public sealed class Transform
 
     internal List<Transform> ChildList => _children;
 
+    private void AddChild(Transform child)
+    {
+        _children.Add(child);
+        _childCount = _children.Count;
+    }
+
+    private void RemoveChild(Transform child)
+    {
+        _children.Remove(child);
+        _childCount = _children.Count;
+    }
+
     internal void SetParentForDestroy()
     {
-        Parent?._children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = null;
+        MarkStale();
     }
+}
+
+/// <summary>A transform's world position, rotation about z (degrees) and scale.</summary>
+public readonly struct WorldPose
+{
+    public WorldPose(Vector3 position, float rotation, Vector3 scale)
+    {
+        Position = position;
+        Rotation = rotation;
+        Scale = scale;
+    }
+
+    public Vector3 Position { get; }
+    public float Rotation { get; }
+    public Vector3 Scale { get; }
 }

@@ -23,7 +23,18 @@ public abstract class Collider2D : Behaviour
     public int Id { get; }
     /// <summary>Scene code sets it; there is no solid response, so every shape reports contacts whatever its value.</summary>
     public bool IsTrigger { get; set; } = true;
-    public Vector2 Offset { get; set; }
+
+    public Vector2 Offset
+    {
+        get => _offset;
+        set
+        {
+            _offset = value;
+            ShapeChanged();
+        }
+    }
+
+    private Vector2 _offset;
 
     /// <summary>The body on this object or its nearest parent, if any.</summary>
     public Rigidbody2D? AttachedRigidbody => GameObject.GetComponentInParent<Rigidbody2D>();
@@ -54,19 +65,16 @@ public abstract class Collider2D : Behaviour
     internal int WorldLayer = -1;
     internal int EnableGeneration;
 
-    /// <summary>The shape in world space for a transform at <paramref name="pose"/>.</summary>
-    internal abstract Shape2D BuildShape(in Pose2D pose);
+    /// <summary>The shape in its object's terms: kind, offset and size, before the pose places it.</summary>
+    internal abstract ShapeSpec Spec { get; }
 
-    private protected Vector2 CenterAt(in Pose2D pose)
+    /// <summary>The shape in world space for a transform at <paramref name="pose"/>.</summary>
+    internal Shape2D BuildShape(in WorldPose pose) => Spec.Place(pose);
+
+    // The physics keeps each shape's spec beside its slot: a change of size or offset must reach it.
+    private protected void ShapeChanged()
     {
-        float ox = Offset.X * pose.ScaleX, oy = Offset.Y * pose.ScaleY;
-        if (pose.Rotation != 0f && (ox != 0f || oy != 0f))
-        {
-            float r = pose.Rotation * Mathf.Deg2Rad;
-            float c = MathF.Cos(r), s = MathF.Sin(r);
-            (ox, oy) = (ox * c - oy * s, ox * s + oy * c);
-        }
-        return new Vector2(pose.X + ox, pose.Y + oy);
+        if (WorldLayer >= 0) GameObject.Engine.Physics.Respec(this);
     }
 
     protected internal override void OnEnable()
@@ -80,7 +88,17 @@ public abstract class Collider2D : Behaviour
 
 public sealed class BoxCollider2D : Collider2D
 {
-    public Vector2 Size { get; set; } = Vector2.One;
+    private Vector2 _size = Vector2.One;
+
+    public Vector2 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            ShapeChanged();
+        }
+    }
 
     public override (Vector2 Min, Vector2 Max) Bounds
     {
@@ -100,11 +118,7 @@ public sealed class BoxCollider2D : Collider2D
         }
     }
 
-    internal override Shape2D BuildShape(in Pose2D pose)
-    {
-        var c = CenterAt(pose);
-        return Shape2D.Box(c.X, c.Y, MathF.Abs(Size.X * pose.ScaleX) * 0.5f, MathF.Abs(Size.Y * pose.ScaleY) * 0.5f, pose.Rotation);
-    }
+    internal override ShapeSpec Spec => ShapeSpec.Box(Offset, _size);
 
     public override bool OverlapPoint(Vector2 point)
     {
@@ -116,7 +130,17 @@ public sealed class BoxCollider2D : Collider2D
 
 public sealed class CircleCollider2D : Collider2D
 {
-    public float Radius { get; set; } = 0.5f;
+    private float _radius = 0.5f;
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            ShapeChanged();
+        }
+    }
 
     /// <summary>Radius in world units (the larger of the x and y scales applies).</summary>
     public float WorldRadius
@@ -138,11 +162,7 @@ public sealed class CircleCollider2D : Collider2D
         }
     }
 
-    internal override Shape2D BuildShape(in Pose2D pose)
-    {
-        var c = CenterAt(pose);
-        return Shape2D.Circle(c.X, c.Y, Radius * MathF.Max(MathF.Abs(pose.ScaleX), MathF.Abs(pose.ScaleY)));
-    }
+    internal override ShapeSpec Spec => ShapeSpec.Circle(Offset, _radius);
 
     public override bool OverlapPoint(Vector2 point) => Vector2.DistanceSquared(point, WorldCenter) <= WorldRadius * WorldRadius;
 }
@@ -154,7 +174,19 @@ public sealed class CircleCollider2D : Collider2D
 /// </summary>
 public sealed class Rigidbody2D : Behaviour
 {
-    public RigidbodyType2D BodyType { get; set; } = RigidbodyType2D.Kinematic;
+    private RigidbodyType2D _bodyType = RigidbodyType2D.Kinematic;
+    private Vector2 _velocity;
+    private float _angularVelocity;
+
+    public RigidbodyType2D BodyType
+    {
+        get => _bodyType;
+        set
+        {
+            _bodyType = value;
+            NoteMotion();
+        }
+    }
 
     public bool IsKinematic
     {
@@ -166,14 +198,43 @@ public sealed class Rigidbody2D : Behaviour
     public float GravityScale { get; set; } = 1f;
     public float Drag { get; set; }
     public float AngularDrag { get; set; } = 0.05f;
-    public Vector2 Velocity { get; set; }
+    public Vector2 Velocity
+    {
+        get => _velocity;
+        set
+        {
+            _velocity = value;
+            NoteMotion();
+        }
+    }
 
     /// <summary>Degrees per second about z.</summary>
-    public float AngularVelocity { get; set; }
+    public float AngularVelocity
+    {
+        get => _angularVelocity;
+        set
+        {
+            _angularVelocity = value;
+            NoteMotion();
+        }
+    }
 
     internal Vector2 PendingForce;
     internal float PendingTorque;
     internal int WorldSlot = -1;
+
+    /// <summary>
+    /// Whether a step has anything to do for this body: a dynamic body always has
+    /// (gravity), a kinematic one only while it has a velocity or spin. The pool's
+    /// thousands of still kinematic bullets are skipped.
+    /// </summary>
+    internal bool Moves => _bodyType == RigidbodyType2D.Dynamic || _velocity != Vector2.Zero || _angularVelocity != 0f
+        || PendingForce != Vector2.Zero || PendingTorque != 0f;
+
+    private void NoteMotion()
+    {
+        if (WorldSlot >= 0) GameObject.Engine.Physics.NoteMotion(this);
+    }
 
     /// <summary>Force mode: applied over the next step (velocity += F/m * dt). Impulse: at once (velocity += F/m).</summary>
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)

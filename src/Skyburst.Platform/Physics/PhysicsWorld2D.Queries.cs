@@ -14,7 +14,6 @@ public sealed partial class PhysicsWorld2D
     public Collider2D? OverlapCircle(Vector2 point, float radius, int layerMask)
     {
         var query = Shape2D.Circle(point.X, point.Y, radius);
-        var poses = new PoseCache();
         for (int l = 0; l < 32; l++)
         {
             if ((layerMask & (1 << l)) == 0) continue;
@@ -22,7 +21,7 @@ public sealed partial class PhysicsWorld2D
             for (int i = 0; i < list.Count; i++)
             {
                 var c = list.Members[i];
-                if (Shape2D.Overlap(query, c.BuildShape(poses.Of(c.Transform))) && InQuery(c, layerMask)) return c;
+                if (Shape2D.Overlap(query, c.BuildShape(c.Transform.Pose)) && InQuery(c, layerMask)) return c;
             }
         }
         return null;
@@ -33,7 +32,6 @@ public sealed partial class PhysicsWorld2D
     {
         results.Clear();
         var query = Shape2D.Circle(point.X, point.Y, radius);
-        var poses = new PoseCache();
         for (int l = 0; l < 32; l++)
         {
             if ((layerMask & (1 << l)) == 0) continue;
@@ -41,7 +39,7 @@ public sealed partial class PhysicsWorld2D
             for (int i = 0; i < list.Count; i++)
             {
                 var c = list.Members[i];
-                if (Shape2D.Overlap(query, c.BuildShape(poses.Of(c.Transform))) && InQuery(c, layerMask)) results.Add(c);
+                if (Shape2D.Overlap(query, c.BuildShape(c.Transform.Pose)) && InQuery(c, layerMask)) results.Add(c);
             }
         }
         return results.Count;
@@ -59,7 +57,6 @@ public sealed partial class PhysicsWorld2D
         var dir = len > 0f && float.IsFinite(len) ? direction / len : Vector2.Zero;
         float max = float.IsNaN(distance) || distance < 0f ? 0f : distance;
 
-        var poses = new PoseCache();
         RaycastHit2D best = default;
         float bestDistance = float.PositiveInfinity;
         for (int l = 0; l < 32; l++)
@@ -69,7 +66,7 @@ public sealed partial class PhysicsWorld2D
             for (int i = 0; i < list.Count; i++)
             {
                 var c = list.Members[i];
-                var shape = c.BuildShape(poses.Of(c.Transform));
+                var shape = c.BuildShape(c.Transform.Pose);
                 if (!Shape2D.Ray(shape, origin.X, origin.Y, dir.X, dir.Y, max, out float t, out float nx, out float ny)) continue;
                 if (t >= bestDistance || !InQuery(c, layerMask)) continue;
                 bestDistance = t;

@@ -18,13 +18,22 @@ public enum BroadPhaseKind
 // list of their own.
 public sealed partial class PhysicsWorld2D
 {
+    /// <summary>
+    /// One layer's colliders and, slot for slot, what the step needs of them in flat
+    /// arrays: the world shape, where the pose store keeps its transform's pose and
+    /// the pose version the shape was built from, the shape's spec, the Id, enable
+    /// count and owner. A step rebuilds only the shapes whose transform moved (or
+    /// whose spec changed), and neither that nor pair finding leaves the arrays.
+    /// </summary>
     private sealed class LayerList
     {
         public Collider2D[] Members = new Collider2D[16];
         public int Count;
 
-        // Filled for this step by RefreshShapes, slot for slot with Members.
         public Shape2D[] Shapes = new Shape2D[16];
+        public int[] PoseSlots = new int[16];
+        public int[] PoseVersions = new int[16];
+        public ShapeSpec[] Specs = new ShapeSpec[16];
         public int[] Ids = new int[16];
         public int[] Generations = new int[16];
         public GameObject?[] Owners = new GameObject?[16];
@@ -37,38 +46,61 @@ public sealed partial class PhysicsWorld2D
         /// <summary>Union of this step's shape bounds (only MinX..MaxY are used).</summary>
         public Shape2D Extent;
 
-        public void Append(Collider2D c)
+        public void Append(Collider2D c, PoseStore poses)
         {
             if (Count == Members.Length)
             {
-                Array.Resize(ref Members, Count * 2);
-                Array.Resize(ref Shapes, Count * 2);
-                Array.Resize(ref Ids, Count * 2);
-                Array.Resize(ref Generations, Count * 2);
-                Array.Resize(ref Owners, Count * 2);
+                int size = Count * 2;
+                Array.Resize(ref Members, size);
+                Array.Resize(ref Shapes, size);
+                Array.Resize(ref PoseSlots, size);
+                Array.Resize(ref PoseVersions, size);
+                Array.Resize(ref Specs, size);
+                Array.Resize(ref Ids, size);
+                Array.Resize(ref Generations, size);
+                Array.Resize(ref Owners, size);
             }
-            c.WorldSlot = Count;
-            Members[Count++] = c;
-        }
-
-        public void Fill(int slot, Collider2D c, ref PoseCache poses)
-        {
+            int slot = Count++;
+            c.WorldSlot = slot;
+            Members[slot] = c;
             var go = c.GameObject;
-            Shapes[slot] = c.BuildShape(poses.Of(go.Transform));
+            PoseSlots[slot] = go.Transform.Track(poses);
+            Owners[slot] = go;
             Ids[slot] = c.Id;
             Generations[slot] = c.EnableGeneration;
-            // Unchanged from step to step as a rule; skipping the store skips the GC's write barrier.
-            if (!ReferenceEquals(Owners[slot], go)) Owners[slot] = go;
+            Specs[slot] = c.Spec;
+            PoseVersions[slot] = unchecked(poses.Entries[PoseSlots[slot]].Version - 1);
+        }
+
+        /// <summary>Takes the collider's spec again; its shape is rebuilt at the next step.</summary>
+        public void Respec(int slot, Collider2D c)
+        {
+            Specs[slot] = c.Spec;
+            PoseVersions[slot] = unchecked(PoseVersions[slot] - 1);
+        }
+
+        /// <summary>Rebuilds the shape in the slot if its transform moved since it was built.</summary>
+        public void Refresh(int slot, PoseStore poses)
+        {
+            ref var entry = ref poses.Entries[PoseSlots[slot]];
+            int version = entry.Version;
+            if (version == PoseVersions[slot]) return;
+            Shapes[slot] = Specs[slot].Place(entry.Pose);
+            PoseVersions[slot] = version;
         }
 
         public void RemoveAt(int slot)
         {
+            Members[slot].GameObject.Transform.Untrack();
             int last = --Count;
             if (slot != last)
             {
                 var moved = Members[last];
                 Members[slot] = moved;
                 Shapes[slot] = Shapes[last];
+                PoseSlots[slot] = PoseSlots[last];
+                PoseVersions[slot] = PoseVersions[last];
+                Specs[slot] = Specs[last];
                 Ids[slot] = Ids[last];
                 Generations[slot] = Generations[last];
                 Owners[slot] = Owners[last];
@@ -80,7 +112,10 @@ public sealed partial class PhysicsWorld2D
     }
 
     private readonly LayerList[] _layers = CreateLayerLists();
+    private readonly PoseStore _poses = new();
     private Rigidbody2D[] _bodies = new Rigidbody2D[64];
+    // Slot for slot with the bodies: whether the step has anything to do for it.
+    private bool[] _bodyMoves = new bool[64];
     private int _bodyCount;
     private int _stepCount;
 
@@ -119,7 +154,7 @@ public sealed partial class PhysicsWorld2D
         if (c.WorldLayer >= 0) return;
         int layer = LayerOf(c);
         c.WorldLayer = layer;
-        _layers[layer].Append(c);
+        _layers[layer].Append(c, _poses);
     }
 
     internal void Remove(Collider2D c)
@@ -133,10 +168,17 @@ public sealed partial class PhysicsWorld2D
     internal void Add(Rigidbody2D b)
     {
         if (b.WorldSlot >= 0) return;
-        if (_bodyCount == _bodies.Length) Array.Resize(ref _bodies, _bodyCount * 2);
+        if (_bodyCount == _bodies.Length)
+        {
+            Array.Resize(ref _bodies, _bodyCount * 2);
+            Array.Resize(ref _bodyMoves, _bodyCount * 2);
+        }
         b.WorldSlot = _bodyCount;
+        _bodyMoves[_bodyCount] = b.Moves;
         _bodies[_bodyCount++] = b;
     }
+
+    internal void NoteMotion(Rigidbody2D b) => _bodyMoves[b.WorldSlot] = b.Moves;
 
     internal void Remove(Rigidbody2D b)
     {
@@ -146,9 +188,11 @@ public sealed partial class PhysicsWorld2D
         {
             var moved = _bodies[last];
             _bodies[b.WorldSlot] = moved;
+            _bodyMoves[b.WorldSlot] = _bodyMoves[last];
             moved.WorldSlot = b.WorldSlot;
         }
         _bodies[last] = null!;
+        _bodyMoves[last] = false;
         b.WorldSlot = -1;
     }
 
@@ -178,8 +222,11 @@ public sealed partial class PhysicsWorld2D
     {
         var gravity = Gravity;
         var frame = new ParentFrame();
+        var moves = _bodyMoves;
         for (int i = 0; i < _bodyCount; i++)
         {
+            // A still kinematic body: nothing to integrate, no force to clear.
+            if (!moves[i]) continue;
             var b = _bodies[i];
             var kind = b.BodyType;
             if (kind == RigidbodyType2D.Dynamic)
@@ -194,6 +241,7 @@ public sealed partial class PhysicsWorld2D
             }
             b.PendingForce = default;
             b.PendingTorque = 0f;
+            moves[i] = b.Moves;
             if (kind == RigidbodyType2D.Static) continue;
 
             var velocity = b.Velocity;
@@ -249,43 +297,66 @@ public sealed partial class PhysicsWorld2D
         public void Forget() => _parent = null;
     }
 
-    /// <summary>Re-files colliders whose object changed layer and caches every shape (and each list's extent) for this step.</summary>
+    /// <summary>
+    /// Re-files colliders whose object changed layer (only looked for when some object
+    /// with a shape did) and brings every shape (and each list's extent) up to date.
+    /// </summary>
     private void RefreshShapes()
     {
-        var poses = new PoseCache();
+        bool refile = _layerChanged;
+        _layerChanged = false;
         for (int l = 0; l < 32; l++)
         {
             var list = _layers[l];
-            int i = 0;
-            while (i < list.Count)
-            {
-                var c = list.Members[i];
-                int layer = LayerOf(c);
-                if (layer != l)
-                {
-                    // The swapped-in collider now at i is looked at next; the moved
-                    // one gets its shape here in case its new list was already done.
-                    list.RemoveAt(i);
-                    var target = _layers[layer];
-                    target.Append(c);
-                    c.WorldLayer = layer;
-                    target.Fill(c.WorldSlot, c, ref poses);
-                    if (layer < l) Widen(ref target.Extent, target.Shapes[c.WorldSlot]);
-                    continue;
-                }
-                list.Fill(i, c, ref poses);
-                i++;
-            }
+            if (refile) Refile(l);
+            int count = list.Count;
             var extent = new Shape2D
             {
                 MinX = float.PositiveInfinity, MinY = float.PositiveInfinity,
                 MaxX = float.NegativeInfinity, MaxY = float.NegativeInfinity,
             };
             var shapes = list.Shapes;
-            for (int k = 0; k < list.Count; k++) Widen(ref extent, shapes[k]);
+            for (int i = 0; i < count; i++)
+            {
+                list.Refresh(i, _poses);
+                Widen(ref extent, shapes[i]);
+            }
             list.Extent = extent;
         }
     }
+
+    // Moves the colliders of list l whose object is now on another layer. The
+    // swapped-in collider now at i is looked at next; the moved one gets its shape
+    // here in case its new list was already done.
+    private void Refile(int l)
+    {
+        var list = _layers[l];
+        int i = 0;
+        while (i < list.Count)
+        {
+            var c = list.Members[i];
+            int layer = LayerOf(c);
+            if (layer == l)
+            {
+                i++;
+                continue;
+            }
+            list.RemoveAt(i);
+            var target = _layers[layer];
+            target.Append(c, _poses);
+            c.WorldLayer = layer;
+            target.Refresh(c.WorldSlot, _poses);
+            if (layer < l) Widen(ref target.Extent, target.Shapes[c.WorldSlot]);
+        }
+    }
+
+    private bool _layerChanged;
+
+    /// <summary>An object with shapes in play changed layer: the next step re-files them.</summary>
+    internal void NoteLayerChanged() => _layerChanged = true;
+
+    /// <summary>A collider in play changed its size or offset.</summary>
+    internal void Respec(Collider2D c) => _layers[c.WorldLayer].Respec(c.WorldSlot, c);
 
     // NaN bounds are left out by the comparisons; such a shape overlaps nothing anyway.
     private static void Widen(ref Shape2D extent, in Shape2D s)

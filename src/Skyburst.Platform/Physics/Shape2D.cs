@@ -1,68 +1,50 @@
+using System.Numerics;
+
 namespace Skyburst.Platform;
 
-/// <summary>World position, z rotation (degrees) and scale of a transform, worked out in one walk up the parents.</summary>
-internal readonly struct Pose2D
-{
-    public readonly float X, Y, Rotation, ScaleX, ScaleY;
-
-    public Pose2D(float x, float y, float rotation, float scaleX, float scaleY)
-    {
-        X = x;
-        Y = y;
-        Rotation = rotation;
-        ScaleX = scaleX;
-        ScaleY = scaleY;
-    }
-
-    /// <summary>The pose of a child placed at this pose (same arithmetic as Transform.TransformPoint).</summary>
-    public Pose2D Child(Transform t)
-    {
-        var lp = t.LocalPosition;
-        var ls = t.LocalScale;
-        float x = lp.X * ScaleX, y = lp.Y * ScaleY;
-        if (Rotation != 0f)
-        {
-            float r = Rotation * Mathf.Deg2Rad;
-            float c = MathF.Cos(r), s = MathF.Sin(r);
-            (x, y) = (x * c - y * s, x * s + y * c);
-        }
-        return new Pose2D(X + x, Y + y, Rotation + t.LocalRotation, ScaleX * ls.X, ScaleY * ls.Y);
-    }
-
-    public static Pose2D Root(Transform t)
-    {
-        var lp = t.LocalPosition;
-        var ls = t.LocalScale;
-        return new Pose2D(lp.X, lp.Y, t.LocalRotation, ls.X, ls.Y);
-    }
-
-    public static Pose2D Of(Transform t) => t.Parent == null ? Root(t) : Of(t.Parent).Child(t);
-}
+internal enum ShapeKind : byte { Circle, Box, RotatedBox }
 
 /// <summary>
-/// Poses for many transforms in a row. Shapes usually share a parent (a pool's
-/// node, an enemy's body), so the last parent's pose is kept. Only valid while no
-/// game code runs: make a fresh one per pass.
+/// A collider's shape in its object's terms (offset, radius or size), and how a
+/// world pose places it: the offset is scaled and turned with the object, a circle's
+/// radius takes the larger scale, a box's size scales per axis and turns.
 /// </summary>
-internal struct PoseCache
+internal readonly struct ShapeSpec
 {
-    private Transform? _parent;
-    private Pose2D _parentPose;
+    private readonly float _offsetX, _offsetY, _radius, _sizeX, _sizeY;
+    private readonly bool _box;
 
-    public Pose2D Of(Transform t)
+    private ShapeSpec(bool box, Vector2 offset, float radius, Vector2 size)
     {
-        var parent = t.Parent;
-        if (parent == null) return Pose2D.Root(t);
-        if (!ReferenceEquals(parent, _parent))
+        _box = box;
+        _offsetX = offset.X;
+        _offsetY = offset.Y;
+        _radius = radius;
+        _sizeX = size.X;
+        _sizeY = size.Y;
+    }
+
+    public static ShapeSpec Circle(Vector2 offset, float radius) => new(false, offset, radius, default);
+
+    public static ShapeSpec Box(Vector2 offset, Vector2 size) => new(true, offset, 0f, size);
+
+    public Shape2D Place(in WorldPose pose)
+    {
+        var scale = pose.Scale;
+        float ox = _offsetX * scale.X, oy = _offsetY * scale.Y;
+        float rotation = pose.Rotation;
+        if (rotation != 0f && (ox != 0f || oy != 0f))
         {
-            _parentPose = Pose2D.Of(parent);
-            _parent = parent;
+            float r = rotation * Mathf.Deg2Rad;
+            float c = MathF.Cos(r), s = MathF.Sin(r);
+            (ox, oy) = ((ox * c) - (oy * s), (ox * s) + (oy * c));
         }
-        return _parentPose.Child(t);
+        float x = pose.Position.X + ox, y = pose.Position.Y + oy;
+        return _box
+            ? Shape2D.Box(x, y, MathF.Abs(_sizeX * scale.X) * 0.5f, MathF.Abs(_sizeY * scale.Y) * 0.5f, rotation)
+            : Shape2D.Circle(x, y, _radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)));
     }
 }
-
-internal enum ShapeKind : byte { Circle, Box, RotatedBox }
 
 /// <summary>
 /// A collider's shape in world space, as the step and the queries test it:

@@ -67,4 +67,24 @@ public sealed class HitFlashTests
         Assert.False(Glow(part)!.Enabled);
         Assert.False(part.GetComponent<HitFlash>()!.IsFlashing);
     }
+
+    [Fact]
+    public void An_enemy_built_with_its_body_has_its_flash_ready_so_a_first_hit_allocates_nothing()
+    {
+        using var w = new CraftWorld();
+        var go = new GameObject("Enemy") { Tag = "Enemy" };
+        go.SetActive(false);
+        Body(go);
+        var enemy = go.AddComponent(new EnemyController { _Hp = 50f, maxHp = 50f });
+        go.SetActive(true);
+        w.Step();
+        Assert.NotNull(Glow(go));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        enemy.HitEnemy(1f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(Glow(go)!.Enabled);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -1,0 +1,178 @@
+using Skyburst.Platform;
+
+namespace Skyburst.Game.Bullets;
+
+/// <summary>
+/// Steps every flying bullet in one loop over a packed list, in place of one
+/// LateUpdate per bullet: the engine no longer walks thousands of bullet
+/// behaviours (idle pooled ones included) each frame, and the frame's clock, delta
+/// and aim state are read once instead of once a bullet.
+/// </summary>
+/// <remarks>
+/// It is made when the first bullet of a scene flies, not with the scene, so it
+/// takes the place in the LateUpdate order the bullets' own LateUpdates had: after
+/// what the scene started with (the pilot reads bullets in its LateUpdate, and must
+/// still see where they were before this frame's step).
+/// </remarks>
+public sealed class VexBulletRunner : VexComponentBase
+{
+    private static VexBulletRunner? _current;
+    private static Engine? _currentEngine;
+
+    private VexBullet.Flight[] _flights = new VexBullet.Flight[1024];
+
+    // Slot for slot with the flights: their auto-release countdowns, apart so the
+    // countdown pass reads a few bytes a bullet.
+    private Countdown[] _countdowns = new Countdown[1024];
+    private int _count;
+
+    private struct Countdown
+    {
+        public bool Running;
+        public int Frame;
+        public float Age;
+        public float Time;
+    }
+
+    /// <summary>Bullets flying now.</summary>
+    public int FlyingCount => _count;
+
+    /// <summary>The runner of the running scene, made on first use.</summary>
+    internal static VexBulletRunner Current
+    {
+        get
+        {
+            var runner = _current;
+            var engine = Engine.Current;
+            if (runner is not null && !runner.IsDestroyed && ReferenceEquals(_currentEngine, engine)) return runner;
+            runner = new GameObject(nameof(VexBulletRunner)).AddComponent<VexBulletRunner>();
+            _current = runner;
+            _currentEngine = engine;
+            return runner;
+        }
+    }
+
+    /// <summary>The runner of the running scene if one was made (never makes one).</summary>
+    internal static VexBulletRunner? Existing =>
+        _current is { IsDestroyed: false } runner && ReferenceEquals(_currentEngine, Engine.Current) ? runner : null;
+
+    internal ref VexBullet.Flight FlightAt(int slot) => ref _flights[slot];
+
+    /// <summary>Flights counting down to their auto-release.</summary>
+    internal int CountdownCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _count; i++)
+            {
+                if (_countdowns[i].Running) n++;
+            }
+            return n;
+        }
+    }
+
+    internal void Add(in VexBullet.Flight flight, VexBullet bullet)
+    {
+        if (_count == _flights.Length)
+        {
+            Array.Resize(ref _flights, _count * 2);
+            Array.Resize(ref _countdowns, _count * 2);
+        }
+        bullet.RunSlot = _count;
+        _countdowns[_count] = default;
+        _flights[_count++] = flight;
+    }
+
+    internal void Remove(VexBullet bullet)
+    {
+        int slot = bullet.RunSlot;
+        if (slot < 0 || slot >= _count || !ReferenceEquals(_flights[slot].Bullet, bullet)) return;
+        bullet.Landed(_flights[slot]);
+        int last = --_count;
+        if (slot != last)
+        {
+            _flights[slot] = _flights[last];
+            _countdowns[slot] = _countdowns[last];
+            _flights[slot].Bullet.RunSlot = slot;
+        }
+        _flights[last] = default;
+        _countdowns[last] = default;
+    }
+
+    /// <summary>
+    /// Starts the flight's auto-release countdown; false when the bullet is not
+    /// flying with this runner or already counts down (the caller keeps that one).
+    /// </summary>
+    internal bool CountDown(VexBullet bullet, float time, int frame)
+    {
+        int slot = bullet.RunSlot;
+        if (slot < 0 || slot >= _count || !ReferenceEquals(_flights[slot].Bullet, bullet)) return false;
+        ref var c = ref _countdowns[slot];
+        if (c.Running) return false;
+        c = new Countdown { Running = true, Frame = frame, Time = time };
+        return true;
+    }
+
+    /// <summary>
+    /// Advances the countdowns by the shot clock and returns the bullets whose time
+    /// is up to the pool; a countdown does not tick in the frame it began.
+    /// </summary>
+    internal void ReleaseDue(float delta, int frame, VexObjectPool pool)
+    {
+        int i = 0;
+        while (i < _count)
+        {
+            ref var c = ref _countdowns[i];
+            if (c.Running && c.Frame != frame)
+            {
+                c.Age += delta;
+                if (c.Age >= c.Time)
+                {
+                    // Leaving play takes the flight out of the list: the last one moves into slot i.
+                    c.Running = false;
+                    var bullet = _flights[i].Bullet;
+                    pool.ReleasePooledObject(bullet.GameObject, false);
+                    if (bullet.RunSlot < 0) continue;
+                }
+            }
+            i++;
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_count == 0) return;
+        int frame = GameTime.FrameCount;
+        float delta = VexTimer.CurrentDeltaTime;
+        bool aim = VexBullet.AimOn();
+        // Stepping runs no game code, so nothing joins or leaves the list meanwhile.
+        var flights = _flights;
+        for (int start = 0; start < _count; start += TouchChunk)
+        {
+            int end = Math.Min(_count, start + TouchChunk);
+            // Bare loads of the chunk's transforms first (one field in each part of
+            // the object): their cache misses overlap, where the steps would wait
+            // for each transform in turn. Worth about a tenth at 40,000 bullets.
+            int touched = 0;
+            for (int i = start; i < end; i++)
+            {
+                var t = flights[i].Transform;
+                touched += t.PoseVersion + (t.Parent is null ? 1 : 0) + (t.LocalPosition.X > 0f ? 1 : 0);
+            }
+            _touched += touched;
+            for (int i = start; i < end; i++) VexBullet.Step(ref flights[i], frame, delta, aim);
+        }
+    }
+
+    // Flights per pass of the step: their transforms fit the first-level cache together.
+    private const int TouchChunk = 64;
+
+    // Keeps the touching loads from being left out as unused.
+    private int _touched;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_current, this)) _current = null;
+    }
+}

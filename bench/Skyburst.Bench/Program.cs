@@ -4,7 +4,8 @@ namespace Skyburst.Bench;
 /// Stress benchmarks on the headless host. "bullets" runs the bullet stress scene at
 /// four sizes against a plain-array loop of the same work (see <see cref="BulletsBenchmark"/>);
 /// "waves" plays a busy level with a boss (see <see cref="WavesBenchmark"/>); "sound" measures the
-/// synthesised sounds; "window" runs the stress window against a bare Raylib loop.
+/// synthesised sounds; "window" runs the stress window against a bare Raylib loop; "curve"
+/// plays every Classic level with the pilot; "soak" runs the headless game for minutes on end.
 /// </summary>
 public static class Program
 {
@@ -19,6 +20,8 @@ public static class Program
                 return BulletsBenchmark.Run(warm, frames, ReadInt(args, "--count", 0));
             case "waves":
                 return WavesBenchmark.Run(args[1..]);
+            case "soak":
+                return SoakBenchmark.Run(args[1..]);
             case "sound":
                 return SoundReport.Run(args[1..]);
             case "window":
@@ -26,7 +29,7 @@ public static class Program
             case "curve":
                 return CurveBenchmark.Run(args[1..]);
             default:
-                Console.Error.WriteLine("usage: Skyburst.Bench bullets [--warmup FRAMES] [--frames FRAMES] [--count N] | waves [level N] [seconds S] | sound [--wav DIR] | window [--counts 5000,10000,20000] [--warmup F] [--frames F] [--repeat R] | curve [--levels A-B] [--seeds N] [--csv FILE] [--png FILE] [--freestyle] [--workers N]");
+                Console.Error.WriteLine("usage: Skyburst.Bench bullets [--warmup FRAMES] [--frames FRAMES] [--count N] | waves [level N] [seconds S] | sound [--wav DIR] | window [--counts 5000,10000,20000] [--warmup F] [--frames F] [--repeat R] | curve [--levels A-B] [--seeds N] [--csv FILE] [--png FILE] [--freestyle] [--workers N] | soak [--minutes N]");
                 return what.Length == 0 ? 0 : 2;
         }
     }

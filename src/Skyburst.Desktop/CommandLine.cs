@@ -36,6 +36,13 @@ internal sealed class HostOptions
     /// <summary>Lines for the terminal about what was adjusted (a window raised to the smallest size).</summary>
     public List<string> Notes { get; } = new();
 
+    // Replays and the headless runner.
+    public bool Headless { get; set; }
+    public string? Replay { get; set; }
+    public string? Verify { get; set; }
+    public string? Hits { get; set; }
+    public bool ViewHits { get; set; }
+
     public GameLaunchOptions ToLaunchOptions() => new()
     {
         Mode = Mode,
@@ -54,7 +61,8 @@ internal static class CommandLine
 {
     public const string UsageLine =
         "usage: skyburst [--width W] [--height H] [--fullscreen] [--seed N] [--data-dir DIR] [--frames N] " +
-        "[--screenshot FILE] [--mode classic|freestyle] [--level N] [--gallery [NAME]] [--stress [N]] [--autoplay] [--give KINDS] [--fps] [--show options|bomb] [--help]";
+        "[--screenshot FILE] [--mode classic|freestyle] [--level N] [--gallery [NAME]] [--stress [N]] [--autoplay] [--give KINDS] [--fps] [--show options|bomb] [--help] " +
+        "[--headless] [--replay FILE] [--verify FILE] [--hits FILE [--view]]";
 
     public const int MinWindowSide = 1;
     // The smallest window the game keeps readable; smaller sizes are raised to it.
@@ -81,6 +89,11 @@ internal static class CommandLine
                                   health, shield, levelup, bigcoin, aim, spread, bomb, laser, magnet
           --show options|bomb     for screenshots: open Options at start, or fire a held bomb
                                   (--give bomb) once bullets fill the screen, then freeze
+          --headless              no window, no sound: fixed 1/60 s steps as fast as possible, then a summary
+          --replay FILE           watch a recorded game in the window (Escape leaves, Tab fast-forwards)
+          --verify FILE           replay a recorded game headless and check its score, level and state hash
+          --hits FILE             draw where the plane was hit in a recorded game, as a PNG
+                                  (to --screenshot's file, else beside the replay); --view opens it in a window
           --help                  show this help
         """;
 
@@ -203,6 +216,25 @@ internal static class CommandLine
                         return false;
                     }
                     options.Show = show.ToLowerInvariant();
+                    break;
+                case "--view":
+                    options.ViewHits = true;
+                    break;
+                case "--headless":
+                    options.Headless = true;
+                    break;
+                case "--replay":
+                case "--verify":
+                case "--hits":
+                    if (!TakeValue(args, ref i, out string replayFile, ref error)) return false;
+                    if (replayFile.Length == 0 || replayFile.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+                    {
+                        error = $"{flag} wants a replay file name";
+                        return false;
+                    }
+                    if (flag == "--replay") options.Replay = replayFile;
+                    else if (flag == "--verify") options.Verify = replayFile;
+                    else options.Hits = replayFile;
                     break;
                 case "--help":
                 case "-h":

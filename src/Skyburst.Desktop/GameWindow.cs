@@ -42,6 +42,7 @@ internal sealed class GameWindow : IDisposable
     private bool _screenshotTaken;
     private bool _windowOpen;
     private bool _disposed;
+    private readonly WindowReplays _replays;
 
     public GameWindow(HostOptions options, string dataDir, HostHooks? hooks = null, TextWriter? stderr = null)
     {
@@ -51,6 +52,8 @@ internal sealed class GameWindow : IDisposable
         _hooks = hooks;
         // The stress scene draws its own counter (frames and bullets); --fps or F3 adds the host's.
         _showFps = options.ShowFps;
+        // Before the window opens: a playback sizes the window to the recording.
+        _replays = ReplayWindowSetup.Open(options, dataDir);
     }
 
     public int FramesRun { get; private set; }
@@ -89,6 +92,7 @@ internal sealed class GameWindow : IDisposable
         _disposed = true;
         if (_engine != null)
         {
+            _replays.Close();
             // The window's place is saved with the preferences the shutdown flushes.
             if (_windowOpen) _placement.Store(_engine.Preferences, IsFullscreen);
             _engine.Shutdown();
@@ -139,7 +143,7 @@ internal sealed class GameWindow : IDisposable
     private void StartEngine()
     {
         ulong seed = _options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
-        _engine = new Engine(new EngineOptions
+        _engine = _replays.CreateEngine(new EngineOptions
         {
             Seed = seed,
             ScreenWidth = _viewport.Width,
@@ -149,7 +153,7 @@ internal sealed class GameWindow : IDisposable
             EchoLogToStderr = false,
             // Heard from the start, so what the preference store finds while loading reaches the terminal.
             LogListener = EchoFirstLine,
-        });
+        }, _hooks?.Install);
         _engine.Log.Write(LogLevel.Info, $"Skyburst starting: seed {seed}, window {_windowWidth} x {_windowHeight}.");
 
         _audio = RaylibAudioBackend.TryOpen(_engine.Audio.Mixer);
@@ -167,8 +171,16 @@ internal sealed class GameWindow : IDisposable
         _world = new WorldDrawer(_atlas, _stream);
         _ui = new UiDrawer(_atlas, _text);
 
+        if (_replays.Playing)
+        {
+            _hasScene = true;
+            return;
+        }
         var launch = _options.ToLaunchOptions();
+        launch.Attract = true;
         SkyburstGame.Install(_engine, launch);
+        _replays.Record(_engine, seed, launch);
+        ReplayLauncher.Install(_engine, _dataDir, _options);
         _hooks?.Install?.Invoke(_engine, launch);
         int first = SkyburstGame.FirstScene(launch);
         _hasScene = _engine.Scenes.Contains(first);
@@ -201,7 +213,7 @@ internal sealed class GameWindow : IDisposable
             FrameTimes.BeginFrame(_engine.ActiveScene.Name);
             _pacing.Follow(_engine.ActiveScene.Name);
             _hooks?.BeforeFrame?.Invoke(FramesRun + 1);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) && !_replays.Playing) ToggleFullscreen();
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) _showFps = !_showFps;
             FollowWindowSize();
             _placement.Track(IsFullscreen);
@@ -209,7 +221,8 @@ internal sealed class GameWindow : IDisposable
 
             float delta = Raylib.GetFrameTime();
             if (!(delta > 0f)) delta = 1f / 60f;
-            if (_hasScene) _engine.Step(delta);
+            if (_hasScene) _replays.Step(_engine, delta);
+            if (_replays.WantsToLeave) break;
             _preloader?.Pump();
             if (_hasScene) _preloader?.PaintShownNow(_engine);
             FrameTimes.Mark(FrameTimes.Stage.Step);
@@ -243,17 +256,19 @@ internal sealed class GameWindow : IDisposable
 
     private void FeedInput()
     {
+        if (_replays.Playing) return;
         var input = _engine.Input;
         var mouse = Raylib.GetMousePosition();
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
         // The built-in pilot holds the pointer itself; a real press (and its release) still goes through.
-        if (!_options.Autoplay || down || _mouseWasDown) input.SetPointer(down, _viewport.WindowToViewport(mouse));
+        if (!(_options.Autoplay || Skyburst.Game.Flow.AttractMode.DemoOn(_engine)) || down || _mouseWasDown) input.SetPointer(down, _viewport.WindowToViewport(mouse));
         _mouseWasDown = down;
         KeyMap.Feed(input);
         // The pad's buttons and stick, and the window going to the background, join the keys' own actions in the engine.
         var actions = _gamepad?.Feed(input) ?? InputAction.None;
         if (!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized()) actions |= InputAction.FocusLost;
         input.SetActions(actions);
+        ReplayWindowSetup.MarkAnyInput(input, down);
     }
 
     private void DrawFrame(bool capture)
@@ -275,6 +290,7 @@ internal sealed class GameWindow : IDisposable
         if (!_hasScene) DrawNothingToShow();
         _ui.Draw(_engine, _viewport);
         if (_showFps) DrawFps();
+        _replays.DrawMarks(_ui, _viewport);
         GlBatch.EndFrame();
         Raylib.EndScissorMode();
         FrameTimes.Mark(FrameTimes.Stage.Ui);

@@ -30,6 +30,8 @@ public static class Program
         }
         foreach (var note in options.Notes) stderr.WriteLine($"skyburst: {note}.");
 
+        if (HeadlessCommand.Wants(options)) return HeadlessCommand.Run(options, stdout, stderr);
+
         string? logPath = null;
         try
         {
@@ -37,6 +39,11 @@ public static class Program
             logPath = Path.Combine(dataDir, DataPaths.LogFile);
             using var window = new GameWindow(options, dataDir, hooks, stderr);
             return window.Run();
+        }
+        catch (BadReplayException e)
+        {
+            stderr.WriteLine($"skyburst: {e.Message}");
+            return ExitBadFlags;
         }
         catch (HostException e)
         {

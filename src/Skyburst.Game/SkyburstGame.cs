@@ -30,6 +30,9 @@ public sealed class GameLaunchOptions
 
     /// <summary>A moment to arrange for a screenshot ("options" or "bomb"), or null.</summary>
     public string? Show { get; set; }
+
+    /// <summary>The menu runs a demo after a while without input (the window asks for it; headless runs and tests do not).</summary>
+    public bool Attract { get; set; }
 }
 
 /// <summary>Installs the game into an engine: its scenes, assets and settings.</summary>

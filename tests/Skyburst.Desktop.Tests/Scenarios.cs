@@ -49,11 +49,28 @@ public static class Scenarios
             "breaks" => new HostHooks { Install = InstallBreaks },
             "ui" => new HostHooks { Install = UiDemo.Install },
             "ui-allocations" => new HostHooks { Install = UiDemo.Install, BeforeFrame = Measure },
+            // The real game, with the High Scores panel opened once the menu is up.
+            "highscores" => new HostHooks { BeforeFrame = OpenHighScores },
+            // The same, then the first entry's training view is asked for (it opens in a process of its own).
+            "highscores-hits" => new HostHooks
+            {
+                BeforeFrame = frame =>
+                {
+                    OpenHighScores(frame);
+                    if (frame == 100) GameObject.FindObjectOfType<Skyburst.Game.Scores.ScoreTableView>(includeInactive: true)?.Ask(0, Skyburst.Game.Replays.ReplayRequest.Hits);
+                },
+            },
             _ => throw new ArgumentException($"No scenario called '{name}'."),
         };
         int code = Program.Run(hostArgs, hooks, Console.Out, Console.Error);
         if (start >= 0 && end >= 0) Console.WriteLine(AllocatedPrefix + (end - start));
         return code;
+    }
+
+    private static void OpenHighScores(int frame)
+    {
+        var ui = Skyburst.Game.Flow.UIManager.Instance;
+        if (frame % 30 == 0 && Component.Alive(ui) && ui.mainPanel.ActiveInHierarchy) ui.PressedButtonHighScore();
     }
 
     private static void InstallBreaks(Engine engine, GameLaunchOptions options) =>

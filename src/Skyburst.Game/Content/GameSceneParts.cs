@@ -28,6 +28,7 @@ public static class GameSceneParts
         Screens.ScreensContent.BuildPart,
         // The pilot before the pool warm-up: the warm-up and the start stay the last two parts.
         PilotContent.BuildPart,
+        AttractContent.BuildPart,
         WarmPool,
         StartPart,
     };

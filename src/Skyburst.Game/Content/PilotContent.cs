@@ -12,6 +12,7 @@ internal static class PilotContent
         if (ctx.Options.Autoplay && ctx.Player?.GetComponent<PlaneController>() is { } plane)
         {
             new GameObject("Autopilot").AddComponent(new Autopilot { Plane = plane });
+            new GameObject("PilotCareer").AddComponent(new PilotCareer());
         }
         yield return 1f;
     }

@@ -45,6 +45,7 @@ public sealed partial class UIManager
         genEnemy_Right.GameObject.SetActive(false);
         genEnemy_Left.GameObject.SetActive(false);
         SetScoreWinPanel();
+        GameRun.Of(Engine.Current).End(GameEndReason.Won);
         DebugLog.Log("=> 07");
         HideMenuPanels();
     }
@@ -138,7 +139,8 @@ public sealed partial class UIManager
     {
         int mode = Preferences.GetInt(PrefKeys.Mode, 0);
         string? key = mode == 0 ? PrefKeys.ScoreClassic : mode == 1 ? PrefKeys.ScoreFreeStyle : null;
-        if (key == null) return;
+        if (key == null || GameRun.Of(Engine.Current).KeepsNoScores) return;
+        GameRun.Of(Engine.Current).MarkPosted();
         if (player.coin > Preferences.GetInt(key, 0)) Preferences.SetInt(key, player.coin);
     }
 }

@@ -19,6 +19,7 @@ public sealed partial class UIManager
 
     public void OnStartGame()
     {
+        GameRun.Of(Engine.Current).Start(Preferences.GetInt(PrefKeys.Mode, 0));
         Manager.isShowVideo = false;
         if (check)
         {
@@ -92,6 +93,8 @@ public sealed partial class UIManager
 
     public void OnRestartGame()
     {
+        // Ended before the levels are reset, so the game ends with the level it reached.
+        GameRun.Of(Engine.Current).End(GameEndReason.Restart);
         GameTime.Scale = 1f;
         check = false;
         genEnemy_Left.level = 0;
@@ -110,6 +113,7 @@ public sealed partial class UIManager
 
     public void RestartBtnPausePanel()
     {
+        GameRun.Of(Engine.Current).End(GameEndReason.Restart);
         genEnemy_Right.GameObject.SetActive(false);
         genEnemy_Left.GameObject.SetActive(false);
         genEnemy_Left.level = 0;
@@ -125,6 +129,7 @@ public sealed partial class UIManager
     /// <summary>Home: clears the field, hides the player and the spawners, and shows the main panel.</summary>
     public void PressedButtonHomePausePanel()
     {
+        GameRun.Of(Engine.Current).End(GameEndReason.Menu);
         player.GameObject.SetActive(false);
         DestroyPlayObjects();
         genEnemy_Right.GameObject.SetActive(false);

@@ -17,7 +17,11 @@ public sealed class Electric : Behaviour
     {
         if (other.CompareTag("Player") || other.CompareTag("PlayerBullet")) GameSounds.Play(SoundId.FenceZap);
         // The grace after a continue covers the fences too: a revive must not land in one.
-        if (other.CompareTag("Player") && !PlaneController.Instance.isGrace) PlaneController.Instance.Die();
+        if (other.CompareTag("Player") && !PlaneController.Instance.isGrace)
+        {
+            PlaneHits.Note(PlaneController.Instance, HitCause.Fence, PlaneController.Instance.preHP);
+            PlaneController.Instance.Die();
+        }
         if (other.CompareTag("PlayerBullet"))
         {
             if (explosionBulletPlayer != null) ObjectPool.Spawn(explosionBulletPlayer, objectPool, other.Transform.Position);

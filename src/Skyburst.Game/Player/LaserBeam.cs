@@ -113,6 +113,7 @@ public sealed class LaserBeam : Behaviour
 
             if (struck.CompareTag("Player"))
             {
+                PlaneHits.Note(PlaneController.Instance, HitCause.Laser, power);
                 PlaneController.Instance.OnHit(power);
                 UIManager.Instance.SetHealthBarPlayPanel();
             }

@@ -25,6 +25,7 @@ public sealed partial class PlaneController
             int level = genEnemy?.GetComponent<GenEnemy>()?.level ?? 0;
             // Integer division: one extra point every fifteen levels.
             float damage = (bullet?._Power ?? 0f) + level / 15;
+            PlaneHits.Note(this, HitCause.Bullet, damage);
             OnHit(damage);
             VexObjectPool.Instance.ReleasePooledObject(other, false);
         }
@@ -33,6 +34,7 @@ public sealed partial class PlaneController
             var enemy = other.GetComponent<EnemyController>();
             if (enemy != null)
             {
+                PlaneHits.Note(this, HitCause.Ram, enemy._Hp / 10f + 1f);
                 OnHit(enemy._Hp / 10f + 1f);
                 // A ram always costs the enemy, shield or not.
                 enemy.HitEnemy(10f);

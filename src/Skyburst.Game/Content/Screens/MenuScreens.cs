@@ -11,7 +11,7 @@ internal static class MenuScreens
     public static void Build(UIManager ui, GameObject canvas)
     {
         BuildMain(ui, canvas);
-        BuildHighScores(ui, canvas);
+        HighScoreScreen.Build(ui, canvas);
         OptionsScreen.Build(ui, canvas);
     }
 
@@ -49,6 +49,7 @@ internal static class MenuScreens
 
         var other = Node(main, "BtnOther", new Vector2(0f, -560f));
         ui.trnBtnOther = other.Transform;
+        HighScoreScreen.AddDailyButton(ui, other);
         RoundButton(other, "BtnHighScore", 170f, ButtonStyle.Violet, ScreenArt.Trophy, ui.PressedButtonHighScore, out _, new Vector2(-330f, 0f));
         RoundButton(other, "BtnSetting", 170f, ButtonStyle.Slate, ScreenArt.Gear, ui.PressedButtonSetting, out _, new Vector2(-110f, 0f));
         RoundButton(other, "BtnRate", 170f, ButtonStyle.Slate, ScreenArt.Star, ui.PressButtonRate, out _, new Vector2(110f, 0f));
@@ -62,26 +63,5 @@ internal static class MenuScreens
         var hint = Label(other, "Hint", "Drag to fly - your guns fire on their own", 38f, ScreenKit.Pale, new Vector2(0f, -260f), new Vector2(1000f, 56f), outline: 4f);
         DeviceHints.On(hint, hint.Value, "Drag, or use the arrow keys - your guns fire on their own",
             "Drag, or use the arrow keys or the pad - your guns fire on their own");
-    }
-
-    private static void BuildHighScores(UIManager ui, GameObject canvas)
-    {
-        var panel = Panel(canvas, "HighScorePanel", new Color(0.01f, 0.02f, 0.07f, 0.55f));
-        ui.highScorePanel = panel;
-        var card = Card(panel, "Card", new Vector2(880f, 1000f), new Vector2(0f, 40f)).GameObject;
-        Add(card, "Trophy", new Image { Size = new(200f, 200f), Sprite = ScreenArt.Trophy }, new Vector2(0f, 360f));
-        Label(card, "Title", "HIGH SCORES", 92f, ScreenKit.Gold, new Vector2(0f, 210f), new Vector2(820f, 120f), outline: 6f);
-        ui.scoreClassic = ScoreRow(card, "RowClassic", "CLASSIC", new Color(1f, 0.70f, 0.30f), new Vector2(0f, 40f));
-        ui.scoreFreeStyle = ScoreRow(card, "RowFreeStyle", "FREESTYLE", new Color(0.40f, 0.85f, 1f), new Vector2(0f, -140f));
-        Button(card, "BtnBack", "BACK", new Vector2(520f, 150f), ButtonStyle.Slate, ui.PressedButtonBack, new Vector2(0f, -360f), ScreenArt.Back);
-        panel.SetActive(false);
-    }
-
-    private static Text ScoreRow(GameObject card, string name, string label, Color accent, Vector2 position)
-    {
-        var row = Add(card, name, new Image { Size = new(760f, 150f), Sprite = ScreenArt.Plate(new Vector2(760f, 150f), new Color(0.16f, 0.21f, 0.44f, 0.9f), new Color(0.09f, 0.11f, 0.26f, 0.9f)) }, position).GameObject;
-        Add(row, "Accent", new Image { Size = new(14f, 110f), Color = accent, CornerRadius = 7f, Anchor = new(0f, 0.5f), Pivot = new(0f, 0.5f) }, new Vector2(24f, 0f));
-        Label(row, "Label", label, 52f, accent, new Vector2(60f, 0f), new Vector2(380f, 80f), new Vector2(0f, 0.5f), TextAlign.Left, 4f);
-        return Label(row, "Value", "0", 72f, Color.White, new Vector2(-40f, 0f), new Vector2(360f, 100f), new Vector2(1f, 0.5f), TextAlign.Right, 5f);
     }
 }

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Skyburst.Game.Flow;
+using Skyburst.Game.Replays;
+using Skyburst.Game.Scores;
+using Skyburst.Platform;
+using static Skyburst.Game.Content.Screens.ScreenKit;
+
+namespace Skyburst.Game.Content.Screens;
+
+/// <summary>The High Scores panel: each mode's best, tabs for the three tables, and the top ten of the one chosen.</summary>
+internal static class HighScoreScreen
+{
+    private const float RowHeight = 96f;
+
+    public static void Build(UIManager ui, GameObject canvas)
+    {
+        var panel = Panel(canvas, "HighScorePanel", new Color(0.01f, 0.02f, 0.07f, 0.55f));
+        ui.highScorePanel = panel;
+        var card = Card(panel, "Card", new Vector2(980f, 1700f), new Vector2(0f, 0f)).GameObject;
+        Add(card, "Trophy", new Image { Size = new(130f, 130f), Sprite = ScreenArt.Trophy }, new Vector2(-330f, 740f));
+        Label(card, "Title", "HIGH SCORES", 84f, ScreenKit.Gold, new Vector2(60f, 740f), new Vector2(700f, 110f), outline: 6f);
+
+        // The stored best of each mode, as it always was.
+        ui.scoreClassic = Best(card, "BestClassic", "BEST CLASSIC", new Color(1f, 0.70f, 0.30f), new Vector2(-230f, 630f));
+        ui.scoreFreeStyle = Best(card, "BestFreeStyle", "BEST FREESTYLE", new Color(0.40f, 0.85f, 1f), new Vector2(230f, 630f));
+
+        var view = panel.AddComponent(new ScoreTableView());
+        string[] names = { "CLASSIC", "FREESTYLE", "DAILY" };
+        var styles = new[] { ButtonStyle.Amber, ButtonStyle.Cyan, ButtonStyle.Green };
+        for (int t = 0; t < 3; t++)
+        {
+            int which = t;
+            view.tabs[t] = Button(card, "Tab" + names[t], names[t], new Vector2(290f, 110f), styles[t], () => view.ShowTab(which),
+                new Vector2(-305f + 305f * t, 500f), fontSize: 46f);
+        }
+        view.caption = Label(card, "Caption", "", 38f, ScreenKit.Pale, new Vector2(0f, 405f), new Vector2(900f, 56f), outline: 3f);
+        Header(card, new Vector2(0f, 345f));
+        for (int i = 0; i < 10; i++) view.rows.Add(MakeRow(card, view, i, new Vector2(0f, 265f - RowHeight * i)));
+        view.empty = Label(card, "Empty", "No games here yet - go and play one!", 42f, ScreenKit.Muted, new Vector2(0f, 100f), new Vector2(900f, 70f), outline: 3f);
+
+        Button(card, "BtnBack", "BACK", new Vector2(480f, 130f), ButtonStyle.Slate, ui.PressedButtonBack, new Vector2(0f, -760f), ScreenArt.Back);
+        panel.SetActive(false);
+    }
+
+    /// <summary>The menu's entry for the daily challenge, above the round buttons (it flies out with them).</summary>
+    public static void AddDailyButton(UIManager ui, GameObject other)
+    {
+        var daily = Button(other, "BtnDaily", "DAILY CHALLENGE", new Vector2(560f, 105f), ButtonStyle.Green, () => DailyChallenge.Start(ui),
+            new Vector2(0f, 155f), fontSize: 44f);
+        daily.GameObject.Transform.Find("Label")!.LocalPosition = new Vector3(0f, 4f, 0f);
+    }
+
+    private static Text Best(GameObject card, string name, string caption, Color accent, Vector2 position)
+    {
+        var node = Node(card, name, position);
+        Label(node, "Caption", caption, 32f, accent, new Vector2(0f, 30f), new Vector2(420f, 46f), outline: 3f);
+        return Label(node, "Value", "0", 56f, Color.White, new Vector2(0f, -22f), new Vector2(420f, 70f), outline: 4f);
+    }
+
+    private static void Header(GameObject card, Vector2 position)
+    {
+        var node = Node(card, "Header", position);
+        Label(node, "Rank", "#", 32f, ScreenKit.Muted, new Vector2(-410f, 0f), new Vector2(80f, 44f), outline: 2f);
+        Label(node, "Score", "SCORE", 32f, ScreenKit.Muted, new Vector2(-250f, 0f), new Vector2(220f, 44f), outline: 2f);
+        Label(node, "Level", "LEVEL", 32f, ScreenKit.Muted, new Vector2(-90f, 0f), new Vector2(120f, 44f), outline: 2f);
+        Label(node, "Date", "DATE", 32f, ScreenKit.Muted, new Vector2(70f, 0f), new Vector2(220f, 44f), outline: 2f);
+        Label(node, "Replay", "REPLAY", 32f, ScreenKit.Muted, new Vector2(320f, 0f), new Vector2(280f, 44f), outline: 2f);
+    }
+
+    private static ScoreTableView.Row MakeRow(GameObject card, ScoreTableView view, int index, Vector2 position)
+    {
+        var plate = Add(card, "Row" + (index + 1), new Image
+        {
+            Size = new(920f, RowHeight - 10f),
+            Color = index % 2 == 0 ? new Color(0.16f, 0.21f, 0.44f, 0.75f) : new Color(0.11f, 0.14f, 0.32f, 0.75f),
+            CornerRadius = 18f,
+        }, position);
+        var root = plate.GameObject;
+        var row = new ScoreTableView.Row
+        {
+            root = root,
+            rank = Label(root, "Rank", "1", 40f, ScreenKit.Gold, new Vector2(-410f, 0f), new Vector2(80f, 60f), outline: 3f),
+            score = Label(root, "Score", "0", 46f, Color.White, new Vector2(-250f, 0f), new Vector2(220f, 64f), outline: 3f),
+            level = Label(root, "Level", "1", 40f, ScreenKit.Pale, new Vector2(-90f, 0f), new Vector2(120f, 60f), outline: 3f),
+            date = Label(root, "Date", "", 34f, ScreenKit.Pale, new Vector2(70f, 0f), new Vector2(220f, 56f), outline: 3f),
+        };
+        row.watch = Button(root, "BtnWatch", "WATCH", new Vector2(160f, 70f), ButtonStyle.Violet, () => view.Ask(index, ReplayRequest.Watch),
+            new Vector2(265f, 0f), fontSize: 32f);
+        row.hits = Button(root, "BtnHits", "HITS", new Vector2(120f, 70f), ButtonStyle.Rose, () => view.Ask(index, ReplayRequest.Hits),
+            new Vector2(410f, 0f), fontSize: 32f);
+        return row;
+    }
+}

@@ -1,0 +1,20 @@
+namespace Skyburst.Game.Replays;
+
+/// <summary>
+/// The version of the game's play. Raise it whenever a change makes the same seed and
+/// input play out differently (waves, guns, damage, the pilot, the frame order): old
+/// replays then say plainly that they belong to another build instead of drifting.
+/// </summary>
+public static class PlayVersion
+{
+    public const int Current = 1;
+
+    /// <summary>
+    /// Which build made a file: the module ids of the game and the engine (the same sources
+    /// compile to the same ids). A replay that no longer matches and comes from another
+    /// build most likely meets a change to play that did not raise <see cref="Current"/>.
+    /// </summary>
+    public static string Build { get; } =
+        typeof(PlayVersion).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..12] + "-" +
+        typeof(Skyburst.Platform.Engine).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..12];
+}

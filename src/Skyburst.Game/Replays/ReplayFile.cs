@@ -1,0 +1,340 @@
+using System.IO.Compression;
+using System.Numerics;
+using System.Text;
+using Skyburst.Game.Flow;
+using Skyburst.Platform;
+
+namespace Skyburst.Game.Replays;
+
+/// <summary>A replay file that cannot be played: damaged, cut short, newer, or from a build that plays differently.</summary>
+public sealed class ReplayFormatException : Exception
+{
+    public ReplayFormatException(string message) : base(message) { }
+
+    public ReplayFormatException(string message, Exception inner) : base(message, inner) { }
+}
+
+/// <summary>
+/// One recorded game: the seed, the settings that change play, and every frame of the
+/// session from the engine's first frame to the game's end (a game after a restart
+/// can only be played again from the session's start), with the frame the game began
+/// at and what it came to.
+/// <para>
+/// On disk: an 8-byte mark, the format and play versions, then a deflated body. In
+/// the body a run of identical frames costs one count, and a frame stores only the
+/// fields that changed since the one before.
+/// </para>
+/// </summary>
+public sealed class ReplayFile
+{
+    public const int FormatVersion = 1;
+    public const string Extension = ".skyreplay";
+    private static readonly byte[] Mark = "SKYRPLY\n"u8.ToArray();
+    private const uint BodyEnd = 0x454E4421; // "END!"
+
+    public int PlayVersion { get; set; } = Replays.PlayVersion.Current;
+
+    /// <summary>The build that recorded it (see <see cref="Replays.PlayVersion.Build"/>).</summary>
+    public string Build { get; set; } = Replays.PlayVersion.Build;
+    public ulong Seed { get; set; }
+    public DateTime RecordedUtc { get; set; }
+
+    /// <summary>The game viewport's size when the engine was made (frames carry later changes).</summary>
+    public int ScreenWidth { get; set; } = 540;
+    public int ScreenHeight { get; set; } = 960;
+
+    /// <summary>How the game was started (mode and level from the command line, pickups, the pilot).</summary>
+    public string? LaunchMode { get; set; }
+    public int LaunchLevel { get; set; }
+    public bool Autoplay { get; set; }
+    public bool Attract { get; set; }
+    public string? LaunchShow { get; set; }
+    public List<string> PowerUps { get; } = new();
+
+    /// <summary>The date the session's daily challenge used (the engine is given it again on playback).</summary>
+    public string SessionDate { get; set; } = "";
+
+    /// <summary>The daily challenge of this date (a Freestyle game with the day's seed), or null.</summary>
+    public string? DailyDate { get; set; }
+
+    /// <summary>Preference values at the engine's start, by key (ints and floats).</summary>
+    public SortedDictionary<string, int> IntSettings { get; } = new(StringComparer.Ordinal);
+    public SortedDictionary<string, float> FloatSettings { get; } = new(StringComparer.Ordinal);
+
+    public List<ReplayFrame> Frames { get; } = new();
+
+    /// <summary>The frame count at which the recorded game started (earlier frames lead up to it).</summary>
+    public int StartFrame { get; set; }
+
+    public int Mode { get; set; }
+    public int Score { get; set; }
+    public int Level { get; set; }
+    public GameEndReason Reason { get; set; }
+    public ulong StateHash { get; set; }
+
+    /// <summary>The game posted its score (game over or a win): only such games enter the score table.</summary>
+    public bool Posted { get; set; }
+
+    /// <summary>The launch options a replay of this file boots with.</summary>
+    public GameLaunchOptions ToLaunchOptions()
+    {
+        var launch = new GameLaunchOptions { Mode = LaunchMode, Level = LaunchLevel > 0 ? LaunchLevel : null, Autoplay = Autoplay, Attract = Attract, Show = LaunchShow };
+        launch.PowerUps.AddRange(PowerUps);
+        return launch;
+    }
+
+    public void Write(Stream stream)
+    {
+        stream.Write(Mark);
+        var head = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
+        head.Write(FormatVersion);
+        head.Write(PlayVersion);
+        // The body is deflated whole first, so its length and checksum can lead it:
+        // a file cut short or with a changed byte is caught before anything is read.
+        using var body = new MemoryStream();
+        using (var deflate = new DeflateStream(body, CompressionLevel.Optimal, leaveOpen: true))
+        using (var w = new BinaryWriter(deflate, Encoding.UTF8, leaveOpen: true))
+        {
+            WriteBody(w);
+        }
+        var bytes = body.GetBuffer().AsSpan(0, (int)body.Length);
+        head.Write(bytes.Length);
+        head.Write(Checksum(bytes));
+        head.Flush();
+        stream.Write(bytes);
+    }
+
+    private void WriteBody(BinaryWriter w)
+    {
+        w.Write(Build);
+        w.Write(Seed);
+        w.Write(RecordedUtc.ToUniversalTime().Ticks);
+        w.Write(ScreenWidth);
+        w.Write(ScreenHeight);
+        w.Write(LaunchMode ?? "");
+        w.Write(LaunchLevel);
+        w.Write(Autoplay);
+        w.Write(Attract);
+        w.Write(LaunchShow ?? "");
+        w.Write(PowerUps.Count);
+        foreach (var p in PowerUps) w.Write(p);
+        w.Write(DailyDate ?? "");
+        w.Write(SessionDate);
+        w.Write(IntSettings.Count);
+        foreach (var (k, v) in IntSettings) { w.Write(k); w.Write(v); }
+        w.Write(FloatSettings.Count);
+        foreach (var (k, v) in FloatSettings) { w.Write(k); w.Write(v); }
+        w.Write(StartFrame);
+        w.Write(Mode);
+        w.Write(Score);
+        w.Write(Level);
+        w.Write((int)Reason);
+        w.Write(StateHash);
+        w.Write(Posted);
+        FrameCodec.Write(w, Frames);
+        w.Write(BodyEnd);
+    }
+
+    /// <summary>Reads a replay; every fault is a <see cref="ReplayFormatException"/> with one plain sentence.</summary>
+    public static ReplayFile Read(Stream stream)
+    {
+        try
+        {
+            return ReadUnchecked(stream);
+        }
+        catch (ReplayFormatException)
+        {
+            throw;
+        }
+        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or FormatException
+            or ArgumentException or OverflowException or OutOfMemoryException or DecoderFallbackException)
+        {
+            throw new ReplayFormatException("the replay file is damaged or cut short", e);
+        }
+    }
+
+    public static ReplayFile Load(string path)
+    {
+        try
+        {
+            using var file = File.OpenRead(path);
+            return Read(file);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new ReplayFormatException($"there is no replay file {path}", e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ReplayFormatException($"the replay file {path} cannot be read: {e.Message}", e);
+        }
+    }
+
+    public void Save(string path) => AtomicFile.Write(path, Write);
+
+    private static ReplayFile ReadUnchecked(Stream stream)
+    {
+        Span<byte> mark = stackalloc byte[8];
+        stream.ReadExactly(mark);
+        if (!mark.SequenceEqual(Mark)) throw new ReplayFormatException("this is not a Skyburst replay file");
+        var head = new BinaryReader(stream, Encoding.UTF8, leaveOpen: true);
+        int format = head.ReadInt32();
+        int play = head.ReadInt32();
+        if (format > FormatVersion || format < 1)
+        {
+            throw new ReplayFormatException($"the replay was written by a newer Skyburst (file format {format}, this build reads up to {FormatVersion})");
+        }
+        if (play != Replays.PlayVersion.Current)
+        {
+            throw new ReplayFormatException(play > Replays.PlayVersion.Current
+                ? $"the replay was made by a newer Skyburst whose play differs (play version {play}, this build plays version {Replays.PlayVersion.Current})"
+                : $"the replay was made by an older Skyburst whose play differs (play version {play}, this build plays version {Replays.PlayVersion.Current}); it cannot be played back faithfully");
+        }
+        int length = head.ReadInt32();
+        ulong checksum = head.ReadUInt64();
+        if (length < 0 || length > 512 * 1024 * 1024) throw new ReplayFormatException("the replay file is damaged (its length)");
+        var bytes = new byte[length];
+        stream.ReadExactly(bytes);
+        if (Checksum(bytes) != checksum) throw new ReplayFormatException("the replay file is damaged (its checksum does not match)");
+        using var deflate = new DeflateStream(new MemoryStream(bytes), CompressionMode.Decompress);
+        using var r = new BinaryReader(deflate, Encoding.UTF8, leaveOpen: true);
+        var file = new ReplayFile { PlayVersion = play };
+        file.Build = r.ReadString();
+        file.Seed = r.ReadUInt64();
+        long ticks = r.ReadInt64();
+        if (ticks < DateTime.MinValue.Ticks || ticks > DateTime.MaxValue.Ticks) throw new ReplayFormatException("the replay file is damaged (its date)");
+        file.RecordedUtc = new DateTime(ticks, DateTimeKind.Utc);
+        file.ScreenWidth = r.ReadInt32();
+        file.ScreenHeight = r.ReadInt32();
+        if (file.ScreenWidth <= 0 || file.ScreenHeight <= 0 || file.ScreenWidth > 65536 || file.ScreenHeight > 65536)
+        {
+            throw new ReplayFormatException("the replay file is damaged (its screen size)");
+        }
+        string mode = r.ReadString();
+        file.LaunchMode = mode.Length == 0 ? null : mode;
+        file.LaunchLevel = r.ReadInt32();
+        file.Autoplay = r.ReadBoolean();
+        file.Attract = r.ReadBoolean();
+        string show = r.ReadString();
+        file.LaunchShow = show.Length == 0 ? null : show;
+        int powerUps = Count(r.ReadInt32(), 64);
+        for (int i = 0; i < powerUps; i++) file.PowerUps.Add(r.ReadString());
+        string daily = r.ReadString();
+        file.DailyDate = daily.Length == 0 ? null : daily;
+        file.SessionDate = r.ReadString();
+        int ints = Count(r.ReadInt32(), 4096);
+        for (int i = 0; i < ints; i++) file.IntSettings[r.ReadString()] = r.ReadInt32();
+        int floats = Count(r.ReadInt32(), 4096);
+        for (int i = 0; i < floats; i++) file.FloatSettings[r.ReadString()] = r.ReadSingle();
+        file.StartFrame = r.ReadInt32();
+        file.Mode = r.ReadInt32();
+        file.Score = r.ReadInt32();
+        file.Level = r.ReadInt32();
+        file.Reason = (GameEndReason)r.ReadInt32();
+        file.StateHash = r.ReadUInt64();
+        file.Posted = r.ReadBoolean();
+        FrameCodec.Read(r, file.Frames);
+        if (r.ReadUInt32() != BodyEnd) throw new ReplayFormatException("the replay file is damaged (no end mark)");
+        if (file.StartFrame < 0 || file.StartFrame > file.Frames.Count) throw new ReplayFormatException("the replay file is damaged (its game starts outside its frames)");
+        return file;
+    }
+
+    private static ulong Checksum(ReadOnlySpan<byte> bytes)
+    {
+        ulong h = 14695981039346656037UL;
+        foreach (byte b in bytes)
+        {
+            h ^= b;
+            h *= 1099511628211UL;
+        }
+        return h;
+    }
+
+    private static int Count(int n, int max)
+    {
+        if (n < 0 || n > max) throw new ReplayFormatException("the replay file is damaged (a count out of range)");
+        return n;
+    }
+}
+
+/// <summary>Frames as runs: a count of repeats, a mask of the fields that changed, then those fields.</summary>
+internal static class FrameCodec
+{
+    private const int MaxFrames = 50_000_000;
+
+    [Flags]
+    private enum Changed : byte
+    {
+        None = 0,
+        Delta = 1,
+        Held = 2,
+        Pointer = 4,
+        Actions = 8,
+        Steer = 16,
+        Keys = 32,
+        Screen = 64,
+    }
+
+    public static void Write(BinaryWriter w, List<ReplayFrame> frames)
+    {
+        w.Write(frames.Count);
+        var previous = default(ReplayFrame);
+        int i = 0;
+        while (i < frames.Count)
+        {
+            var f = frames[i];
+            int run = 1;
+            while (i + run < frames.Count && frames[i + run] == f) run++;
+            w.Write7BitEncodedInt(run);
+            var mask = Changed.None;
+            if (BitConverter.SingleToInt32Bits(f.Delta) != BitConverter.SingleToInt32Bits(previous.Delta)) mask |= Changed.Delta;
+            if (f.Input.PointerHeld != previous.Input.PointerHeld) mask |= Changed.Held;
+            if (f.Input.PointerPosition != previous.Input.PointerPosition) mask |= Changed.Pointer;
+            if (f.Input.Actions != previous.Input.Actions) mask |= Changed.Actions;
+            if (f.Input.Steer != previous.Input.Steer) mask |= Changed.Steer;
+            if (f.Input.Keys != previous.Input.Keys) mask |= Changed.Keys;
+            if (f.ScreenWidth != previous.ScreenWidth || f.ScreenHeight != previous.ScreenHeight) mask |= Changed.Screen;
+            w.Write((byte)mask);
+            if ((mask & Changed.Delta) != 0) w.Write(f.Delta);
+            if ((mask & Changed.Held) != 0) w.Write(f.Input.PointerHeld);
+            if ((mask & Changed.Pointer) != 0) { w.Write(f.Input.PointerPosition.X); w.Write(f.Input.PointerPosition.Y); }
+            if ((mask & Changed.Actions) != 0) w.Write((ushort)f.Input.Actions);
+            if ((mask & Changed.Steer) != 0) { w.Write(f.Input.Steer.X); w.Write(f.Input.Steer.Y); }
+            if ((mask & Changed.Keys) != 0) w.Write(f.Input.Keys);
+            if ((mask & Changed.Screen) != 0) { w.Write(f.ScreenWidth); w.Write(f.ScreenHeight); }
+            previous = f;
+            i += run;
+        }
+    }
+
+    public static void Read(BinaryReader r, List<ReplayFrame> frames)
+    {
+        int count = r.ReadInt32();
+        if (count < 0 || count > MaxFrames) throw new ReplayFormatException("the replay file is damaged (its frame count)");
+        float delta = 0f;
+        bool held = false;
+        Vector2 pointer = default, steer = default;
+        InputAction actions = InputAction.None;
+        ulong keys = 0;
+        int width = 0, height = 0;
+        while (frames.Count < count)
+        {
+            int run = r.Read7BitEncodedInt();
+            if (run <= 0 || run > count - frames.Count) throw new ReplayFormatException("the replay file is damaged (a run of frames out of range)");
+            var mask = (Changed)r.ReadByte();
+            if ((mask & Changed.Delta) != 0) delta = r.ReadSingle();
+            if ((mask & Changed.Held) != 0) held = r.ReadBoolean();
+            if ((mask & Changed.Pointer) != 0) pointer = new Vector2(r.ReadSingle(), r.ReadSingle());
+            if ((mask & Changed.Actions) != 0) actions = (InputAction)r.ReadUInt16();
+            if ((mask & Changed.Steer) != 0) steer = new Vector2(r.ReadSingle(), r.ReadSingle());
+            if ((mask & Changed.Keys) != 0) keys = r.ReadUInt64();
+            if ((mask & Changed.Screen) != 0) { width = r.ReadInt32(); height = r.ReadInt32(); }
+            if (!(delta >= 0f) || float.IsInfinity(delta) || width <= 0 || height <= 0 || width > 65536 || height > 65536)
+            {
+                throw new ReplayFormatException("the replay file is damaged (a frame out of range)");
+            }
+            var frame = new ReplayFrame(delta, new InputSnapshot(held, pointer, actions, steer, keys), width, height);
+            for (int i = 0; i < run; i++) frames.Add(frame);
+        }
+    }
+}

@@ -1,0 +1,65 @@
+using System.Globalization;
+
+namespace Skyburst.Game.Replays;
+
+/// <summary>
+/// The replays folder: each finished game is written there atomically under a name
+/// that sorts by time; the newest <see cref="Keep"/> are kept, and every replay a score
+/// table entry points at, whatever its age.
+/// </summary>
+public sealed class ReplayStore
+{
+    public const string FolderName = "replays";
+    public const int Keep = 50;
+
+    public ReplayStore(string folder) => Folder = folder;
+
+    public string Folder { get; }
+
+    /// <summary>The replays folder inside a data folder.</summary>
+    public static ReplayStore InDataDir(string dataDir) => new(Path.Combine(dataDir, FolderName));
+
+    /// <summary>Writes the replay and returns its file name (throws IOException or UnauthorizedAccessException when it cannot).</summary>
+    public string Save(ReplayFile file)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        string kind = file.DailyDate != null ? "daily" : file.Mode == 0 ? "classic" : "freestyle";
+        string stamp = file.RecordedUtc.ToUniversalTime().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string name = $"{stamp}-{kind}-{file.Score}{ReplayFile.Extension}";
+        for (int n = 2; File.Exists(Path.Combine(Folder, name)); n++) name = $"{stamp}-{kind}-{file.Score}-{n}{ReplayFile.Extension}";
+        file.Save(Path.Combine(Folder, name));
+        return name;
+    }
+
+    /// <summary>The full path of a replay named by a table entry (a bare file name), or null if it is not one.</summary>
+    public string? PathOf(string? name)
+    {
+        if (string.IsNullOrEmpty(name) || name != Path.GetFileName(name)) return null;
+        return Path.Combine(Folder, name);
+    }
+
+    /// <summary>Removes all but the newest <see cref="Keep"/> replays, sparing those in <paramref name="kept"/>; returns how many went.</summary>
+    public int Prune(IReadOnlySet<string> kept)
+    {
+        ArgumentNullException.ThrowIfNull(kept);
+        if (!Directory.Exists(Folder)) return 0;
+        var files = new List<string>(Directory.EnumerateFiles(Folder, "*" + ReplayFile.Extension));
+        // The names start with the time, so the newest sort last.
+        files.Sort(StringComparer.Ordinal);
+        int removed = 0;
+        for (int i = 0; i < files.Count - Keep; i++)
+        {
+            if (kept.Contains(Path.GetFileName(files[i]))) continue;
+            try
+            {
+                File.Delete(files[i]);
+                removed++;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Another window may be reading it; it goes next time.
+            }
+        }
+        return removed;
+    }
+}

@@ -1,0 +1,185 @@
+using Skyburst.Game.Flow;
+using Skyburst.Game.Replays;
+using Skyburst.Platform;
+
+namespace Skyburst.Game.Tests.Replay;
+
+/// <summary>Sessions recorded as the window records them (uneven frame times, the pilot's taps) and played back.</summary>
+public class ReplayRoundTripTests
+{
+    private static string Probe = "";
+
+    /// <summary>A live session: its own engine, the recorder, and frame times that wobble like a real window's.</summary>
+    private static List<ReplayFile> Record(GameLaunchOptions launch, int frames, ulong seed, bool quitAtEnd = true, Action<Engine>? player = null)
+    {
+        var engine = new Engine(new EngineOptions { Seed = seed, EchoLogToStderr = false, RethrowCallbackErrors = true });
+        var files = new List<ReplayFile>();
+        try
+        {
+            var recorder = new ReplayRecorder(engine, seed, launch);
+            recorder.GameRecorded += files.Add;
+            SkyburstGame.Install(engine, launch);
+            engine.Boot(SkyburstGame.FirstScene(launch));
+            for (int i = 0; i < frames; i++)
+            {
+                float delta = (i % 7) switch { 0 => 0.0181f, 3 => 0.0152f, _ => 1f / 60f };
+                player?.Invoke(engine);
+                recorder.BeforeStep(delta);
+                engine.Step(delta);
+                recorder.AfterStep();
+            }
+            var ui = UIManager.Instance;
+            Probe = $"scene {engine.ActiveScene.Name} running {GameRun.Of(engine).Running} over {ui?.gameOverPanel?.ActiveInHierarchy} menu {ui?.mainPanel?.ActiveInHierarchy} scale {engine.Time.Scale} frames {engine.Time.FrameCount} plane {ui?.player?.GameObject.ActiveSelf} ads {((SimulatedAdService)engine.Ads.Sdk).IsShowing}";
+            if (quitAtEnd) recorder.EndSession();
+        }
+        finally
+        {
+            engine.Shutdown();
+        }
+        return files;
+    }
+
+    private static ReplayFile ThroughBytes(ReplayFile file)
+    {
+        using var stream = new MemoryStream();
+        file.Write(stream);
+        stream.Position = 0;
+        return ReplayFile.Read(stream);
+    }
+
+    private static ReplayOutcome Play(ReplayFile file, Action<Engine>? everyFrame = null)
+    {
+        var player = new ReplayPlayer(file);
+        try
+        {
+            while (player.Step()) everyFrame?.Invoke(player.Engine);
+            return player.Outcome();
+        }
+        finally
+        {
+            player.Close();
+        }
+    }
+
+    [Fact]
+    public void A_game_quit_mid_way_replays_to_the_same_score_level_and_state()
+    {
+        var files = Record(new GameLaunchOptions { Mode = "classic", Autoplay = true }, 1500, seed: 41);
+        var file = Assert.Single(files);
+        Assert.Equal(GameEndReason.Quit, file.Reason);
+        Assert.False(file.Posted);
+        Assert.True(file.Score > 0, "the pilot scored nothing in 25 s");
+
+        var copy = ThroughBytes(file);
+        var outcome = Play(copy);
+        Assert.True(outcome.Matches, $"replayed score {outcome.Score} level {outcome.Level} hash {outcome.StateHash:x}, recorded {file.Score} {file.Level} {file.StateHash:x}");
+        // Twice gives the same hash.
+        Assert.Equal(outcome.StateHash, Play(copy).StateHash);
+    }
+
+    /// <summary>
+    /// A player who never steers (the Freestyle plane dies at its first hit) and taps the
+    /// screens' buttons: restart after the first game over, the menu after the second,
+    /// then Classic from the menu, whose game over is left on screen. Every tap is input,
+    /// so it is in the replay.
+    /// </summary>
+    private sealed class Tapper
+    {
+        private int _gameOvers;
+        private int _wait;
+        private bool _down;
+        private System.Numerics.Vector2 _at;
+
+        public void Act(Engine engine)
+        {
+            var input = engine.Input;
+            if (_down)
+            {
+                input.SetPointer(false, _at);
+                _down = false;
+                _wait = 30;
+                return;
+            }
+            if (_wait-- > 0) return;
+            var ui = UIManager.Instance;
+            // Still loading: nothing to tap yet.
+            if (!Component.Alive(ui) || engine.ActiveScene.BuildIndex != SkyburstGame.GameSceneIndex) return;
+            if (engine.Ads.Sdk is SimulatedAdService { IsShowing: true, CloseButton: { } close })
+            {
+                Tap(input, close);
+                return;
+            }
+            if (ui.gameOverPanel.ActiveInHierarchy)
+            {
+                // The third game over stays on screen until the window closes.
+                if (_gameOvers == 2) return;
+                _gameOvers++;
+                Tap(input, Find(ui.gameOverPanel, _gameOvers == 1 ? "BtnRestart" : "BtnMenu"));
+            }
+            else if (ui.mainPanel.ActiveInHierarchy && !GameRun.Of(engine).Running)
+            {
+                Tap(input, Find(ui.mainPanel, "BtnClassic"));
+            }
+        }
+
+        private void Tap(InputState input, UIElement target)
+        {
+            _at = target.GetScreenRect().Center;
+            input.SetPointer(true, _at);
+            _down = true;
+        }
+
+        private static Button Find(GameObject panel, string name)
+        {
+            var buttons = new List<Button>();
+            panel.GetComponentsInChildren(buttons);
+            return buttons.Single(b => b.GameObject.Name == name);
+        }
+    }
+
+    [Fact]
+    public void Every_game_of_a_session_replays_the_games_after_a_restart_or_the_menu_included()
+    {
+        var tapper = new Tapper();
+        var files = Record(new GameLaunchOptions { Mode = "freestyle" }, 60 * 240, seed: 5, player: tapper.Act);
+        Assert.Equal(new[] { GameEndReason.Restart, GameEndReason.Menu, GameEndReason.Quit }, files.Select(f => f.Reason));
+        Assert.Equal(new[] { 1, 1, 0 }, files.Select(f => f.Mode));
+        Assert.All(files, f => Assert.True(f.Posted, "each game reached game over"));
+        // Each game begins where the one before it ended, or later (a restart begins in the very frame).
+        for (int i = 1; i < files.Count; i++)
+        {
+            Assert.True(files[i].StartFrame >= files[i - 1].Frames.Count - 1, $"game {i} starts at frame {files[i].StartFrame}, before game {i - 1} ended at {files[i - 1].Frames.Count}");
+            Assert.True(files[i].StartFrame < files[i].Frames.Count - 60, $"game {i} starts at frame {files[i].StartFrame} of {files[i].Frames.Count}");
+        }
+        foreach (var file in files)
+        {
+            var outcome = Play(ThroughBytes(file));
+            Assert.True(outcome.Matches, $"{file.Reason} game: replayed {outcome.Score}/{outcome.Level}, recorded {file.Score}/{file.Level}");
+        }
+    }
+
+    [Fact]
+    public void Drawing_from_the_looks_source_never_changes_a_replay()
+    {
+        var file = Assert.Single(Record(new GameLaunchOptions { Mode = "classic", Autoplay = true }, 900, seed: 3));
+        // Particles, shake and the background draw from the looks source as often as they like.
+        var outcome = Play(file, e =>
+        {
+            for (int i = 0; i < 50; i++) e.LooksRandom.NextUInt();
+        });
+        Assert.True(outcome.Matches);
+    }
+
+    [Fact]
+    public void A_replay_fed_other_input_no_longer_matches()
+    {
+        var file = Assert.Single(Record(new GameLaunchOptions { Mode = "classic", Autoplay = true }, 900, seed: 3));
+        // The pointer held a little to the right from half-way on: the state hash must notice.
+        for (int at = file.Frames.Count / 2; at < file.Frames.Count; at++)
+        {
+            var f = file.Frames[at];
+            file.Frames[at] = f with { Input = f.Input with { PointerPosition = f.Input.PointerPosition + new System.Numerics.Vector2(40f, 0f) } };
+        }
+        Assert.False(Play(file).Matches);
+    }
+}

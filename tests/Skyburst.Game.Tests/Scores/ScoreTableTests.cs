@@ -1,0 +1,99 @@
+using Skyburst.Game.Replays;
+using Skyburst.Game.Scores;
+using Skyburst.Platform;
+
+namespace Skyburst.Game.Tests.Scores;
+
+public sealed class ScoreTableTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skyburst-scores-" + Guid.NewGuid().ToString("N"));
+
+    public ScoreTableTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private string TablePath => Path.Combine(_dir, ScoreTable.FileName);
+
+    private static ScoreEntry Entry(int score, int minute = 0, string? replay = null) =>
+        new(score, 3, new DateTime(2026, 12, 24, 9, minute, 0, DateTimeKind.Utc), replay);
+
+    [Fact]
+    public void Keeps_the_ten_best_of_each_table_best_first_and_survives_a_reload()
+    {
+        var table = new ScoreTable(TablePath);
+        for (int i = 1; i <= 12; i++) table.Add(ScoreTable.Classic, Entry(i * 100, i));
+        Assert.False(table.Add(ScoreTable.Classic, Entry(50)), "a score below the tenth made the table");
+        Assert.False(table.Add(ScoreTable.Classic, Entry(0)), "a game that scored nothing made the table");
+        table.Add(ScoreTable.Freestyle, Entry(70));
+
+        var reloaded = new ScoreTable(TablePath);
+        var classic = reloaded.Entries(ScoreTable.Classic);
+        Assert.Equal(Enumerable.Range(3, 10).Reverse().Select(i => i * 100), classic.Select(e => e.Score));
+        Assert.Equal(70, Assert.Single(reloaded.Entries(ScoreTable.Freestyle)).Score);
+        Assert.Empty(reloaded.Entries(ScoreTable.KeyFor(1, "2026-12-24")));
+    }
+
+    [Fact]
+    public void Two_windows_saving_into_one_file_lose_neither_one_s_games()
+    {
+        var first = new ScoreTable(TablePath);
+        var second = new ScoreTable(TablePath);
+        first.Add(ScoreTable.Classic, Entry(500, 1, "a.skyreplay"));
+        second.Add(ScoreTable.Classic, Entry(900, 2, "b.skyreplay"));
+        first.Add(ScoreTable.Classic, Entry(100, 3));
+
+        var merged = new ScoreTable(TablePath).Entries(ScoreTable.Classic);
+        Assert.Equal(new[] { 900, 500, 100 }, merged.Select(e => e.Score));
+        Assert.Equal(new HashSet<string> { "a.skyreplay", "b.skyreplay" }, new ScoreTable(TablePath).Replays());
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("{ \"tables\": { \"classic\": [ { \"score\": \"many\" } ] } }")]
+    public void A_damaged_file_is_set_aside_with_one_line_and_the_table_starts_empty(string text)
+    {
+        File.WriteAllText(TablePath, text);
+        using var log = new LogSink { EchoToStderr = false };
+        var table = new ScoreTable(TablePath, log);
+        Assert.Empty(table.Entries(ScoreTable.Classic));
+        Assert.Single(log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains("set aside"));
+        Assert.Single(Directory.GetFiles(_dir, ScoreTable.FileName + ".damaged-*"));
+        table.Add(ScoreTable.Classic, Entry(10));
+        Assert.Single(new ScoreTable(TablePath).Entries(ScoreTable.Classic));
+    }
+
+    [Fact]
+    public void A_replay_name_that_is_a_path_is_dropped_from_the_entry()
+    {
+        File.WriteAllText(TablePath, """{ "version": 1, "tables": { "classic": [ { "score": 5, "level": 1, "when": "2026-12-24T09:00:00Z", "replay": "../../etc/passwd" } ] } }""");
+        var entry = Assert.Single(new ScoreTable(TablePath).Entries(ScoreTable.Classic));
+        Assert.Null(entry.Replay);
+        Assert.Null(ReplayStore.InDataDir(_dir).PathOf("../x.skyreplay"));
+    }
+
+    [Fact]
+    public void Old_replays_go_except_the_newest_fifty_and_those_behind_an_entry()
+    {
+        var store = ReplayStore.InDataDir(_dir);
+        Directory.CreateDirectory(store.Folder);
+        for (int i = 0; i < 60; i++) File.WriteAllText(Path.Combine(store.Folder, $"20261224-09{i:00}00-classic-{i}{ReplayFile.Extension}"), "");
+        string kept = $"20261224-090300-classic-3{ReplayFile.Extension}";
+        Assert.Equal(9, store.Prune(new HashSet<string> { kept }));
+        var left = Directory.GetFiles(store.Folder).Select(Path.GetFileName).ToHashSet();
+        Assert.Equal(51, left.Count);
+        Assert.Contains(kept, left);
+        Assert.Contains($"20261224-095900-classic-59{ReplayFile.Extension}", left);
+        Assert.DoesNotContain($"20261224-090000-classic-0{ReplayFile.Extension}", left);
+    }
+
+    [Fact]
+    public void The_daily_seed_is_the_date_s_alone()
+    {
+        Assert.Equal(DailyChallenge.SeedOf("2026-12-24"), DailyChallenge.SeedOf("2026-12-24"));
+        Assert.NotEqual(DailyChallenge.SeedOf("2026-12-24"), DailyChallenge.SeedOf("2026-12-25"));
+        // The date is the UTC one: late evening west of Greenwich is already tomorrow.
+        var evening = new DateTimeOffset(2026, 12, 24, 22, 0, 0, TimeSpan.FromHours(-5)).UtcDateTime;
+        Assert.Equal("2026-12-25", DailyChallenge.DateOf(evening));
+    }
+}

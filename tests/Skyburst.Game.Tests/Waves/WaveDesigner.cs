@@ -75,8 +75,10 @@ public static class WaveDesigner
                 int table = FormationTables[(L / 4) % FormationTables.Length];
                 int v = Variant(ref variantTurn);
                 float delay = R(0.6f - 0.15f * p), flight = R(6f - 1.5f * p);
-                right[L] = new EnemyInfo(Light(band, rnd), n, true, delay, flight, v, table);
-                left[L] = new EnemyInfo(Flier(band, rnd), n, true, delay, flight, v, table);
+                int light = Light(band, rnd), flier = Flier(band, rnd);
+                // A formation the curve found free even at full count flies the band's regular kind on both sides.
+                right[L] = new EnemyInfo(WaveTrims.FullFormations.Contains(L) ? flier : light, n, true, delay, flight, v, table);
+                left[L] = new EnemyInfo(flier, n, true, delay, flight, v, table);
                 continue;
             }
             right[L] = Mixed(true, band, step, p, rnd, ref pathTurn, ref variantTurn, fallerAllowed: true);

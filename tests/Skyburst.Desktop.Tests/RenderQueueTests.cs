@@ -76,9 +76,16 @@ public class RenderQueueTests
         var queue = new RenderQueue();
         queue.Fill(host.Engine.Renderers);
         queue.Fill(host.Engine.Renderers);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) queue.Fill(host.Engine.Renderers);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The fewest bytes of three rounds: a fill that allocates does so in every round, while
+        // the runtime's own one-off work (a method reaching its next tier on a busy machine) does not.
+        long fewest = long.MaxValue;
+        for (int round = 0; round < 3 && fewest > 0; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 20; i++) queue.Fill(host.Engine.Renderers);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
         Assert.Equal(2000, queue.Count);
     }
 

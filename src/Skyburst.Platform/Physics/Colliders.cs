@@ -66,12 +66,12 @@ public abstract class Collider2D : Behaviour
     internal int EnableGeneration;
 
     /// <summary>The shape in its object's terms: kind, offset and size, before the pose places it.</summary>
-    internal abstract ShapeSpec Spec { get; }
+    internal abstract ShapeForm Form { get; }
 
     /// <summary>The shape in world space for a transform at <paramref name="pose"/>.</summary>
-    internal Shape2D BuildShape(in WorldPose pose) => Spec.Place(pose);
+    internal Shape2D BuildShape(in WorldPose pose) => Form.Place(pose);
 
-    // The physics keeps each shape's spec beside its slot: a change of size or offset must reach it.
+    // The physics keeps each shape's form beside its slot: a change of size or offset must reach it.
     private protected void ShapeChanged()
     {
         if (WorldLayer >= 0) GameObject.Engine.Physics.Respec(this);
@@ -118,7 +118,7 @@ public sealed class BoxCollider2D : Collider2D
         }
     }
 
-    internal override ShapeSpec Spec => ShapeSpec.Box(Offset, _size);
+    internal override ShapeForm Form => ShapeForm.Box(Offset, _size);
 
     public override bool OverlapPoint(Vector2 point)
     {
@@ -162,7 +162,7 @@ public sealed class CircleCollider2D : Collider2D
         }
     }
 
-    internal override ShapeSpec Spec => ShapeSpec.Circle(Offset, _radius);
+    internal override ShapeForm Form => ShapeForm.Circle(Offset, _radius);
 
     public override bool OverlapPoint(Vector2 point) => Vector2.DistanceSquared(point, WorldCenter) <= WorldRadius * WorldRadius;
 }

@@ -21,9 +21,9 @@ public sealed partial class PhysicsWorld2D
     /// <summary>
     /// One layer's colliders and, slot for slot, what the step needs of them in flat
     /// arrays: the world shape, where the pose store keeps its transform's pose and
-    /// the pose version the shape was built from, the shape's spec, the Id, enable
+    /// the pose version the shape was built from, the shape's form, the Id, enable
     /// count and owner. A step rebuilds only the shapes whose transform moved (or
-    /// whose spec changed), and neither that nor pair finding leaves the arrays.
+    /// whose form changed), and neither that nor pair finding leaves the arrays.
     /// </summary>
     private sealed class LayerList
     {
@@ -33,7 +33,7 @@ public sealed partial class PhysicsWorld2D
         public Shape2D[] Shapes = new Shape2D[16];
         public int[] PoseSlots = new int[16];
         public int[] PoseVersions = new int[16];
-        public ShapeSpec[] Specs = new ShapeSpec[16];
+        public ShapeForm[] Forms = new ShapeForm[16];
         public int[] Ids = new int[16];
         public int[] Generations = new int[16];
         public GameObject?[] Owners = new GameObject?[16];
@@ -55,7 +55,7 @@ public sealed partial class PhysicsWorld2D
                 Array.Resize(ref Shapes, size);
                 Array.Resize(ref PoseSlots, size);
                 Array.Resize(ref PoseVersions, size);
-                Array.Resize(ref Specs, size);
+                Array.Resize(ref Forms, size);
                 Array.Resize(ref Ids, size);
                 Array.Resize(ref Generations, size);
                 Array.Resize(ref Owners, size);
@@ -68,14 +68,14 @@ public sealed partial class PhysicsWorld2D
             Owners[slot] = go;
             Ids[slot] = c.Id;
             Generations[slot] = c.EnableGeneration;
-            Specs[slot] = c.Spec;
+            Forms[slot] = c.Form;
             PoseVersions[slot] = unchecked(poses.Entries[PoseSlots[slot]].Version - 1);
         }
 
-        /// <summary>Takes the collider's spec again; its shape is rebuilt at the next step.</summary>
+        /// <summary>Takes the collider's form again; its shape is rebuilt at the next step.</summary>
         public void Respec(int slot, Collider2D c)
         {
-            Specs[slot] = c.Spec;
+            Forms[slot] = c.Form;
             PoseVersions[slot] = unchecked(PoseVersions[slot] - 1);
         }
 
@@ -85,7 +85,7 @@ public sealed partial class PhysicsWorld2D
             ref var entry = ref poses.Entries[PoseSlots[slot]];
             int version = entry.Version;
             if (version == PoseVersions[slot]) return;
-            Shapes[slot] = Specs[slot].Place(entry.Pose);
+            Shapes[slot] = Forms[slot].Place(entry.Pose);
             PoseVersions[slot] = version;
         }
 
@@ -100,7 +100,7 @@ public sealed partial class PhysicsWorld2D
                 Shapes[slot] = Shapes[last];
                 PoseSlots[slot] = PoseSlots[last];
                 PoseVersions[slot] = PoseVersions[last];
-                Specs[slot] = Specs[last];
+                Forms[slot] = Forms[last];
                 Ids[slot] = Ids[last];
                 Generations[slot] = Generations[last];
                 Owners[slot] = Owners[last];

@@ -9,12 +9,12 @@ internal enum ShapeKind : byte { Circle, Box, RotatedBox }
 /// world pose places it: the offset is scaled and turned with the object, a circle's
 /// radius takes the larger scale, a box's size scales per axis and turns.
 /// </summary>
-internal readonly struct ShapeSpec
+internal readonly struct ShapeForm
 {
     private readonly float _offsetX, _offsetY, _radius, _sizeX, _sizeY;
     private readonly bool _box;
 
-    private ShapeSpec(bool box, Vector2 offset, float radius, Vector2 size)
+    private ShapeForm(bool box, Vector2 offset, float radius, Vector2 size)
     {
         _box = box;
         _offsetX = offset.X;
@@ -24,9 +24,9 @@ internal readonly struct ShapeSpec
         _sizeY = size.Y;
     }
 
-    public static ShapeSpec Circle(Vector2 offset, float radius) => new(false, offset, radius, default);
+    public static ShapeForm Circle(Vector2 offset, float radius) => new(false, offset, radius, default);
 
-    public static ShapeSpec Box(Vector2 offset, Vector2 size) => new(true, offset, 0f, size);
+    public static ShapeForm Box(Vector2 offset, Vector2 size) => new(true, offset, 0f, size);
 
     public Shape2D Place(in WorldPose pose)
     {

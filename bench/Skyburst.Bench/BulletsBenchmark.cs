@@ -6,8 +6,8 @@ using Skyburst.Platform;
 namespace Skyburst.Bench;
 
 /// <summary>
-/// The bullet stress scene on the headless host at about 5,000, 10,000, 20,000 and
-/// 40,000 bullets (5, 10, 20 and 40 guns), collisions on, each measured against
+/// The bullet stress scene on the headless host at 5,000, 10,000, 20,000 and 40,000
+/// bullets in flight (sized as the window's --stress N is), collisions on, each measured against
 /// <see cref="PlainBulletLoop"/> doing the same work on the same number of bullets
 /// in this process. The two run in alternating blocks of frames, so a busy machine
 /// slows both alike and the ratio stays meaningful. Also measured: 10,000 bullets
@@ -17,7 +17,6 @@ namespace Skyburst.Bench;
 /// </summary>
 public static class BulletsBenchmark
 {
-    private const int BulletsPerGun = 1000;
     private const int Block = 100;
     private static readonly int[] Counts = { 5000, 10000, 20000, 40000 };
 
@@ -75,10 +74,13 @@ public static class BulletsBenchmark
 
     private static Result Measure(int count, int warmup, int frames, bool shapes, bool bruteForce)
     {
-        int guns = count / BulletsPerGun;
+        var options = StressSize.ForBullets(count);
+        options.ShowCounter = false;
+        options.Collisions = shapes;
+        int guns = options.Guns;
         using var host = new HeadlessHost(new EngineOptions { Seed = 1, EchoLogToStderr = true, RethrowCallbackErrors = false }, 1f / 60f);
         if (bruteForce) host.Engine.Physics.BroadPhase = BroadPhaseKind.BruteForce;
-        StressScene.Register(host.Engine, new StressOptions { Guns = guns, Collisions = shapes });
+        StressScene.Register(host.Engine, options);
         host.Boot(StressScene.BuildIndex);
         host.Step(warmup);
 

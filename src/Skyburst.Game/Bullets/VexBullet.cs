@@ -45,6 +45,23 @@ public sealed class VexBullet : VexComponentBase
     private VexBulletRunner? _runner;
     internal int RunSlot = -1;
 
+    private Collider2D? _shape;
+    private bool _shapeLooked;
+
+    /// <summary>The bullet's shape, whose place the runner keeps while it flies (looked up once).</summary>
+    internal Collider2D? Shape
+    {
+        get
+        {
+            if (!_shapeLooked)
+            {
+                _shape = GetComponent<Collider2D>();
+                _shapeLooked = true;
+            }
+            return _shape;
+        }
+    }
+
     /// <summary>The runner stepping this bullet, while it flies.</summary>
     internal VexBulletRunner? Runner => _runner;
 
@@ -128,7 +145,7 @@ public sealed class VexBullet : VexComponentBase
             LaunchFrame = GameTime.FrameCount,
             DirRotation = float.NaN,
         }, this);
-        StepMovement(ref runner.FlightAt(RunSlot), VexTimer.Instance.DeltaTime, AimOn());
+        runner.Launch(RunSlot, VexTimer.Instance.DeltaTime, AimOn());
     }
 
     /// <summary>The signed angle of the enemies' headings, shared with them.</summary>
@@ -181,7 +198,7 @@ public sealed class VexBullet : VexComponentBase
         if (PoolOwner is { IsDestroyed: false } pool) pool.NoteIdle(this);
     }
 
-    private static void StepMovement(ref Flight f, float delta, bool aimOn)
+    internal static void StepMovement(ref Flight f, float delta, bool aimOn)
     {
         var t = f.Transform;
         var parent = t.Parent;

@@ -13,6 +13,9 @@ namespace Skyburst.Game.Bullets;
 /// takes the place in the LateUpdate order the bullets' own LateUpdates had: after
 /// what the scene started with (the pilot reads bullets in its LateUpdate, and must
 /// still see where they were before this frame's step).
+/// The flying bullets' shapes are placed by this loop too, slot for slot with the
+/// flights, so the physics pairs them from one packed array instead of visiting
+/// every bullet's transform each step.
 /// </remarks>
 public sealed class VexBulletRunner : VexComponentBase
 {
@@ -25,6 +28,9 @@ public sealed class VexBulletRunner : VexComponentBase
     // countdown pass reads a few bytes a bullet.
     private Countdown[] _countdowns = new Countdown[1024];
     private int _count;
+
+    // Slot for slot with the flights: their bullets' shapes.
+    private PlacedColliders? _shapes;
 
     private struct Countdown
     {
@@ -82,6 +88,34 @@ public sealed class VexBulletRunner : VexComponentBase
         bullet.RunSlot = _count;
         _countdowns[_count] = default;
         _flights[_count++] = flight;
+        _shapes ??= Engine.Current.Physics.CreatePlacedColliders();
+        _shapes.Add(bullet.Shape);
+    }
+
+    /// <summary>The launch's own step, taken at once as a routine runs to its first wait; the shape goes with it.</summary>
+    internal void Launch(int slot, float delta, bool aimOn)
+    {
+        var shapes = _shapes!;
+        shapes.BeginPlacing();
+        try
+        {
+            ref var f = ref _flights[slot];
+            VexBullet.StepMovement(ref f, delta, aimOn);
+            Place(shapes, slot, f.Transform);
+        }
+        finally
+        {
+            shapes.EndPlacing();
+        }
+    }
+
+    // Under no parent or the pool's node (an identity pose) the world pose is the
+    // local one, bit for bit, and needs no refresh of the transform.
+    private static void Place(PlacedColliders shapes, int slot, Transform t)
+    {
+        var parent = t.Parent;
+        if (parent == null || parent.IsIdentity) shapes.Place(slot, new WorldPose(t.LocalPosition, t.LocalRotation, t.LocalScale));
+        else shapes.Place(slot, t.Pose);
     }
 
     internal void Remove(VexBullet bullet)
@@ -89,6 +123,7 @@ public sealed class VexBulletRunner : VexComponentBase
         int slot = bullet.RunSlot;
         if (slot < 0 || slot >= _count || !ReferenceEquals(_flights[slot].Bullet, bullet)) return;
         bullet.Landed(_flights[slot]);
+        _shapes!.RemoveAt(slot);
         int last = --_count;
         if (slot != last)
         {
@@ -148,6 +183,20 @@ public sealed class VexBulletRunner : VexComponentBase
         bool aim = VexBullet.AimOn();
         // Stepping runs no game code, so nothing joins or leaves the list meanwhile.
         var flights = _flights;
+        var shapes = _shapes!;
+        shapes.BeginPlacing();
+        try
+        {
+            StepAll(flights, shapes, frame, delta, aim);
+        }
+        finally
+        {
+            shapes.EndPlacing();
+        }
+    }
+
+    private void StepAll(VexBullet.Flight[] flights, PlacedColliders shapes, int frame, float delta, bool aim)
+    {
         for (int start = 0; start < _count; start += TouchChunk)
         {
             int end = Math.Min(_count, start + TouchChunk);
@@ -161,7 +210,12 @@ public sealed class VexBulletRunner : VexComponentBase
                 touched += t.PoseVersion + (t.Parent is null ? 1 : 0) + (t.LocalPosition.X > 0f ? 1 : 0);
             }
             _touched += touched;
-            for (int i = start; i < end; i++) VexBullet.Step(ref flights[i], frame, delta, aim);
+            for (int i = start; i < end; i++)
+            {
+                ref var f = ref flights[i];
+                VexBullet.Step(ref f, frame, delta, aim);
+                Place(shapes, i, f.Transform);
+            }
         }
     }
 
@@ -173,6 +227,9 @@ public sealed class VexBulletRunner : VexComponentBase
 
     protected override void OnDestroy()
     {
+        // The bullets still flying keep their shapes as ordinary colliders.
+        if (_shapes != null) Engine.Current.Physics.DropPlacedColliders(_shapes);
+        _shapes = null;
         if (ReferenceEquals(_current, this)) _current = null;
     }
 }

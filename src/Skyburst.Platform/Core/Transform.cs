@@ -42,6 +42,11 @@ public sealed class Transform
     private int _storeSlot = -1;
     private int _trackers;
 
+    // While colliders on this object have their shapes placed by an owner's loop,
+    // every change is reported to their set, which tells the owner's writes from others.
+    private PlacedColliders? _placer;
+    private int _placedShapes;
+
     internal Transform(GameObject owner) => GameObject = owner;
 
     public GameObject GameObject { get; }
@@ -187,6 +192,8 @@ public sealed class Transform
 
     private void MarkStale()
     {
+        // Before the stale check: a node nobody has read since the owner moved it is still stale.
+        _placer?.NoteMoved();
         if (_stale) return;
         _stale = true;
         PoseVersion++;
@@ -217,6 +224,21 @@ public sealed class Transform
     }
 
     internal int StoreSlot => _storeSlot;
+
+    /// <summary>A set of placed colliders follows this transform's changes (counted per shape); false if another set already does.</summary>
+    internal bool Watch(PlacedColliders set)
+    {
+        if (_placer != null && !ReferenceEquals(_placer, set)) return false;
+        _placer = set;
+        _placedShapes++;
+        return true;
+    }
+
+    internal void Unwatch(PlacedColliders set)
+    {
+        if (!ReferenceEquals(_placer, set) || --_placedShapes > 0) return;
+        _placer = null;
+    }
 
     // Works the new pose out while this object is in the cache anyway, and hands it
     // to the store. Marking stops at nodes already stale, and a tracked node is

@@ -65,6 +65,9 @@ public abstract class Collider2D : Behaviour
     internal int WorldLayer = -1;
     internal int EnableGeneration;
 
+    /// <summary>The set placing this collider's shape while its owner's loop moves it (then WorldSlot is its slot there), or null.</summary>
+    internal PlacedColliders? Placement;
+
     /// <summary>The shape in its object's terms: kind, offset and size, before the pose places it.</summary>
     internal abstract ShapeForm Form { get; }
 

@@ -52,8 +52,16 @@ public sealed partial class PhysicsWorld2D
     private void FindContacts()
     {
         _newContacts.Clear();
-        if (BroadPhase == BroadPhaseKind.BruteForce) BruteForcePairs();
-        else GridPairs();
+        if (BroadPhase == BroadPhaseKind.BruteForce)
+        {
+            BruteForcePairs();
+            PlacedBruteForce();
+        }
+        else
+        {
+            GridPairs();
+            PlacedPairs();
+        }
         // Pairs not found this step have ended. (Removing while enumerating is allowed for Dictionary.)
         foreach (var pair in _pairs)
         {
@@ -105,17 +113,22 @@ public sealed partial class PhysicsWorld2D
 
     // Works from the step's arrays, not the colliders, so the many pairs that merely
     // go on overlapping cost a dictionary look-up and no trips through memory.
-    private void Found(LayerList listA, int i, LayerList listB, int j)
+    private void Found(LayerList listA, int i, LayerList listB, int j) =>
+        Found(listA.Members[i], listA.Ids[i], listA.Generations[i], listA.Owners[i],
+            listB.Members[j], listB.Ids[j], listB.Generations[j], listB.Owners[j]);
+
+    private void Found(Collider2D a, int idA, int generationA, GameObject? ownerA,
+        Collider2D b, int idB, int generationB, GameObject? ownerB)
     {
         // Two shapes of one object never meet each other.
-        if (ReferenceEquals(listA.Owners[i], listB.Owners[j])) return;
-        if (listA.Ids[i] > listB.Ids[j])
+        if (ReferenceEquals(ownerA, ownerB)) return;
+        if (idA > idB)
         {
-            (listA, listB) = (listB, listA);
-            (i, j) = (j, i);
+            (a, b) = (b, a);
+            (idA, idB) = (idB, idA);
+            (generationA, generationB) = (generationB, generationA);
         }
-        int generationA = listA.Generations[i], generationB = listB.Generations[j];
-        long key = ((long)listA.Ids[i] << 32) | (uint)listB.Ids[j];
+        long key = ((long)idA << 32) | (uint)idB;
         ref var state = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out bool existed);
         if (existed && state.Step == _stepCount) return;
         // The same contact only if both shapes stayed in play since: switching one off
@@ -125,7 +138,7 @@ public sealed partial class PhysicsWorld2D
         state.Step = _stepCount;
         state.GenerationA = generationA;
         state.GenerationB = generationB;
-        if (!continuing) _newContacts.Add(new PendingContact(listA.Members[i], listB.Members[j], generationA, generationB, key));
+        if (!continuing) _newContacts.Add(new PendingContact(a, b, generationA, generationB, key));
     }
 
     private void BruteForcePairs()

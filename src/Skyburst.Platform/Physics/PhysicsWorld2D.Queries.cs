@@ -24,7 +24,7 @@ public sealed partial class PhysicsWorld2D
                 if (Shape2D.Overlap(query, c.BuildShape(c.Transform.Pose)) && InQuery(c, layerMask)) return c;
             }
         }
-        return null;
+        return PlacedOverlap(query, layerMask, null);
     }
 
     /// <summary>Clears <paramref name="results"/> and fills it with every shape in the mask overlapping the circle; returns the count.</summary>
@@ -42,6 +42,7 @@ public sealed partial class PhysicsWorld2D
                 if (Shape2D.Overlap(query, c.BuildShape(c.Transform.Pose)) && InQuery(c, layerMask)) results.Add(c);
             }
         }
+        PlacedOverlap(query, layerMask, results);
         return results.Count;
     }
 
@@ -76,6 +77,7 @@ public sealed partial class PhysicsWorld2D
                 best.Normal = new Vector2(nx, ny);
             }
         }
+        PlacedRaycast(origin, dir, max, layerMask, ref best, ref bestDistance);
         if (best.Collider != null) best.Fraction = float.IsPositiveInfinity(max) || max == 0f ? 0f : best.Distance / max;
         return best;
     }

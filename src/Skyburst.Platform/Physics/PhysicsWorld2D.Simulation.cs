@@ -129,7 +129,7 @@ public sealed partial class PhysicsWorld2D
         {
             int n = 0;
             for (int l = 0; l < 32; l++) n += _layers[l].Count;
-            return n;
+            return n + PlacedInPlay;
         }
     }
 
@@ -143,7 +143,7 @@ public sealed partial class PhysicsWorld2D
     }
 
     // A layer number outside 0..31 is treated as Default rather than breaking the matrix.
-    private static int LayerOf(Collider2D c)
+    internal static int LayerOf(Collider2D c)
     {
         int layer = c.GameObject.Layer;
         return (uint)layer < 32u ? layer : 0;
@@ -160,7 +160,8 @@ public sealed partial class PhysicsWorld2D
     internal void Remove(Collider2D c)
     {
         if (c.WorldLayer < 0) return;
-        _layers[c.WorldLayer].RemoveAt(c.WorldSlot);
+        if (c.Placement != null) c.Placement.Release(c.WorldSlot);
+        else _layers[c.WorldLayer].RemoveAt(c.WorldSlot);
         c.WorldLayer = -1;
         c.WorldSlot = -1;
     }
@@ -323,6 +324,7 @@ public sealed partial class PhysicsWorld2D
             }
             list.Extent = extent;
         }
+        RefreshPlaced(refile);
     }
 
     // Moves the colliders of list l whose object is now on another layer. The
@@ -356,7 +358,11 @@ public sealed partial class PhysicsWorld2D
     internal void NoteLayerChanged() => _layerChanged = true;
 
     /// <summary>A collider in play changed its size or offset.</summary>
-    internal void Respec(Collider2D c) => _layers[c.WorldLayer].Respec(c.WorldSlot, c);
+    internal void Respec(Collider2D c)
+    {
+        if (c.Placement != null) c.Placement.Moved = true;
+        else _layers[c.WorldLayer].Respec(c.WorldSlot, c);
+    }
 
     // NaN bounds are left out by the comparisons; such a shape overlaps nothing anyway.
     private static void Widen(ref Shape2D extent, in Shape2D s)
@@ -375,6 +381,11 @@ public sealed partial class PhysicsWorld2D
             var list = _layers[l];
             list.Grid = null;
             list.GridStep = -1;
+        }
+        for (int s = 0; s < _placed.Count; s++)
+        {
+            _placed[s].Grid = null;
+            _placed[s].GridStep = -1;
         }
         _pairs.TrimExcess();
         _newContacts.Clear();

@@ -1,0 +1,254 @@
+using System.Numerics;
+
+namespace Skyburst.Platform;
+
+// Sets of placed colliders (see PlacedColliders): their members are out of the
+// layer lists while placed, and the step pairs them from the sets' own arrays.
+// Each member asks the lists of the layers it meets (the crowd is large, what it
+// can hit is small, so their grids are cheap and shared), and sets whose layers
+// meet pair with each other through a grid of their own.
+public sealed partial class PhysicsWorld2D
+{
+    // Up to this many shapes a list is tested one by one rather than through its grid.
+    private const int SmallListCount = 8;
+
+    private readonly List<PlacedColliders> _placed = new();
+
+    /// <summary>A new set of colliders whose shapes their owner places (see <see cref="PlacedColliders"/>).</summary>
+    public PlacedColliders CreatePlacedColliders()
+    {
+        var set = new PlacedColliders(this);
+        _placed.Add(set);
+        return set;
+    }
+
+    /// <summary>The set's members become ordinary colliders again and the set is no longer stepped.</summary>
+    public void DropPlacedColliders(PlacedColliders set)
+    {
+        set.Clear();
+        _placed.Remove(set);
+    }
+
+    private int PlacedInPlay
+    {
+        get
+        {
+            int n = 0;
+            for (int s = 0; s < _placed.Count; s++) n += _placed[s].InPlay;
+            return n;
+        }
+    }
+
+    // Out of its layer list and into the set's slot.
+    internal void Adopt(Collider2D c, PlacedColliders set, int slot)
+    {
+        _layers[c.WorldLayer].RemoveAt(c.WorldSlot);
+        int layer = LayerOf(c);
+        c.WorldLayer = layer;
+        c.Placement = set;
+        c.WorldSlot = slot;
+        set.Fill(slot, c, layer);
+    }
+
+    // A member let go while still in play: back to its layer list, its shape rebuilt at the next step.
+    internal void Return(Collider2D c)
+    {
+        int layer = LayerOf(c);
+        c.WorldLayer = layer;
+        _layers[layer].Append(c, _poses);
+    }
+
+    private void RefreshPlaced(bool layersChanged)
+    {
+        for (int s = 0; s < _placed.Count; s++)
+        {
+            var set = _placed[s];
+            if (layersChanged || set.Moved) set.Reread();
+        }
+    }
+
+    private void PlacedPairs()
+    {
+        uint filled = 0;
+        for (int l = 0; l < 32; l++)
+        {
+            if (_layers[l].Count > 0) filled |= 1u << l;
+        }
+        for (int s = 0; s < _placed.Count; s++)
+        {
+            var set = _placed[s];
+            if (set.Count == 0) continue;
+            if (filled != 0) PlacedAgainstLists(set, filled);
+            for (int t = s; t < _placed.Count; t++)
+            {
+                var other = _placed[t];
+                if (other.Count > 0 && SetsMeet(set, other)) PlacedAgainstPlaced(set, other);
+            }
+        }
+    }
+
+    // One pass over the set in its own order: each member looks only at the lists its layer meets.
+    private void PlacedAgainstLists(PlacedColliders set, uint filled)
+    {
+        var shapes = set.Shapes;
+        var layers = set.Layers;
+        var matrix = _collisionMatrix;
+        int n = set.Count;
+        for (int i = 0; i < n; i++)
+        {
+            int layer = layers[i];
+            if (layer < 0) continue;
+            uint meets = matrix[layer] & filled;
+            while (meets != 0)
+            {
+                int l = BitOperations.TrailingZeroCount(meets);
+                meets &= meets - 1;
+                var list = _layers[l];
+                ref readonly var shape = ref shapes[i];
+                if (!Shape2D.BoundsOverlap(shape, list.Extent)) continue;
+                var listShapes = list.Shapes;
+                if (list.Count <= SmallListCount)
+                {
+                    for (int j = 0; j < list.Count; j++)
+                    {
+                        if (Shape2D.Overlap(shape, listShapes[j])) FoundPlaced(set, i, list, j);
+                    }
+                    continue;
+                }
+                var grid = GridOf(list);
+                int found = grid.Query(shape, listShapes, ref _candidates);
+                for (int k = 0; k < found; k++)
+                {
+                    int j = _candidates[k];
+                    if (Shape2D.Overlap(shape, listShapes[j])) FoundPlaced(set, i, list, j);
+                }
+            }
+        }
+    }
+
+    private bool SetsMeet(PlacedColliders a, PlacedColliders b)
+    {
+        uint inB = b.LayersPresent;
+        for (uint inA = a.LayersPresent; inA != 0; inA &= inA - 1)
+        {
+            if ((_collisionMatrix[BitOperations.TrailingZeroCount(inA)] & inB) != 0) return true;
+        }
+        return false;
+    }
+
+    // Members of one set (or of two) whose layers meet: through a grid of the second set.
+    private void PlacedAgainstPlaced(PlacedColliders a, PlacedColliders b)
+    {
+        bool self = ReferenceEquals(a, b);
+        var grid = GridOf(b);
+        var shapesA = a.Shapes;
+        var shapesB = b.Shapes;
+        for (int i = 0; i < a.Count; i++)
+        {
+            int layerA = a.Layers[i];
+            if (layerA < 0) continue;
+            uint meets = _collisionMatrix[layerA];
+            if ((meets & b.LayersPresent) == 0) continue;
+            int found = grid.Query(shapesA[i], shapesB, ref _candidates);
+            for (int k = 0; k < found; k++)
+            {
+                int j = _candidates[k];
+                if (self && j <= i) continue;
+                int layerB = b.Layers[j];
+                if (layerB < 0 || (meets & (1u << layerB)) == 0) continue;
+                if (Shape2D.Overlap(shapesA[i], shapesB[j])) FoundPlaced(a, i, b, j);
+            }
+        }
+    }
+
+    private SpatialGrid GridOf(PlacedColliders set)
+    {
+        set.Grid ??= new SpatialGrid();
+        if (set.GridStep != _stepCount)
+        {
+            set.Grid.Build(set.Shapes, set.Count);
+            set.GridStep = _stepCount;
+        }
+        return set.Grid;
+    }
+
+    // The slow reference pass covers placed members too, so the broad phases can be compared.
+    private void PlacedBruteForce()
+    {
+        for (int s = 0; s < _placed.Count; s++)
+        {
+            var set = _placed[s];
+            for (int i = 0; i < set.Count; i++)
+            {
+                int layer = set.Layers[i];
+                if (layer < 0) continue;
+                for (int l = 0; l < 32; l++)
+                {
+                    var list = _layers[l];
+                    for (int j = 0; j < list.Count; j++)
+                    {
+                        if (LayersCollide(layer, l) && Shape2D.Overlap(set.Shapes[i], list.Shapes[j])) FoundPlaced(set, i, list, j);
+                    }
+                }
+                for (int t = s; t < _placed.Count; t++)
+                {
+                    var other = _placed[t];
+                    for (int j = t == s ? i + 1 : 0; j < other.Count; j++)
+                    {
+                        int layerB = other.Layers[j];
+                        if (layerB >= 0 && LayersCollide(layer, layerB) && Shape2D.Overlap(set.Shapes[i], other.Shapes[j])) FoundPlaced(set, i, other, j);
+                    }
+                }
+            }
+        }
+    }
+
+    private void FoundPlaced(PlacedColliders set, int i, LayerList list, int j) =>
+        Found(set.Members[i]!, set.Ids[i], set.Generations[i], set.Owners[i],
+            list.Members[j], list.Ids[j], list.Generations[j], list.Owners[j]);
+
+    private void FoundPlaced(PlacedColliders a, int i, PlacedColliders b, int j) =>
+        Found(a.Members[i]!, a.Ids[i], a.Generations[i], a.Owners[i],
+            b.Members[j]!, b.Ids[j], b.Generations[j], b.Owners[j]);
+
+    // Queries: placed members are looked at after the layer lists, from their transforms like the rest.
+    private Collider2D? PlacedOverlap(in Shape2D query, int layerMask, List<Collider2D>? results)
+    {
+        for (int s = 0; s < _placed.Count; s++)
+        {
+            var set = _placed[s];
+            for (int i = 0; i < set.Count; i++)
+            {
+                int layer = set.Layers[i];
+                if (layer < 0 || (layerMask & (1 << layer)) == 0) continue;
+                var c = set.Members[i]!;
+                if (!Shape2D.Overlap(query, c.BuildShape(c.Transform.Pose)) || !InQuery(c, layerMask)) continue;
+                if (results == null) return c;
+                results.Add(c);
+            }
+        }
+        return null;
+    }
+
+    private void PlacedRaycast(Vector2 origin, Vector2 dir, float max, int layerMask, ref RaycastHit2D best, ref float bestDistance)
+    {
+        for (int s = 0; s < _placed.Count; s++)
+        {
+            var set = _placed[s];
+            for (int i = 0; i < set.Count; i++)
+            {
+                int layer = set.Layers[i];
+                if (layer < 0 || (layerMask & (1 << layer)) == 0) continue;
+                var c = set.Members[i]!;
+                var shape = c.BuildShape(c.Transform.Pose);
+                if (!Shape2D.Ray(shape, origin.X, origin.Y, dir.X, dir.Y, max, out float t, out float nx, out float ny)) continue;
+                if (t >= bestDistance || !InQuery(c, layerMask)) continue;
+                bestDistance = t;
+                best.Collider = c;
+                best.Distance = t;
+                best.Point = origin + dir * t;
+                best.Normal = new Vector2(nx, ny);
+            }
+        }
+    }
+}

@@ -1,0 +1,199 @@
+namespace Skyburst.Platform;
+
+/// <summary>
+/// Colliders whose world shapes their owner places each frame, kept slot for slot
+/// in the owner's own order: thousands of things that one loop moves (a crowd of
+/// projectiles) hand their shapes to the physics from that loop, in a row, instead
+/// of each transform publishing its pose and each shape being rebuilt from it. The
+/// contacts are the same as for ordinary colliders: the same pairs, reported once
+/// when they begin, to both sides and their bodies.
+/// </summary>
+/// <remarks>
+/// The owner adds a collider when its loop takes the object over and removes the
+/// slot when it lets go (the last slot moves into the gap, as the owner's own list
+/// does). Between <see cref="BeginPlacing"/> and <see cref="EndPlacing"/> the
+/// owner writes its members' transforms and calls <see cref="Place"/>; any other
+/// change to a member's transform (or its parents) is noticed, and the next step
+/// takes every member's shape from its transform instead. A member switched off
+/// leaves play at once (its slot stays, empty, until the owner removes it); one
+/// still in play when its slot is removed goes back to being an ordinary collider.
+/// </remarks>
+public sealed class PlacedColliders
+{
+    private readonly PhysicsWorld2D _world;
+
+    // Slot for slot: the shape, the member's layer (-1: empty slot), Id, enable
+    // count, owner object and the member itself.
+    internal Shape2D[] Shapes = new Shape2D[64];
+    internal int[] Layers = new int[64];
+    internal int[] Ids = new int[64];
+    internal int[] Generations = new int[64];
+    internal GameObject?[] Owners = new GameObject?[64];
+    internal Collider2D?[] Members = new Collider2D?[64];
+    internal ShapeForm[] Forms = new ShapeForm[64];
+    private int _count;
+    private int _inPlay;
+
+    private bool _placing;
+
+    // Members in play per layer, so pairing can tell which layers the set holds.
+    private readonly int[] _perLayer = new int[32];
+
+    /// <summary>One bit per layer that has members in play.</summary>
+    internal uint LayersPresent;
+
+    /// <summary>Something other than the owner moved a member (or changed a form or a layer): re-place all from their transforms.</summary>
+    internal bool Moved;
+
+    internal SpatialGrid? Grid;
+    internal int GridStep = -1;
+
+    internal PlacedColliders(PhysicsWorld2D world) => _world = world;
+
+    /// <summary>Slots in use, empty ones included.</summary>
+    public int Count => _count;
+
+    /// <summary>Members in play.</summary>
+    public int InPlay => _inPlay;
+
+    /// <summary>
+    /// Takes the collider into the next slot (numbered <see cref="Count"/> before the
+    /// call). A collider that is not in play, already placed or on a transform another
+    /// set watches gets an empty slot and stays as it is.
+    /// </summary>
+    public int Add(Collider2D? collider)
+    {
+        int slot = _count;
+        if (slot == Shapes.Length) Grow();
+        _count++;
+        Layers[slot] = -1;
+        Members[slot] = null;
+        Owners[slot] = null;
+        if (collider is { WorldLayer: >= 0, Placement: null } && collider.GameObject.Transform.Watch(this))
+        {
+            _world.Adopt(collider, this, slot);
+            _inPlay++;
+        }
+        return slot;
+    }
+
+    /// <summary>Empties the slot and moves the last one into it; a member still in play becomes an ordinary collider again.</summary>
+    public void RemoveAt(int slot)
+    {
+        if ((uint)slot >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(slot));
+        var member = Members[slot];
+        if (member != null)
+        {
+            Release(slot);
+            _world.Return(member);
+        }
+        int last = --_count;
+        if (slot != last)
+        {
+            Shapes[slot] = Shapes[last];
+            Layers[slot] = Layers[last];
+            Ids[slot] = Ids[last];
+            Generations[slot] = Generations[last];
+            Owners[slot] = Owners[last];
+            Forms[slot] = Forms[last];
+            var moved = Members[last];
+            Members[slot] = moved;
+            if (moved != null) moved.WorldSlot = slot;
+        }
+        Members[last] = null;
+        Owners[last] = null;
+    }
+
+    /// <summary>Every slot goes; members in play become ordinary colliders again.</summary>
+    public void Clear()
+    {
+        while (_count > 0) RemoveAt(_count - 1);
+    }
+
+    /// <summary>The owner's writes to its members' transforms start: they are its own placing, not outside moves.</summary>
+    public void BeginPlacing() => _placing = true;
+
+    public void EndPlacing() => _placing = false;
+
+    /// <summary>
+    /// Puts the slot's shape where a transform at this world pose would have it; an
+    /// empty slot ignores it. The owner passes the pose its transform now has.
+    /// </summary>
+    public void Place(int slot, in WorldPose pose)
+    {
+        if (Layers[slot] < 0) return;
+        Shapes[slot] = Forms[slot].Place(pose);
+    }
+
+    /// <summary>A member's transform changed: unless the owner is placing, the next step re-places all.</summary>
+    internal void NoteMoved()
+    {
+        if (!_placing) Moved = true;
+    }
+
+    // Fills the slot for a member the world just took out of its layer lists.
+    internal void Fill(int slot, Collider2D c, int layer)
+    {
+        Layers[slot] = layer;
+        Ids[slot] = c.Id;
+        Generations[slot] = c.EnableGeneration;
+        Owners[slot] = c.GameObject;
+        Members[slot] = c;
+        Forms[slot] = c.Form;
+        Shapes[slot] = c.Form.Place(c.GameObject.Transform.Pose);
+        Tally(layer, +1);
+    }
+
+    private void Tally(int layer, int change)
+    {
+        int n = _perLayer[layer] += change;
+        if (n > 0) LayersPresent |= 1u << layer;
+        else LayersPresent &= ~(1u << layer);
+    }
+
+    /// <summary>The member in the slot leaves this set (it leaves play, or goes back to the layer lists); the slot stays, empty.</summary>
+    internal void Release(int slot)
+    {
+        var c = Members[slot]!;
+        c.GameObject.Transform.Unwatch(this);
+        c.Placement = null;
+        Tally(Layers[slot], -1);
+        Layers[slot] = -1;
+        Members[slot] = null;
+        Owners[slot] = null;
+        _inPlay--;
+    }
+
+    /// <summary>Takes every member's form, layer and shape afresh from its collider and transform.</summary>
+    internal void Reread()
+    {
+        Moved = false;
+        for (int i = 0; i < _count; i++)
+        {
+            var c = Members[i];
+            if (c == null) continue;
+            int layer = PhysicsWorld2D.LayerOf(c);
+            if (layer != Layers[i])
+            {
+                Tally(Layers[i], -1);
+                Tally(layer, +1);
+            }
+            Layers[i] = layer;
+            c.WorldLayer = layer;
+            Forms[i] = c.Form;
+            Shapes[i] = Forms[i].Place(c.GameObject.Transform.Pose);
+        }
+    }
+
+    private void Grow()
+    {
+        int size = Shapes.Length * 2;
+        Array.Resize(ref Shapes, size);
+        Array.Resize(ref Layers, size);
+        Array.Resize(ref Ids, size);
+        Array.Resize(ref Generations, size);
+        Array.Resize(ref Owners, size);
+        Array.Resize(ref Members, size);
+        Array.Resize(ref Forms, size);
+    }
+}

@@ -76,38 +76,49 @@ public sealed class VexBullet : VexComponentBase
     /// <summary>
     /// The movement routine's state for one flight, kept by the runner in one packed
     /// array so the frame's step reads memory in a row rather than object by object.
+    /// What every bullet needs every frame is here, in 48 bytes; what only homing,
+    /// waving, pausing or aimed bullets use waits in its <see cref="FlightDetail"/>.
     /// </summary>
     internal struct Flight
     {
         public Transform Transform;
-        public VexBullet Bullet;
-        public Transform? HomingTarget;
         public int LaunchFrame;
         public float Speed;
-        public float Angle;
         public float AccelSpeed;
         public float AccelTurn;
-        public float HomingAngleSpeed;
-        public float WaveSpeed;
-        public float WaveRangeSize;
-        public float PauseTime;
-        public float ResumeTime;
         public float Age;
-        public float Yaw;
-        public int WaveFrameCount;
-        public AXIS Axis;
-        public bool Homing;
-        public bool Wave;
-        public bool PauseAndResume;
 
         // The up direction of the last rotation seen, so a bullet flying straight needs no sine per frame.
         public float DirRotation;
         public float DirX;
         public float DirY;
 
+        public bool Homing;
+        public bool Wave;
+        public bool PauseAndResume;
+
+        /// <summary>Moving in the horizontal plane (<see cref="AXIS.X_AND_Z"/>).</summary>
+        public bool Flat;
+
         // The turn towards an enemy under the aim power-up lands at the next step,
         // as a one-frame rotation would.
         public bool AimTurnPending;
+    }
+
+    /// <summary>The rest of a flight, slot for slot with it in the runner.</summary>
+    internal struct FlightDetail
+    {
+        public VexBullet Bullet;
+        public Transform? HomingTarget;
+        public float Angle;
+        public float HomingAngleSpeed;
+        public float WaveSpeed;
+        public float WaveRangeSize;
+        public float PauseTime;
+        public float ResumeTime;
+        public float Yaw;
+        public int WaveFrameCount;
+        public AXIS Axis;
         public float AimTurnTo;
     }
 
@@ -126,24 +137,27 @@ public sealed class VexBullet : VexComponentBase
         runner.Add(new Flight
         {
             Transform = t,
-            Bullet = this,
             Speed = speed,
-            Angle = angle,
             AccelSpeed = accelSpeed,
             AccelTurn = accelTurn,
             Homing = homing,
+            Wave = wave,
+            PauseAndResume = pauseAndResume,
+            Flat = axisMove == AXIS.X_AND_Z,
+            LaunchFrame = GameTime.FrameCount,
+            DirRotation = float.NaN,
+        }, new FlightDetail
+        {
+            Bullet = this,
+            Angle = angle,
             HomingTarget = homingTarget,
             HomingAngleSpeed = homingAngleSpeed,
-            Wave = wave,
             WaveSpeed = waveSpeed,
             WaveRangeSize = waveRangeSize,
-            PauseAndResume = pauseAndResume,
             PauseTime = pauseTime,
             ResumeTime = resumeTime,
             Axis = axisMove,
             Yaw = axisMove == AXIS.X_AND_Z ? -angle : 0f,
-            LaunchFrame = GameTime.FrameCount,
-            DirRotation = float.NaN,
         }, this);
         runner.Launch(RunSlot, VexTimer.Instance.DeltaTime, AimOn());
     }
@@ -159,7 +173,7 @@ public sealed class VexBullet : VexComponentBase
     }
 
     /// <summary>One frame of flight; the runner calls it at LateUpdate time.</summary>
-    internal static void Step(ref Flight f, int frame, float delta, bool aimOn)
+    internal static void Step(ref Flight f, ref FlightDetail d, int frame, float delta, bool aimOn)
     {
         // The launch frame already took its step; the routine resumes one frame later.
         if (f.LaunchFrame == frame) return;
@@ -167,15 +181,15 @@ public sealed class VexBullet : VexComponentBase
         if (f.AimTurnPending)
         {
             f.AimTurnPending = false;
-            f.Transform.LocalRotation = f.AimTurnTo;
+            f.Transform.LocalRotation = d.AimTurnTo;
         }
 
         f.Age += delta;
-        if (f.PauseAndResume && f.PauseTime >= 0f && f.ResumeTime > f.PauseTime && f.PauseTime <= f.Age && f.Age < f.ResumeTime)
+        if (f.PauseAndResume && d.PauseTime >= 0f && d.ResumeTime > d.PauseTime && d.PauseTime <= f.Age && f.Age < d.ResumeTime)
         {
             return; // standing still inside the pause window
         }
-        StepMovement(ref f, delta, aimOn);
+        StepMovement(ref f, ref d, delta, aimOn);
     }
 
     /// <summary>The runner lets go of this bullet's flight record: keep what is still read of it.</summary>
@@ -198,7 +212,7 @@ public sealed class VexBullet : VexComponentBase
         if (PoolOwner is { IsDestroyed: false } pool) pool.NoteIdle(this);
     }
 
-    internal static void StepMovement(ref Flight f, float delta, bool aimOn)
+    internal static void StepMovement(ref Flight f, ref FlightDetail d, float delta, bool aimOn)
     {
         var t = f.Transform;
         var parent = t.Parent;
@@ -208,34 +222,34 @@ public sealed class VexBullet : VexComponentBase
         // Turn.
         if (f.Homing)
         {
-            var target = f.HomingTarget;
-            if (target != null && !target.GameObject.IsDestroyed && f.HomingAngleSpeed > 0f)
+            var target = d.HomingTarget;
+            if (target != null && !target.GameObject.IsDestroyed && d.HomingAngleSpeed > 0f)
             {
-                float goal = VexUtil.GetAngleFromTwoPosition(t, target, f.Axis);
-                float current = f.Axis == AXIS.X_AND_Z ? -f.Yaw : t.Rotation;
-                float next = VexUtil.MoveTowardsAngle(current, goal, delta * f.HomingAngleSpeed);
-                if (f.Axis == AXIS.X_AND_Z) f.Yaw = -next;
+                float goal = VexUtil.GetAngleFromTwoPosition(t, target, d.Axis);
+                float current = f.Flat ? -d.Yaw : t.Rotation;
+                float next = VexUtil.MoveTowardsAngle(current, goal, delta * d.HomingAngleSpeed);
+                if (f.Flat) d.Yaw = -next;
                 else t.Rotation = next;
             }
         }
         else if (f.Wave)
         {
-            f.Angle += f.AccelTurn * delta;
+            d.Angle += f.AccelTurn * delta;
             // Without a sway the bullet still follows its turning course.
-            float rot = f.Angle;
-            if (f.WaveSpeed > 0f && f.WaveRangeSize > 0f)
+            float rot = d.Angle;
+            if (d.WaveSpeed > 0f && d.WaveRangeSize > 0f)
             {
-                rot += f.WaveRangeSize / 2f * MathF.Sin(f.WaveFrameCount * f.WaveSpeed / 100f);
+                rot += d.WaveRangeSize / 2f * MathF.Sin(d.WaveFrameCount * d.WaveSpeed / 100f);
             }
-            if (f.Axis == AXIS.X_AND_Z) f.Yaw = -rot;
+            if (f.Flat) d.Yaw = -rot;
             else t.Rotation = rot;
-            f.WaveFrameCount++;
+            d.WaveFrameCount++;
         }
         else if (f.AccelTurn != 0f)
         {
-            if (f.Axis == AXIS.X_AND_Z)
+            if (f.Flat)
             {
-                f.Yaw -= f.AccelTurn * delta;
+                d.Yaw -= f.AccelTurn * delta;
             }
             else if (parent == null || parent.IsIdentity)
             {
@@ -255,14 +269,14 @@ public sealed class VexBullet : VexComponentBase
         f.Speed += f.AccelSpeed * delta;
 
         // Move.
-        if (f.Axis == AXIS.X_AND_Z)
+        if (f.Flat)
         {
-            float r = f.Yaw * Mathf.Deg2Rad;
+            float r = d.Yaw * Mathf.Deg2Rad;
             t.Position += new Vector3(MathF.Sin(r), 0f, MathF.Cos(r)) * (f.Speed * delta);
             return;
         }
 
-        if (aimOn && f.Bullet.GameObject.CompareTag("PlayerBullet"))
+        if (aimOn && d.Bullet.GameObject.CompareTag("PlayerBullet"))
         {
             if (turned)
             {
@@ -274,7 +288,7 @@ public sealed class VexBullet : VexComponentBase
             {
                 var pos = t.Position;
                 var enemyPos = enemy.Transform.Position;
-                f.AimTurnTo = EnemyAngles.TinhGoc(new Vector2(pos.X, pos.Y), new Vector2(enemyPos.X, enemyPos.Y)) + 90f;
+                d.AimTurnTo = EnemyAngles.TinhGoc(new Vector2(pos.X, pos.Y), new Vector2(enemyPos.X, enemyPos.Y)) + 90f;
                 f.AimTurnPending = true;
                 float distance = Vector3.Distance(pos, enemyPos);
                 // On the enemy already: arrive (a zero distance would make the step NaN).

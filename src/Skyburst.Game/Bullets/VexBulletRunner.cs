@@ -24,6 +24,9 @@ public sealed class VexBulletRunner : VexComponentBase
 
     private VexBullet.Flight[] _flights = new VexBullet.Flight[1024];
 
+    // Slot for slot with the flights: the parts of them few bullets use.
+    private VexBullet.FlightDetail[] _details = new VexBullet.FlightDetail[1024];
+
     // Slot for slot with the flights: their auto-release countdowns, apart so the
     // countdown pass reads a few bytes a bullet.
     private Countdown[] _countdowns = new Countdown[1024];
@@ -78,15 +81,17 @@ public sealed class VexBulletRunner : VexComponentBase
         }
     }
 
-    internal void Add(in VexBullet.Flight flight, VexBullet bullet)
+    internal void Add(in VexBullet.Flight flight, in VexBullet.FlightDetail detail, VexBullet bullet)
     {
         if (_count == _flights.Length)
         {
             Array.Resize(ref _flights, _count * 2);
+            Array.Resize(ref _details, _count * 2);
             Array.Resize(ref _countdowns, _count * 2);
         }
         bullet.RunSlot = _count;
         _countdowns[_count] = default;
+        _details[_count] = detail;
         _flights[_count++] = flight;
         _shapes ??= Engine.Current.Physics.CreatePlacedColliders();
         _shapes.Add(bullet.Shape);
@@ -100,7 +105,7 @@ public sealed class VexBulletRunner : VexComponentBase
         try
         {
             ref var f = ref _flights[slot];
-            VexBullet.StepMovement(ref f, delta, aimOn);
+            VexBullet.StepMovement(ref f, ref _details[slot], delta, aimOn);
             Place(shapes, slot, f.Transform);
         }
         finally
@@ -109,29 +114,39 @@ public sealed class VexBulletRunner : VexComponentBase
         }
     }
 
-    // Under no parent or the pool's node (an identity pose) the world pose is the
-    // local one, bit for bit, and needs no refresh of the transform.
+    // Under no parent or the pool's node (an identity pose) the world position and
+    // rotation are the local ones, bit for bit, and need no refresh of the transform.
+    // A flight never changes its bullet's scale.
     private static void Place(PlacedColliders shapes, int slot, Transform t)
     {
         var parent = t.Parent;
-        if (parent == null || parent.IsIdentity) shapes.Place(slot, new WorldPose(t.LocalPosition, t.LocalRotation, t.LocalScale));
-        else shapes.Place(slot, t.Pose);
+        if (parent == null || parent.IsIdentity)
+        {
+            var p = t.LocalPosition;
+            shapes.Place(slot, p.X, p.Y, t.LocalRotation);
+        }
+        else
+        {
+            shapes.Place(slot, t.Pose);
+        }
     }
 
     internal void Remove(VexBullet bullet)
     {
         int slot = bullet.RunSlot;
-        if (slot < 0 || slot >= _count || !ReferenceEquals(_flights[slot].Bullet, bullet)) return;
+        if (slot < 0 || slot >= _count || !ReferenceEquals(_details[slot].Bullet, bullet)) return;
         bullet.Landed(_flights[slot]);
         _shapes!.RemoveAt(slot);
         int last = --_count;
         if (slot != last)
         {
             _flights[slot] = _flights[last];
+            _details[slot] = _details[last];
             _countdowns[slot] = _countdowns[last];
-            _flights[slot].Bullet.RunSlot = slot;
+            _details[slot].Bullet.RunSlot = slot;
         }
         _flights[last] = default;
+        _details[last] = default;
         _countdowns[last] = default;
     }
 
@@ -142,7 +157,7 @@ public sealed class VexBulletRunner : VexComponentBase
     internal bool CountDown(VexBullet bullet, float time, int frame)
     {
         int slot = bullet.RunSlot;
-        if (slot < 0 || slot >= _count || !ReferenceEquals(_flights[slot].Bullet, bullet)) return false;
+        if (slot < 0 || slot >= _count || !ReferenceEquals(_details[slot].Bullet, bullet)) return false;
         ref var c = ref _countdowns[slot];
         if (c.Running) return false;
         c = new Countdown { Running = true, Frame = frame, Time = time };
@@ -166,7 +181,7 @@ public sealed class VexBulletRunner : VexComponentBase
                 {
                     // Leaving play takes the flight out of the list: the last one moves into slot i.
                     c.Running = false;
-                    var bullet = _flights[i].Bullet;
+                    var bullet = _details[i].Bullet;
                     pool.ReleasePooledObject(bullet.GameObject, false);
                     if (bullet.RunSlot < 0) continue;
                 }
@@ -187,7 +202,7 @@ public sealed class VexBulletRunner : VexComponentBase
         shapes.BeginPlacing();
         try
         {
-            StepAll(flights, shapes, frame, delta, aim);
+            StepAll(flights, _details, shapes, frame, delta, aim);
         }
         finally
         {
@@ -195,7 +210,7 @@ public sealed class VexBulletRunner : VexComponentBase
         }
     }
 
-    private void StepAll(VexBullet.Flight[] flights, PlacedColliders shapes, int frame, float delta, bool aim)
+    private void StepAll(VexBullet.Flight[] flights, VexBullet.FlightDetail[] details, PlacedColliders shapes, int frame, float delta, bool aim)
     {
         for (int start = 0; start < _count; start += TouchChunk)
         {
@@ -213,7 +228,7 @@ public sealed class VexBulletRunner : VexComponentBase
             for (int i = start; i < end; i++)
             {
                 ref var f = ref flights[i];
-                VexBullet.Step(ref f, frame, delta, aim);
+                VexBullet.Step(ref f, ref details[i], frame, delta, aim);
                 Place(shapes, i, f.Transform);
             }
         }

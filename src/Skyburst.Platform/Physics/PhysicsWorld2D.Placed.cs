@@ -90,7 +90,6 @@ public sealed partial class PhysicsWorld2D
     // One pass over the set in its own order: each member looks only at the lists its layer meets.
     private void PlacedAgainstLists(PlacedColliders set, uint filled)
     {
-        var shapes = set.Shapes;
         var layers = set.Layers;
         var matrix = _collisionMatrix;
         int n = set.Count;
@@ -99,12 +98,13 @@ public sealed partial class PhysicsWorld2D
             int layer = layers[i];
             if (layer < 0) continue;
             uint meets = matrix[layer] & filled;
+            if (meets == 0) continue;
+            var shape = set.ShapeAt(i);
             while (meets != 0)
             {
                 int l = BitOperations.TrailingZeroCount(meets);
                 meets &= meets - 1;
                 var list = _layers[l];
-                ref readonly var shape = ref shapes[i];
                 if (!Shape2D.BoundsOverlap(shape, list.Extent)) continue;
                 var listShapes = list.Shapes;
                 if (list.Count <= SmallListCount)
@@ -141,6 +141,7 @@ public sealed partial class PhysicsWorld2D
     {
         bool self = ReferenceEquals(a, b);
         var grid = GridOf(b);
+        a.BuildShapes(_stepCount);
         var shapesA = a.Shapes;
         var shapesB = b.Shapes;
         for (int i = 0; i < a.Count; i++)
@@ -166,6 +167,7 @@ public sealed partial class PhysicsWorld2D
         set.Grid ??= new SpatialGrid();
         if (set.GridStep != _stepCount)
         {
+            set.BuildShapes(_stepCount);
             set.Grid.Build(set.Shapes, set.Count);
             set.GridStep = _stepCount;
         }
@@ -175,6 +177,7 @@ public sealed partial class PhysicsWorld2D
     // The slow reference pass covers placed members too, so the broad phases can be compared.
     private void PlacedBruteForce()
     {
+        for (int s = 0; s < _placed.Count; s++) _placed[s].BuildShapes(_stepCount);
         for (int s = 0; s < _placed.Count; s++)
         {
             var set = _placed[s];

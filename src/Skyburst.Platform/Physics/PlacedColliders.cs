@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Skyburst.Platform;
 
 /// <summary>
@@ -22,9 +24,22 @@ public sealed class PlacedColliders
 {
     private readonly PhysicsWorld2D _world;
 
-    // Slot for slot: the shape, the member's layer (-1: empty slot), Id, enable
-    // count, owner object and the member itself.
-    internal Shape2D[] Shapes = new Shape2D[64];
+    /// <summary>
+    /// Where the owner put a member (world position and rotation) and, for a circle on
+    /// its object's centre, its world radius (NaN for other shapes): 16 bytes a slot,
+    /// all the pairing pass reads of most members.
+    /// </summary>
+    internal struct Spot
+    {
+        public float X, Y, Rotation, Radius;
+    }
+
+    // Slot for slot: where the owner placed the member, the member's layer (-1: empty
+    // slot), Id, enable count, owner object, the member itself, its form and the
+    // world scale it was taken at. The owner's loop writes only the spots; the step
+    // works each shape out from spot, form and scale as it pairs.
+    internal Spot[] Spots = new Spot[64];
+    internal Vector3[] Scales = new Vector3[64];
     internal int[] Layers = new int[64];
     internal int[] Ids = new int[64];
     internal int[] Generations = new int[64];
@@ -48,6 +63,10 @@ public sealed class PlacedColliders
     internal SpatialGrid? Grid;
     internal int GridStep = -1;
 
+    // Whole shapes, worked out only for a grid over the set or the brute-force pass.
+    internal Shape2D[] Shapes = new Shape2D[64];
+    private int _shapesStep = -1;
+
     internal PlacedColliders(PhysicsWorld2D world) => _world = world;
 
     /// <summary>Slots in use, empty ones included.</summary>
@@ -64,7 +83,7 @@ public sealed class PlacedColliders
     public int Add(Collider2D? collider)
     {
         int slot = _count;
-        if (slot == Shapes.Length) Grow();
+        if (slot == Spots.Length) Grow();
         _count++;
         Layers[slot] = -1;
         Members[slot] = null;
@@ -90,7 +109,8 @@ public sealed class PlacedColliders
         int last = --_count;
         if (slot != last)
         {
-            Shapes[slot] = Shapes[last];
+            Spots[slot] = Spots[last];
+            Scales[slot] = Scales[last];
             Layers[slot] = Layers[last];
             Ids[slot] = Ids[last];
             Generations[slot] = Generations[last];
@@ -116,13 +136,46 @@ public sealed class PlacedColliders
     public void EndPlacing() => _placing = false;
 
     /// <summary>
-    /// Puts the slot's shape where a transform at this world pose would have it; an
-    /// empty slot ignores it. The owner passes the pose its transform now has.
+    /// Puts the slot's shape where a transform at this world pose would have it. The
+    /// owner passes the pose its transform now has; an empty slot ignores it.
     /// </summary>
     public void Place(int slot, in WorldPose pose)
     {
         if (Layers[slot] < 0) return;
-        Shapes[slot] = Forms[slot].Place(pose);
+        var p = pose.Position;
+        Spots[slot] = new Spot { X = p.X, Y = p.Y, Rotation = pose.Rotation, Radius = Forms[slot].CentredRadius(pose.Scale) };
+        Scales[slot] = pose.Scale;
+    }
+
+    /// <summary>
+    /// As <see cref="Place(int, in WorldPose)"/> for an owner that never changes its
+    /// members' scale: the world position and rotation alone, written into one small record.
+    /// </summary>
+    public void Place(int slot, float x, float y, float rotation)
+    {
+        ref var spot = ref Spots[slot];
+        spot.X = x;
+        spot.Y = y;
+        spot.Rotation = rotation;
+    }
+
+    /// <summary>The slot's shape in world space, from where it was placed.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal Shape2D ShapeAt(int slot)
+    {
+        ref readonly var spot = ref Spots[slot];
+        // The same numbers Place works out for such a circle, without reading the form.
+        if (!float.IsNaN(spot.Radius)) return Shape2D.Circle(spot.X, spot.Y, spot.Radius);
+        return Forms[slot].Place(new WorldPose(new Vector3(spot.X, spot.Y, 0f), spot.Rotation, Scales[slot]));
+    }
+
+    /// <summary>Works every slot's whole shape out into <see cref="Shapes"/>, once a step.</summary>
+    internal void BuildShapes(int step)
+    {
+        if (_shapesStep == step) return;
+        _shapesStep = step;
+        if (Shapes.Length < Spots.Length) Shapes = new Shape2D[Spots.Length];
+        for (int i = 0; i < _count; i++) Shapes[i] = ShapeAt(i);
     }
 
     /// <summary>A member's transform changed: unless the owner is placing, the next step re-places all.</summary>
@@ -140,7 +193,7 @@ public sealed class PlacedColliders
         Owners[slot] = c.GameObject;
         Members[slot] = c;
         Forms[slot] = c.Form;
-        Shapes[slot] = c.Form.Place(c.GameObject.Transform.Pose);
+        TakePose(slot, c);
         Tally(layer, +1);
     }
 
@@ -181,14 +234,22 @@ public sealed class PlacedColliders
             Layers[i] = layer;
             c.WorldLayer = layer;
             Forms[i] = c.Form;
-            Shapes[i] = Forms[i].Place(c.GameObject.Transform.Pose);
+            TakePose(i, c);
         }
+    }
+
+    private void TakePose(int slot, Collider2D c)
+    {
+        var pose = c.GameObject.Transform.Pose;
+        Spots[slot] = new Spot { X = pose.Position.X, Y = pose.Position.Y, Rotation = pose.Rotation, Radius = Forms[slot].CentredRadius(pose.Scale) };
+        Scales[slot] = pose.Scale;
     }
 
     private void Grow()
     {
-        int size = Shapes.Length * 2;
-        Array.Resize(ref Shapes, size);
+        int size = Spots.Length * 2;
+        Array.Resize(ref Spots, size);
+        Array.Resize(ref Scales, size);
         Array.Resize(ref Layers, size);
         Array.Resize(ref Ids, size);
         Array.Resize(ref Generations, size);

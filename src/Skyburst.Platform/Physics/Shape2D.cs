@@ -28,6 +28,15 @@ internal readonly struct ShapeForm
 
     public static ShapeForm Box(Vector2 offset, Vector2 size) => new(true, offset, 0f, size);
 
+    /// <summary>
+    /// The world radius when this is a circle on its object's centre (its shape is then
+    /// <see cref="Shape2D.Circle"/> at the object's position with that radius), else NaN.
+    /// </summary>
+    public float CentredRadius(Vector3 scale) =>
+        _box || _offsetX != 0f || _offsetY != 0f || !float.IsFinite(scale.X) || !float.IsFinite(scale.Y)
+            ? float.NaN
+            : _radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+
     public Shape2D Place(in WorldPose pose)
     {
         var scale = pose.Scale;

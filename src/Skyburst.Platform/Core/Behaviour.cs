@@ -23,6 +23,10 @@ public abstract class Behaviour : Component
 {
     private bool _enabled = true;
     internal bool Awoken;
+
+    // Routines of this behaviour still running, so switching off a behaviour that has
+    // none (thousands of pooled bullets a second) need not look through the scheduler.
+    internal int RunningRoutines;
     internal bool EnableCalled;
     internal bool Started;
     internal bool StartQueued;

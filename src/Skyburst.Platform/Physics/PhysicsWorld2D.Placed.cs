@@ -90,12 +90,12 @@ public sealed partial class PhysicsWorld2D
     // One pass over the set in its own order: each member looks only at the lists its layer meets.
     private void PlacedAgainstLists(PlacedColliders set, uint filled)
     {
-        var layers = set.Layers;
+        var spots = set.Spots;
         var matrix = _collisionMatrix;
         int n = set.Count;
         for (int i = 0; i < n; i++)
         {
-            int layer = layers[i];
+            int layer = spots[i].Layer;
             if (layer < 0) continue;
             uint meets = matrix[layer] & filled;
             if (meets == 0) continue;
@@ -146,7 +146,7 @@ public sealed partial class PhysicsWorld2D
         var shapesB = b.Shapes;
         for (int i = 0; i < a.Count; i++)
         {
-            int layerA = a.Layers[i];
+            int layerA = a.Spots[i].Layer;
             if (layerA < 0) continue;
             uint meets = _collisionMatrix[layerA];
             if ((meets & b.LayersPresent) == 0) continue;
@@ -155,7 +155,7 @@ public sealed partial class PhysicsWorld2D
             {
                 int j = _candidates[k];
                 if (self && j <= i) continue;
-                int layerB = b.Layers[j];
+                int layerB = b.Spots[j].Layer;
                 if (layerB < 0 || (meets & (1u << layerB)) == 0) continue;
                 if (Shape2D.Overlap(shapesA[i], shapesB[j])) FoundPlaced(a, i, b, j);
             }
@@ -183,7 +183,7 @@ public sealed partial class PhysicsWorld2D
             var set = _placed[s];
             for (int i = 0; i < set.Count; i++)
             {
-                int layer = set.Layers[i];
+                int layer = set.Spots[i].Layer;
                 if (layer < 0) continue;
                 for (int l = 0; l < 32; l++)
                 {
@@ -198,7 +198,7 @@ public sealed partial class PhysicsWorld2D
                     var other = _placed[t];
                     for (int j = t == s ? i + 1 : 0; j < other.Count; j++)
                     {
-                        int layerB = other.Layers[j];
+                        int layerB = other.Spots[j].Layer;
                         if (layerB >= 0 && LayersCollide(layer, layerB) && Shape2D.Overlap(set.Shapes[i], other.Shapes[j])) FoundPlaced(set, i, other, j);
                     }
                 }
@@ -222,7 +222,7 @@ public sealed partial class PhysicsWorld2D
             var set = _placed[s];
             for (int i = 0; i < set.Count; i++)
             {
-                int layer = set.Layers[i];
+                int layer = set.Spots[i].Layer;
                 if (layer < 0 || (layerMask & (1 << layer)) == 0) continue;
                 var c = set.Members[i]!;
                 if (!Shape2D.Overlap(query, c.BuildShape(c.Transform.Pose)) || !InQuery(c, layerMask)) continue;
@@ -240,7 +240,7 @@ public sealed partial class PhysicsWorld2D
             var set = _placed[s];
             for (int i = 0; i < set.Count; i++)
             {
-                int layer = set.Layers[i];
+                int layer = set.Spots[i].Layer;
                 if (layer < 0 || (layerMask & (1 << layer)) == 0) continue;
                 var c = set.Members[i]!;
                 var shape = c.BuildShape(c.Transform.Pose);

@@ -25,22 +25,23 @@ public sealed class PlacedColliders
     private readonly PhysicsWorld2D _world;
 
     /// <summary>
-    /// Where the owner put a member (world position and rotation) and, for a circle on
-    /// its object's centre, its world radius (NaN for other shapes): 16 bytes a slot,
-    /// all the pairing pass reads of most members.
+    /// Where the owner put a member (world position), its layer (-1: empty slot) and,
+    /// for a circle on its object's centre, its world radius (NaN for other shapes):
+    /// 16 bytes a slot, all the pairing pass reads of most members.
     /// </summary>
     internal struct Spot
     {
-        public float X, Y, Rotation, Radius;
+        public float X, Y, Radius;
+        public int Layer;
     }
 
-    // Slot for slot: where the owner placed the member, the member's layer (-1: empty
-    // slot), Id, enable count, owner object, the member itself, its form and the
-    // world scale it was taken at. The owner's loop writes only the spots; the step
-    // works each shape out from spot, form and scale as it pairs.
+    // Slot for slot: the spot, the world rotation, Id, enable count, owner object,
+    // the member itself, its form and the world scale it was taken at. The owner's
+    // loop writes spots (and rotations of shapes that turn with their object); the
+    // step works each shape out as it pairs.
     internal Spot[] Spots = new Spot[64];
+    internal float[] Rotations = new float[64];
     internal Vector3[] Scales = new Vector3[64];
-    internal int[] Layers = new int[64];
     internal int[] Ids = new int[64];
     internal int[] Generations = new int[64];
     internal GameObject?[] Owners = new GameObject?[64];
@@ -85,7 +86,7 @@ public sealed class PlacedColliders
         int slot = _count;
         if (slot == Spots.Length) Grow();
         _count++;
-        Layers[slot] = -1;
+        Spots[slot].Layer = -1;
         Members[slot] = null;
         Owners[slot] = null;
         if (collider is { WorldLayer: >= 0, Placement: null } && collider.GameObject.Transform.Watch(this))
@@ -110,8 +111,8 @@ public sealed class PlacedColliders
         if (slot != last)
         {
             Spots[slot] = Spots[last];
+            Rotations[slot] = Rotations[last];
             Scales[slot] = Scales[last];
-            Layers[slot] = Layers[last];
             Ids[slot] = Ids[last];
             Generations[slot] = Generations[last];
             Owners[slot] = Owners[last];
@@ -141,10 +142,8 @@ public sealed class PlacedColliders
     /// </summary>
     public void Place(int slot, in WorldPose pose)
     {
-        if (Layers[slot] < 0) return;
-        var p = pose.Position;
-        Spots[slot] = new Spot { X = p.X, Y = p.Y, Rotation = pose.Rotation, Radius = Forms[slot].CentredRadius(pose.Scale) };
-        Scales[slot] = pose.Scale;
+        if (Spots[slot].Layer < 0) return;
+        SetPose(slot, pose);
     }
 
     /// <summary>
@@ -156,7 +155,8 @@ public sealed class PlacedColliders
         ref var spot = ref Spots[slot];
         spot.X = x;
         spot.Y = y;
-        spot.Rotation = rotation;
+        // A circle on its object's centre does not turn with it.
+        if (float.IsNaN(spot.Radius)) Rotations[slot] = rotation;
     }
 
     /// <summary>The slot's shape in world space, from where it was placed.</summary>
@@ -166,7 +166,7 @@ public sealed class PlacedColliders
         ref readonly var spot = ref Spots[slot];
         // The same numbers Place works out for such a circle, without reading the form.
         if (!float.IsNaN(spot.Radius)) return Shape2D.Circle(spot.X, spot.Y, spot.Radius);
-        return Forms[slot].Place(new WorldPose(new Vector3(spot.X, spot.Y, 0f), spot.Rotation, Scales[slot]));
+        return Forms[slot].Place(new WorldPose(new Vector3(spot.X, spot.Y, 0f), Rotations[slot], Scales[slot]));
     }
 
     /// <summary>Works every slot's whole shape out into <see cref="Shapes"/>, once a step.</summary>
@@ -187,7 +187,7 @@ public sealed class PlacedColliders
     // Fills the slot for a member the world just took out of its layer lists.
     internal void Fill(int slot, Collider2D c, int layer)
     {
-        Layers[slot] = layer;
+        Spots[slot].Layer = layer;
         Ids[slot] = c.Id;
         Generations[slot] = c.EnableGeneration;
         Owners[slot] = c.GameObject;
@@ -210,8 +210,8 @@ public sealed class PlacedColliders
         var c = Members[slot]!;
         c.GameObject.Transform.Unwatch(this);
         c.Placement = null;
-        Tally(Layers[slot], -1);
-        Layers[slot] = -1;
+        Tally(Spots[slot].Layer, -1);
+        Spots[slot].Layer = -1;
         Members[slot] = null;
         Owners[slot] = null;
         _inPlay--;
@@ -226,12 +226,12 @@ public sealed class PlacedColliders
             var c = Members[i];
             if (c == null) continue;
             int layer = PhysicsWorld2D.LayerOf(c);
-            if (layer != Layers[i])
+            if (layer != Spots[i].Layer)
             {
-                Tally(Layers[i], -1);
+                Tally(Spots[i].Layer, -1);
                 Tally(layer, +1);
             }
-            Layers[i] = layer;
+            Spots[i].Layer = layer;
             c.WorldLayer = layer;
             Forms[i] = c.Form;
             TakePose(i, c);
@@ -240,8 +240,17 @@ public sealed class PlacedColliders
 
     private void TakePose(int slot, Collider2D c)
     {
-        var pose = c.GameObject.Transform.Pose;
-        Spots[slot] = new Spot { X = pose.Position.X, Y = pose.Position.Y, Rotation = pose.Rotation, Radius = Forms[slot].CentredRadius(pose.Scale) };
+        SetPose(slot, c.GameObject.Transform.Pose);
+    }
+
+    // Keeps the slot's layer.
+    private void SetPose(int slot, in WorldPose pose)
+    {
+        ref var spot = ref Spots[slot];
+        spot.X = pose.Position.X;
+        spot.Y = pose.Position.Y;
+        spot.Radius = Forms[slot].CentredRadius(pose.Scale);
+        Rotations[slot] = pose.Rotation;
         Scales[slot] = pose.Scale;
     }
 
@@ -249,8 +258,8 @@ public sealed class PlacedColliders
     {
         int size = Spots.Length * 2;
         Array.Resize(ref Spots, size);
+        Array.Resize(ref Rotations, size);
         Array.Resize(ref Scales, size);
-        Array.Resize(ref Layers, size);
         Array.Resize(ref Ids, size);
         Array.Resize(ref Generations, size);
         Array.Resize(ref Owners, size);

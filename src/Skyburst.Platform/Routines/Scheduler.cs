@@ -66,6 +66,7 @@ public sealed class Scheduler
     {
         var state = _free.Count > 0 ? _free.Pop() : new RoutineState();
         state.Owner = owner;
+        if (owner != null) owner.RunningRoutines++;
         state.Running = true;
         state.StartFrame = _engine.Time.FrameCount;
         state.Stack.Clear();
@@ -83,6 +84,7 @@ public sealed class Scheduler
 
     internal void StopAll(Behaviour owner)
     {
+        if (owner.RunningRoutines == 0) return;
         for (int i = 0; i < _running.Count; i++)
         {
             var r = _running[i];
@@ -97,6 +99,7 @@ public sealed class Scheduler
         state.Stack.Clear();
         state.Condition = null;
         state.Custom = null;
+        if (state.Owner != null) state.Owner.RunningRoutines--;
         state.Owner = null;
         // The record goes back to the free list when the running list is compacted.
     }

@@ -48,4 +48,28 @@ public class BulletCollisionTests
             go.GetComponent<VexBullet>()!.Shot(6f, angle, 0f, 0f, false, null, 0f, false, 0f, 0f, false, 0f, 0f, AXIS.X_AND_Y);
         }
     }
+
+    // A flying bullet's shape is placed by the runner's loop; one put somewhere by game
+    // code (here between frames, as an Update would) meets what is there all the same,
+    // and one not yet shot is an ordinary shape.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bullet_meets_the_plane_where_game_code_puts_it_flying_or_not(bool flying)
+    {
+        using var w = new BulletWorld();
+        GameLayers.Configure(w.Host.Engine.Physics);
+        var templates = BulletTemplates.Create();
+        var plane = Target("Player", GameLayers.Player, new Vector3(0f, -3f, 0f));
+        var go = w.Pool.GetPooledObject(templates.EnemyRoundRed, new Vector3(4f, 5f, 0f), 0f)!;
+        var bullet = go.GetComponent<VexBullet>()!;
+        if (flying) bullet.Shot(0.5f, 90f, 0f, 0f, false, null, 0f, false, 0f, 0f, false, 0f, 0f, AXIS.X_AND_Y);
+        w.Step(5);
+        Assert.Empty(plane.Tags);
+        Assert.Equal(flying, bullet.Runner != null);
+
+        go.Transform.Position = new Vector3(0.2f, -3f, 0f);
+        w.Step();
+        Assert.Equal(new[] { "EnemyBullet" }, plane.Tags);
+    }
 }

@@ -17,7 +17,7 @@ public class BroadPhaseTests
     /// stretched parents, a cluster far outside the field, shapes on layers that
     /// meet, ignore each other or themselves. Returns the movable shapes.
     /// </summary>
-    private static List<GameObject> RandomScene(HeadlessHost host, Random rng, List<string> events, bool farCluster)
+    internal static List<GameObject> RandomScene(HeadlessHost host, Random rng, List<string> events, bool farCluster)
     {
         var physics = host.Engine.Physics;
         physics.IgnoreLayerCollision(8, 8);

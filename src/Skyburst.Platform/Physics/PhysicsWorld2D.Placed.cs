@@ -87,42 +87,80 @@ public sealed partial class PhysicsWorld2D
         }
     }
 
-    // One pass over the set in its own order: each member looks only at the lists its layer meets.
+    // One pass over the set in its own order: each member looks only at the lists its
+    // layer meets. Most members are centred circles turned away by a list's bounds, so
+    // those bounds sit in a small table and a member's own are worked out from its
+    // spot; the whole shape is made only for members that reach a list.
     private void PlacedAgainstLists(PlacedColliders set, uint filled)
     {
+        Span<float> reach = stackalloc float[4 * 32];
+        for (uint f = filled; f != 0; f &= f - 1)
+        {
+            int l = BitOperations.TrailingZeroCount(f);
+            ref readonly var e = ref _layers[l].Extent;
+            reach[4 * l] = e.MinX;
+            reach[4 * l + 1] = e.MinY;
+            reach[4 * l + 2] = e.MaxX;
+            reach[4 * l + 3] = e.MaxY;
+        }
         var spots = set.Spots;
         var matrix = _collisionMatrix;
         int n = set.Count;
         for (int i = 0; i < n; i++)
         {
-            int layer = spots[i].Layer;
+            ref readonly var spot = ref spots[i];
+            int layer = spot.Layer;
             if (layer < 0) continue;
             uint meets = matrix[layer] & filled;
             if (meets == 0) continue;
-            var shape = set.ShapeAt(i);
+            float minX, minY, maxX, maxY;
+            float radius = spot.Radius;
+            if (!float.IsNaN(radius))
+            {
+                // The bounds Shape2D.Circle gives.
+                radius = MathF.Abs(radius);
+                minX = spot.X - radius;
+                minY = spot.Y - radius;
+                maxX = spot.X + radius;
+                maxY = spot.Y + radius;
+            }
+            else
+            {
+                var whole = set.ShapeAt(i);
+                minX = whole.MinX;
+                minY = whole.MinY;
+                maxX = whole.MaxX;
+                maxY = whole.MaxY;
+            }
             while (meets != 0)
             {
                 int l = BitOperations.TrailingZeroCount(meets);
                 meets &= meets - 1;
-                var list = _layers[l];
-                if (!Shape2D.BoundsOverlap(shape, list.Extent)) continue;
-                var listShapes = list.Shapes;
-                if (list.Count <= SmallListCount)
-                {
-                    for (int j = 0; j < list.Count; j++)
-                    {
-                        if (Shape2D.Overlap(shape, listShapes[j])) FoundPlaced(set, i, list, j);
-                    }
-                    continue;
-                }
-                var grid = GridOf(list);
-                int found = grid.Query(shape, listShapes, ref _candidates);
-                for (int k = 0; k < found; k++)
-                {
-                    int j = _candidates[k];
-                    if (Shape2D.Overlap(shape, listShapes[j])) FoundPlaced(set, i, list, j);
-                }
+                // Shape2D.BoundsOverlap against the list's extent.
+                if (!(maxX >= reach[4 * l] && reach[4 * l + 2] >= minX && maxY >= reach[4 * l + 1] && reach[4 * l + 3] >= minY)) continue;
+                PlacedAgainstList(set, i, _layers[l]);
             }
+        }
+    }
+
+    private void PlacedAgainstList(PlacedColliders set, int i, LayerList list)
+    {
+        var shape = set.ShapeAt(i);
+        var listShapes = list.Shapes;
+        if (list.Count <= SmallListCount)
+        {
+            for (int j = 0; j < list.Count; j++)
+            {
+                if (Shape2D.Overlap(shape, listShapes[j])) FoundPlaced(set, i, list, j);
+            }
+            return;
+        }
+        var grid = GridOf(list);
+        int found = grid.Query(shape, listShapes, ref _candidates);
+        for (int k = 0; k < found; k++)
+        {
+            int j = _candidates[k];
+            if (Shape2D.Overlap(shape, listShapes[j])) FoundPlaced(set, i, list, j);
         }
     }
 

@@ -19,38 +19,53 @@ namespace Skyburst.Platform;
 /// </remarks>
 public sealed class Transform
 {
+    // The order of the fields is for a busy leaf (a flying bullet): the runtime puts
+    // references first, then numbers and flags, then structs, each in the order
+    // written here; what a move reads and writes (the parent and the two watchers,
+    // the local values, versions, the stale flag) then sits within 64 bytes of
+    // each other, two cache lines at most, and the rest comes after.
     private readonly List<Transform> _children = new();
-    private Vector3 _localPosition;
-    private float _localRotation;
-    private Vector3 _localScale = Vector3.One;
-
-    // The cached world pose, and the cosine and sine of its rotation (worked out only when asked for).
-    private Vector3 _worldPosition;
-    private float _worldRotation;
-    private Vector3 _worldScale = Vector3.One;
-    private float _cos = 1f, _sin;
-    private bool _stale;
-    private bool _turnStale;
-    private bool _identity = true;
-
-    // Mirrors _children.Count, so marking a leaf (a bullet) never touches the list.
-    private int _childCount;
-
-    // While shapes on this object are in play, the physics reads the pose from its
-    // store: every change is written there at once (see Publish).
-    private PoseStore? _store;
-    private int _storeSlot = -1;
-    private int _trackers;
-
-    // While colliders on this object have their shapes placed by an owner's loop,
-    // every change is reported to their set, which tells the owner's writes from others.
-    private PlacedColliders? _placer;
-    private int _placedShapes;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
     public GameObject GameObject { get; }
+
+    // While shapes on this object are in play, the physics reads the pose from its
+    // store: every change is written there at once (see Publish).
+    private PoseStore? _store;
+
+    // While colliders on this object have their shapes placed by an owner's loop,
+    // every change is reported to their set, which tells the owner's writes from others.
+    private PlacedColliders? _placer;
+
     public Transform? Parent { get; private set; }
+
+    private float _localRotation;
+
+    // The cached world pose (its position and scale below); see Refresh.
+    private float _worldRotation;
+
+    // Mirrors _children.Count, so marking a leaf (a bullet) never touches the list.
+    private int _childCount;
+
+    private bool _stale;
+    private bool _turnStale;
+    private bool _identity = true;
+
+    private Vector3 _localPosition;
+    private Vector3 _localScale = Vector3.One;
+    private Vector3 _worldPosition;
+    private Vector3 _worldScale = Vector3.One;
+
+    // Rarely touched: the cosine and sine of the world rotation (worked out only when
+    // asked for), the pose store's slot and the counts of shapes tracked and placed.
+    private struct Rare
+    {
+        public float Cos, Sin;
+        public int StoreSlot, Trackers, PlacedShapes;
+    }
+
+    private Rare _rare = new() { Cos = 1f, StoreSlot = -1 };
     public int ChildCount => _childCount;
     public Transform GetChild(int index) => _children[index];
     public string Name => GameObject.Name;
@@ -175,19 +190,19 @@ public sealed class Transform
         {
             if (_worldRotation == 0f)
             {
-                _cos = 1f;
-                _sin = 0f;
+                _rare.Cos = 1f;
+                _rare.Sin = 0f;
             }
             else
             {
                 float r = _worldRotation * Mathf.Deg2Rad;
-                _cos = MathF.Cos(r);
-                _sin = MathF.Sin(r);
+                _rare.Cos = MathF.Cos(r);
+                _rare.Sin = MathF.Sin(r);
             }
             _turnStale = false;
         }
-        cos = _cos;
-        sin = _sin;
+        cos = _rare.Cos;
+        sin = _rare.Sin;
     }
 
     private void MarkStale()
@@ -206,37 +221,37 @@ public sealed class Transform
     /// <summary>The physics keeps this transform's pose in its store from now on (counted per shape).</summary>
     internal int Track(PoseStore store)
     {
-        if (_trackers++ == 0)
+        if (_rare.Trackers++ == 0)
         {
             _store = store;
-            _storeSlot = store.Take();
+            _rare.StoreSlot = store.Take();
             Publish();
         }
-        return _storeSlot;
+        return _rare.StoreSlot;
     }
 
     internal void Untrack()
     {
-        if (_trackers == 0 || --_trackers > 0) return;
-        _store!.Release(_storeSlot);
+        if (_rare.Trackers == 0 || --_rare.Trackers > 0) return;
+        _store!.Release(_rare.StoreSlot);
         _store = null;
-        _storeSlot = -1;
+        _rare.StoreSlot = -1;
     }
 
-    internal int StoreSlot => _storeSlot;
+    internal int StoreSlot => _rare.StoreSlot;
 
     /// <summary>A set of placed colliders follows this transform's changes (counted per shape); false if another set already does.</summary>
     internal bool Watch(PlacedColliders set)
     {
         if (_placer != null && !ReferenceEquals(_placer, set)) return false;
         _placer = set;
-        _placedShapes++;
+        _rare.PlacedShapes++;
         return true;
     }
 
     internal void Unwatch(PlacedColliders set)
     {
-        if (!ReferenceEquals(_placer, set) || --_placedShapes > 0) return;
+        if (!ReferenceEquals(_placer, set) || --_rare.PlacedShapes > 0) return;
         _placer = null;
     }
 
@@ -246,7 +261,7 @@ public sealed class Transform
     private void Publish()
     {
         if (_stale) Refresh();
-        _store!.Write(_storeSlot, new WorldPose(_worldPosition, _worldRotation, _worldScale), PoseVersion);
+        _store!.Write(_rare.StoreSlot, new WorldPose(_worldPosition, _worldRotation, _worldScale), PoseVersion);
     }
 
     private void Refresh()

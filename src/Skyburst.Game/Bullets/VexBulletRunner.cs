@@ -32,8 +32,9 @@ public sealed class VexBulletRunner : VexComponentBase
     private Countdown[] _countdowns = new Countdown[1024];
     private int _count;
 
-    // Slot for slot with the flights: their bullets' shapes.
+    // Slot for slot with the flights: their bullets' shapes, in the physics of the engine the runner was made in.
     private PlacedColliders? _shapes;
+    private PhysicsWorld2D? _physics;
 
     private struct Countdown
     {
@@ -93,7 +94,11 @@ public sealed class VexBulletRunner : VexComponentBase
         _countdowns[_count] = default;
         _details[_count] = detail;
         _flights[_count++] = flight;
-        _shapes ??= Engine.Current.Physics.CreatePlacedColliders();
+        if (_shapes == null)
+        {
+            _physics = Engine.Current.Physics;
+            _shapes = _physics.CreatePlacedColliders();
+        }
         _shapes.Add(bullet.Shape);
     }
 
@@ -136,7 +141,8 @@ public sealed class VexBulletRunner : VexComponentBase
         int slot = bullet.RunSlot;
         if (slot < 0 || slot >= _count || !ReferenceEquals(_details[slot].Bullet, bullet)) return;
         bullet.Landed(_flights[slot]);
-        _shapes!.RemoveAt(slot);
+        // Gone with the runner when it was destroyed first (a scene closing).
+        _shapes?.RemoveAt(slot);
         int last = --_count;
         if (slot != last)
         {
@@ -243,7 +249,7 @@ public sealed class VexBulletRunner : VexComponentBase
     protected override void OnDestroy()
     {
         // The bullets still flying keep their shapes as ordinary colliders.
-        if (_shapes != null) Engine.Current.Physics.DropPlacedColliders(_shapes);
+        if (_shapes != null) _physics!.DropPlacedColliders(_shapes);
         _shapes = null;
         if (ReferenceEquals(_current, this)) _current = null;
     }

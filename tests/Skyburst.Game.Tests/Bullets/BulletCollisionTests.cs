@@ -72,4 +72,26 @@ public class BulletCollisionTests
         w.Step();
         Assert.Equal(new[] { "EnemyBullet" }, plane.Tags);
     }
+
+    [Fact]
+    public void Bullets_flying_when_their_runner_goes_keep_ordinary_shapes_and_still_go_back_to_the_pool()
+    {
+        using var w = new BulletWorld();
+        GameLayers.Configure(w.Host.Engine.Physics);
+        var templates = BulletTemplates.Create();
+        var plane = Target("Player", GameLayers.Player, new Vector3(0f, -3f, 0f));
+        var go = w.Pool.GetPooledObject(templates.EnemyRoundRed, new Vector3(4f, 5f, 0f), 0f)!;
+        var bullet = go.GetComponent<VexBullet>()!;
+        bullet.Shot(0.5f, 90f, 0f, 0f, false, null, 0f, false, 0f, 0f, false, 0f, 0f, AXIS.X_AND_Y);
+        w.Step();
+        GameObject.Destroy(bullet.Runner!.GameObject);
+        w.Step();
+
+        go.Transform.Position = new Vector3(0.2f, -3f, 0f);
+        w.Step();
+        Assert.Equal(new[] { "EnemyBullet" }, plane.Tags);
+        w.Pool.ReleasePooledObject(go);
+        Assert.False(go.ActiveSelf);
+        Assert.Equal(1, w.Host.Engine.Physics.ColliderCount);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Skyburst.Game;
+using Skyburst.Game.Content.Audio;
 using Skyburst.Platform;
 
 namespace Skyburst.Desktop;
@@ -69,8 +70,9 @@ internal sealed class GameWindow : IDisposable
         {
             throw new HostException($"Could not use the data folder {_dataDir}: {e.Message}");
         }
-        // The compiler gets going while the window opens and the game loads.
+        // The compiler and the sound synthesiser get going while the window opens and the game loads.
         CodeWarmup.Start(CodeWarmupThreads);
+        SoundBank.PrepareInBackground();
         try
         {
             OpenWindow();

@@ -5,7 +5,7 @@ namespace Skyburst.Game.Content.Audio;
 
 /// <summary>
 /// The game's effects, synthesised once per process and shared by every game after:
-/// on worker threads from the start (see <see cref="PrepareInBackground"/>), so the
+/// on a worker thread from the start (see <see cref="PrepareInBackground"/>), so the
 /// loading screen's frames are not spent on them; one asked for before its worker is
 /// done is made on the spot (both copies are the same, the first one kept wins). Loudness is set here, in the
 /// peaks: the guns are quiet because they never stop, pickups and warnings sit
@@ -35,17 +35,26 @@ public static class SoundBank
     }
 
     /// <summary>
-    /// Starts making every effect on the thread pool; once per
-    /// process, later calls do nothing. The game's two stings come with the music.
+    /// Starts making every effect on a thread of its own (not the thread pool, whose
+    /// workers the sprite painters' bands need while the game loads); once per process,
+    /// later calls do nothing. The game's two stings come with the music.
     /// </summary>
     public static void PrepareInBackground()
     {
         if (Interlocked.Exchange(ref _preparing, 1) != 0) return;
-        foreach (var id in Enum.GetValues<SoundId>())
+        var thread = new Thread(() =>
         {
-            if (id is SoundId.GameOver or SoundId.Win) continue;
-            ThreadPool.UnsafeQueueUserWorkItem(static id => Get(id), id, preferLocal: false);
-        }
+            foreach (var id in Enum.GetValues<SoundId>())
+            {
+                if (id is not (SoundId.GameOver or SoundId.Win)) Get(id);
+            }
+        })
+        {
+            IsBackground = true,
+            Name = "sound synthesis",
+            Priority = ThreadPriority.BelowNormal,
+        };
+        thread.Start();
     }
 
     /// <summary>Every clip, in <see cref="SoundId"/> order (index 0, None, is an empty clip).</summary>

@@ -49,6 +49,7 @@ internal sealed class GameWindow : IDisposable
     private Letterbox _bootViewport;
     private ulong _seed;
     private int _catalogStart;
+    private Task<FontBake?>? _font;
 
     public GameWindow(HostOptions options, string dataDir, HostHooks? hooks = null, TextWriter? stderr = null)
     {
@@ -144,6 +145,7 @@ internal sealed class GameWindow : IDisposable
         SpriteCatalog.Recording = true;
         _catalogStart = SpriteCatalog.Count;
         _boot = Task.Factory.StartNew(BootEngine, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        _font = TextDrawer.BakeFont();
         Raylib.InitWindow(width, height, "Skyburst");
         if (!Raylib.IsWindowReady())
         {
@@ -224,7 +226,7 @@ internal sealed class GameWindow : IDisposable
         _gamepad = new GamepadInput(_engine.Log);
 
         _atlas = new SpriteAtlas(_engine.Log, _viewport.Height / FieldHeight);
-        _text = new TextDrawer(_engine.Log);
+        _text = new TextDrawer(_engine.Log, _font);
         _stream = new QuadStream();
         _atlas.BeforeTexturesChange = _stream.Flush;
         _preloader = new SpritePreloader(_atlas, SpritePreloader.DefaultWorkers, _engine.Log, _catalogStart);

@@ -23,6 +23,19 @@ internal static class CodeWarmup
     public static void Start(int threads)
     {
         if (Interlocked.Exchange(ref _started, 1) != 0) return;
+        // The types are listed on a thread too: reflection over three assemblies is
+        // tens of milliseconds the window should not wait for.
+        var starter = new Thread(() => StartLanes(Math.Max(1, threads)))
+        {
+            IsBackground = true,
+            Name = "code warm-up",
+            Priority = ThreadPriority.BelowNormal,
+        };
+        starter.Start();
+    }
+
+    private static void StartLanes(int count)
+    {
         // Engine first, then the game, then the host: roughly the order a run needs them in.
         var assemblies = new[]
         {
@@ -42,8 +55,7 @@ internal static class CodeWarmup
                 types.AddRange(e.Types.Where(t => t != null)!);
             }
         }
-        int count = Math.Max(1, threads);
-        for (int i = 0; i < count; i++)
+        for (int i = 1; i < count; i++)
         {
             int lane = i;
             var thread = new Thread(() => Warm(types, lane, count))
@@ -54,6 +66,7 @@ internal static class CodeWarmup
             };
             thread.Start();
         }
+        Warm(types, 0, count);
     }
 
     private const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;

@@ -7,14 +7,16 @@ namespace Skyburst.Desktop;
 /// A line a frame into a file, for looking at every frame of a run rather than
 /// averages: frame number, when it began (ms since the process started, and Unix
 /// time in ms, so an outside clock can be lined up with it), how long it took in
-/// all and in the engine step, and the scene that was active when it began.
+/// all and in the engine step, and the scene that was active when it began; after
+/// the scene, the drawing's share (building the frame, the GL work waited for, the
+/// swap) and how many collections the garbage collector made during the frame.
 /// Lines are written through a buffer and formatted without allocating, so the
 /// record itself does not cause the slow frames it is looking for.
 /// </summary>
 internal sealed class FrameRecord
 {
     private readonly StreamWriter _writer;
-    private readonly char[] _line = new char[160];
+    private readonly char[] _line = new char[220];
     private readonly long _processStartTicks;
     private readonly long _epochAtStart;
     private readonly long _stampAtStart;
@@ -24,6 +26,7 @@ internal sealed class FrameRecord
     private long _jitMethods;
     private TimeSpan _jitTime;
     private int _painted;
+    private int _collections;
 
     private FrameRecord(StreamWriter writer)
     {
@@ -32,7 +35,7 @@ internal sealed class FrameRecord
         _epochAtStart = DateTime.UtcNow.Ticks - DateTime.UnixEpoch.Ticks;
         // The kernel's clock for the start is coarse (10 ms); the Unix column is the exact one.
         _processStartTicks = Process.GetCurrentProcess().StartTime.ToUniversalTime().Ticks - DateTime.UnixEpoch.Ticks;
-        _writer.WriteLine("frame since_start_ms unix_ms frame_ms step_ms time_scale jit_methods jit_ms painted scene");
+        _writer.WriteLine("frame since_start_ms unix_ms frame_ms step_ms time_scale jit_methods jit_ms painted scene draw_ms submit_ms swap_ms gcs");
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Close();
     }
 
@@ -60,7 +63,7 @@ internal sealed class FrameRecord
         _scene = scene;
     }
 
-    public void End(long stamp, double stepMs, float timeScale)
+    public void End(long stamp, double stepMs, float timeScale, double drawMs, double submitMs, double swapMs)
     {
         var span = _line.AsSpan();
         int n = 0;
@@ -87,7 +90,14 @@ internal sealed class FrameRecord
         var scene = _scene.AsSpan(0, Math.Min(_scene.Length, room));
         scene.CopyTo(span[n..]);
         n += scene.Length;
-        _writer.WriteLine(span[..n]);
+        span[n++] = ' ';
+        Append(span, ref n, drawMs, "0.000", inv);
+        Append(span, ref n, submitMs, "0.000", inv);
+        Append(span, ref n, swapMs, "0.000", inv);
+        int collections = GC.CollectionCount(0);
+        Append(span, ref n, collections - _collections, "0", inv);
+        _collections = collections;
+        _writer.WriteLine(span[..(n - 1)]);
     }
 
     private static void Append(Span<char> span, ref int n, double value, string format, CultureInfo inv)

@@ -59,7 +59,9 @@ internal static class FrameTimes
         if (Record != null)
         {
             // One line a frame instead of the averages.
-            Record.End(end, Totals[(int)Stage.Step], Skyburst.Platform.Engine.HasCurrent ? Skyburst.Platform.GameTime.Scale : 1f);
+            double draw = Totals[(int)Stage.Begin] + Totals[(int)Stage.Queue] + Totals[(int)Stage.Build] + Totals[(int)Stage.Flush] + Totals[(int)Stage.Ui];
+            Record.End(end, Totals[(int)Stage.Step], Skyburst.Platform.Engine.HasCurrent ? Skyburst.Platform.GameTime.Scale : 1f,
+                draw, Totals[(int)Stage.Submit], Totals[(int)Stage.Swap]);
             Array.Clear(Totals);
             Array.Clear(Bytes);
             _frameTotal = 0;

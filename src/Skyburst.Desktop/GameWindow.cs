@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Skyburst.Game;
+using Skyburst.Game.Content.Audio;
 using Skyburst.Platform;
 
 namespace Skyburst.Desktop;
@@ -43,6 +44,12 @@ internal sealed class GameWindow : IDisposable
     private bool _windowOpen;
     private bool _disposed;
     private readonly WindowReplays _replays;
+    // The engine is made and its first scene built on a worker while the window opens.
+    private Task? _boot;
+    private Letterbox _bootViewport;
+    private ulong _seed;
+    private int _catalogStart;
+    private Task<FontBake?>? _font;
 
     public GameWindow(HostOptions options, string dataDir, HostHooks? hooks = null, TextWriter? stderr = null)
     {
@@ -69,8 +76,9 @@ internal sealed class GameWindow : IDisposable
         {
             throw new HostException($"Could not use the data folder {_dataDir}: {e.Message}");
         }
-        // The compiler gets going while the window opens and the game loads.
+        // The compiler and the sound synthesiser get going while the window opens and the game loads.
         CodeWarmup.Start(CodeWarmupThreads);
+        SoundBank.PrepareInBackground();
         try
         {
             OpenWindow();
@@ -90,6 +98,15 @@ internal sealed class GameWindow : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        // A window that failed to open may still be booting the engine: let that finish first.
+        try
+        {
+            _boot?.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Reported by StartEngine when it waited, or lost with the failure that got us here.
+        }
         if (_engine != null)
         {
             _replays.Close();
@@ -122,6 +139,13 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         _placement = WindowPlacement.ReadStored(Path.Combine(_dataDir, DataPaths.PreferencesFile));
         var (width, height) = _placement.LaunchSize(_options);
+        // Opening the window takes a tenth of a second or more (the GL driver starts up);
+        // the engine, which needs no window, is made and boots meanwhile.
+        _bootViewport = Letterbox.Fit(width, height);
+        SpriteCatalog.Recording = true;
+        _catalogStart = SpriteCatalog.Count;
+        _boot = Task.Factory.StartNew(BootEngine, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        _font = TextDrawer.BakeFont();
         Raylib.InitWindow(width, height, "Skyburst");
         if (!Raylib.IsWindowReady())
         {
@@ -140,36 +164,23 @@ internal sealed class GameWindow : IDisposable
         _viewport = Letterbox.Fit(_windowWidth, _windowHeight);
     }
 
-    private void StartEngine()
+    // On the boot worker: everything of the start that needs no window or GL.
+    private void BootEngine()
     {
-        ulong seed = _options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
+        _seed = _options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
         _engine = _replays.CreateEngine(new EngineOptions
         {
-            Seed = seed,
-            ScreenWidth = _viewport.Width,
-            ScreenHeight = _viewport.Height,
+            Seed = _seed,
+            ScreenWidth = _bootViewport.Width,
+            ScreenHeight = _bootViewport.Height,
             PreferencesPath = Path.Combine(_dataDir, DataPaths.PreferencesFile),
             LogPath = Path.Combine(_dataDir, DataPaths.LogFile),
             EchoLogToStderr = false,
             // Heard from the start, so what the preference store finds while loading reaches the terminal.
             LogListener = EchoFirstLine,
         }, _hooks?.Install);
-        _engine.Log.Write(LogLevel.Info, $"Skyburst starting: seed {seed}, window {_windowWidth} x {_windowHeight}.");
-
-        _audio = RaylibAudioBackend.TryOpen(_engine.Audio.Mixer);
-        if (_audio == null) _engine.Log.Write(LogLevel.Info, "No sound device; playing silently.");
-        else _engine.Audio.Output = _audio;
         _engine.Links.Opener = SystemUrlOpener.TryCreate();
         _engine.Input.HasKeyboard = true;
-        _gamepad = new GamepadInput(_engine.Log);
-
-        _atlas = new SpriteAtlas(_engine.Log, _viewport.Height / FieldHeight);
-        _text = new TextDrawer(_engine.Log);
-        _stream = new QuadStream();
-        _atlas.BeforeTexturesChange = _stream.Flush;
-        _preloader = new SpritePreloader(_atlas, SpritePreloader.DefaultWorkers, _engine.Log);
-        _world = new WorldDrawer(_atlas, _stream);
-        _ui = new UiDrawer(_atlas, _text);
 
         if (_replays.Playing)
         {
@@ -179,7 +190,7 @@ internal sealed class GameWindow : IDisposable
         var launch = _options.ToLaunchOptions();
         launch.Attract = true;
         SkyburstGame.Install(_engine, launch);
-        _replays.Record(_engine, seed, launch);
+        _replays.Record(_engine, _seed, launch);
         ReplayLauncher.Install(_engine, _dataDir, _options);
         _hooks?.Install?.Invoke(_engine, launch);
         int first = SkyburstGame.FirstScene(launch);
@@ -192,6 +203,35 @@ internal sealed class GameWindow : IDisposable
         {
             _engine.Log.Write(LogLevel.Warning, $"Nothing to show: no scene {first} is installed.");
         }
+    }
+
+    // On the game's thread once the window is open: the booted engine gets its sound, pad and drawing.
+    private void StartEngine()
+    {
+        try
+        {
+            _boot!.Wait();
+        }
+        catch (AggregateException e) when (e.InnerExceptions.Count == 1)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerExceptions[0]).Throw();
+        }
+        _engine.Log.Write(LogLevel.Info, $"Skyburst starting: seed {_seed}, window {_windowWidth} x {_windowHeight}.");
+        // The window may have come out another size than asked for (or gone fullscreen).
+        if (_viewport != _bootViewport) _engine.Screen.Resize(_viewport.Width, _viewport.Height);
+
+        _audio = RaylibAudioBackend.TryOpen(_engine.Audio.Mixer);
+        if (_audio == null) _engine.Log.Write(LogLevel.Info, "No sound device; playing silently.");
+        else _engine.Audio.Output = _audio;
+        _gamepad = new GamepadInput(_engine.Log);
+
+        _atlas = new SpriteAtlas(_engine.Log, _viewport.Height / FieldHeight);
+        _text = new TextDrawer(_engine.Log, _font);
+        _stream = new QuadStream();
+        _atlas.BeforeTexturesChange = _stream.Flush;
+        _preloader = new SpritePreloader(_atlas, SpritePreloader.DefaultWorkers, _engine.Log, _catalogStart);
+        _world = new WorldDrawer(_atlas, _stream);
+        _ui = new UiDrawer(_atlas, _text);
     }
 
     // The terminal gets the first line of what a player should read (warnings about their

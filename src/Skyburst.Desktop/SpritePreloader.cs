@@ -73,13 +73,17 @@ internal sealed class SpritePreloader : IDisposable
     private volatile int _generation;
     private bool _disposed;
 
-    public SpritePreloader(SpriteAtlas atlas, int workers, LogSink? log = null)
+    /// <param name="catalogStart">
+    /// Where this window's sprites begin in the catalog (the count when the window turned
+    /// recording on, which may be before the preloader exists); -1 for now.
+    /// </param>
+    public SpritePreloader(SpriteAtlas atlas, int workers, LogSink? log = null, int catalogStart = -1)
     {
         _atlas = atlas;
         _log = log;
         // Sprites made before this window (an earlier window in the same process) are not its business.
         SpriteCatalog.Recording = true;
-        _catalogRead = SpriteCatalog.Count;
+        _catalogRead = catalogStart >= 0 ? Math.Min(catalogStart, SpriteCatalog.Count) : SpriteCatalog.Count;
         _generation = atlas.Generation;
         _pixelsPerUnit = atlas.PixelsPerUnit;
         _workers = new Thread[Math.Max(1, workers)];

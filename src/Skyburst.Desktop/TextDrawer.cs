@@ -23,19 +23,34 @@ internal sealed unsafe class TextDrawer : IDisposable
     private readonly float[] _advance = new float[0x2000];
     private int[] _codepoints = new int[256];
 
-    public TextDrawer(LogSink log)
+    /// <summary>The font's glyphs rasterised off the game's thread (start it before the window opens).</summary>
+    public static Task<FontBake?> BakeFont() => FontBake.Start(BaseSize, WantedCodepoints());
+
+    /// <param name="baked">A bake started earlier, or null to load the font here and now.</param>
+    public TextDrawer(LogSink log, Task<FontBake?>? baked = null)
     {
-        string? path = FindFont();
-        if (path != null)
+        FontBake? bake = null;
+        try
         {
-            int[] wanted = WantedCodepoints();
-            var font = Raylib.LoadFontEx(path, BaseSize, wanted, wanted.Length);
+            bake = (baked ?? BakeFont()).GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            log.Write(LogLevel.Warning, $"The font could not be read: {e.Message}");
+        }
+        if (bake != null)
+        {
+            var font = bake.Upload();
             if (font.GlyphCount > 0 && font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
             {
                 _font = font;
                 _ownFont = true;
                 Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
-                FontPath = path;
+                FontPath = bake.Path;
+            }
+            else
+            {
+                Raylib.UnloadFont(font);
             }
         }
         if (!_ownFont)

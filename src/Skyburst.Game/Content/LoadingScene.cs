@@ -18,6 +18,8 @@ public sealed class LoadingScene : ISceneDefinition
 
     public IEnumerable<float> Build(Scene scene)
     {
+        // The menu's pictures first: a host that paints ahead has the whole loading time for them.
+        Screens.MenuScreens.MakeArt();
         var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
         cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
         cameraObject.AddComponent(new Camera { OrthographicSize = PlayField.DefaultHalfHeight, BackgroundColor = NightSky });

@@ -4,19 +4,28 @@ namespace Skyburst.Platform;
 public readonly record struct AtlasPlacement(int Page, int X, int Y, int Width, int Height);
 
 /// <summary>
-/// Packs rectangles into shelves (rows as tall as their tallest item) on a square-ish
-/// power-of-two page that doubles as needed up to <see cref="MaxSize"/>. When a full
-/// page cannot grow any more, a new page starts, so nothing is ever refused.
-/// Placements never move once given, so a host can keep copying pixels in as it adds.
+/// Packs rectangles on a square-ish power-of-two page that doubles as needed up to
+/// <see cref="MaxSize"/>. When a full page cannot grow any more, a new page starts, so
+/// nothing is ever refused. Placements never move once given, so a host can keep copying
+/// pixels in as it adds.
+/// </summary>
+/// <remarks>
+/// The page keeps a skyline: the lowest free row along each run of columns. A rectangle
+/// goes where its bottom edge ends up highest on the page (the fewest rows used), left
+/// first on a tie, and the skyline rises under it. Pictures arrive in no particular order
+/// (the painters finish when they finish), and a skyline wastes far less than rows of
+/// shelves would: a shelf as tall as a full-screen sky stays mostly empty beside it.
+/// </remarks>
 /// </summary>
 public sealed class AtlasPacker
 {
-    private readonly List<Shelf> _shelves = new();
+    // Sorted by X, covering the page's usable columns [Padding, Width) without gaps.
+    private readonly List<Segment> _skyline = new();
     private int _page;
 
-    private struct Shelf
+    private struct Segment
     {
-        public int Y, Height, NextX;
+        public int X, Y, Width;
     }
 
     public AtlasPacker(int padding = 2, int maxSize = 4096, int initialSize = 256)
@@ -25,6 +34,7 @@ public sealed class AtlasPacker
         Padding = Math.Clamp(padding, 0, 16);
         MaxSize = maxSize;
         Width = Height = Math.Min(maxSize, Math.Max(1, initialSize));
+        ClearPage();
     }
 
     /// <summary>Empty pixels kept between neighbours (and the page edges), so filtering never bleeds.</summary>
@@ -55,12 +65,12 @@ public sealed class AtlasPacker
             {
                 // The page is as large as it may be: open a fresh one.
                 _page++;
-                _shelves.Clear();
+                ClearPage();
             }
         }
     }
 
-    /// <summary>Packs a whole set, tallest first for tight shelves; the placements come back in the input's order.</summary>
+    /// <summary>Packs a whole set, tallest first for a tight fit; the placements come back in the input's order.</summary>
     public static AtlasPlacement[] Pack(ReadOnlySpan<(int Width, int Height)> sizes, out AtlasPacker packer, int padding = 2, int maxSize = 4096)
     {
         long area = 0;
@@ -81,44 +91,103 @@ public sealed class AtlasPacker
         return result;
     }
 
-    private bool TryPlace(int w, int h, out int x, out int y)
+    private void ClearPage()
     {
-        for (int i = 0; i < _shelves.Count; i++)
-        {
-            var s = _shelves[i];
-            if (h > s.Height || s.NextX + w + Padding > Width) continue;
-            // Items much shorter than a shelf waste it; let them open a shelf of their own if room is left.
-            if (h < s.Height / 2 && HasRoomForShelf(h)) continue;
-            x = s.NextX;
-            y = s.Y;
-            s.NextX += w;
-            _shelves[i] = s;
-            return true;
-        }
-        int top = _shelves.Count == 0 ? Padding : _shelves[^1].Y + _shelves[^1].Height;
-        if (top + h + Padding <= Height && Padding + w + Padding <= Width)
-        {
-            _shelves.Add(new Shelf { Y = top, Height = h, NextX = Padding + w });
-            x = Padding;
-            y = top;
-            return true;
-        }
-        x = y = 0;
-        return false;
+        _skyline.Clear();
+        _skyline.Add(new Segment { X = Padding, Y = Padding, Width = Math.Max(0, Width - Padding) });
     }
 
-    private bool HasRoomForShelf(int h)
+    // w and h include the padding after the rectangle: it owns [x, x + w) x [y, y + h).
+    private bool TryPlace(int w, int h, out int x, out int y)
     {
-        int top = _shelves.Count == 0 ? Padding : _shelves[^1].Y + _shelves[^1].Height;
-        return top + h + Padding <= Height;
+        int best = -1, bestBottom = int.MaxValue, bestY = 0;
+        for (int i = 0; i < _skyline.Count; i++)
+        {
+            int left = _skyline[i].X;
+            if (left + w > Width) break;
+            // The rectangle rests on the highest skyline under its columns.
+            int top = 0, covered = 0;
+            for (int j = i; j < _skyline.Count && covered < w; j++)
+            {
+                top = Math.Max(top, _skyline[j].Y);
+                covered = _skyline[j].X + _skyline[j].Width - left;
+            }
+            if (covered < w || top + h > Height) continue;
+            if (top + h < bestBottom)
+            {
+                best = i;
+                bestBottom = top + h;
+                bestY = top;
+            }
+        }
+        if (best < 0)
+        {
+            x = y = 0;
+            return false;
+        }
+        x = _skyline[best].X;
+        y = bestY;
+        Raise(best, x, w, bestBottom);
+        return true;
+    }
+
+    // The columns [x, x + w) now end at row bottom: one new segment replaces what it covers.
+    private void Raise(int index, int x, int w, int bottom)
+    {
+        int end = x + w;
+        int i = index;
+        while (i < _skyline.Count && _skyline[i].X < end)
+        {
+            var seg = _skyline[i];
+            int segEnd = seg.X + seg.Width;
+            if (segEnd <= end)
+            {
+                _skyline.RemoveAt(i);
+                continue;
+            }
+            // Partly covered: keep the part to the right.
+            seg.Width = segEnd - end;
+            seg.X = end;
+            _skyline[i] = seg;
+            break;
+        }
+        _skyline.Insert(index, new Segment { X = x, Y = bottom, Width = w });
+        // Neighbours at the same height become one run.
+        for (int k = _skyline.Count - 2; k >= 0; k--)
+        {
+            var a = _skyline[k];
+            var b = _skyline[k + 1];
+            if (a.Y != b.Y) continue;
+            a.Width += b.Width;
+            _skyline[k] = a;
+            _skyline.RemoveAt(k + 1);
+        }
     }
 
     private bool Grow()
     {
         // Only the first page grows: later pages start at the full size.
         if (_page > 0 || (Width >= MaxSize && Height >= MaxSize)) return false;
-        if (Width <= Height && Width < MaxSize) Width = Math.Min(MaxSize, Width * 2);
-        else Height = Math.Min(MaxSize, Height * 2);
+        if (Width <= Height && Width < MaxSize)
+        {
+            // The new columns are free from the top.
+            int old = Width;
+            Width = Math.Min(MaxSize, Width * 2);
+            var last = _skyline[^1];
+            if (last.Y == Padding)
+            {
+                last.Width += Width - old;
+                _skyline[^1] = last;
+            }
+            else
+            {
+                _skyline.Add(new Segment { X = old, Y = Padding, Width = Width - old });
+            }
+        }
+        else
+        {
+            Height = Math.Min(MaxSize, Height * 2);
+        }
         Version++;
         return true;
     }

@@ -50,4 +50,35 @@ public class AtlasPackerTests
         Assert.Throws<ArgumentException>(() => packer.Add(300, 10));
         Assert.Throws<ArgumentOutOfRangeException>(() => packer.Add(0, 10));
     }
+
+    [Fact]
+    public void Pictures_arriving_in_any_order_fill_most_of_one_page()
+    {
+        // Like the game's sprites as the painters hand them over: full-screen skies and
+        // panels among hundreds of small sprites, in no order, about 60 % of the page's area.
+        var random = new RandomSource(3);
+        var sizes = new List<(int W, int H)>();
+        for (int i = 0; i < 14; i++) sizes.Add((random.Range(400, 491), random.Range(550, 901)));
+        long area = 0;
+        foreach (var (w, h) in sizes) area += (long)w * h;
+        while (area < 10_000_000)
+        {
+            int side = random.Range(8, 250);
+            var size = (side, Math.Max(4, side + random.Range(-side / 3, side / 3 + 1)));
+            sizes.Add(size);
+            area += (long)size.Item1 * size.Item2;
+        }
+        for (int i = sizes.Count - 1; i > 0; i--)
+        {
+            int j = random.Range(0, i + 1);
+            (sizes[i], sizes[j]) = (sizes[j], sizes[i]);
+        }
+
+        var packer = new AtlasPacker(padding: 2, maxSize: 4096, initialSize: 4096);
+        var placed = new AtlasPlacement[sizes.Count];
+        for (int i = 0; i < sizes.Count; i++) placed[i] = packer.Add(sizes[i].W, sizes[i].H);
+
+        Assert.Equal(1, packer.PageCount);
+        AssertNoOverlap(placed, 2, 4096, 4096);
+    }
 }

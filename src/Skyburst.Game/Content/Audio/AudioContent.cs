@@ -7,14 +7,10 @@ public static class AudioContent
 {
     public static IEnumerable<float> BuildPart(GameSceneContext ctx)
     {
-        // One effect per slice of work, so loading never stalls a frame on them.
-        var ids = Enum.GetValues<SoundId>();
-        for (int i = 0; i < ids.Length; i++)
-        {
-            // The two stings come with the music, from its worker thread.
-            if (ids[i] is not (SoundId.GameOver or SoundId.Win)) GameSounds.Clip(ids[i]);
-            yield return 0.9f * (i + 1) / ids.Length;
-        }
+        // The effects are made on worker threads (the host starts them as it opens the
+        // window; this is for hosts that do not), so no loading frame waits on them.
+        SoundBank.PrepareInBackground();
+        yield return 0.5f;
         GameSounds.Prepare();
         new GameObject("Music").AddComponent<MusicDirector>();
         yield return 1f;

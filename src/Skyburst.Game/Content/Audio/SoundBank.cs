@@ -4,8 +4,10 @@ using static Skyburst.Game.Content.Audio.Voice;
 namespace Skyburst.Game.Content.Audio;
 
 /// <summary>
-/// The game's effects, synthesised once per process (each the first time it is asked
-/// for; the loading screen asks for them one by one) and shared by every game after. Loudness is set here, in the
+/// The game's effects, synthesised once per process and shared by every game after:
+/// on a worker thread from the start (see <see cref="PrepareInBackground"/>), so the
+/// loading screen's frames are not spent on them; one asked for before its worker is
+/// done is made on the spot (both copies are the same, the first one kept wins). Loudness is set here, in the
 /// peaks: the guns are quiet because they never stop, pickups and warnings sit
 /// above the battle, the bomb and a boss's death are the loudest things in play.
 /// Repeated sounds carry a voice cap and a shortest gap, so a stream of them reads
@@ -21,17 +23,38 @@ public static class SoundBank
     private static readonly int[] ContinueNotes = { 67, 71, 74, 79, 83, 86, 91 };
 
     private static readonly AudioClip?[] _clips = new AudioClip?[Enum.GetValues<SoundId>().Length];
-    private static readonly object _gate = new();
+    private static int _preparing;
 
-    /// <summary>The clip of an effect, made the first time it is asked for.</summary>
+    /// <summary>The clip of an effect, made now if nobody has made it yet.</summary>
     public static AudioClip Get(SoundId id)
     {
         var clip = Volatile.Read(ref _clips[(int)id]);
         if (clip != null) return clip;
-        lock (_gate)
+        var built = Build(id);
+        return Interlocked.CompareExchange(ref _clips[(int)id], built, null) ?? built;
+    }
+
+    /// <summary>
+    /// Starts making every effect on a thread of its own (not the thread pool, whose
+    /// workers the sprite painters' bands need while the game loads); once per process,
+    /// later calls do nothing. The game's two stings come with the music.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        if (Interlocked.Exchange(ref _preparing, 1) != 0) return;
+        var thread = new Thread(() =>
         {
-            return _clips[(int)id] ??= Build(id);
-        }
+            foreach (var id in Enum.GetValues<SoundId>())
+            {
+                if (id is not (SoundId.GameOver or SoundId.Win)) Get(id);
+            }
+        })
+        {
+            IsBackground = true,
+            Name = "sound synthesis",
+            Priority = ThreadPriority.BelowNormal,
+        };
+        thread.Start();
     }
 
     /// <summary>Every clip, in <see cref="SoundId"/> order (index 0, None, is an empty clip).</summary>

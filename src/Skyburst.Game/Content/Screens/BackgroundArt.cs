@@ -13,7 +13,12 @@ internal static class BackgroundArt
     public const float Width = PlayField.DefaultWidth;
     public const float Height = PlayField.DefaultHeight;
 
-    public static Sprite[] All() => new[] { NightSky(), Clouds(), Nebula(), Ocean() };
+    // Made once per process, like the screens' other art: the menu's first frame shows
+    // these, so they are made (and painted) early, and every game after shares them.
+    private static readonly Lazy<Sprite[]> _all = new(() => new[] { NightSky(), Clouds(), Nebula(), Ocean() });
+
+    /// <summary>The four skies; the same pictures on every call.</summary>
+    public static Sprite[] All() => _all.Value;
 
     private static Sprite Make(string name, Action<PixelCanvas> draw) =>
         new(name, Width, Height, draw) { Repeat = true, DetailScale = 0.75f };

@@ -42,10 +42,12 @@ internal static class HighScoreScreen
         panel.SetActive(false);
     }
 
+    internal static readonly Vector2 DailyButtonSize = new(560f, 105f);
+
     /// <summary>The menu's entry for the daily challenge, above the round buttons (it flies out with them).</summary>
     public static void AddDailyButton(UIManager ui, GameObject other)
     {
-        var daily = Button(other, "BtnDaily", "DAILY CHALLENGE", new Vector2(560f, 105f), ButtonStyle.Green, () => DailyChallenge.Start(ui),
+        var daily = Button(other, "BtnDaily", "DAILY CHALLENGE", DailyButtonSize, ButtonStyle.Green, () => DailyChallenge.Start(ui),
             new Vector2(0f, 155f), fontSize: 44f);
         daily.GameObject.Transform.Find("Label")!.LocalPosition = new Vector3(0f, 4f, 0f);
     }

@@ -8,6 +8,38 @@ namespace Skyburst.Game.Content.Screens;
 /// <summary>The main menu and the high-score panel; the options panel is OptionsScreen's.</summary>
 internal static class MenuScreens
 {
+    private static readonly Vector2 ModeButtonSize = new(470f, 210f);
+    private const float RoundButtonSize = 170f;
+
+    private static Sprite TopShade => ScreenArt.Shade(new Color(0.01f, 0.02f, 0.08f, 0.75f), true);
+    private static Sprite BottomShade => ScreenArt.Shade(new Color(0.01f, 0.02f, 0.08f, 0.8f), false);
+    private static Sprite TitleGlow => ScreenArt.SoftGlow(new Color(0.35f, 0.55f, 1f, 0.55f));
+
+    /// <summary>
+    /// Makes the main menu's pictures (the art caches keep them), so that the painters
+    /// start on them while the game loads: the menu is the first thing shown after the
+    /// loading screen, and is then complete in its first frame.
+    /// </summary>
+    public static void MakeArt()
+    {
+        _ = TopShade;
+        _ = BottomShade;
+        _ = TitleGlow;
+        _ = ScreenArt.MenuPlane;
+        _ = ScreenArt.Flame;
+        _ = ScreenArt.ButtonFace(ModeButtonSize, ButtonStyle.Amber);
+        _ = ScreenArt.ButtonFace(ModeButtonSize, ButtonStyle.Cyan);
+        _ = ScreenArt.ButtonFace(HighScoreScreen.DailyButtonSize, ButtonStyle.Green);
+        _ = ScreenArt.RoundFace(RoundButtonSize, ButtonStyle.Violet);
+        _ = ScreenArt.RoundFace(RoundButtonSize, ButtonStyle.Slate);
+        _ = ScreenArt.Trophy;
+        _ = ScreenArt.Gear;
+        _ = ScreenArt.Star;
+        _ = ScreenArt.SoundOn;
+        _ = ScreenArt.SoundOff;
+        _ = BackgroundArt.All();
+    }
+
     public static void Build(UIManager ui, GameObject canvas)
     {
         BuildMain(ui, canvas);
@@ -19,12 +51,12 @@ internal static class MenuScreens
     {
         var main = Panel(canvas, "MainPanel");
         ui.mainPanel = main;
-        Add(main, "ShadeTop", new Image { Size = new(3240f, 760f), Anchor = Top, Pivot = Top, Sprite = ScreenArt.Shade(new Color(0.01f, 0.02f, 0.08f, 0.75f), true) });
-        Add(main, "ShadeBottom", new Image { Size = new(3240f, 900f), Anchor = Bottom, Pivot = Bottom, Sprite = ScreenArt.Shade(new Color(0.01f, 0.02f, 0.08f, 0.8f), false) });
+        Add(main, "ShadeTop", new Image { Size = new(3240f, 760f), Anchor = Top, Pivot = Top, Sprite = TopShade });
+        Add(main, "ShadeBottom", new Image { Size = new(3240f, 900f), Anchor = Bottom, Pivot = Bottom, Sprite = BottomShade });
 
         var title = Node(main, "Title", new Vector2(0f, 640f));
         ui.trnTitle = title.Transform;
-        Add(title, "Glow", new Image { Size = new(1100f, 520f), Sprite = ScreenArt.SoftGlow(new Color(0.35f, 0.55f, 1f, 0.55f)) });
+        Add(title, "Glow", new Image { Size = new(1100f, 520f), Sprite = TitleGlow });
         Label(title, "Shadow", "SKYBURST", 180f, new Color(0.05f, 0.08f, 0.25f, 0.8f), new Vector2(8f, -10f), new Vector2(1080f, 230f), outline: 0f);
         Label(title, "Name", "SKYBURST", 180f, ScreenKit.Gold, Vector2.Zero, new Vector2(1080f, 230f), outline: 9f);
         Label(title, "Tagline", "ARCADE SKY SHOOTER", 46f, ScreenKit.Pale, new Vector2(0f, -150f), new Vector2(1000f, 70f), outline: 4f);
@@ -35,13 +67,13 @@ internal static class MenuScreens
         ui.goEffPlayer = flame.GameObject;
         flame.GameObject.SetActive(false);
 
-        var classic = Button(main, "BtnClassic", "CLASSIC", new Vector2(470f, 210f), ButtonStyle.Amber, ui.PressedButtonClassic,
+        var classic = Button(main, "BtnClassic", "CLASSIC", ModeButtonSize, ButtonStyle.Amber, ui.PressedButtonClassic,
             new Vector2(-250f, -250f), fontSize: 70f);
         Label(classic.GameObject, "Sub", "100 LEVELS", 36f, new Color(1f, 0.95f, 0.85f), new Vector2(0f, -58f), new Vector2(440f, 50f), outline: 3f);
         classic.GameObject.Transform.Find("Label")!.LocalPosition = new Vector3(0f, 22f, 0f);
         ui.trnBtnClassic = classic.Transform;
 
-        var freestyle = Button(main, "BtnFreeStyle", "FREESTYLE", new Vector2(470f, 210f), ButtonStyle.Cyan, ui.PressedButtonFreestyle,
+        var freestyle = Button(main, "BtnFreeStyle", "FREESTYLE", ModeButtonSize, ButtonStyle.Cyan, ui.PressedButtonFreestyle,
             new Vector2(250f, -250f), fontSize: 66f);
         Label(freestyle.GameObject, "Sub", "ENDLESS", 36f, new Color(0.88f, 0.96f, 1f), new Vector2(0f, -58f), new Vector2(440f, 50f), outline: 3f);
         freestyle.GameObject.Transform.Find("Label")!.LocalPosition = new Vector3(0f, 22f, 0f);
@@ -50,10 +82,10 @@ internal static class MenuScreens
         var other = Node(main, "BtnOther", new Vector2(0f, -560f));
         ui.trnBtnOther = other.Transform;
         HighScoreScreen.AddDailyButton(ui, other);
-        RoundButton(other, "BtnHighScore", 170f, ButtonStyle.Violet, ScreenArt.Trophy, ui.PressedButtonHighScore, out _, new Vector2(-330f, 0f));
-        RoundButton(other, "BtnSetting", 170f, ButtonStyle.Slate, ScreenArt.Gear, ui.PressedButtonSetting, out _, new Vector2(-110f, 0f));
-        RoundButton(other, "BtnRate", 170f, ButtonStyle.Slate, ScreenArt.Star, ui.PressButtonRate, out _, new Vector2(110f, 0f));
-        RoundButton(other, "BtnSound", 170f, ButtonStyle.Slate, ScreenArt.SoundOn, ui.PressedButtonSound, out var soundIcon, new Vector2(330f, 0f));
+        RoundButton(other, "BtnHighScore", RoundButtonSize, ButtonStyle.Violet, ScreenArt.Trophy, ui.PressedButtonHighScore, out _, new Vector2(-330f, 0f));
+        RoundButton(other, "BtnSetting", RoundButtonSize, ButtonStyle.Slate, ScreenArt.Gear, ui.PressedButtonSetting, out _, new Vector2(-110f, 0f));
+        RoundButton(other, "BtnRate", RoundButtonSize, ButtonStyle.Slate, ScreenArt.Star, ui.PressButtonRate, out _, new Vector2(110f, 0f));
+        RoundButton(other, "BtnSound", RoundButtonSize, ButtonStyle.Slate, ScreenArt.SoundOn, ui.PressedButtonSound, out var soundIcon, new Vector2(330f, 0f));
         ui.sound = soundIcon;
         string[] captions = { "SCORES", "OPTIONS", "RATE", "SOUND" };
         for (int i = 0; i < captions.Length; i++)

@@ -280,15 +280,7 @@ public sealed partial class PhysicsWorld2D
             {
                 int layer = set.Spots[i].Layer;
                 if (layer < 0 || (layerMask & (1 << layer)) == 0) continue;
-                var c = set.Members[i]!;
-                var shape = c.BuildShape(c.Transform.Pose);
-                if (!Shape2D.Ray(shape, origin.X, origin.Y, dir.X, dir.Y, max, out float t, out float nx, out float ny)) continue;
-                if (t >= bestDistance || !InQuery(c, layerMask)) continue;
-                bestDistance = t;
-                best.Collider = c;
-                best.Distance = t;
-                best.Point = origin + dir * t;
-                best.Normal = new Vector2(nx, ny);
+                RayAgainst(set.Members[i]!, origin, dir, max, layerMask, ref best, ref bestDistance);
             }
         }
     }

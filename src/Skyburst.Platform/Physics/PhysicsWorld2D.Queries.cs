@@ -4,7 +4,7 @@ namespace Skyburst.Platform;
 
 // Queries run between steps (FixedUpdate, Update), when shapes may have moved
 // since the step, so each candidate's shape is worked out afresh from its
-// transform. Only the layer lists in the mask are looked at. A collider whose
+// transform. Only the layer lists in the mask (and placed shapes on its layers) are looked at. A collider whose
 // object changed layer since the last step is still in its old list until the
 // next step re-files it; its current layer is checked, so it is never reported
 // for a layer outside the mask.
@@ -66,20 +66,25 @@ public sealed partial class PhysicsWorld2D
             var list = _layers[l];
             for (int i = 0; i < list.Count; i++)
             {
-                var c = list.Members[i];
-                var shape = c.BuildShape(c.Transform.Pose);
-                if (!Shape2D.Ray(shape, origin.X, origin.Y, dir.X, dir.Y, max, out float t, out float nx, out float ny)) continue;
-                if (t >= bestDistance || !InQuery(c, layerMask)) continue;
-                bestDistance = t;
-                best.Collider = c;
-                best.Distance = t;
-                best.Point = origin + dir * t;
-                best.Normal = new Vector2(nx, ny);
+                RayAgainst(list.Members[i], origin, dir, max, layerMask, ref best, ref bestDistance);
             }
         }
         PlacedRaycast(origin, dir, max, layerMask, ref best, ref bestDistance);
         if (best.Collider != null) best.Fraction = float.IsPositiveInfinity(max) || max == 0f ? 0f : best.Distance / max;
         return best;
+    }
+
+    // Keeps the hit if the ray meets the collider nearer than the best so far.
+    private static void RayAgainst(Collider2D c, Vector2 origin, Vector2 dir, float max, int layerMask, ref RaycastHit2D best, ref float bestDistance)
+    {
+        var shape = c.BuildShape(c.Transform.Pose);
+        if (!Shape2D.Ray(shape, origin.X, origin.Y, dir.X, dir.Y, max, out float t, out float nx, out float ny)) return;
+        if (t >= bestDistance || !InQuery(c, layerMask)) return;
+        bestDistance = t;
+        best.Collider = c;
+        best.Distance = t;
+        best.Point = origin + dir * t;
+        best.Normal = new Vector2(nx, ny);
     }
 
     // Re-checked on hits only: the lists hold enabled shapes on active objects, but a

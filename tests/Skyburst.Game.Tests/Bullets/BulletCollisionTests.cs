@@ -49,13 +49,17 @@ public class BulletCollisionTests
         }
     }
 
+    public enum Life { Resting, Flying, RunnerGone }
+
     // A flying bullet's shape is placed by the runner's loop; one put somewhere by game
-    // code (here between frames, as an Update would) meets what is there all the same,
-    // and one not yet shot is an ordinary shape.
+    // code (here between frames, as an Update would) meets what is there all the same.
+    // One not yet shot is an ordinary shape, and so is one whose runner went first (a
+    // scene closing); each goes back to its pool cleanly.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_bullet_meets_the_plane_where_game_code_puts_it_flying_or_not(bool flying)
+    [InlineData(Life.Resting)]
+    [InlineData(Life.Flying)]
+    [InlineData(Life.RunnerGone)]
+    public void A_bullet_meets_the_plane_where_game_code_puts_it(Life life)
     {
         using var w = new BulletWorld();
         GameLayers.Configure(w.Host.Engine.Physics);
@@ -63,29 +67,15 @@ public class BulletCollisionTests
         var plane = Target("Player", GameLayers.Player, new Vector3(0f, -3f, 0f));
         var go = w.Pool.GetPooledObject(templates.EnemyRoundRed, new Vector3(4f, 5f, 0f), 0f)!;
         var bullet = go.GetComponent<VexBullet>()!;
-        if (flying) bullet.Shot(0.5f, 90f, 0f, 0f, false, null, 0f, false, 0f, 0f, false, 0f, 0f, AXIS.X_AND_Y);
+        if (life != Life.Resting) bullet.Shot(0.5f, 90f, 0f, 0f, false, null, 0f, false, 0f, 0f, false, 0f, 0f, AXIS.X_AND_Y);
         w.Step(5);
         Assert.Empty(plane.Tags);
-        Assert.Equal(flying, bullet.Runner != null);
-
-        go.Transform.Position = new Vector3(0.2f, -3f, 0f);
-        w.Step();
-        Assert.Equal(new[] { "EnemyBullet" }, plane.Tags);
-    }
-
-    [Fact]
-    public void Bullets_flying_when_their_runner_goes_keep_ordinary_shapes_and_still_go_back_to_the_pool()
-    {
-        using var w = new BulletWorld();
-        GameLayers.Configure(w.Host.Engine.Physics);
-        var templates = BulletTemplates.Create();
-        var plane = Target("Player", GameLayers.Player, new Vector3(0f, -3f, 0f));
-        var go = w.Pool.GetPooledObject(templates.EnemyRoundRed, new Vector3(4f, 5f, 0f), 0f)!;
-        var bullet = go.GetComponent<VexBullet>()!;
-        bullet.Shot(0.5f, 90f, 0f, 0f, false, null, 0f, false, 0f, 0f, false, 0f, 0f, AXIS.X_AND_Y);
-        w.Step();
-        GameObject.Destroy(bullet.Runner!.GameObject);
-        w.Step();
+        Assert.Equal(life != Life.Resting, bullet.Runner != null);
+        if (life == Life.RunnerGone)
+        {
+            GameObject.Destroy(bullet.Runner!.GameObject);
+            w.Step();
+        }
 
         go.Transform.Position = new Vector3(0.2f, -3f, 0f);
         w.Step();

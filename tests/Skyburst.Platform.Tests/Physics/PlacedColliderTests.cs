@@ -170,6 +170,20 @@ public class PlacedColliderTests
     }
 
     [Fact]
+    public void Queries_find_placed_shapes_where_their_transforms_are_and_only_on_the_layers_asked()
+    {
+        using var host = Scene(out var owner, out var bullet, out _);
+        owner.Fly(0, new Vector2(0f, 3f));
+        var results = new List<Collider2D>();
+        Assert.Equal(1, Physics2D.OverlapCircleAll(new Vector2(0f, 3f), 0.1f, results, 1 << Bullets));
+        Assert.Same(bullet, Physics2D.OverlapCircle(new Vector2(0f, 3f), 0.1f, 1 << Bullets)?.GameObject);
+        Assert.Null(Physics2D.OverlapCircle(new Vector2(0f, 3f), 0.1f, 1 << Targets));
+        var hit = Physics2D.Raycast(new Vector2(-5f, 3f), Vector2.UnitX, 10f, 1 << Bullets);
+        Assert.Same(bullet, hit.Collider?.GameObject);
+        Assert.Equal(4.8f, hit.Distance, 4);
+    }
+
+    [Fact]
     public void Letting_go_of_a_shape_in_play_keeps_its_contact_and_it_follows_its_transform_again()
     {
         using var host = Scene(out var owner, out var bullet, out var target);

@@ -25,7 +25,7 @@ public abstract class Behaviour : Component
     internal bool Awoken;
 
     // Routines of this behaviour still running, so switching off a behaviour that has
-    // none (thousands of pooled bullets a second) need not look through the scheduler.
+    // none (a pool recycling thousands of copies a second) need not look through the scheduler.
     internal int RunningRoutines;
     internal bool EnableCalled;
     internal bool Started;

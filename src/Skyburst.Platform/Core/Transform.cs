@@ -19,7 +19,7 @@ namespace Skyburst.Platform;
 /// </remarks>
 public sealed class Transform
 {
-    // The order of the fields is for a busy leaf (a flying bullet): the runtime puts
+    // The order of the fields is for a busy leaf (a projectile in flight): the runtime puts
     // references first, then numbers and flags, then structs, each in the order
     // written here; what a move reads and writes (the parent and the two watchers,
     // the local values, versions, the stale flag) then sits within 64 bytes of

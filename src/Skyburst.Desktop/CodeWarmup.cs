@@ -73,27 +73,87 @@ internal static class CodeWarmup
 
     private static void Warm(List<Type> types, int lane, int lanes)
     {
+        var generics = new HashSet<Type>();
         for (int t = lane; t < types.Count; t += lanes)
         {
             var type = types[t];
             if (type.ContainsGenericParameters || type.IsInterface) continue;
-            foreach (var method in type.GetMethods(All)) Prepare(method);
+            foreach (var method in type.GetMethods(All))
+            {
+                Prepare(method);
+                NoteGenerics(method, generics);
+            }
             foreach (var ctor in type.GetConstructors(All))
             {
                 if (!ctor.IsStatic) Prepare(ctor);
+                NoteGenerics(ctor, generics);
             }
+            foreach (var field in type.GetFields(All)) Note(field.FieldType, generics);
+        }
+        // The library's generic types over the game's value types (lists of structs,
+        // dictionaries keyed by numbers) cannot be compiled ahead into the game's
+        // assemblies; their code is made here instead, with what they hand out (enumerators).
+        var more = new HashSet<Type>();
+        foreach (var type in generics) PrepareAll(type, more);
+        foreach (var type in more)
+        {
+            if (!generics.Contains(type)) PrepareAll(type, null);
         }
     }
 
-    private static void Prepare(MethodBase method)
+    private static void NoteGenerics(MethodBase method, HashSet<Type> into)
     {
-        if (method.IsAbstract || method.ContainsGenericParameters) return;
+        if (method.ContainsGenericParameters) return;
+        if (method is MethodInfo info) Note(info.ReturnType, into);
+        try
+        {
+            foreach (var p in method.GetParameters()) Note(p.ParameterType, into);
+            var body = method.GetMethodBody();
+            if (body == null) return;
+            foreach (var local in body.LocalVariables) Note(local.LocalType, into);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or TypeLoadException or BadImageFormatException)
+        {
+            // Nothing to learn from this one.
+        }
+    }
+
+    // Closed generic types with a value type among their arguments: the shared code for
+    // reference types is ready in the library already.
+    private static void Note(Type type, HashSet<Type> into)
+    {
+        while (type.HasElementType) type = type.GetElementType()!;
+        if (!type.IsConstructedGenericType || type.ContainsGenericParameters) return;
+        if (!type.GenericTypeArguments.Any(a => a.IsValueType)) return;
+        into.Add(type);
+    }
+
+    private static void PrepareAll(Type type, HashSet<Type>? handedOut)
+    {
+        if (type.IsInterface) return;
+        var instantiation = type.GenericTypeArguments.Select(a => a.TypeHandle).ToArray();
+        foreach (var method in type.GetMethods(All))
+        {
+            if (method.IsGenericMethodDefinition) continue;
+            Prepare(method, instantiation);
+            if (handedOut != null) Note(method.ReturnType, handedOut);
+        }
+        foreach (var ctor in type.GetConstructors(All))
+        {
+            if (!ctor.IsStatic) Prepare(ctor, instantiation);
+        }
+    }
+
+    private static void Prepare(MethodBase method, RuntimeTypeHandle[]? instantiation = null)
+    {
+        if (method.IsAbstract || (instantiation == null && method.ContainsGenericParameters)) return;
         var impl = method.MethodImplementationFlags;
         if ((impl & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) return;
         if ((method.Attributes & MethodAttributes.PinvokeImpl) != 0) return;
         try
         {
-            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            if (instantiation == null) RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            else RuntimeHelpers.PrepareMethod(method.MethodHandle, instantiation);
             Interlocked.Increment(ref _prepared);
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or TypeLoadException or BadImageFormatException or MissingMethodException)

@@ -179,6 +179,8 @@ internal sealed class GameWindow : IDisposable
             // Heard from the start, so what the preference store finds while loading reaches the terminal.
             LogListener = EchoFirstLine,
         }, _hooks?.Install);
+        // A slow disk must not cost a frame: the frame's saves go to a worker.
+        _engine.Preferences.SaveInBackground = true;
         _engine.Links.Opener = SystemUrlOpener.TryCreate();
         _engine.Input.HasKeyboard = true;
 

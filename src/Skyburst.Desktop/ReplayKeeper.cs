@@ -29,4 +29,63 @@ internal static class ReplayKeeper
         store.Prune(table.Replays());
         return name;
     }
+
+    /// <summary>
+    /// The window's way: the replay is packed, named and entered in the score table in the
+    /// frame its game ends, and written (with its flush to the disk, and the pruning) on a
+    /// worker thread, so the end screens never wait for the disk. <see cref="Collect"/>
+    /// reports the writes that finished; <see cref="Finish"/> waits for all of them.
+    /// </summary>
+    public sealed class InBackground(string dataDir)
+    {
+        private readonly ReplayStore _store = ReplayStore.InDataDir(dataDir);
+        private readonly HashSet<string> _unwritten = new(StringComparer.Ordinal);
+        private readonly List<(Task<Exception?> Write, string Name, ReplayFile File)> _writes = new();
+
+        public string Keep(ScoreTable table, ReplayFile file)
+        {
+            string name = _store.NameFor(file, _unwritten);
+            byte[] bytes = file.ToBytes();
+            if (file.Posted) table.Add(ScoreTable.KeyFor(file.Mode, file.DailyDate), new ScoreEntry(file.Score, file.Level, file.RecordedUtc, name));
+            var kept = new HashSet<string>(table.Replays(), StringComparer.Ordinal) { name };
+            _unwritten.Add(name);
+            var store = _store;
+            _writes.Add((Task.Run(() =>
+            {
+                try
+                {
+                    store.Write(name, bytes);
+                    store.Prune(kept);
+                    return null;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    return (Exception?)e;
+                }
+            }), name, file));
+            return name;
+        }
+
+        /// <summary>Says what became of the finished writes; the names of those written go to <paramref name="written"/>.</summary>
+        public void Collect(LogSink log, List<string> written, bool wait = false)
+        {
+            for (int i = 0; i < _writes.Count; i++)
+            {
+                var (write, name, file) = _writes[i];
+                if (!write.IsCompleted && !wait) continue;
+                var error = write.GetAwaiter().GetResult();
+                _unwritten.Remove(name);
+                if (error == null)
+                {
+                    log.Write(LogLevel.Info, $"Replay written: {Path.Combine(_store.Folder, name)} (score {file.Score}, level {file.Level}).");
+                    written.Add(name);
+                }
+                else
+                {
+                    log.Write(LogLevel.Warning, $"Could not write the replay to {_store.Folder}: {error.Message}");
+                }
+                _writes.RemoveAt(i--);
+            }
+        }
+    }
 }

@@ -21,14 +21,15 @@ internal sealed class WindowReplays
     private const int SkipFramesPerShown = 2000;
     private const int FastForwardFrames = 6;
 
-    private readonly string _dataDir;
     private ReplayRecorder? _recorder;
     private ReplayPlayer? _player;
     private ReplayFile? _file;
     private bool _closed;
     private bool _sizeLocked;
+    private readonly ReplayKeeper.InBackground _keeper;
+    private Engine? _engine;
 
-    private WindowReplays(string dataDir) => _dataDir = dataDir;
+    private WindowReplays(string dataDir) => _keeper = new ReplayKeeper.InBackground(dataDir);
 
     public bool Playing => _file != null;
 
@@ -72,6 +73,7 @@ internal sealed class WindowReplays
             _recorder?.BeforeStep(delta);
             engine.Step(delta);
             _recorder?.AfterStep();
+            _keeper.Collect(engine.Log, Written);
             return;
         }
         if (!_sizeLocked)
@@ -115,11 +117,13 @@ internal sealed class WindowReplays
         _closed = true;
         _recorder?.EndSession();
         _recorder = null;
+        // The game ended by closing the window is written, and every write waited for, before the engine goes.
+        if (_engine != null) _keeper.Collect(_engine.Log, Written, wait: true);
     }
 
     private void Keep(Engine engine, ReplayFile file)
     {
-        string? name = ReplayKeeper.Keep(_dataDir, ScoreTable.Of(engine), file, engine.Log);
-        if (name != null) Written.Add(name);
+        _engine = engine;
+        _keeper.Keep(ScoreTable.Of(engine), file);
     }
 }

@@ -172,6 +172,14 @@ public sealed class ReplayFile
 
     public void Save(string path) => AtomicFile.Write(path, Write);
 
+    /// <summary>The file's bytes, as <see cref="Save"/> writes them.</summary>
+    public byte[] ToBytes()
+    {
+        using var stream = new MemoryStream();
+        Write(stream);
+        return stream.ToArray();
+    }
+
     private static ReplayFile ReadUnchecked(Stream stream)
     {
         Span<byte> mark = stackalloc byte[8];

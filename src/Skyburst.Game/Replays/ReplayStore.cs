@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skyburst.Platform;
 
 namespace Skyburst.Game.Replays;
 
@@ -22,14 +23,30 @@ public sealed class ReplayStore
     /// <summary>Writes the replay and returns its file name (throws IOException or UnauthorizedAccessException when it cannot).</summary>
     public string Save(ReplayFile file)
     {
+        string name = NameFor(file);
+        file.Save(Path.Combine(Folder, name));
+        return name;
+    }
+
+    /// <summary>
+    /// The name a replay gets: its time, kind and score, with a number added when that is
+    /// taken on disk or by <paramref name="taken"/> (names handed out but not written yet).
+    /// </summary>
+    public string NameFor(ReplayFile file, IReadOnlySet<string>? taken = null)
+    {
         ArgumentNullException.ThrowIfNull(file);
         string kind = file.DailyDate != null ? "daily" : file.Mode == 0 ? "classic" : "freestyle";
         string stamp = file.RecordedUtc.ToUniversalTime().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string name = $"{stamp}-{kind}-{file.Score}{ReplayFile.Extension}";
-        for (int n = 2; File.Exists(Path.Combine(Folder, name)); n++) name = $"{stamp}-{kind}-{file.Score}-{n}{ReplayFile.Extension}";
-        file.Save(Path.Combine(Folder, name));
+        for (int n = 2; File.Exists(Path.Combine(Folder, name)) || taken?.Contains(name) == true; n++)
+        {
+            name = $"{stamp}-{kind}-{file.Score}-{n}{ReplayFile.Extension}";
+        }
         return name;
     }
+
+    /// <summary>Writes a replay's bytes (<see cref="ReplayFile.ToBytes"/>) under its name; throws as <see cref="Save"/> does.</summary>
+    public void Write(string name, byte[] bytes) => AtomicFile.WriteAllBytes(Path.Combine(Folder, name), bytes);
 
     /// <summary>The full path of a replay named by a table entry (a bare file name), or null if it is not one.</summary>
     public string? PathOf(string? name)

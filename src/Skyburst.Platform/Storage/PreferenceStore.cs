@@ -13,7 +13,9 @@ namespace Skyburst.Platform;
 ///   keep the higher value, other keys take this window's value only where this window
 ///   changed them;
 /// - a save that fails stays dirty and is tried again a few seconds later; the first
-///   failure is said once.
+///   failure is said once;
+/// - with <see cref="SaveInBackground"/> the frame's saves run on a worker thread, so
+///   a slow disk never holds up a frame; saving at quit waits for them.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -32,6 +34,19 @@ public sealed class PreferenceStore
     private bool _dirty;
     private bool _failing;
     private double _retryAt;
+    private Task<BackgroundSave>? _saving;
+
+    /// <summary>What a save on the worker took with it, and what came of it.</summary>
+    private sealed class BackgroundSave
+    {
+        public required Dictionary<string, int> Ints;
+        public required Dictionary<string, float> Floats;
+        public required HashSet<string> Changed;
+        public required bool DeleteAll;
+        public Exception? Error;
+        // The file needs warnings or a backup: saved again on the game's thread, which says them.
+        public bool NeedsAttention;
+    }
 
     public PreferenceStore(string? path, LogSink log)
     {
@@ -43,8 +58,16 @@ public sealed class PreferenceStore
     /// <summary>The file, or null for an in-memory store.</summary>
     public string? Path { get; }
 
-    /// <summary>True while changes wait to be saved (also after a save failed).</summary>
-    public bool IsDirty => _dirty;
+    /// <summary>True while changes wait to be saved (also after a save failed, and while one is under way).</summary>
+    public bool IsDirty => _dirty || _saving != null;
+
+    /// <summary>
+    /// The frame's saves run on a worker thread (the window turns this on): reading,
+    /// merging and writing the file with its flush to the disk take a few milliseconds,
+    /// and far more while the disk is busy, which on the game's thread is a dropped frame.
+    /// Off, as on the headless host, each save is done within the frame.
+    /// </summary>
+    public bool SaveInBackground { get; set; }
 
     /// <summary>Writes the bytes of a save to its file; tests put a failing disk here.</summary>
     internal Action<string, byte[]> WriteFile { get; set; } = static (path, bytes) => AtomicFile.WriteAllBytes(path, bytes);
@@ -103,20 +126,121 @@ public sealed class PreferenceStore
     /// <summary>The frame's save: when dirty, and not sooner than <see cref="RetrySeconds"/> after a failed one.</summary>
     internal void FlushIfDirty(double now)
     {
+        if (_saving != null)
+        {
+            if (!_saving.IsCompleted) return;
+            if (!FinishBackgroundSave()) _retryAt = now + RetrySeconds;
+        }
         if (!_dirty || now < _retryAt) return;
-        if (!Flush()) _retryAt = now + RetrySeconds;
+        if (SaveInBackground && Path != null) StartBackgroundSave();
+        else if (!Flush()) _retryAt = now + RetrySeconds;
     }
 
     /// <summary>The last save before the process ends; says plainly when this session's changes are lost.</summary>
     internal void FlushAtExit()
     {
+        if (_saving != null) FinishBackgroundSave();
         if (!_dirty) return;
         if (!Flush()) _log.Write(LogLevel.Warning, $"Preferences could not be saved to {Path} before quitting; this session's changes are lost.");
+    }
+
+    // The worker gets copies; what this window changes meanwhile waits for the next save.
+    private void StartBackgroundSave()
+    {
+        var save = new BackgroundSave
+        {
+            Ints = new Dictionary<string, int>(_ints, StringComparer.Ordinal),
+            Floats = new Dictionary<string, float>(_floats, StringComparer.Ordinal),
+            Changed = new HashSet<string>(_changed, StringComparer.Ordinal),
+            DeleteAll = _deleteAll,
+        };
+        var keepHighest = new HashSet<string>(_keepHighest, StringComparer.Ordinal);
+        string path = Path!;
+        var write = WriteFile;
+        ForgetChanges();
+        _saving = Task.Run(() => SaveOnWorker(save, keepHighest, path, write));
+    }
+
+    private static BackgroundSave SaveOnWorker(BackgroundSave save, HashSet<string> keepHighest, string path, Action<string, byte[]> write)
+    {
+        try
+        {
+            var ints = new Dictionary<string, int>(save.Ints, StringComparer.Ordinal);
+            var floats = new Dictionary<string, float>(save.Floats, StringComparer.Ordinal);
+            if (File.Exists(path))
+            {
+                var disk = PreferenceFile.Parse(File.ReadAllText(path));
+                if (disk.Damage != null || disk.Dropped.Count > 0)
+                {
+                    save.NeedsAttention = true;
+                    return save;
+                }
+                if (!save.DeleteAll) Merge(disk, save.Changed, keepHighest, save.Ints, save.Floats, ints, floats);
+            }
+            write(path, PreferenceFile.Serialize(ints, floats));
+            save.Ints = ints;
+            save.Floats = floats;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            save.Error = e;
+        }
+        return save;
+    }
+
+    // Back on the game's thread (waiting for the worker if it is not done): takes up what
+    // was saved, except what this window changed since, which stays for the next save.
+    private bool FinishBackgroundSave()
+    {
+        var save = _saving!.GetAwaiter().GetResult();
+        _saving = null;
+        if (save.Error != null || save.NeedsAttention)
+        {
+            // Nothing was written: the changes it took are this window's to save again.
+            _changed.UnionWith(save.Changed);
+            _deleteAll |= save.DeleteAll;
+            _dirty = true;
+            if (save.NeedsAttention) return Flush();
+            Failed(save.Error!);
+            return false;
+        }
+        if (!_deleteAll)
+        {
+            var ints = save.Ints;
+            var floats = save.Floats;
+            foreach (var k in _changed)
+            {
+                ints.Remove(k);
+                floats.Remove(k);
+                if (_ints.TryGetValue(k, out int i)) ints[k] = i;
+                else if (_floats.TryGetValue(k, out float f)) floats[k] = f;
+            }
+            Replace(_ints, ints);
+            Replace(_floats, floats);
+        }
+        Saved();
+        return true;
+    }
+
+    private void Failed(Exception e)
+    {
+        if (_failing) return;
+        _failing = true;
+        _log.Write(LogLevel.Warning, $"Could not save preferences to {Path}: {e.Message}. Trying again every {RetrySeconds:0} s.");
+    }
+
+    private void Saved()
+    {
+        if (!_failing) return;
+        _failing = false;
+        _log.Write(LogLevel.Info, $"Preferences saved to {Path} again.");
     }
 
     /// <summary>Saves now, merged with the file as it is on disk. Returns false (the old file kept, the store still dirty) when that fails.</summary>
     public bool Flush()
     {
+        // A save under way on the worker first, so this one merges over it.
+        if (_saving != null) FinishBackgroundSave();
         if (Path == null)
         {
             ForgetChanges();
@@ -128,27 +252,19 @@ public sealed class PreferenceStore
         {
             // A file that cannot be read now is not overwritten: it may hold another window's best score.
             var disk = ReadFile(Path, atStart: false);
-            if (disk != null && !_deleteAll) Merge(disk, ints, floats);
+            if (disk != null && !_deleteAll) Merge(disk, _changed, _keepHighest, _ints, _floats, ints, floats);
             WriteFile(Path, PreferenceFile.Serialize(ints, floats));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            if (!_failing)
-            {
-                _failing = true;
-                _log.Write(LogLevel.Warning, $"Could not save preferences to {Path}: {e.Message}. Trying again every {RetrySeconds:0} s.");
-            }
+            Failed(e);
             return false;
         }
         // What was saved is what this window holds now: values raised elsewhere included.
         Replace(_ints, ints);
         Replace(_floats, floats);
         ForgetChanges();
-        if (_failing)
-        {
-            _failing = false;
-            _log.Write(LogLevel.Info, $"Preferences saved to {Path} again.");
-        }
+        Saved();
         return true;
     }
 
@@ -166,24 +282,25 @@ public sealed class PreferenceStore
     }
 
     /// <summary>Takes from <paramref name="disk"/> what this window did not change, and the higher of each keep-highest value.</summary>
-    private void Merge(PreferenceValues disk, Dictionary<string, int> ints, Dictionary<string, float> floats)
+    private static void Merge(PreferenceValues disk, HashSet<string> changed, HashSet<string> keepHighest,
+        Dictionary<string, int> ownInts, Dictionary<string, float> ownFloats, Dictionary<string, int> ints, Dictionary<string, float> floats)
     {
         foreach (var (k, v) in disk.Ints)
         {
-            if (_changed.Contains(k)) continue;
+            if (changed.Contains(k)) continue;
             floats.Remove(k);
             ints[k] = v;
         }
         foreach (var (k, v) in disk.Floats)
         {
-            if (_changed.Contains(k)) continue;
+            if (changed.Contains(k)) continue;
             ints.Remove(k);
             floats[k] = v;
         }
-        foreach (var k in _keepHighest)
+        foreach (var k in keepHighest)
         {
             // The higher of this window's value and the file's, whoever changed what.
-            bool found = _ints.TryGetValue(k, out int best);
+            bool found = ownInts.TryGetValue(k, out int best);
             if (disk.Ints.TryGetValue(k, out int d) && (!found || d > best))
             {
                 best = d;
@@ -195,7 +312,7 @@ public sealed class PreferenceStore
                 ints[k] = best;
                 continue;
             }
-            found = _floats.TryGetValue(k, out float bestF);
+            found = ownFloats.TryGetValue(k, out float bestF);
             if (disk.Floats.TryGetValue(k, out float df) && (!found || df > bestF))
             {
                 bestF = df;

@@ -228,4 +228,73 @@ public sealed class PreferenceStoreTests : IDisposable
         host.Step();
         Assert.Equal(1, new PreferenceStore(FilePath, _log).GetInt("Move"));
     }
+
+    [Fact]
+    public void Background_saves_keep_what_changes_meanwhile_retry_after_a_failure_and_finish_before_quit()
+    {
+        Directory.CreateDirectory(_dir);
+        var host = new HeadlessHost(new EngineOptions { PreferencesPath = FilePath, EchoLogToStderr = false, RethrowCallbackErrors = true });
+        host.Register(0, new CodeScene("empty", _ => { }));
+        host.Boot(0);
+        var store = host.Engine.Preferences;
+        store.SaveInBackground = true;
+        store.MarkKeepHighest("ScoreClassic");
+        using var gate = new SemaphoreSlim(0);
+        int writes = 0;
+        bool full = false;
+        store.WriteFile = (path, bytes) =>
+        {
+            gate.Wait();
+            Interlocked.Increment(ref writes);
+            if (full) throw new IOException("No space left on device");
+            File.WriteAllBytes(path, bytes);
+        };
+
+        // Another window raised the best meanwhile: the merge on the worker keeps it.
+        File.WriteAllText(FilePath, """{"version":1,"ints":{"ScoreClassic":500},"floats":{}}""");
+        store.SetInt("ScoreClassic", 300);
+        store.SetInt("Coins", 1);
+        host.Step();                                   // the save starts and waits in the writer
+        Assert.True(store.IsDirty);
+        store.SetInt("Coins", 2);                      // changed while the worker saves
+        gate.Release();
+        // The frame takes up the worker's result once it is done.
+        for (int i = 0; i < 2000 && store.GetInt("ScoreClassic") != 500; i++)
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
+        Assert.Equal(1, writes);
+        Assert.Equal(500, store.GetInt("ScoreClassic"));
+        Assert.Equal(2, store.GetInt("Coins"));        // not put back to the 1 that was saved
+        gate.Release();
+        for (int i = 0; i < 100 && store.IsDirty; i++)
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
+        Assert.False(store.IsDirty);
+        Assert.Equal(2, Read().GetInt("Coins"));
+
+        // A failing disk: said once, kept dirty, tried again seconds later.
+        full = true;
+        store.SetInt("Coins", 3);
+        gate.Release(10);
+        for (int i = 0; i < 2000 && !host.Engine.Log.Recent.Any(l => l.Text.Contains("No space left")); i++)
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
+        for (int i = 0; i < 20; i++) host.Step();   // well inside the wait before the next try
+        Assert.Equal(3, writes);
+        Assert.True(store.IsDirty);
+        Assert.Single(host.Engine.Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains("No space left"));
+
+        // Quitting waits for the save under way and saves what is left.
+        full = false;
+        store.SetInt("Coins", 4);
+        host.Dispose();
+        Assert.Equal(4, Read().GetInt("Coins"));
+        Assert.Equal(500, Read().GetInt("ScoreClassic"));
+    }
 }

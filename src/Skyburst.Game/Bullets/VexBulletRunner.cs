@@ -228,7 +228,7 @@ public sealed class VexBulletRunner : VexComponentBase
             for (int i = start; i < end; i++)
             {
                 var t = flights[i].Transform;
-                touched += t.PoseVersion + (t.Parent is null ? 1 : 0) + (t.LocalPosition.X > 0f ? 1 : 0);
+                touched += t.Version + (t.Parent is null ? 1 : 0) + (t.LocalPosition.X > 0f ? 1 : 0);
             }
             _touched += touched;
             for (int i = start; i < end; i++)

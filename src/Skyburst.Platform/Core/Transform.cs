@@ -19,11 +19,11 @@ namespace Skyburst.Platform;
 /// </remarks>
 public sealed class Transform
 {
-    // The order of the fields is for a busy leaf (a projectile in flight): the runtime puts
-    // references first, then numbers and flags, then structs, each in the order
-    // written here; what a move reads and writes (the parent and the two watchers,
-    // the local values, versions, the stale flag) then sits within 64 bytes of
-    // each other, two cache lines at most, and the rest comes after.
+    // The order of the fields is for a busy leaf (a projectile in flight): the runtime
+    // puts references first, then numbers and flags, then structs, each in the order
+    // written here. What moving a leaf that nobody read since its last move touches (the
+    // parent and the watchers, the local values, the version, the stale flag) then sits
+    // in 40 bytes, often one cache line and never more than two; the rest comes after.
     private readonly List<Transform> _children = new();
 
     internal Transform(GameObject owner) => GameObject = owner;
@@ -42,17 +42,24 @@ public sealed class Transform
 
     private float _localRotation;
 
-    // The cached world pose (its position and scale below); see Refresh.
-    private float _worldRotation;
-
-    // Mirrors _children.Count, so marking a leaf (a bullet) never touches the list.
-    private int _childCount;
-
     private bool _stale;
     private bool _turnStale;
     private bool _identity = true;
 
     private Vector3 _localPosition;
+
+    // What marking a node that was read since its last change needs, and its world
+    // rotation: a leaf moved again before anyone read it never touches these.
+    private struct Marking
+    {
+        public float WorldRotation;
+
+        // Mirrors _children.Count, so marking a leaf never touches the list.
+        public int ChildCount;
+        public int PoseVersion;
+    }
+
+    private Marking _marking;
     private Vector3 _localScale = Vector3.One;
     private Vector3 _worldPosition;
     private Vector3 _worldScale = Vector3.One;
@@ -66,7 +73,7 @@ public sealed class Transform
     }
 
     private Rare _rare = new() { Cos = 1f, StoreSlot = -1 };
-    public int ChildCount => _childCount;
+    public int ChildCount => _marking.ChildCount;
     public Transform GetChild(int index) => _children[index];
     public string Name => GameObject.Name;
     public string Tag => GameObject.Tag;
@@ -79,7 +86,7 @@ public sealed class Transform
     /// parent, or a new parent) since it was last read, so a cache of something
     /// placed by this transform (a physics shape) can tell when to rebuild.
     /// </summary>
-    public int PoseVersion { get; private set; }
+    public int PoseVersion => _marking.PoseVersion;
 
     public Vector3 LocalPosition
     {
@@ -156,7 +163,7 @@ public sealed class Transform
         get
         {
             // A stale node's rotation is one addition away; the position can wait for its own read.
-            if (!_stale) return _worldRotation;
+            if (!_stale) return _marking.WorldRotation;
             var parent = Parent;
             return parent == null ? _localRotation : parent.Rotation + _localRotation;
         }
@@ -178,7 +185,7 @@ public sealed class Transform
         get
         {
             if (_stale) Refresh();
-            return new WorldPose(_worldPosition, _worldRotation, _worldScale);
+            return new WorldPose(_worldPosition, _marking.WorldRotation, _worldScale);
         }
     }
 
@@ -188,14 +195,14 @@ public sealed class Transform
         if (_stale) Refresh();
         if (_turnStale)
         {
-            if (_worldRotation == 0f)
+            if (_marking.WorldRotation == 0f)
             {
                 _rare.Cos = 1f;
                 _rare.Sin = 0f;
             }
             else
             {
-                float r = _worldRotation * Mathf.Deg2Rad;
+                float r = _marking.WorldRotation * Mathf.Deg2Rad;
                 _rare.Cos = MathF.Cos(r);
                 _rare.Sin = MathF.Sin(r);
             }
@@ -211,9 +218,9 @@ public sealed class Transform
         _placer?.NoteMoved();
         if (_stale) return;
         _stale = true;
-        PoseVersion++;
+        _marking.PoseVersion++;
         if (_store != null) Publish();
-        if (_childCount == 0) return;
+        if (_marking.ChildCount == 0) return;
         var children = _children;
         for (int i = 0; i < children.Count; i++) children[i].MarkStale();
     }
@@ -261,7 +268,7 @@ public sealed class Transform
     private void Publish()
     {
         if (_stale) Refresh();
-        _store!.Write(_rare.StoreSlot, new WorldPose(_worldPosition, _worldRotation, _worldScale), PoseVersion);
+        _store!.Write(_rare.StoreSlot, new WorldPose(_worldPosition, _marking.WorldRotation, _worldScale), PoseVersion);
     }
 
     private void Refresh()
@@ -270,25 +277,25 @@ public sealed class Transform
         if (parent == null)
         {
             _worldPosition = _localPosition;
-            _worldRotation = _localRotation;
+            _marking.WorldRotation = _localRotation;
             _worldScale = _localScale;
         }
         else
         {
             if (parent._stale) parent.Refresh();
             var p = _localPosition * parent._worldScale;
-            if (parent._worldRotation != 0f)
+            if (parent._marking.WorldRotation != 0f)
             {
                 parent.GetTurn(out float c, out float s);
                 p = new Vector3((p.X * c) - (p.Y * s), (p.X * s) + (p.Y * c), p.Z);
             }
             _worldPosition = parent._worldPosition + p;
-            _worldRotation = parent._worldRotation + _localRotation;
+            _marking.WorldRotation = parent._marking.WorldRotation + _localRotation;
             _worldScale = parent._worldScale * _localScale;
         }
         _stale = false;
         _turnStale = true;
-        _identity = _worldPosition == Vector3.Zero && _worldRotation == 0f && _worldScale == Vector3.One;
+        _identity = _worldPosition == Vector3.Zero && _marking.WorldRotation == 0f && _worldScale == Vector3.One;
     }
 
     /// <summary>The object's local x axis in world space.</summary>
@@ -300,7 +307,7 @@ public sealed class Transform
     {
         if (_stale) Refresh();
         var p = local * _worldScale;
-        if (_worldRotation != 0f)
+        if (_marking.WorldRotation != 0f)
         {
             GetTurn(out float c, out float s);
             p = new Vector3((p.X * c) - (p.Y * s), (p.X * s) + (p.Y * c), p.Z);
@@ -398,13 +405,13 @@ public sealed class Transform
     private void AddChild(Transform child)
     {
         _children.Add(child);
-        _childCount = _children.Count;
+        _marking.ChildCount = _children.Count;
     }
 
     private void RemoveChild(Transform child)
     {
         _children.Remove(child);
-        _childCount = _children.Count;
+        _marking.ChildCount = _children.Count;
     }
 
     internal void SetParentForDestroy()

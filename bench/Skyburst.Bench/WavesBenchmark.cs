@@ -48,6 +48,9 @@ public static class WavesBenchmark
         WarmTweens(host, 64);
         WarmChildren(ctx.SpawnerLeft!, 64);
         WarmChildren(ctx.SpawnerRight!, 64);
+        // The game makes its sound effects while it loads; this stage has no loading, so here
+        // (else the boss's death would make its sound in the middle of the measured run).
+        _ = Skyburst.Game.Content.Audio.SoundBank.All;
         WaveContent.StartClassicAt(ctx, level);
         // Slow enough that the boss lives through the whole run and the stream keeps coming.
         WaveStage.AddGunner(ctx, 0.2f, 6f);

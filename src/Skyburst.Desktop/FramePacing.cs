@@ -13,10 +13,14 @@ internal sealed class FramePacing
     private const int PlayFps = 60;
     private bool? _uncapped;
 
+    /// <summary>Whether the loading scene was active at the last <see cref="Follow"/>.</summary>
+    public bool Loading { get; private set; }
+
     /// <summary>Once a frame, with the active scene's name; changes the cap only when the scene kind changes.</summary>
     public void Follow(string scene)
     {
-        bool uncapped = FrameTimes.Uncapped || scene == LoadingScene;
+        Loading = scene == LoadingScene;
+        bool uncapped = FrameTimes.Uncapped || Loading;
         if (_uncapped == uncapped) return;
         _uncapped = uncapped;
         Raylib.SetTargetFPS(uncapped ? 0 : PlayFps);

@@ -13,8 +13,14 @@ namespace Skyburst.Desktop;
 /// </summary>
 internal sealed class SpritePreloader : IDisposable
 {
-    /// <summary>Pixels handed to the atlas a frame: a few big cards, or many small pictures, well within a frame.</summary>
+    /// <summary>Pixels handed to the atlas a frame while the game loads: a few big cards, or many small pictures.</summary>
     public const int PixelsPerFrame = 1 << 20;
+
+    /// <summary>
+    /// The same once the game shows: what a frame draws is put in before it anyway (see
+    /// <see cref="PaintShownNow"/>), so the rest can trickle in at a few milliseconds a frame.
+    /// </summary>
+    public const int PixelsPerShownFrame = 1 << 18;
 
     private const int Queued = 0, Painting = 1, Taken = 2;
 
@@ -104,8 +110,8 @@ internal sealed class SpritePreloader : IDisposable
     /// <summary>Sprites this window has seen made.</summary>
     public int Known => _known.Count;
 
-    /// <summary>Once a frame, before drawing: queues new sprites and hands painted ones to the atlas.</summary>
-    public void Pump()
+    /// <summary>Once a frame, before drawing: queues new sprites and hands painted ones to the atlas, up to <paramref name="budget"/> pixels.</summary>
+    public void Pump(int budget = PixelsPerFrame)
     {
         if (_disposed) return;
         if (_atlas.Generation != _generation)
@@ -132,7 +138,6 @@ internal sealed class SpritePreloader : IDisposable
             _known.Add(s);
             Queue(s);
         }
-        int budget = PixelsPerFrame;
         while (budget > 0 && _painted.TryDequeue(out var job))
         {
             if (!IsCurrent(job)) continue;

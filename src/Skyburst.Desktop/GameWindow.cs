@@ -328,6 +328,7 @@ internal sealed class GameWindow : IDisposable
         Raylib.ClearBackground(background);
         GlBatch.SetBlend(Blend.Premultiplied);
         if (camera != null) _world.Draw(_engine, camera, _viewport);
+        if (_pacing.Loading) _atlas.WarmDrawing(_stream!, _viewport.X, _viewport.Y);
         _ui.Begin(_viewport);
         if (!_hasScene) DrawNothingToShow();
         _ui.Draw(_engine, _viewport);

@@ -263,6 +263,47 @@ internal sealed class SpriteAtlas : IDisposable
         return new AtlasRegion(texture.Id, 0f, 0f, 1f, 1f, true);
     }
 
+    /// <summary>
+    /// Draws one clear pixel from the atlas and from one picture of its own (the two ways
+    /// of sampling: clamped and repeating) in every blend mode, through both ways quads are
+    /// drawn, once each. A software GL driver compiles its drawing code for each new
+    /// combination of sampling and blending the first time it meets one; done while the
+    /// loading screen shows, the menu's first frame does not wait for it. Nothing shows:
+    /// the pixel is fully transparent in every mode.
+    /// </summary>
+    public void WarmDrawing(QuadStream stream, float x, float y)
+    {
+        bool atlas = !_warmedAtlas;
+        bool own = !_warmedOwn && _ownTextures.Count > 0;
+        if (!atlas && !own) return;
+        _warmedAtlas = true;
+        _warmedOwn |= own;
+        var clear = new Raylib_cs.Color(0, 0, 0, 0);
+        var tl = new System.Numerics.Vector2(x, y);
+        var bl = tl + new System.Numerics.Vector2(0f, 1f);
+        var br = tl + new System.Numerics.Vector2(1f, 1f);
+        var tr = tl + new System.Numerics.Vector2(1f, 0f);
+        var before = GlBatch.Current;
+        foreach (var blend in WarmBlends)
+        {
+            stream.Flush();
+            GlBatch.SetBlend(blend);
+            if (atlas) Warm(_atlas.Id);
+            if (own) Warm(_ownTextures[0].Id);
+            stream.Flush();
+        }
+        GlBatch.SetBlend(before);
+
+        void Warm(uint texture)
+        {
+            GlBatch.Quad(texture, tl, bl, br, tr, 0f, 0f, 1f, 1f, clear);
+            stream.Quad(texture, tl, bl, br, tr, 0f, 0f, 1f, 1f, clear);
+        }
+    }
+
+    private static readonly Blend[] WarmBlends = { Blend.Straight, Blend.Premultiplied, Blend.Additive };
+    private bool _warmedAtlas, _warmedOwn;
+
     internal static void Premultiply(byte[] rgba)
     {
         for (int i = 0; i < rgba.Length; i += 4)

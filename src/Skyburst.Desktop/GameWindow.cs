@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Skyburst.Game;
 using Skyburst.Game.Content.Audio;
+using Skyburst.Game.Scores;
 using Skyburst.Platform;
 
 namespace Skyburst.Desktop;
@@ -110,6 +111,7 @@ internal sealed class GameWindow : IDisposable
         if (_engine != null)
         {
             _replays.Close();
+            ScoreTable.Of(_engine).WaitForWrites();
             // The window's place is saved with the preferences the shutdown flushes.
             if (_windowOpen) _placement.Store(_engine.Preferences, IsFullscreen);
             _engine.Shutdown();
@@ -181,6 +183,7 @@ internal sealed class GameWindow : IDisposable
         }, _hooks?.Install);
         // A slow disk must not cost a frame: the frame's saves go to a worker.
         _engine.Preferences.SaveInBackground = true;
+        ScoreTable.Of(_engine).SaveInBackground = true;
         _engine.Links.Opener = SystemUrlOpener.TryCreate();
         _engine.Input.HasKeyboard = true;
 

@@ -83,14 +83,33 @@ public sealed class ScoreTable
         return made;
     }
 
+    /// <summary>
+    /// The window sets this: the table is merged with the file and written out as text in
+    /// the frame, and the text goes to the disk (with its flush) on a worker, one write
+    /// after another, so the end screens never wait for the disk. Off, as on the headless
+    /// host, <see cref="Save"/> writes before it returns.
+    /// </summary>
+    public bool SaveInBackground { get; set; }
+
+    private Task _writing = Task.CompletedTask;
+    private Exception? _writeError;
+
     /// <summary>Writes the table, merged with the file as it is now; false (with a log line) when it cannot.</summary>
     public bool Save()
     {
         if (Path == null) return true;
+        SayWriteError();
         try
         {
             Merge(ReadFile(Path, _log, setAsideDamage: false));
-            AtomicFile.WriteAllText(Path, ToJson());
+            string json = ToJson();
+            if (SaveInBackground)
+            {
+                string path = Path;
+                _writing = _writing.ContinueWith(_ => Write(path, json), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+                return true;
+            }
+            AtomicFile.WriteAllText(Path, json);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -98,6 +117,32 @@ public sealed class ScoreTable
             _log?.Write(LogLevel.Warning, $"Could not save the score table to {Path}: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>Waits for the writes under way (the window calls it as it closes) and says if one failed.</summary>
+    public void WaitForWrites()
+    {
+        _writing.Wait();
+        SayWriteError();
+    }
+
+    private void Write(string path, string json)
+    {
+        try
+        {
+            AtomicFile.WriteAllText(path, json);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Volatile.Write(ref _writeError, e);
+        }
+    }
+
+    // A failed write on the worker is said on the game's thread, at the next save or at the end.
+    private void SayWriteError()
+    {
+        var e = Interlocked.Exchange(ref _writeError, null);
+        if (e != null) _log?.Write(LogLevel.Warning, $"Could not save the score table to {Path}: {e.Message}");
     }
 
     private void Merge(Dictionary<string, List<ScoreEntry>> other)

@@ -34,6 +34,25 @@ public sealed class ScoreTableTests : IDisposable
     }
 
     [Fact]
+    public void Saved_in_the_background_every_game_lands_in_order_and_a_failed_write_is_said_once()
+    {
+        var table = new ScoreTable(TablePath) { SaveInBackground = true };
+        for (int i = 1; i <= 12; i++) table.Add(ScoreTable.Classic, Entry(i * 100, i));
+        table.WaitForWrites();
+        Assert.Equal(Enumerable.Range(3, 10).Reverse().Select(i => i * 100), new ScoreTable(TablePath).Entries(ScoreTable.Classic).Select(e => e.Score));
+
+        // The folder is swapped for a file: the write fails on the worker and is said on the caller's thread.
+        string blocked = Path.Combine(_dir, "blocked");
+        File.WriteAllText(blocked, "");
+        var log = new LogSink { EchoToStderr = false };
+        var stuck = new ScoreTable(Path.Combine(blocked, ScoreTable.FileName), log) { SaveInBackground = true };
+        stuck.Add(ScoreTable.Classic, Entry(500));
+        stuck.WaitForWrites();
+        stuck.WaitForWrites();
+        Assert.Single(log.Recent, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Could not save the score table", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Two_windows_saving_into_one_file_lose_neither_one_s_games()
     {
         var first = new ScoreTable(TablePath);

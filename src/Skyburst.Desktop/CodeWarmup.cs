@@ -89,6 +89,7 @@ internal static class CodeWarmup
                 NoteGenerics(ctor, generics);
             }
             foreach (var field in type.GetFields(All)) Note(field.FieldType, generics);
+            if (type.IsValueType) WarmEquality(type);
         }
         // The library's generic types over the game's value types (lists of structs,
         // dictionaries keyed by numbers) cannot be compiled ahead into the game's
@@ -98,6 +99,33 @@ internal static class CodeWarmup
         foreach (var type in more)
         {
             if (!generics.Contains(type)) PrepareAll(type, null);
+        }
+    }
+
+    // A struct's generated equality (records compare field by field) asks the library's
+    // default comparer of each field's type; those comparers are made and compiled on first
+    // use, which for a replay's frames is the game-over frame.
+    private static void WarmEquality(Type type)
+    {
+        try
+        {
+            Comparer(type);
+            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                if (field.FieldType.IsValueType && !field.FieldType.ContainsGenericParameters) Comparer(field.FieldType);
+            }
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or TypeLoadException or TargetInvocationException)
+        {
+            // Left to its first use.
+        }
+
+        static void Comparer(Type t)
+        {
+            var comparerType = typeof(EqualityComparer<>).MakeGenericType(t);
+            var comparer = comparerType.GetProperty(nameof(EqualityComparer<int>.Default))!.GetValue(null)!;
+            var equals = comparer.GetType().GetMethod(nameof(EqualityComparer<int>.Equals), new[] { t, t });
+            if (equals != null) Prepare(equals);
         }
     }
 

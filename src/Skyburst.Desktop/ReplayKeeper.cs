@@ -31,9 +31,9 @@ internal static class ReplayKeeper
     }
 
     /// <summary>
-    /// The window's way: the replay is packed, named and entered in the score table in the
-    /// frame its game ends, and written (with its flush to the disk, and the pruning) on a
-    /// worker thread, so the end screens never wait for the disk. <see cref="Collect"/>
+    /// The window's way: the replay is named and entered in the score table in the frame
+    /// its game ends, and packed and written (with its flush to the disk, and the pruning)
+    /// on a worker thread, so the end screens never wait for the disk. <see cref="Collect"/>
     /// reports the writes that finished; <see cref="Finish"/> waits for all of them.
     /// </summary>
     public sealed class InBackground(string dataDir)
@@ -45,7 +45,6 @@ internal static class ReplayKeeper
         public string Keep(ScoreTable table, ReplayFile file)
         {
             string name = _store.NameFor(file, _unwritten);
-            byte[] bytes = file.ToBytes();
             if (file.Posted) table.Add(ScoreTable.KeyFor(file.Mode, file.DailyDate), new ScoreEntry(file.Score, file.Level, file.RecordedUtc, name));
             var kept = new HashSet<string>(table.Replays(), StringComparer.Ordinal) { name };
             _unwritten.Add(name);
@@ -54,7 +53,8 @@ internal static class ReplayKeeper
             {
                 try
                 {
-                    store.Write(name, bytes);
+                    // The file is the recorder's finished copy, never changed again: it is packed here too.
+                    store.Write(name, file.ToBytes());
                     store.Prune(kept);
                     return null;
                 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Skyburst.Game;
 using Skyburst.Game.Content.Audio;
+using Skyburst.Game.Replays;
 using Skyburst.Game.Scores;
 using Skyburst.Platform;
 
@@ -183,7 +184,9 @@ internal sealed class GameWindow : IDisposable
         }, _hooks?.Install);
         // A slow disk must not cost a frame: the frame's saves go to a worker.
         _engine.Preferences.SaveInBackground = true;
-        ScoreTable.Of(_engine).SaveInBackground = true;
+        var table = ScoreTable.Of(_engine);
+        table.SaveInBackground = true;
+        table.Prepare();
         _engine.Links.Opener = SystemUrlOpener.TryCreate();
         _engine.Input.HasKeyboard = true;
 
@@ -203,6 +206,8 @@ internal sealed class GameWindow : IDisposable
         if (_hasScene)
         {
             _engine.Boot(first);
+            // The end of the first game fingerprints the game's state; the code for it runs once here instead.
+            _ = GameStateHash.Compute(_engine);
         }
         else
         {

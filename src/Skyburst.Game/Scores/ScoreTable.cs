@@ -180,8 +180,16 @@ public sealed class ScoreTable
             tables[key] = rows;
         }
         var root = new JsonObject { ["version"] = 1, ["tables"] = tables };
-        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        return root.ToJsonString(Indented);
     }
+
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
+    /// <summary>
+    /// Makes the save's text once and throws it away: the window calls it on a worker while
+    /// it opens, so the first game's end does not pay for the JSON library's first use.
+    /// </summary>
+    public void Prepare() => _ = ToJson();
 
     private static Dictionary<string, List<ScoreEntry>> ReadFile(string path, LogSink? log, bool setAsideDamage)
     {

@@ -2,7 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using Skyburst.Game;
 using Skyburst.Game.Content.Audio;
-using Skyburst.Game.Replays;
 using Skyburst.Game.Scores;
 using Skyburst.Platform;
 
@@ -206,8 +205,6 @@ internal sealed class GameWindow : IDisposable
         if (_hasScene)
         {
             _engine.Boot(first);
-            // The end of the first game fingerprints the game's state; the code for it runs once here instead.
-            _ = GameStateHash.Compute(_engine);
         }
         else
         {

@@ -34,7 +34,7 @@ internal static class ReplayKeeper
     /// The window's way: the replay is named and entered in the score table in the frame
     /// its game ends, and packed and written (with its flush to the disk, and the pruning)
     /// on a worker thread, so the end screens never wait for the disk. <see cref="Collect"/>
-    /// reports the writes that finished; <see cref="Finish"/> waits for all of them.
+    /// reports the writes that finished (with <c>wait</c>, after waiting for all of them).
     /// </summary>
     public sealed class InBackground(string dataDir)
     {

@@ -103,6 +103,9 @@ public sealed class VexBullet : VexComponentBase
         // The turn towards an enemy under the aim power-up lands at the next step,
         // as a one-frame rotation would.
         public bool AimTurnPending;
+
+        /// <summary>No homing, wave, pause or flat flight: only a steady turn, speed-up and move.</summary>
+        public bool Plain;
     }
 
     /// <summary>The rest of a flight, slot for slot with it in the runner.</summary>
@@ -144,6 +147,7 @@ public sealed class VexBullet : VexComponentBase
             Wave = wave,
             PauseAndResume = pauseAndResume,
             Flat = axisMove == AXIS.X_AND_Z,
+            Plain = !homing && !wave && !pauseAndResume && axisMove != AXIS.X_AND_Z,
             LaunchFrame = GameTime.FrameCount,
             DirRotation = float.NaN,
         }, new FlightDetail

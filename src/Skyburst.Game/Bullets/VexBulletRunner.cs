@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skyburst.Platform;
 
 namespace Skyburst.Game.Bullets;
@@ -226,12 +227,71 @@ public sealed class VexBulletRunner : VexComponentBase
 
     private void StepAll(VexBullet.Flight[] flights, VexBullet.FlightDetail[] details, PlacedColliders shapes, TransformLeases poses, int frame, float delta, bool aim)
     {
+        // The parent last looked at (the pool's node, as a rule) and its pose, kept
+        // while only plain steps run: those write nothing but held leaves, which are
+        // nobody's parent. Any other step may move a transform, so it forgets them.
+        Transform? known = null;
+        bool knownSimple = false;
+        float knownRotation = 0f;
         int n = _count;
         for (int i = 0; i < n; i++)
         {
-            VexBullet.Step(ref flights[i], ref details[i], poses, i, frame, delta, aim);
+            ref var f = ref flights[i];
+            ref readonly var pose = ref poses.At(i);
+            if (f.Plain && !aim && !f.AimTurnPending && pose.Held)
+            {
+                var parent = pose.Parent;
+                if (parent != null && !ReferenceEquals(parent, known))
+                {
+                    known = parent;
+                    knownSimple = parent.IsIdentity;
+                    knownRotation = parent.Rotation;
+                }
+                if (parent == null || knownSimple)
+                {
+                    if (f.LaunchFrame != frame) StepPlain(ref f, poses, i, parent != null, knownRotation, delta);
+                    var p = pose.Position;
+                    shapes.Place(i, p.X, p.Y, pose.Rotation);
+                    continue;
+                }
+            }
+            known = null;
+            VexBullet.Step(ref f, ref details[i], poses, i, frame, delta, aim);
             Place(shapes, poses, i);
         }
+    }
+
+    // The step VexBullet.Step takes for a plain flight of a held bullet under no parent
+    // or an unmoved node, number for number, with the parent's rotation read once.
+    private static void StepPlain(ref VexBullet.Flight f, TransformLeases poses, int slot, bool hasParent, float parentRotation, float delta)
+    {
+        ref readonly var pose = ref poses.At(slot);
+        f.Age += delta;
+        float world = hasParent ? parentRotation + pose.Rotation : pose.Rotation;
+        bool turned = f.AccelTurn != 0f;
+        float localTurn = 0f;
+        if (turned)
+        {
+            float turnedWorld = world + (f.AccelTurn * delta);
+            localTurn = hasParent ? turnedWorld - parentRotation : turnedWorld;
+        }
+        f.Speed += f.AccelSpeed * delta;
+        float step = f.Speed * delta;
+        if (step == 0f)
+        {
+            if (turned) poses.SetLocalRotation(slot, localTurn);
+            return;
+        }
+        float rotation = !turned ? world : hasParent ? parentRotation + localTurn : localTurn;
+        if (rotation != f.DirRotation)
+        {
+            var (sin, cos) = MathF.SinCos(rotation * Mathf.Deg2Rad);
+            f.DirX = -sin;
+            f.DirY = cos;
+            f.DirRotation = rotation;
+        }
+        var move = new Vector3(f.DirX * step, f.DirY * step, 0f);
+        poses.SetLocalPositionAndRotation(slot, pose.Position + move, turned ? localTurn : pose.Rotation);
     }
 
     protected override void OnDestroy()

@@ -24,18 +24,7 @@ namespace Skyburst.Platform;
 /// </remarks>
 public sealed class TransformLeases
 {
-    internal struct Entry
-    {
-        public Transform? Parent;
-        public Vector3 Position;
-        public float Rotation;
-
-        // Changes the owner made that the transform has not taken in yet.
-        public int Pending;
-        public bool Held;
-    }
-
-    internal Entry[] Entries = new Entry[64];
+    internal HeldPose[] Entries = new HeldPose[64];
     private Transform[] _transforms = new Transform[64];
     private int _count;
 
@@ -47,6 +36,9 @@ public sealed class TransformLeases
 
     /// <summary>Whether the slot holds its transform's values (false: operations go to the transform).</summary>
     public bool IsHeld(int slot) => Entries[slot].Held;
+
+    /// <summary>The slot as it stands, for an owner's loop that reads a held slot's values directly.</summary>
+    public ref readonly HeldPose At(int slot) => ref Entries[slot];
 
     /// <summary>Takes the transform into the next slot (numbered <see cref="Count"/> before the call).</summary>
     public int Add(Transform transform)
@@ -156,4 +148,24 @@ public sealed class TransformLeases
         e.Position += delta;
         e.Pending++;
     }
+}
+
+/// <summary>
+/// A transform's parent and local values as its <see cref="TransformLeases"/> slot
+/// holds them (meaningful while <see cref="Held"/>).
+/// </summary>
+public struct HeldPose
+{
+    public Transform? Parent { readonly get; internal set; }
+
+    /// <summary>Local position.</summary>
+    public Vector3 Position { readonly get; internal set; }
+
+    /// <summary>Local rotation about z, degrees.</summary>
+    public float Rotation { readonly get; internal set; }
+
+    // Changes the owner made that the transform has not taken in yet.
+    internal int Pending;
+
+    public bool Held { readonly get; internal set; }
 }

@@ -46,6 +46,9 @@ public sealed class Transform
 
     private float _localRotation;
 
+    // The slot of _lease, beside the values a use of a held node takes in.
+    private int _leaseSlot;
+
     private bool _stale;
     private bool _turnStale;
     private bool _identity = true;
@@ -73,7 +76,7 @@ public sealed class Transform
     private struct Rare
     {
         public float Cos, Sin;
-        public int StoreSlot, Trackers, PlacedShapes, LeaseSlot;
+        public int StoreSlot, Trackers, PlacedShapes;
     }
 
     private Rare _rare = new() { Cos = 1f, StoreSlot = -1 };
@@ -280,7 +283,7 @@ public sealed class Transform
     // them: during its placing, so the placed set is not told.
     private void TakeLeased()
     {
-        ref var e = ref _lease!.Entries[_rare.LeaseSlot];
+        ref var e = ref _lease!.Entries[_leaseSlot];
         if (e.Pending == 0) return;
         _localPosition = e.Position;
         _localRotation = e.Rotation;
@@ -294,7 +297,7 @@ public sealed class Transform
     private void WriteBack()
     {
         if (_lease == null) return;
-        ref var e = ref _lease.Entries[_rare.LeaseSlot];
+        ref var e = ref _lease.Entries[_leaseSlot];
         e.Position = _localPosition;
         e.Rotation = _localRotation;
     }
@@ -304,7 +307,7 @@ public sealed class Transform
     {
         if (_lease != null || _store != null || _marking.ChildCount > 0) return;
         _lease = leases;
-        _rare.LeaseSlot = slot;
+        _leaseSlot = slot;
         ref var e = ref leases.Entries[slot];
         e.Parent = Parent;
         e.Position = _localPosition;
@@ -313,14 +316,14 @@ public sealed class Transform
         e.Held = true;
     }
 
-    internal void MoveLease(int slot) => _rare.LeaseSlot = slot;
+    internal void MoveLease(int slot) => _leaseSlot = slot;
 
     /// <summary>Takes the owner's last writes in and leaves its slot (which then passes everything to this transform).</summary>
     internal void EndLease()
     {
         if (_lease == null) return;
         TakeLeased();
-        _lease.Entries[_rare.LeaseSlot].Held = false;
+        _lease.Entries[_leaseSlot].Held = false;
         _lease = null;
     }
 

@@ -256,9 +256,16 @@ public sealed class VexBulletRunner : VexComponentBase
                 }
             }
             known = null;
-            VexBullet.Step(ref f, ref details[i], poses, i, frame, delta, aim);
-            Place(shapes, poses, i);
+            StepOther(ref f, ref details[i], shapes, poses, i, frame, delta, aim);
         }
+    }
+
+    // Kept out of the loop above, so the plain steps' loop stays small.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void StepOther(ref VexBullet.Flight f, ref VexBullet.FlightDetail d, PlacedColliders shapes, TransformLeases poses, int slot, int frame, float delta, bool aim)
+    {
+        VexBullet.Step(ref f, ref d, poses, slot, frame, delta, aim);
+        Place(shapes, poses, slot);
     }
 
     // The step VexBullet.Step takes for a plain flight of a held bullet under no parent

@@ -9,7 +9,9 @@ namespace Skyburst.Platform;
 /// the world pose out again from the parent's (itself cached). Thousands of bullets
 /// under one pool node so cost one small step each, not a walk up the parents per read.
 /// A transform whose object has shapes in play also writes each new pose to the
-/// physics' pose store at once, so the step never has to visit it.
+/// physics' pose store at once, so the step never has to visit it. While an owner's
+/// loop holds a leaf's local values (<see cref="TransformLeases"/>), the leaf takes
+/// the loop's writes in at its next use, so it is never visited in between.
 /// </summary>
 /// <remarks>
 /// A stale node's descendants are always stale too, so marking stops at the first
@@ -22,8 +24,8 @@ public sealed class Transform
     // The order of the fields is for a busy leaf (a projectile in flight): the runtime
     // puts references first, then numbers and flags, then structs, each in the order
     // written here. What moving a leaf that nobody read since its last move touches (the
-    // parent and the watchers, the local values, the version, the stale flag) then sits
-    // in 48 bytes, often one cache line and never more than two; the rest comes after.
+    // parent, the watchers and the lease, the local values, the version, the stale flag)
+    // then sits in 48 bytes, often one cache line and never more than two; the rest comes after.
     private readonly List<Transform> _children = new();
 
     internal Transform(GameObject owner) => GameObject = owner;

@@ -314,6 +314,15 @@ public sealed class VexBullet : VexComponentBase
             return;
         }
         float rotation = !turned ? poses.Rotation(slot) : parent == null ? localTurn : parent.Rotation + localTurn;
+        Face(ref f, rotation);
+        var move = new Vector3(f.DirX * step, f.DirY * step, 0f);
+        if (turned) poses.SetLocalPositionAndRotation(slot, poses.LocalPosition(slot) + move, localTurn);
+        else poses.Translate(slot, move);
+    }
+
+    /// <summary>Points the flight's direction along the world rotation's up, worked out again only when the rotation changed.</summary>
+    internal static void Face(ref Flight f, float rotation)
+    {
         if (rotation != f.DirRotation)
         {
             // Up of a rotation about z: (−sin, cos).
@@ -322,8 +331,5 @@ public sealed class VexBullet : VexComponentBase
             f.DirY = cos;
             f.DirRotation = rotation;
         }
-        var move = new Vector3(f.DirX * step, f.DirY * step, 0f);
-        if (turned) poses.SetLocalPositionAndRotation(slot, poses.LocalPosition(slot) + move, localTurn);
-        else poses.Translate(slot, move);
     }
 }

@@ -290,13 +290,7 @@ public sealed class VexBulletRunner : VexComponentBase
             return;
         }
         float rotation = !turned ? world : hasParent ? parentRotation + localTurn : localTurn;
-        if (rotation != f.DirRotation)
-        {
-            var (sin, cos) = MathF.SinCos(rotation * Mathf.Deg2Rad);
-            f.DirX = -sin;
-            f.DirY = cos;
-            f.DirRotation = rotation;
-        }
+        VexBullet.Face(ref f, rotation);
         var move = new Vector3(f.DirX * step, f.DirY * step, 0f);
         poses.SetLocalPositionAndRotation(slot, pose.Position + move, turned ? localTurn : pose.Rotation);
     }

@@ -148,7 +148,15 @@ internal sealed class GameWindow : IDisposable
         _catalogStart = SpriteCatalog.Count;
         _boot = Task.Factory.StartNew(BootEngine, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         _font = TextDrawer.BakeFont();
-        Raylib.InitWindow(width, height, "Skyburst");
+        bool noCompose = ComposeTable.SkipWhileOpening();
+        try
+        {
+            Raylib.InitWindow(width, height, "Skyburst");
+        }
+        finally
+        {
+            ComposeTable.Restore(noCompose);
+        }
         if (!Raylib.IsWindowReady())
         {
             throw new HostException("Could not open a window. Is a display available?");

@@ -150,7 +150,7 @@ internal sealed class SpritePreloader : IDisposable
             var canvas = job.Canvas!;
             int pixels = canvas.PixelWidth * canvas.PixelHeight;
             // Room is kept for what play shows first: pictures made but never shown must not fill the atlas.
-            if (!job.Sprite.Repeat && _pixelsAhead + pixels > _atlas.Size * _atlas.Size * AheadShare) continue;
+            if (!job.Sprite.Repeat && _pixelsAhead + pixels > _atlas.Area * AheadShare) continue;
             if (!job.Sprite.Repeat) _pixelsAhead += pixels;
             budget -= pixels;
             _pixelsPut += canvas.PixelWidth * canvas.PixelHeight;
@@ -161,7 +161,7 @@ internal sealed class SpritePreloader : IDisposable
         {
             _told = true;
             double ms = System.Diagnostics.Stopwatch.GetElapsedTime(_started).TotalMilliseconds;
-            _log?.Write(LogLevel.Info, $"Sprites painted ahead: {_put} ({_pixelsPut / 1000} thousand pixels) by {ms:0} ms after the window opened; atlas {_atlas.Size} pixels.");
+            _log?.Write(LogLevel.Info, $"Sprites painted ahead: {_put} ({_pixelsPut / 1000} thousand pixels) by {ms:0} ms after the window opened; atlas {_atlas.Width} x {_atlas.Height} pixels.");
         }
     }
 

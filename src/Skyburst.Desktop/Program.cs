@@ -31,8 +31,6 @@ public static class Program
         foreach (var note in options.Notes) stderr.WriteLine($"skyburst: {note}.");
 
         if (HeadlessCommand.Wants(options)) return HeadlessCommand.Run(options, stdout, stderr);
-        // The window's GL driver loads while the rest of the start runs.
-        GlDriverPreload.Start();
 
         string? logPath = null;
         try

@@ -106,10 +106,13 @@ internal sealed class SpriteAtlas : IDisposable
     private const int MaxBands = 8;
 
     /// <summary>The resolution a sprite is painted at: the atlas's, less for a picture too big to fit.</summary>
-    public float PixelsPerUnitFor(Sprite sprite)
+    public float PixelsPerUnitFor(Sprite sprite) => PixelsPerUnitFor(sprite, PixelsPerUnit);
+
+    /// <summary>The same for an atlas of the given resolution.</summary>
+    public static float PixelsPerUnitFor(Sprite sprite, float pixelsPerUnit)
     {
         float detail = sprite.DetailScale > 0f ? sprite.DetailScale : 1f;
-        float ppu = PixelsPerUnit;
+        float ppu = pixelsPerUnit;
         if (!sprite.Repeat)
         {
             // A picture larger than the largest page is drawn at the most detail that fits.

@@ -29,6 +29,9 @@ internal static class ComposeTable
         }
     }
 
+    /// <summary>The table the input method would be pointed at now (the process's own environment, not .NET's copy of it).</summary>
+    internal static string? Current => getenv(Variable) is var p && p != IntPtr.Zero ? Marshal.PtrToStringUTF8(p) : null;
+
     public static void Restore(bool skipped)
     {
         // Only fails for a malformed name, which this is not.

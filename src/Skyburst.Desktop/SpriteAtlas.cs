@@ -22,11 +22,11 @@ internal sealed class SpriteAtlas : IDisposable
     private const int Padding = 2;
     private const int MaxSize = 4096;
 
-    // Windows up to this many pixels tall get a half page (4096 x 2048). What the whole
-    // game paints at 960 pixels fills about half of one, and every texel of a new texture
-    // is cleared by the driver: a full page costs a software driver 45 ms more to make,
-    // while the window is opening.
-    private const float HalfPageUpTo = 1000f;
+    // Windows up to the default height get a half page (4096 x 2048). What the whole game
+    // paints at 960 pixels fills 54 % of one (4.6 million texels, skies apart), and every
+    // texel of a new texture is cleared by the driver: a full page costs a software driver
+    // 45 ms more to make, while the window is opening. Taller windows paint more.
+    private const float HalfPageUpTo = 960f;
     private const int WhiteSide = 4;
     private const int DotSide = 32;
 

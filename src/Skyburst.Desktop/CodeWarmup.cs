@@ -73,6 +73,7 @@ internal static class CodeWarmup
 
     private static void Warm(List<Type> types, int lane, int lanes)
     {
+        BackgroundPriority.Apply();
         var generics = new HashSet<Type>();
         for (int t = lane; t < types.Count; t += lanes)
         {

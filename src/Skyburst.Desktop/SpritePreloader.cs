@@ -289,6 +289,7 @@ internal sealed class SpritePreloader : IDisposable
 
     private void Work()
     {
+        BackgroundPriority.Apply();
         try
         {
             foreach (var job in _work.GetConsumingEnumerable())

@@ -73,6 +73,7 @@ internal static class CodeWarmup
 
     private static void Warm(List<Type> types, int lane, int lanes)
     {
+        BackgroundPriority.Apply();
         var generics = new HashSet<Type>();
         for (int t = lane; t < types.Count; t += lanes)
         {
@@ -94,13 +95,25 @@ internal static class CodeWarmup
         // The library's generic types over the game's value types (lists of structs,
         // dictionaries keyed by numbers) cannot be compiled ahead into the game's
         // assemblies; their code is made here instead, with what they hand out (enumerators).
+        // All of a collection's methods take a lane a few hundred milliseconds, well into
+        // the loading frames, so first come the few that nearly every use calls, for every
+        // type: those are what the loading and the menu would otherwise compile themselves.
         var more = new HashSet<Type>();
-        foreach (var type in generics) PrepareAll(type, more);
-        foreach (var type in more)
-        {
-            if (!generics.Contains(type)) PrepareAll(type, null);
-        }
+        foreach (var type in generics) PrepareAll(type, more, commonOnly: true);
+        var handedOut = more.Where(t => !generics.Contains(t)).ToList();
+        foreach (var type in handedOut) PrepareAll(type, null, commonOnly: true);
+        foreach (var type in generics) PrepareAll(type, null, commonOnly: false);
+        foreach (var type in handedOut) PrepareAll(type, null, commonOnly: false);
     }
+
+    // What a list, dictionary, set, queue or their enumerators are mostly used through.
+    private static readonly HashSet<string> Common = new(StringComparer.Ordinal)
+    {
+        ".ctor", "Add", "AddWithResize", "Grow", "GetNewCapacity", "set_Capacity", "get_Count", "get_Item", "set_Item",
+        "Clear", "Contains", "ContainsKey", "TryGetValue", "FindValue", "TryInsert", "TryAdd", "Initialize", "GetBucket", "Resize",
+        "Remove", "RemoveAt", "Insert", "IndexOf", "AddIfNotPresent", "FindItemIndex",
+        "GetEnumerator", "MoveNext", "get_Current", "Dispose", "Enqueue", "Dequeue", "TryDequeue", "Push", "Pop", "Peek", "MoveNextRare",
+    };
 
     // A struct's generated equality (records compare field by field) asks the library's
     // default comparer of each field's type; those comparers are made and compiled on first
@@ -156,19 +169,33 @@ internal static class CodeWarmup
         into.Add(type);
     }
 
-    private static void PrepareAll(Type type, HashSet<Type>? handedOut)
+    // commonOnly: just the methods in Common (and the library type's static set-up);
+    // otherwise all the others.
+    private static void PrepareAll(Type type, HashSet<Type>? handedOut, bool commonOnly)
     {
         if (type.IsInterface) return;
         var instantiation = type.GenericTypeArguments.Select(a => a.TypeHandle).ToArray();
+        if (commonOnly && type.Namespace is string ns && ns.StartsWith("System", StringComparison.Ordinal))
+        {
+            // A library collection's static constructor only makes its shared empty array.
+            try
+            {
+                RuntimeHelpers.RunClassConstructor(type.TypeHandle);
+            }
+            catch (Exception e) when (e is TypeInitializationException or TypeLoadException or ArgumentException)
+            {
+                // Left to its first use.
+            }
+        }
         foreach (var method in type.GetMethods(All))
         {
-            if (method.IsGenericMethodDefinition) continue;
+            if (method.IsGenericMethodDefinition || Common.Contains(method.Name) != commonOnly) continue;
             Prepare(method, instantiation);
             if (handedOut != null) Note(method.ReturnType, handedOut);
         }
         foreach (var ctor in type.GetConstructors(All))
         {
-            if (!ctor.IsStatic) Prepare(ctor, instantiation);
+            if (!ctor.IsStatic && commonOnly) Prepare(ctor, instantiation);
         }
     }
 

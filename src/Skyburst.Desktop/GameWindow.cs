@@ -49,7 +49,6 @@ internal sealed class GameWindow : IDisposable
     private Task? _boot;
     private Letterbox _bootViewport;
     private ulong _seed;
-    private int _catalogStart;
     private Task<FontBake?>? _font;
 
     public GameWindow(HostOptions options, string dataDir, HostHooks? hooks = null, TextWriter? stderr = null)
@@ -145,10 +144,19 @@ internal sealed class GameWindow : IDisposable
         // the engine, which needs no window, is made and boots meanwhile.
         _bootViewport = Letterbox.Fit(width, height);
         SpriteCatalog.Recording = true;
-        _catalogStart = SpriteCatalog.Count;
+        // The painters start now: what the boot makes is painted while the window opens.
+        _preloader = new SpritePreloader(_bootViewport.Height / FieldHeight, SpritePreloader.DefaultWorkers, SpriteCatalog.Count);
         _boot = Task.Factory.StartNew(BootEngine, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         _font = TextDrawer.BakeFont();
-        Raylib.InitWindow(width, height, "Skyburst");
+        bool noCompose = ComposeTable.SkipWhileOpening();
+        try
+        {
+            Raylib.InitWindow(width, height, "Skyburst");
+        }
+        finally
+        {
+            ComposeTable.Restore(noCompose);
+        }
         if (!Raylib.IsWindowReady())
         {
             throw new HostException("Could not open a window. Is a display available?");
@@ -168,6 +176,19 @@ internal sealed class GameWindow : IDisposable
 
     // On the boot worker: everything of the start that needs no window or GL.
     private void BootEngine()
+    {
+        try
+        {
+            Boot();
+        }
+        finally
+        {
+            // Until the game's thread waits for this boot, the preloader is this thread's.
+            _preloader!.QueueNew();
+        }
+    }
+
+    private void Boot()
     {
         _seed = _options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
         _engine = _replays.CreateEngine(new EngineOptions
@@ -236,7 +257,7 @@ internal sealed class GameWindow : IDisposable
         _text = new TextDrawer(_engine.Log, _font);
         _stream = new QuadStream();
         _atlas.BeforeTexturesChange = _stream.Flush;
-        _preloader = new SpritePreloader(_atlas, SpritePreloader.DefaultWorkers, _engine.Log, _catalogStart);
+        _preloader!.Attach(_atlas, _engine.Log);
         _world = new WorldDrawer(_atlas, _stream);
         _ui = new UiDrawer(_atlas, _text);
     }

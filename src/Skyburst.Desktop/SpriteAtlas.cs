@@ -20,8 +20,13 @@ internal readonly record struct AtlasRegion(uint Texture, float U0, float V0, fl
 internal sealed class SpriteAtlas : IDisposable
 {
     private const int Padding = 2;
-    private const int StartSize = 4096;
     private const int MaxSize = 4096;
+
+    // Windows up to the default height get a half page (4096 x 2048). What the whole game
+    // paints at 960 pixels fills 54 % of one (4.6 million texels, skies apart), and every
+    // texel of a new texture is cleared by the driver: a full page costs a software driver
+    // 45 ms more to make, while the window is opening. Taller windows paint more.
+    private const float HalfPageUpTo = 960f;
     private const int WhiteSide = 4;
     private const int DotSide = 32;
 
@@ -36,14 +41,20 @@ internal sealed class SpriteAtlas : IDisposable
     {
         _log = log;
         PixelsPerUnit = pixelsPerUnit;
-        _packer = NewPacker(StartSize);
-        CreateAtlas(StartSize);
+        var (width, height) = PageFor(pixelsPerUnit);
+        _packer = NewPacker(width, height);
+        CreateAtlas(width, height);
     }
 
     /// <summary>Pixels per world unit sprites are rasterised at.</summary>
     public float PixelsPerUnit { get; private set; }
 
-    public int Size => _packer.Width;
+    public int Width => _packer.Width;
+    public int Height => _packer.Height;
+
+    /// <summary>Texels on the page.</summary>
+    public long Area => (long)_packer.Width * _packer.Height;
+
     public uint Texture => _atlas.Id;
 
     /// <summary>A block of white, for flat-coloured quads that still share the atlas.</summary>
@@ -95,13 +106,16 @@ internal sealed class SpriteAtlas : IDisposable
     private const int MaxBands = 8;
 
     /// <summary>The resolution a sprite is painted at: the atlas's, less for a picture too big to fit.</summary>
-    public float PixelsPerUnitFor(Sprite sprite)
+    public float PixelsPerUnitFor(Sprite sprite) => PixelsPerUnitFor(sprite, PixelsPerUnit);
+
+    /// <summary>The same for an atlas of the given resolution.</summary>
+    public static float PixelsPerUnitFor(Sprite sprite, float pixelsPerUnit)
     {
         float detail = sprite.DetailScale > 0f ? sprite.DetailScale : 1f;
-        float ppu = PixelsPerUnit;
+        float ppu = pixelsPerUnit;
         if (!sprite.Repeat)
         {
-            // A picture larger than the atlas is drawn at the most detail that fits.
+            // A picture larger than the largest page is drawn at the most detail that fits.
             float limit = MaxSize - 2 * Padding - 2;
             float largest = MathF.Max(sprite.Width, sprite.Height) * detail;
             if (largest * ppu > limit && largest > 0f) ppu = limit / largest;
@@ -119,8 +133,13 @@ internal sealed class SpriteAtlas : IDisposable
         float ratio = pixelsPerUnit / PixelsPerUnit;
         if (ratio > 0.8f && ratio < 1.25f) return;
         PixelsPerUnit = pixelsPerUnit;
-        Reset(Size);
+        var (width, height) = PageFor(pixelsPerUnit);
+        Reset(width, height);
     }
+
+    // The page a window of this resolution starts with (a full one if it overflows).
+    private static (int Width, int Height) PageFor(float pixelsPerUnit) =>
+        pixelsPerUnit * Skyburst.Game.PlayField.DefaultHeight <= HalfPageUpTo ? (MaxSize, MaxSize / 2) : (MaxSize, MaxSize);
 
     /// <summary>Called before textures go away, so quads queued elsewhere are drawn while theirs still exist.</summary>
     public Action? BeforeTexturesChange { get; set; }
@@ -128,7 +147,7 @@ internal sealed class SpriteAtlas : IDisposable
     /// <summary>Bumped whenever regions handed out before stop being valid.</summary>
     public int Generation { get; private set; }
 
-    private void Reset(int size)
+    private void Reset(int width, int height)
     {
         Generation++;
         // Quads already queued this frame still point at the old textures.
@@ -138,20 +157,20 @@ internal sealed class SpriteAtlas : IDisposable
         foreach (var t in _ownTextures) Raylib.UnloadTexture(t);
         _ownTextures.Clear();
         if (_loaded) Raylib.UnloadTexture(_atlas);
-        _packer = NewPacker(size);
-        CreateAtlas(size);
+        _packer = NewPacker(width, height);
+        CreateAtlas(width, height);
     }
 
     // One page of a fixed size: when it overflows (a second page) the host starts a bigger atlas.
-    private static AtlasPacker NewPacker(int size) => new(Padding, size, size);
+    private static AtlasPacker NewPacker(int width, int height) => AtlasPacker.FixedPage(Padding, width, height);
 
-    private unsafe void CreateAtlas(int size)
+    private unsafe void CreateAtlas(int width, int height)
     {
         // Allocated on the card without a picture to copy in: a 4096-pixel blank image costs
         // a tenth of a second to make and send. Its texels start undefined, so every picture
         // is sent with a transparent border (see Place) and only bordered texels are sampled.
-        uint id = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedR8G8B8A8, 1);
-        _atlas = new Texture2D { Id = id, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        uint id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        _atlas = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.SetTextureFilter(_atlas, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(_atlas, TextureWrap.Clamp);
         _loaded = true;
@@ -182,9 +201,9 @@ internal sealed class SpriteAtlas : IDisposable
     // Raylib's rectangles and rounded panels then sample our white block: same texture, same batch.
     private void UseForShapes()
     {
-        float s = Size;
+        float w = Width, h = Height;
         var r = White;
-        Raylib.SetShapesTexture(_atlas, new Rectangle(r.U0 * s, r.V0 * s, (r.U1 - r.U0) * s, (r.V1 - r.V0) * s));
+        Raylib.SetShapesTexture(_atlas, new Rectangle(r.U0 * w, r.V0 * h, (r.U1 - r.U0) * w, (r.V1 - r.V0) * h));
     }
 
     private static void RestoreDefaultShapes()
@@ -220,22 +239,22 @@ internal sealed class SpriteAtlas : IDisposable
 
     private AtlasRegion Place(int width, int height, byte[] pixels)
     {
-        if (width + 2 * Padding > Size && Size < MaxSize) Reset(MaxSize);
+        bool full = Width >= MaxSize && Height >= MaxSize;
+        if (!_packer.Fits(width, height) && !full) Reset(MaxSize, MaxSize);
         var at = _packer.Add(width, height);
         if (at.Page > 0)
         {
-            // Out of room: start again on a bigger atlas; what was there is drawn again as it is next shown.
-            int next = Math.Min(MaxSize, Size * 2);
-            _log.Write(LogLevel.Info, next > Size ? $"Sprite atlas full at {Size} pixels; growing it." : "Sprite atlas full; starting it afresh.");
-            Reset(next);
+            // Out of room: start again on a full page; what was there is drawn again as it is next shown.
+            _log.Write(LogLevel.Info, full ? "Sprite atlas full; starting it afresh." : $"Sprite atlas full at {Width} x {Height} pixels; growing it.");
+            Reset(MaxSize, MaxSize);
             at = _packer.Add(width, height);
             if (at.Page > 0) return White;
         }
         // One transparent texel all round, inside the packer's padding, so filtering at the
         // edges blends towards clear rather than towards whatever the texture held.
         Raylib.UpdateTextureRec(_atlas, new Rectangle(at.X - 1, at.Y - 1, width + 2, height + 2), Bordered(width, height, pixels));
-        float s = Size;
-        return new AtlasRegion(_atlas.Id, at.X / s, at.Y / s, (at.X + width) / s, (at.Y + height) / s, false);
+        float w = Width, h = Height;
+        return new AtlasRegion(_atlas.Id, at.X / w, at.Y / h, (at.X + width) / w, (at.Y + height) / h, false);
     }
 
     private static byte[] Bordered(int width, int height, byte[] pixels)

@@ -9,7 +9,9 @@ namespace Skyburst.Desktop;
 /// frames, so no picture is painted on the render thread the first time play shows
 /// it. A sprite wanted before its turn waits only for its own painting. Painting is
 /// pure arithmetic on a private canvas, so it is safe off the game's thread; faults
-/// of a drawing routine are reported on the game's thread as before.
+/// of a drawing routine are reported on the game's thread as before. The painters start
+/// before the window is open, at the resolution the window is asked for, and the atlas
+/// joins them once it exists (see <see cref="Attach"/>).
 /// </summary>
 internal sealed class SpritePreloader : IDisposable
 {
@@ -57,7 +59,7 @@ internal sealed class SpritePreloader : IDisposable
         }
     }
 
-    private readonly SpriteAtlas _atlas;
+    private SpriteAtlas? _atlas;
     // Newest first: the game makes its screens last while it loads, and the menu is what shows first.
     private readonly BlockingCollection<Job> _work = new(new ConcurrentStack<Job>());
     private readonly ConcurrentQueue<Job> _painted = new();
@@ -67,7 +69,7 @@ internal sealed class SpritePreloader : IDisposable
     private readonly List<Job> _shown = new();
     private readonly List<UiDrawCommand> _commands = new();
     private readonly Thread[] _workers;
-    private readonly LogSink? _log;
+    private LogSink? _log;
     private readonly long _started = System.Diagnostics.Stopwatch.GetTimestamp();
     private long _pixelsPut;
     private int _put;
@@ -79,26 +81,60 @@ internal sealed class SpritePreloader : IDisposable
     private volatile int _generation;
     private bool _disposed;
 
+    /// <param name="pixelsPerUnit">The resolution the atlas is expected to have (the window's as asked for).</param>
     /// <param name="catalogStart">
     /// Where this window's sprites begin in the catalog (the count when the window turned
     /// recording on, which may be before the preloader exists); -1 for now.
     /// </param>
-    public SpritePreloader(SpriteAtlas atlas, int workers, LogSink? log = null, int catalogStart = -1)
+    public SpritePreloader(float pixelsPerUnit, int workers, int catalogStart = -1)
     {
-        _atlas = atlas;
-        _log = log;
         // Sprites made before this window (an earlier window in the same process) are not its business.
         SpriteCatalog.Recording = true;
         _catalogRead = catalogStart >= 0 ? Math.Min(catalogStart, SpriteCatalog.Count) : SpriteCatalog.Count;
-        _generation = atlas.Generation;
-        _pixelsPerUnit = atlas.PixelsPerUnit;
+        _pixelsPerUnit = pixelsPerUnit;
         _workers = new Thread[Math.Max(1, workers)];
         for (int i = 0; i < _workers.Length; i++)
         {
             _workers[i] = new Thread(Work) { IsBackground = true, Name = "sprite painter " + (i + 1), Priority = ThreadPriority.BelowNormal };
             _workers[i].Start();
         }
+    }
+
+    /// <summary>
+    /// The atlas joins: from now on painted sprites go into it, and its first use of a
+    /// sprite waits for the painting under way. Had the window come out at another
+    /// resolution than asked for, everything is painted again at the atlas's.
+    /// </summary>
+    public void Attach(SpriteAtlas atlas, LogSink? log)
+    {
+        _atlas = atlas;
+        _log = log;
+        _generation = atlas.Generation;
+        if (atlas.PixelsPerUnit != _pixelsPerUnit)
+        {
+            _pixelsPerUnit = atlas.PixelsPerUnit;
+            foreach (var job in _pending.Values) Interlocked.CompareExchange(ref job.State, Taken, Queued);
+            _pending.Clear();
+            foreach (var s in _known) Queue(s);
+        }
         atlas.Prepared = Take;
+    }
+
+    /// <summary>
+    /// Queues the sprites made since the last look. <see cref="Pump"/> does it every frame;
+    /// before the window is open, the thread that boots the game calls it itself (the game
+    /// thread only touches the preloader once that boot is over).
+    /// </summary>
+    public void QueueNew()
+    {
+        if (_disposed) return;
+        _fresh.Clear();
+        _catalogRead = SpriteCatalog.CopySince(_catalogRead, _fresh);
+        foreach (var s in _fresh)
+        {
+            _known.Add(s);
+            Queue(s);
+        }
     }
 
     /// <summary>A sensible number of painters: a few, leaving cores to the game, the driver and the compiler.</summary>
@@ -113,7 +149,7 @@ internal sealed class SpritePreloader : IDisposable
     /// <summary>Once a frame, before drawing: queues new sprites and hands painted ones to the atlas, up to <paramref name="budget"/> pixels.</summary>
     public void Pump(int budget = PixelsPerFrame)
     {
-        if (_disposed) return;
+        if (_disposed || _atlas == null) return;
         if (_atlas.Generation != _generation)
         {
             _generation = _atlas.Generation;
@@ -131,13 +167,7 @@ internal sealed class SpritePreloader : IDisposable
                 _full = true;
             }
         }
-        _fresh.Clear();
-        _catalogRead = SpriteCatalog.CopySince(_catalogRead, _fresh);
-        foreach (var s in _fresh)
-        {
-            _known.Add(s);
-            Queue(s);
-        }
+        QueueNew();
         while (budget > 0 && _painted.TryDequeue(out var job))
         {
             if (!IsCurrent(job)) continue;
@@ -150,7 +180,7 @@ internal sealed class SpritePreloader : IDisposable
             var canvas = job.Canvas!;
             int pixels = canvas.PixelWidth * canvas.PixelHeight;
             // Room is kept for what play shows first: pictures made but never shown must not fill the atlas.
-            if (!job.Sprite.Repeat && _pixelsAhead + pixels > _atlas.Size * _atlas.Size * AheadShare) continue;
+            if (!job.Sprite.Repeat && _pixelsAhead + pixels > _atlas.Area * AheadShare) continue;
             if (!job.Sprite.Repeat) _pixelsAhead += pixels;
             budget -= pixels;
             _pixelsPut += canvas.PixelWidth * canvas.PixelHeight;
@@ -161,7 +191,7 @@ internal sealed class SpritePreloader : IDisposable
         {
             _told = true;
             double ms = System.Diagnostics.Stopwatch.GetElapsedTime(_started).TotalMilliseconds;
-            _log?.Write(LogLevel.Info, $"Sprites painted ahead: {_put} ({_pixelsPut / 1000} thousand pixels) by {ms:0} ms after the window opened; atlas {_atlas.Size} pixels.");
+            _log?.Write(LogLevel.Info, $"Sprites painted ahead: {_put} ({_pixelsPut / 1000} thousand pixels) by {ms:0} ms after the window opened; atlas {_atlas.Width} x {_atlas.Height} pixels.");
         }
     }
 
@@ -174,7 +204,7 @@ internal sealed class SpritePreloader : IDisposable
     /// </summary>
     public void PaintShownNow(Engine engine)
     {
-        if (_disposed || _pending.Count == 0) return;
+        if (_disposed || _atlas == null || _pending.Count == 0) return;
         _shown.Clear();
         var renderers = engine.Renderers.Items;
         for (int i = 0; i < renderers.Count; i++)
@@ -231,14 +261,14 @@ internal sealed class SpritePreloader : IDisposable
     private void Want(Sprite? sprite)
     {
         if (sprite == null || !_pending.TryGetValue(sprite, out var job) || !IsCurrent(job)) return;
-        if (job.PixelsPerUnit != _atlas.PixelsPerUnitFor(sprite) || _shown.Contains(job)) return;
+        if (job.PixelsPerUnit != _atlas!.PixelsPerUnitFor(sprite) || _shown.Contains(job)) return;
         _shown.Add(job);
     }
 
     private void Queue(Sprite sprite)
     {
-        if (_full || _atlas.Contains(sprite) || _pending.ContainsKey(sprite)) return;
-        var job = new Job(sprite, _atlas.PixelsPerUnitFor(sprite), _generation);
+        if (_full || (_atlas?.Contains(sprite) ?? false) || _pending.ContainsKey(sprite)) return;
+        var job = new Job(sprite, SpriteAtlas.PixelsPerUnitFor(sprite, _pixelsPerUnit), _generation);
         _pending.Add(sprite, job);
         _work.Add(job);
     }
@@ -250,7 +280,7 @@ internal sealed class SpritePreloader : IDisposable
     {
         if (!_pending.TryGetValue(sprite, out var job)) return null;
         _pending.Remove(sprite);
-        if (job.PixelsPerUnit != pixelsPerUnit || job.Generation != _atlas.Generation) return null;
+        if (job.PixelsPerUnit != pixelsPerUnit || job.Generation != _atlas!.Generation) return null;
         // Not started yet: quicker to paint it here than to wait for the queue ahead of it.
         if (Interlocked.CompareExchange(ref job.State, Taken, Queued) == Queued) return null;
         job.WaitDone();
@@ -259,6 +289,7 @@ internal sealed class SpritePreloader : IDisposable
 
     private void Work()
     {
+        BackgroundPriority.Apply();
         try
         {
             foreach (var job in _work.GetConsumingEnumerable())
@@ -295,7 +326,7 @@ internal sealed class SpritePreloader : IDisposable
         if (_disposed) return;
         _disposed = true;
         SpriteCatalog.Recording = false;
-        _atlas.Prepared = null;
+        if (_atlas != null) _atlas.Prepared = null;
         _work.CompleteAdding();
         bool stopped = true;
         foreach (var w in _workers) stopped &= w.Join(TimeSpan.FromSeconds(2));

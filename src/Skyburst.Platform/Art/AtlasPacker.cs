@@ -21,6 +21,7 @@ public sealed class AtlasPacker
 {
     // Sorted by X, covering the page's usable columns [Padding, Width) without gaps.
     private readonly List<Segment> _skyline = new();
+    private readonly bool _fixedPage;
     private int _page;
 
     private struct Segment
@@ -34,6 +35,21 @@ public sealed class AtlasPacker
         Padding = Math.Clamp(padding, 0, 16);
         MaxSize = maxSize;
         Width = Height = Math.Min(maxSize, Math.Max(1, initialSize));
+        ClearPage();
+    }
+
+    /// <summary>Pages of one size that never grow, square or not: a full page opens the next.</summary>
+    public static AtlasPacker FixedPage(int padding, int width, int height) => new(padding, width, height, fixedPage: true);
+
+    private AtlasPacker(int padding, int width, int height, bool fixedPage)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        Padding = Math.Clamp(padding, 0, 16);
+        MaxSize = Math.Max(width, height);
+        Width = width;
+        Height = height;
+        _fixedPage = fixedPage;
         ClearPage();
     }
 
@@ -54,9 +70,10 @@ public sealed class AtlasPacker
     {
         if (width < 1 || height < 1) throw new ArgumentOutOfRangeException(nameof(width), $"Cannot pack a {width} x {height} rectangle.");
         int w = width + Padding, h = height + Padding;
-        if (w + Padding > MaxSize || h + Padding > MaxSize)
+        if (!Fits(width, height))
         {
-            throw new ArgumentException($"A {width} x {height} picture does not fit an atlas page of {MaxSize} pixels.");
+            string page = _fixedPage ? $"{Width} x {Height}" : $"{MaxSize}";
+            throw new ArgumentException($"A {width} x {height} picture does not fit an atlas page of {page} pixels.");
         }
         while (true)
         {
@@ -68,6 +85,13 @@ public sealed class AtlasPacker
                 ClearPage();
             }
         }
+    }
+
+    /// <summary>Whether a picture of this size fits on a page at all, padding included.</summary>
+    public bool Fits(int width, int height)
+    {
+        int limitW = _fixedPage ? Width : MaxSize, limitH = _fixedPage ? Height : MaxSize;
+        return width + 2 * Padding <= limitW && height + 2 * Padding <= limitH;
     }
 
     /// <summary>Packs a whole set, tallest first for a tight fit; the placements come back in the input's order.</summary>
@@ -167,7 +191,7 @@ public sealed class AtlasPacker
     private bool Grow()
     {
         // Only the first page grows: later pages start at the full size.
-        if (_page > 0 || (Width >= MaxSize && Height >= MaxSize)) return false;
+        if (_fixedPage || _page > 0 || (Width >= MaxSize && Height >= MaxSize)) return false;
         if (Width <= Height && Width < MaxSize)
         {
             // The new columns are free from the top.

@@ -328,7 +328,7 @@ public sealed class Engine
         for (int slice = 0; slice < SceneLoadOperation.FrameSlices && !op.WorkFinished; slice++)
         {
             DoWork(op);
-            // (less a hair, so five slices of 0.04 make a frame's fifth despite rounding)
+            // (less a hair, so slices that add up to a frame's share make it despite rounding)
             if (op.Fraction - start >= SceneLoadOperation.FrameShare - 1e-4f) break;
         }
     }

@@ -16,10 +16,10 @@ public sealed class SceneLoadOperation
     public const float HeldProgress = 0.9f;
 
     /// <summary>The most slices of build work a frame runs.</summary>
-    public const int FrameSlices = 12;
+    public const int FrameSlices = 16;
 
     /// <summary>A frame stops running slices once the work has moved on by this share of the whole.</summary>
-    public const float FrameShare = 0.2f;
+    public const float FrameShare = 1f / 3f;
 
     internal IEnumerator<float>? Work;
     internal Scene Scene = null!;

@@ -51,17 +51,19 @@ public class AtlasPackerTests
         Assert.Throws<ArgumentOutOfRangeException>(() => packer.Add(0, 10));
     }
 
-    [Fact]
-    public void Pictures_arriving_in_any_order_fill_most_of_one_page()
+    [Theory]
+    [InlineData(4096, 4096, 14)]
+    [InlineData(4096, 2048, 7)]
+    public void Pictures_arriving_in_any_order_fill_most_of_one_page(int pageWidth, int pageHeight, int screens)
     {
         // Like the game's sprites as the painters hand them over: full-screen skies and
         // panels among hundreds of small sprites, in no order, about 60 % of the page's area.
         var random = new RandomSource(3);
         var sizes = new List<(int W, int H)>();
-        for (int i = 0; i < 14; i++) sizes.Add((random.Range(400, 491), random.Range(550, 901)));
+        for (int i = 0; i < screens; i++) sizes.Add((random.Range(400, 491), random.Range(550, 901)));
         long area = 0;
         foreach (var (w, h) in sizes) area += (long)w * h;
-        while (area < 10_000_000)
+        while (area < pageWidth * (long)pageHeight * 6 / 10)
         {
             int side = random.Range(8, 250);
             var size = (side, Math.Max(4, side + random.Range(-side / 3, side / 3 + 1)));
@@ -74,11 +76,29 @@ public class AtlasPackerTests
             (sizes[i], sizes[j]) = (sizes[j], sizes[i]);
         }
 
-        var packer = new AtlasPacker(padding: 2, maxSize: 4096, initialSize: 4096);
+        var packer = AtlasPacker.FixedPage(2, pageWidth, pageHeight);
         var placed = new AtlasPlacement[sizes.Count];
         for (int i = 0; i < sizes.Count; i++) placed[i] = packer.Add(sizes[i].W, sizes[i].H);
 
         Assert.Equal(1, packer.PageCount);
-        AssertNoOverlap(placed, 2, 4096, 4096);
+        Assert.Equal((pageWidth, pageHeight), (packer.Width, packer.Height));
+        AssertNoOverlap(placed, 2, pageWidth, pageHeight);
+    }
+
+    [Fact]
+    public void A_fixed_page_never_grows_and_keeps_to_its_own_shape()
+    {
+        var packer = AtlasPacker.FixedPage(1, 256, 128);
+        var placed = new List<AtlasPlacement>();
+        for (int i = 0; i < 20; i++) placed.Add(packer.Add(60, 50));
+        Assert.Equal((256, 128), (packer.Width, packer.Height));
+        Assert.Equal(0, packer.Version);
+        Assert.True(packer.PageCount >= 2);
+        AssertNoOverlap(placed.ToArray(), 1, 256, 128);
+
+        // Wide enough for the page's width, too tall for its height.
+        Assert.True(packer.Fits(250, 120));
+        Assert.False(packer.Fits(200, 127));
+        Assert.Throws<ArgumentException>(() => packer.Add(200, 127));
     }
 }

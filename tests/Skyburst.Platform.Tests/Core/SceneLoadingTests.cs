@@ -51,10 +51,11 @@ public class SceneLoadingTests
 
     // Slices of work a build yields, and how many of them each frame should run.
     [Theory]
-    [InlineData(20, new[] { 4, 4, 4, 4, 4 })]      // 0.05 a slice: a fifth of the work a frame
+    [InlineData(30, new[] { 10, 10, 10 })]         // a thirtieth a slice: a third of the work a frame
     [InlineData(3, new[] { 1, 1, 1 })]             // each slice moves the bar a third: one a frame
-    [InlineData(7, new[] { 2, 2, 2, 1 })]          // a fifth is not a whole number of slices: a frame stops past it
-    public void Each_frame_runs_slices_until_a_fifth_of_the_work_is_done(int steps, int[] slicesPerFrame)
+    [InlineData(7, new[] { 3, 3, 1 })]             // a third is not a whole number of slices: a frame stops past it
+    [InlineData(20, new[] { 7, 7, 6 })]
+    public void Each_frame_runs_slices_until_a_third_of_the_work_is_done(int steps, int[] slicesPerFrame)
     {
         using var host = TestScene.Create();
         var scene = new SteppedScene { Steps = steps };

@@ -103,6 +103,9 @@ public sealed class VexBullet : VexComponentBase
         // The turn towards an enemy under the aim power-up lands at the next step,
         // as a one-frame rotation would.
         public bool AimTurnPending;
+
+        /// <summary>No homing, wave, pause or flat flight: only a steady turn, speed-up and move.</summary>
+        public bool Plain;
     }
 
     /// <summary>The rest of a flight, slot for slot with it in the runner.</summary>
@@ -144,6 +147,7 @@ public sealed class VexBullet : VexComponentBase
             Wave = wave,
             PauseAndResume = pauseAndResume,
             Flat = axisMove == AXIS.X_AND_Z,
+            Plain = !homing && !wave && !pauseAndResume && axisMove != AXIS.X_AND_Z,
             LaunchFrame = GameTime.FrameCount,
             DirRotation = float.NaN,
         }, new FlightDetail
@@ -173,7 +177,7 @@ public sealed class VexBullet : VexComponentBase
     }
 
     /// <summary>One frame of flight; the runner calls it at LateUpdate time.</summary>
-    internal static void Step(ref Flight f, ref FlightDetail d, int frame, float delta, bool aimOn)
+    internal static void Step(ref Flight f, ref FlightDetail d, TransformLeases poses, int slot, int frame, float delta, bool aimOn)
     {
         // The launch frame already took its step; the routine resumes one frame later.
         if (f.LaunchFrame == frame) return;
@@ -181,7 +185,7 @@ public sealed class VexBullet : VexComponentBase
         if (f.AimTurnPending)
         {
             f.AimTurnPending = false;
-            f.Transform.LocalRotation = d.AimTurnTo;
+            poses.SetLocalRotation(slot, d.AimTurnTo);
         }
 
         f.Age += delta;
@@ -189,7 +193,7 @@ public sealed class VexBullet : VexComponentBase
         {
             return; // standing still inside the pause window
         }
-        StepMovement(ref f, ref d, delta, aimOn);
+        StepMovement(ref f, ref d, poses, slot, delta, aimOn);
     }
 
     /// <summary>The runner lets go of this bullet's flight record: keep what is still read of it.</summary>
@@ -212,10 +216,15 @@ public sealed class VexBullet : VexComponentBase
         if (PoolOwner is { IsDestroyed: false } pool) pool.NoteIdle(this);
     }
 
-    internal static void StepMovement(ref Flight f, ref FlightDetail d, float delta, bool aimOn)
+    /// <remarks>
+    /// The transform's local values are held in the runner's slot: the common moves go
+    /// there, the rarer ones (homing, aiming, flat flight) through the transform, which
+    /// keeps the slot up to date.
+    /// </remarks>
+    internal static void StepMovement(ref Flight f, ref FlightDetail d, TransformLeases poses, int slot, float delta, bool aimOn)
     {
         var t = f.Transform;
-        var parent = t.Parent;
+        var parent = poses.Parent(slot);
         bool turned = false;
         float localTurn = 0f;
 
@@ -255,7 +264,7 @@ public sealed class VexBullet : VexComponentBase
             {
                 // The steady turn of a pooled bullet is written together with its move
                 // below: the same numbers as setting the rotation now, one change less.
-                float world = t.Rotation + (f.AccelTurn * delta);
+                float world = poses.Rotation(slot) + (f.AccelTurn * delta);
                 localTurn = parent == null ? world : world - parent.Rotation;
                 turned = true;
             }
@@ -280,7 +289,7 @@ public sealed class VexBullet : VexComponentBase
         {
             if (turned)
             {
-                t.LocalRotation = localTurn;
+                poses.SetLocalRotation(slot, localTurn);
                 turned = false;
             }
             var enemy = GameObject.FindWithTag("Enemy");
@@ -301,10 +310,19 @@ public sealed class VexBullet : VexComponentBase
         float step = f.Speed * delta;
         if (step == 0f)
         {
-            if (turned) t.LocalRotation = localTurn;
+            if (turned) poses.SetLocalRotation(slot, localTurn);
             return;
         }
-        float rotation = !turned ? t.Rotation : parent == null ? localTurn : parent.Rotation + localTurn;
+        float rotation = !turned ? poses.Rotation(slot) : parent == null ? localTurn : parent.Rotation + localTurn;
+        Face(ref f, rotation);
+        var move = new Vector3(f.DirX * step, f.DirY * step, 0f);
+        if (turned) poses.SetLocalPositionAndRotation(slot, poses.LocalPosition(slot) + move, localTurn);
+        else poses.Translate(slot, move);
+    }
+
+    /// <summary>Points the flight's direction along the world rotation's up, worked out again only when the rotation changed.</summary>
+    internal static void Face(ref Flight f, float rotation)
+    {
         if (rotation != f.DirRotation)
         {
             // Up of a rotation about z: (−sin, cos).
@@ -313,8 +331,5 @@ public sealed class VexBullet : VexComponentBase
             f.DirY = cos;
             f.DirRotation = rotation;
         }
-        var move = new Vector3(f.DirX * step, f.DirY * step, 0f);
-        if (turned) t.SetLocalPositionAndRotation(t.LocalPosition + move, localTurn);
-        else t.Translate(move);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skyburst.Platform;
 
 namespace Skyburst.Game.Bullets;
@@ -15,7 +16,9 @@ namespace Skyburst.Game.Bullets;
 /// still see where they were before this frame's step).
 /// The flying bullets' shapes are placed by this loop too, slot for slot with the
 /// flights, so the physics pairs them from one packed array instead of visiting
-/// every bullet's transform each step.
+/// every bullet's transform each step. Their local positions and rotations are
+/// held slot for slot as well, so the step reads and writes those in a row and
+/// leaves the transforms (spread over the heap) to take its writes in when used.
 /// </remarks>
 public sealed class VexBulletRunner : VexComponentBase
 {
@@ -35,6 +38,9 @@ public sealed class VexBulletRunner : VexComponentBase
     // Slot for slot with the flights: their bullets' shapes, in the physics of the engine the runner was made in.
     private PlacedColliders? _shapes;
     private PhysicsWorld2D? _physics;
+
+    // Slot for slot with the flights: their transforms' local values.
+    private TransformLeases? _poses = new();
 
     private struct Countdown
     {
@@ -100,6 +106,8 @@ public sealed class VexBulletRunner : VexComponentBase
             _shapes = _physics.CreatePlacedColliders();
         }
         _shapes.Add(bullet.Shape);
+        // After the shape: a shape placed by the set no longer needs the pose store, which would keep the transform from being held.
+        _poses!.Add(flight.Transform);
     }
 
     /// <summary>The launch's own step, taken at once as a routine runs to its first wait; the shape goes with it.</summary>
@@ -109,9 +117,9 @@ public sealed class VexBulletRunner : VexComponentBase
         shapes.BeginPlacing();
         try
         {
-            ref var f = ref _flights[slot];
-            VexBullet.StepMovement(ref f, ref _details[slot], delta, aimOn);
-            Place(shapes, slot, f.Transform);
+            var poses = _poses!;
+            VexBullet.StepMovement(ref _flights[slot], ref _details[slot], poses, slot, delta, aimOn);
+            Place(shapes, poses, slot);
         }
         finally
         {
@@ -122,17 +130,17 @@ public sealed class VexBulletRunner : VexComponentBase
     // Under no parent or the pool's node (an identity pose) the world position and
     // rotation are the local ones, bit for bit, and need no refresh of the transform.
     // A flight never changes its bullet's scale.
-    private static void Place(PlacedColliders shapes, int slot, Transform t)
+    private static void Place(PlacedColliders shapes, TransformLeases poses, int slot)
     {
-        var parent = t.Parent;
+        var parent = poses.Parent(slot);
         if (parent == null || parent.IsIdentity)
         {
-            var p = t.LocalPosition;
-            shapes.Place(slot, p.X, p.Y, t.LocalRotation);
+            var p = poses.LocalPosition(slot);
+            shapes.Place(slot, p.X, p.Y, poses.LocalRotation(slot));
         }
         else
         {
-            shapes.Place(slot, t.Pose);
+            shapes.Place(slot, poses.TransformAt(slot).Pose);
         }
     }
 
@@ -142,6 +150,7 @@ public sealed class VexBulletRunner : VexComponentBase
         if (slot < 0 || slot >= _count || !ReferenceEquals(_details[slot].Bullet, bullet)) return;
         bullet.Landed(_flights[slot]);
         // Gone with the runner when it was destroyed first (a scene closing).
+        _poses?.RemoveAt(slot);
         _shapes?.RemoveAt(slot);
         int last = --_count;
         if (slot != last)
@@ -208,7 +217,7 @@ public sealed class VexBulletRunner : VexComponentBase
         shapes.BeginPlacing();
         try
         {
-            StepAll(flights, _details, shapes, frame, delta, aim);
+            StepAll(flights, _details, shapes, _poses!, frame, delta, aim);
         }
         finally
         {
@@ -216,41 +225,83 @@ public sealed class VexBulletRunner : VexComponentBase
         }
     }
 
-    private void StepAll(VexBullet.Flight[] flights, VexBullet.FlightDetail[] details, PlacedColliders shapes, int frame, float delta, bool aim)
+    private void StepAll(VexBullet.Flight[] flights, VexBullet.FlightDetail[] details, PlacedColliders shapes, TransformLeases poses, int frame, float delta, bool aim)
     {
-        for (int start = 0; start < _count; start += TouchChunk)
+        // The parent last looked at (the pool's node, as a rule) and its pose, kept
+        // while only plain steps run: those write nothing but held leaves, which are
+        // nobody's parent. Any other step may move a transform, so it forgets them.
+        Transform? known = null;
+        bool knownSimple = false;
+        float knownRotation = 0f;
+        int n = _count;
+        for (int i = 0; i < n; i++)
         {
-            int end = Math.Min(_count, start + TouchChunk);
-            // Bare loads of the chunk's transforms first (one field in each part of
-            // the object): their cache misses overlap, where the steps would wait
-            // for each transform in turn. Worth about a tenth at 40,000 bullets.
-            int touched = 0;
-            for (int i = start; i < end; i++)
+            ref var f = ref flights[i];
+            ref readonly var pose = ref poses.At(i);
+            if (f.Plain && !aim && !f.AimTurnPending && pose.Held)
             {
-                var t = flights[i].Transform;
-                touched += t.Version + (t.Parent is null ? 1 : 0) + (t.LocalPosition.X > 0f ? 1 : 0);
+                var parent = pose.Parent;
+                if (parent != null && !ReferenceEquals(parent, known))
+                {
+                    known = parent;
+                    knownSimple = parent.IsIdentity;
+                    knownRotation = parent.Rotation;
+                }
+                if (parent == null || knownSimple)
+                {
+                    if (f.LaunchFrame != frame) StepPlain(ref f, poses, i, parent != null, knownRotation, delta);
+                    var p = pose.Position;
+                    shapes.Place(i, p.X, p.Y, pose.Rotation);
+                    continue;
+                }
             }
-            _touched += touched;
-            for (int i = start; i < end; i++)
-            {
-                ref var f = ref flights[i];
-                VexBullet.Step(ref f, ref details[i], frame, delta, aim);
-                Place(shapes, i, f.Transform);
-            }
+            known = null;
+            StepOther(ref f, ref details[i], shapes, poses, i, frame, delta, aim);
         }
     }
 
-    // Flights per pass of the step: their transforms fit the first-level cache together.
-    private const int TouchChunk = 64;
+    // Kept out of the loop above, so the plain steps' loop stays small.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void StepOther(ref VexBullet.Flight f, ref VexBullet.FlightDetail d, PlacedColliders shapes, TransformLeases poses, int slot, int frame, float delta, bool aim)
+    {
+        VexBullet.Step(ref f, ref d, poses, slot, frame, delta, aim);
+        Place(shapes, poses, slot);
+    }
 
-    // Keeps the touching loads from being left out as unused.
-    private int _touched;
+    // The step VexBullet.Step takes for a plain flight of a held bullet under no parent
+    // or an unmoved node, number for number, with the parent's rotation read once.
+    private static void StepPlain(ref VexBullet.Flight f, TransformLeases poses, int slot, bool hasParent, float parentRotation, float delta)
+    {
+        ref readonly var pose = ref poses.At(slot);
+        f.Age += delta;
+        float world = hasParent ? parentRotation + pose.Rotation : pose.Rotation;
+        bool turned = f.AccelTurn != 0f;
+        float localTurn = 0f;
+        if (turned)
+        {
+            float turnedWorld = world + (f.AccelTurn * delta);
+            localTurn = hasParent ? turnedWorld - parentRotation : turnedWorld;
+        }
+        f.Speed += f.AccelSpeed * delta;
+        float step = f.Speed * delta;
+        if (step == 0f)
+        {
+            if (turned) poses.SetLocalRotation(slot, localTurn);
+            return;
+        }
+        float rotation = !turned ? world : hasParent ? parentRotation + localTurn : localTurn;
+        VexBullet.Face(ref f, rotation);
+        var move = new Vector3(f.DirX * step, f.DirY * step, 0f);
+        poses.SetLocalPositionAndRotation(slot, pose.Position + move, turned ? localTurn : pose.Rotation);
+    }
 
     protected override void OnDestroy()
     {
         // The bullets still flying keep their shapes as ordinary colliders.
         if (_shapes != null) _physics!.DropPlacedColliders(_shapes);
         _shapes = null;
+        _poses?.Clear();
+        _poses = null;
         if (ReferenceEquals(_current, this)) _current = null;
     }
 }

@@ -9,7 +9,9 @@ namespace Skyburst.Platform;
 /// the world pose out again from the parent's (itself cached). Thousands of bullets
 /// under one pool node so cost one small step each, not a walk up the parents per read.
 /// A transform whose object has shapes in play also writes each new pose to the
-/// physics' pose store at once, so the step never has to visit it.
+/// physics' pose store at once, so the step never has to visit it. While an owner's
+/// loop holds a leaf's local values (<see cref="TransformLeases"/>), the leaf takes
+/// the loop's writes in at its next use, so it is never visited in between.
 /// </summary>
 /// <remarks>
 /// A stale node's descendants are always stale too, so marking stops at the first
@@ -22,8 +24,8 @@ public sealed class Transform
     // The order of the fields is for a busy leaf (a projectile in flight): the runtime
     // puts references first, then numbers and flags, then structs, each in the order
     // written here. What moving a leaf that nobody read since its last move touches (the
-    // parent and the watchers, the local values, the version, the stale flag) then sits
-    // in 40 bytes, often one cache line and never more than two; the rest comes after.
+    // parent, the watchers and the lease, the local values, the version, the stale flag)
+    // then sits in 48 bytes, often one cache line and never more than two; the rest comes after.
     private readonly List<Transform> _children = new();
 
     internal Transform(GameObject owner) => GameObject = owner;
@@ -38,9 +40,16 @@ public sealed class Transform
     // every change is reported to their set, which tells the owner's writes from others.
     private PlacedColliders? _placer;
 
+    // While an owner's loop holds the local values in its dense slots, every use
+    // takes its writes in first (see TakeLeased) and every change goes back there.
+    private TransformLeases? _lease;
+
     public Transform? Parent { get; private set; }
 
     private float _localRotation;
+
+    // The slot of _lease, beside the values a use of a held node takes in.
+    private int _leaseSlot;
 
     private bool _stale;
     private bool _turnStale;
@@ -79,62 +88,98 @@ public sealed class Transform
     public string Tag => GameObject.Tag;
 
     /// <summary>Bumped on every change, so watchers (tweens, renderers) can notice edits.</summary>
-    public int Version { get; private set; }
+    public int Version
+    {
+        get
+        {
+            Sync();
+            return _version;
+        }
+    }
+
+    private int _version;
 
     /// <summary>
     /// Changes whenever the world pose may have changed (a local change here or in a
     /// parent, or a new parent) since it was last read, so a cache of something
     /// placed by this transform (a physics shape) can tell when to rebuild.
     /// </summary>
-    public int PoseVersion => _marking.PoseVersion;
+    public int PoseVersion
+    {
+        get
+        {
+            Sync();
+            return _marking.PoseVersion;
+        }
+    }
 
     public Vector3 LocalPosition
     {
-        get => _localPosition;
+        get
+        {
+            Sync();
+            return _localPosition;
+        }
         set
         {
+            Sync();
             _localPosition = value;
-            Version++;
+            _version++;
             MarkStale();
+            WriteBack();
         }
     }
 
     /// <summary>Rotation about z in degrees, relative to the parent.</summary>
     public float LocalRotation
     {
-        get => _localRotation;
+        get
+        {
+            Sync();
+            return _localRotation;
+        }
         set
         {
+            Sync();
             _localRotation = value;
-            Version++;
+            _version++;
             MarkStale();
+            WriteBack();
         }
     }
 
     public Vector3 LocalScale
     {
-        get => _localScale;
+        get
+        {
+            Sync();
+            return _localScale;
+        }
         set
         {
+            Sync();
             _localScale = value;
-            Version++;
+            _version++;
             MarkStale();
+            WriteBack();
         }
     }
 
     /// <summary>Both local values in one change (one refresh of the world pose, not two).</summary>
     public void SetLocalPositionAndRotation(Vector3 position, float rotation)
     {
+        Sync();
         _localPosition = position;
         _localRotation = rotation;
-        Version++;
+        _version++;
         MarkStale();
+        WriteBack();
     }
 
     /// <summary>Euler angles as (0, 0, z), with z kept in [0, 360).</summary>
     public Vector3 LocalEulerAngles
     {
-        get => new(0f, 0f, Mathf.Repeat(_localRotation, 360f));
+        get => new(0f, 0f, Mathf.Repeat(LocalRotation, 360f));
         set => LocalRotation = value.Z;
     }
 
@@ -148,6 +193,7 @@ public sealed class Transform
     {
         get
         {
+            Sync();
             if (_stale) Refresh();
             return _worldPosition;
         }
@@ -163,6 +209,7 @@ public sealed class Transform
         get
         {
             // A stale node's rotation is one addition away; the position can wait for its own read.
+            Sync();
             if (!_stale) return _marking.WorldRotation;
             var parent = Parent;
             return parent == null ? _localRotation : parent.Rotation + _localRotation;
@@ -174,6 +221,7 @@ public sealed class Transform
     {
         get
         {
+            Sync();
             if (_stale) Refresh();
             return _worldScale;
         }
@@ -184,6 +232,7 @@ public sealed class Transform
     {
         get
         {
+            Sync();
             if (_stale) Refresh();
             return new WorldPose(_worldPosition, _marking.WorldRotation, _worldScale);
         }
@@ -192,6 +241,7 @@ public sealed class Transform
     /// <summary>Cosine and sine of the world rotation (1 and 0 when it is 0), kept until the pose changes.</summary>
     public void GetTurn(out float cos, out float sin)
     {
+        Sync();
         if (_stale) Refresh();
         if (_turnStale)
         {
@@ -225,9 +275,65 @@ public sealed class Transform
         for (int i = 0; i < children.Count; i++) children[i].MarkStale();
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private void Sync()
+    {
+        if (_lease != null) TakeLeased();
+    }
+
+    // The owner's writes since the last use, taken in as the setters would have made
+    // them: during its placing, so the placed set is not told.
+    private void TakeLeased()
+    {
+        ref var e = ref _lease!.Entries[_leaseSlot];
+        if (e.Pending == 0) return;
+        _localPosition = e.Position;
+        _localRotation = e.Rotation;
+        _version += e.Pending;
+        e.Pending = 0;
+        if (_stale) return;
+        _stale = true;
+        _marking.PoseVersion++;
+    }
+
+    private void WriteBack()
+    {
+        if (_lease == null) return;
+        ref var e = ref _lease.Entries[_leaseSlot];
+        e.Position = _localPosition;
+        e.Rotation = _localRotation;
+    }
+
+    /// <summary>The set's slot holds this transform's local values from now on, unless something here needs each change at once.</summary>
+    internal void Lease(TransformLeases leases, int slot)
+    {
+        if (_lease != null || _store != null || _marking.ChildCount > 0) return;
+        _lease = leases;
+        _leaseSlot = slot;
+        ref var e = ref leases.Entries[slot];
+        e.Parent = Parent;
+        e.Position = _localPosition;
+        e.Rotation = _localRotation;
+        e.Pending = 0;
+        e.Held = true;
+    }
+
+    internal void MoveLease(int slot) => _leaseSlot = slot;
+
+    /// <summary>Takes the owner's last writes in and leaves its slot (which then passes everything to this transform).</summary>
+    internal void EndLease()
+    {
+        if (_lease == null) return;
+        TakeLeased();
+        _lease.Entries[_leaseSlot].Held = false;
+        _lease = null;
+    }
+
     /// <summary>The physics keeps this transform's pose in its store from now on (counted per shape).</summary>
     internal int Track(PoseStore store)
     {
+        // The store needs every change at once: no more holding by an owner's loop.
+        EndLease();
         if (_rare.Trackers++ == 0)
         {
             _store = store;
@@ -305,6 +411,7 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local)
     {
+        Sync();
         if (_stale) Refresh();
         var p = local * _worldScale;
         if (_marking.WorldRotation != 0f)
@@ -332,6 +439,7 @@ public sealed class Transform
     /// </summary>
     public void Translate(Vector3 delta)
     {
+        Sync();
         var parent = Parent;
         if (parent == null || parent.IsIdentity) LocalPosition = _localPosition + delta;
         else Position += delta;
@@ -342,6 +450,7 @@ public sealed class Transform
     {
         get
         {
+            Sync();
             if (_stale) Refresh();
             return _identity;
         }
@@ -358,6 +467,7 @@ public sealed class Transform
         {
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant.");
         }
+        EndLease();
         Vector3 worldPos = Position;
         float worldRot = Rotation;
         Parent?.RemoveChild(this);
@@ -404,6 +514,8 @@ public sealed class Transform
 
     private void AddChild(Transform child)
     {
+        // Marking the children needs each change made here at once.
+        EndLease();
         _children.Add(child);
         _marking.ChildCount = _children.Count;
     }
@@ -416,6 +528,7 @@ public sealed class Transform
 
     internal void SetParentForDestroy()
     {
+        EndLease();
         Parent?.RemoveChild(this);
         Parent = null;
         MarkStale();

@@ -224,13 +224,33 @@ public sealed class GameObject
             var m = FindMessage(type, methodName);
             if (m != null)
             {
-                var p = System.Linq.Expressions.Expression.Parameter(typeof(Behaviour), "b");
-                var call = System.Linq.Expressions.Expression.Call(System.Linq.Expressions.Expression.Convert(p, m.DeclaringType!), m);
-                invoker = System.Linq.Expressions.Expression.Lambda<Action<Behaviour>>(call, p).Compile();
+                // A delegate bound to the method itself, not a compiled expression: the
+                // expression compiler cost ~10 ms of compiling on the game's thread the first
+                // time a game sent a message, and code for every new one after.
+                var make = m.ReturnType == typeof(void)
+                    ? MakeActionInvoker.MakeGenericMethod(m.DeclaringType!)
+                    : MakeFuncInvoker.MakeGenericMethod(m.DeclaringType!, m.ReturnType);
+                invoker = (Action<Behaviour>)make.Invoke(null, new object[] { m })!;
             }
             InvokerCache[(type, methodName)] = invoker;
             return invoker;
         }
+    }
+
+    private static readonly MethodInfo MakeActionInvoker = typeof(GameObject).GetMethod(nameof(ActionInvoker), BindingFlags.NonPublic | BindingFlags.Static)!;
+    private static readonly MethodInfo MakeFuncInvoker = typeof(GameObject).GetMethod(nameof(FuncInvoker), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    // T is the method's own class (a behaviour, or a base such as object); a returned value is dropped.
+    private static Action<Behaviour> ActionInvoker<T>(MethodInfo method) where T : class
+    {
+        var call = (Action<T>)Delegate.CreateDelegate(typeof(Action<T>), method);
+        return b => call((T)(object)b);
+    }
+
+    private static Action<Behaviour> FuncInvoker<T, TResult>(MethodInfo method) where T : class
+    {
+        var call = (Func<T, TResult>)Delegate.CreateDelegate(typeof(Func<T, TResult>), method);
+        return b => call((T)(object)b);
     }
 
     internal static MethodInfo? FindMessage(Type type, string methodName)

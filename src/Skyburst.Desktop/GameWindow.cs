@@ -291,6 +291,7 @@ internal sealed class GameWindow : IDisposable
             if (!(delta > 0f)) delta = 1f / 60f;
             if (_hasScene) _replays.Step(_engine, delta);
             if (_replays.WantsToLeave) break;
+            _preloader?.SetActiveWorkers(_pacing.Loading ? SpritePreloader.DefaultWorkers : SpritePreloader.ShownWorkers);
             _preloader?.Pump(_pacing.Loading ? SpritePreloader.PixelsPerFrame : SpritePreloader.PixelsPerShownFrame);
             if (_hasScene) _preloader?.PaintShownNow(_engine);
             FrameTimes.Mark(FrameTimes.Stage.Step);

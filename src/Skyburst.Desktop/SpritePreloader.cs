@@ -95,7 +95,8 @@ internal sealed class SpritePreloader : IDisposable
         _workers = new Thread[Math.Max(1, workers)];
         for (int i = 0; i < _workers.Length; i++)
         {
-            _workers[i] = new Thread(Work) { IsBackground = true, Name = "sprite painter " + (i + 1), Priority = ThreadPriority.BelowNormal };
+            int index = i;
+            _workers[i] = new Thread(() => Work(index)) { IsBackground = true, Name = "sprite painter " + (i + 1), Priority = ThreadPriority.BelowNormal };
             _workers[i].Start();
         }
     }
@@ -139,6 +140,36 @@ internal sealed class SpritePreloader : IDisposable
 
     /// <summary>A sensible number of painters: a few, leaving cores to the game, the driver and the compiler.</summary>
     public static int DefaultWorkers => Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
+
+    /// <summary>
+    /// Painters at work once the game shows: what is left is not wanted yet, and a software
+    /// GL driver draws each frame on every core it can get (with all the painters busy, the
+    /// menu's first frames took up to 16 ms more to draw).
+    /// </summary>
+    public const int ShownWorkers = 2;
+
+    private readonly object _gate = new();
+    private int _active = int.MaxValue;
+
+    /// <summary>How many painters take work from now on; the others wait (the one under way finishes its picture).</summary>
+    public void SetActiveWorkers(int count)
+    {
+        count = Math.Max(1, count);
+        if (_active == count) return;
+        lock (_gate)
+        {
+            _active = count;
+            Monitor.PulseAll(_gate);
+        }
+    }
+
+    private void WaitTurn(int index)
+    {
+        lock (_gate)
+        {
+            while (index >= _active && !_disposed) Monitor.Wait(_gate);
+        }
+    }
 
     /// <summary>Sprites waiting for painting or for their slice.</summary>
     public int Pending => _pending.Count;
@@ -287,13 +318,15 @@ internal sealed class SpritePreloader : IDisposable
         return job.Error == null ? job.Canvas : null;
     }
 
-    private void Work()
+    private void Work(int index)
     {
         BackgroundPriority.Apply();
         try
         {
-            foreach (var job in _work.GetConsumingEnumerable())
+            while (true)
             {
+                WaitTurn(index);
+                if (_disposed || !_work.TryTake(out var job, Timeout.Infinite)) break;
                 if (Interlocked.CompareExchange(ref job.State, Painting, Queued) != Queued)
                 {
                     job.Error = new OperationCanceledException();
@@ -324,7 +357,11 @@ internal sealed class SpritePreloader : IDisposable
     public void Dispose()
     {
         if (_disposed) return;
-        _disposed = true;
+        lock (_gate)
+        {
+            _disposed = true;
+            Monitor.PulseAll(_gate);
+        }
         SpriteCatalog.Recording = false;
         if (_atlas != null) _atlas.Prepared = null;
         _work.CompleteAdding();

@@ -76,6 +76,7 @@ internal sealed class SpritePreloader : IDisposable
     private bool _told;
     private long _pixelsAhead;
     private float _pixelsPerUnit;
+    private long _atlasArea;
     private bool _full;
     private int _catalogRead;
     private volatile int _generation;
@@ -111,6 +112,7 @@ internal sealed class SpritePreloader : IDisposable
         _atlas = atlas;
         _log = log;
         _generation = atlas.Generation;
+        _atlasArea = atlas.Area;
         if (atlas.PixelsPerUnit != _pixelsPerUnit)
         {
             _pixelsPerUnit = atlas.PixelsPerUnit;
@@ -186,10 +188,14 @@ internal sealed class SpritePreloader : IDisposable
             _generation = _atlas.Generation;
             _pending.Clear();
             _pixelsAhead = 0;
-            if (_atlas.PixelsPerUnit != _pixelsPerUnit)
+            bool grew = _atlas.Area > _atlasArea;
+            _atlasArea = _atlas.Area;
+            if (_atlas.PixelsPerUnit != _pixelsPerUnit || grew)
             {
-                // Drawn afresh at a new size: paint everything again, at the new resolution.
+                // Drawn afresh at a new size, or a half page grown to a full one: paint
+                // everything again, at the atlas's resolution, on an empty page.
                 _pixelsPerUnit = _atlas.PixelsPerUnit;
+                _full = false;
                 foreach (var s in _known) Queue(s);
             }
             else

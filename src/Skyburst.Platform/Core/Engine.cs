@@ -25,13 +25,14 @@ public sealed class EngineOptions
 
 /// <summary>
 /// The engine: owns the scene, the clocks, the schedulers and the subsystems, and
-/// runs one frame at a time. There is one current engine per process (hosts and
-/// tests make a fresh one each run); the static facades (GameTime, Input, ...)
-/// read it.
+/// runs one frame at a time. Each thread has its own current engine (the one made or
+/// stepped last on it), so several engines run side by side on several threads; the
+/// static facades (GameTime, Input, ...) read the current one. Nothing a game changes
+/// lives outside an engine: what is not a subsystem here is kept in <see cref="Services"/>.
 /// </summary>
 public sealed class Engine
 {
-    private static Engine? _current;
+    [ThreadStatic] private static Engine? _current;
 
     private readonly List<Behaviour> _updaters = new(1024);
     private readonly List<Behaviour> _fixedUpdaters = new(256);
@@ -74,10 +75,31 @@ public sealed class Engine
         ActiveScene = new Scene("Empty", -1) { IsLive = true };
     }
 
-    /// <summary>The engine of this process. Hosts and tests create it first.</summary>
-    public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running: create an Engine (or a host) first.");
+    /// <summary>The engine of this thread: the one made, stepped or entered last on it.</summary>
+    public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running on this thread: create an Engine (or a host) first.");
 
     public static bool HasCurrent => _current != null;
+
+    /// <summary>The engine of this thread, or null.</summary>
+    public static Engine? CurrentOrNull => _current;
+
+    /// <summary>
+    /// Makes this engine the thread's current one until the returned scope is disposed
+    /// (then the one before is current again): for work on an engine outside its frames,
+    /// such as a host reading its state or a test driving two engines in turn.
+    /// </summary>
+    public EngineScope Enter()
+    {
+        var before = _current;
+        _current = this;
+        return new EngineScope(before);
+    }
+
+    /// <summary>Puts the engine that was current before <see cref="Enter"/> back.</summary>
+    public readonly struct EngineScope(Engine? before) : IDisposable
+    {
+        public void Dispose() => _current = before;
+    }
 
     public EngineOptions Options { get; }
     public TimeState Time { get; }
@@ -99,6 +121,9 @@ public sealed class Engine
     internal UiSystem Ui { get; }
     public AdSystem Ads { get; }
     public SceneCatalog Scenes { get; } = new();
+
+    /// <summary>The game's own per-engine state (its managers, run tracker, sound state...).</summary>
+    public EngineServices Services { get; } = new();
     public Scene ActiveScene { get; private set; }
 
     /// <summary>Holds engine-owned objects that live across scene changes.</summary>

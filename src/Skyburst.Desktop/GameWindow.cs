@@ -244,6 +244,8 @@ internal sealed class GameWindow : IDisposable
         {
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerExceptions[0]).Throw();
         }
+        // Made on the boot worker: from here on it is this thread's.
+        _engine.MakeCurrent();
         _engine.Log.Write(LogLevel.Info, $"Skyburst starting: seed {_seed}, window {_windowWidth} x {_windowHeight}.");
         // The window may have come out another size than asked for (or gone fullscreen).
         if (_viewport != _bootViewport) _engine.Screen.Resize(_viewport.Width, _viewport.Height);

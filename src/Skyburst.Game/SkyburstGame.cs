@@ -44,12 +44,6 @@ public static class SkyburstGame
     /// <summary>Registers the scenes; the host then boots <see cref="FirstScene"/>.</summary>
     public static void Install(Engine engine, GameLaunchOptions options)
     {
-        // A game installed into a new engine starts without the singletons of one shut
-        // down before it in this process: a stale screen manager would be called by the
-        // new spawners and fail on objects that no longer exist.
-        Flow.UIManager.Instance = null!;
-        Flow.Manager.Instance = null!;
-        Player.PlaneController.Instance = null!;
         engine.Assets.AddEmbedded(typeof(SkyburstGame).Assembly, "Skyburst.Assets.");
         foreach (var key in Flow.PrefKeys.KeepHighest) engine.Preferences.MarkKeepHighest(key);
         Content.GameLayers.Configure(engine.Physics);

@@ -11,6 +11,7 @@ namespace Skyburst.Desktop.Tests;
 /// changed. The game's music is turned down in its preferences, so what arrives is its
 /// effects: the plane's guns.
 /// </summary>
+[Collection(QuietProcess.Name)]
 public sealed partial class RealAudioTests
 {
     private const int Rate = 44100;

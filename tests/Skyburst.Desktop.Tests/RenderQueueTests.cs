@@ -3,6 +3,7 @@ using Skyburst.Platform;
 
 namespace Skyburst.Desktop.Tests;
 
+[Collection(QuietProcess.Name)]
 public class RenderQueueTests
 {
     private static SpriteRenderer Add(Scene scene, string name, int layer, int order, bool additive = false)

@@ -22,8 +22,11 @@ namespace Skyburst.Game.Bullets;
 /// </remarks>
 public sealed class VexBulletRunner : VexComponentBase
 {
-    private static VexBulletRunner? _current;
-    private static Engine? _currentEngine;
+    // The engine's runner, so bullets of two engines never fly in one loop.
+    private sealed class Slot
+    {
+        public VexBulletRunner? Runner;
+    }
 
     private VexBullet.Flight[] _flights = new VexBullet.Flight[1024];
 
@@ -58,19 +61,17 @@ public sealed class VexBulletRunner : VexComponentBase
     {
         get
         {
-            var runner = _current;
-            var engine = Engine.Current;
-            if (runner is not null && !runner.IsDestroyed && ReferenceEquals(_currentEngine, engine)) return runner;
+            var slot = Engine.Current.Services.GetOrAdd(static _ => new Slot());
+            if (slot.Runner is { IsDestroyed: false } runner) return runner;
             runner = new GameObject(nameof(VexBulletRunner)).AddComponent<VexBulletRunner>();
-            _current = runner;
-            _currentEngine = engine;
+            slot.Runner = runner;
             return runner;
         }
     }
 
     /// <summary>The runner of the running scene if one was made (never makes one).</summary>
     internal static VexBulletRunner? Existing =>
-        _current is { IsDestroyed: false } runner && ReferenceEquals(_currentEngine, Engine.Current) ? runner : null;
+        Engine.CurrentOrNull?.Services.Find<Slot>()?.Runner is { IsDestroyed: false } runner ? runner : null;
 
     internal ref VexBullet.Flight FlightAt(int slot) => ref _flights[slot];
 
@@ -302,6 +303,7 @@ public sealed class VexBulletRunner : VexComponentBase
         _shapes = null;
         _poses?.Clear();
         _poses = null;
-        if (ReferenceEquals(_current, this)) _current = null;
+        var slot = Engine.CurrentOrNull?.Services.Find<Slot>();
+        if (slot != null && ReferenceEquals(slot.Runner, this)) slot.Runner = null;
     }
 }

@@ -8,11 +8,13 @@ namespace Skyburst.Game.Bullets;
 /// </summary>
 public abstract class VexSingleton<T> : VexComponentBase where T : VexSingleton<T>, new()
 {
-    private static T? _instance;
+    // The instance is the engine's: each engine (a run, a test, a replay beside the game) has its own.
+    private sealed class Slot
+    {
+        public T? Instance;
+    }
 
-    // Engines are made afresh per run (and per test): an instance left from an
-    // earlier engine must not be handed out.
-    private static Engine? _instanceEngine;
+    private static Slot SlotOf(Engine engine) => engine.Services.GetOrAdd(static _ => new Slot());
 
     private GameObject? _gameObjectCache;
 
@@ -22,34 +24,33 @@ public abstract class VexSingleton<T> : VexComponentBase where T : VexSingleton<
     {
         get
         {
-            var engine = Engine.Current;
-            if (_instance is not null && !_instance.IsDestroyed && _instanceEngine == engine) return _instance;
-            _instance = null;
+            var slot = SlotOf(Engine.Current);
+            if (slot.Instance is { IsDestroyed: false } instance) return instance;
+            slot.Instance = null;
             var found = GameObject.FindObjectOfType<T>(includeInactive: true);
             if (found is null)
             {
                 var go = new GameObject(typeof(T).Name);
                 found = go.AddComponent<T>();
             }
-            _instance = found;
-            _instanceEngine = engine;
+            slot.Instance = found;
             return found;
         }
     }
 
     /// <summary>True when an instance is set in the running engine (never creates one).</summary>
-    public static bool HasInstance => _instance is not null && !_instance.IsDestroyed && _instanceEngine == Engine.Current;
+    public static bool HasInstance => Engine.HasCurrent && SlotOf(Engine.Current).Instance is { IsDestroyed: false };
 
     protected override void Awake()
     {
-        if (HasInstance && _instance != this)
+        var slot = SlotOf(Engine.Current);
+        if (slot.Instance is { IsDestroyed: false } other && other != this)
         {
             GameObject.Destroy(this);
             GameObject.Destroy(GameObject);
             return;
         }
-        _instance = (T)this;
-        _instanceEngine = Engine.Current;
+        slot.Instance = (T)this;
         OnSingletonAwake();
     }
 

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Skyburst.Game.Pilot;
 using Skyburst.Platform;
 
@@ -16,7 +15,6 @@ public sealed class AttractMode : Behaviour
 {
     public const float IdleSeconds = 30f;
 
-    private static readonly ConditionalWeakTable<Engine, AttractMode> Running = new();
 
     public GameObject mark = null!;
     public Text markText = null!;
@@ -28,13 +26,13 @@ public sealed class AttractMode : Behaviour
     private GameObject? _pilot;
 
     /// <summary>A demo is on in this engine (the host then leaves the pointer to the pilot).</summary>
-    public static bool DemoOn(Engine engine) => Running.TryGetValue(engine, out var a) && Component.Alive(a) && a._demo;
+    public static bool DemoOn(Engine engine) => engine.Services.Find<AttractMode>() is { } a && Component.Alive(a) && a._demo;
 
     public bool Demo => _demo;
 
     protected override void Awake()
     {
-        Running.AddOrUpdate(Engine.Current, this);
+        Engine.Current.Services.Set(this);
         if (mark != null) mark.SetActive(false);
     }
 

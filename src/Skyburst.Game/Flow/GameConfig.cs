@@ -12,8 +12,30 @@ public sealed class GameConfig
     /// <summary>The store's page for an app, with the identifier left to append.</summary>
     public const string DetailsPath = "/store/apps/details?id=";
 
-    public static string pathRate { get; set; } = GameSettings.Defaults.StoreHost + DetailsPath;
-    public static string pathMore { get; set; } = GameSettings.Defaults.StoreHost + DetailsPath;
+    /// <summary>The store paths of the running engine's game (set from its settings).</summary>
+    public static string pathRate
+    {
+        get => Paths.Rate;
+        set => Paths.Rate = value;
+    }
+
+    public static string pathMore
+    {
+        get => Paths.More;
+        set => Paths.More = value;
+    }
+
+    private sealed class StorePaths
+    {
+        public string Rate = GameSettings.Defaults.StoreHost + DetailsPath;
+        public string More = GameSettings.Defaults.StoreHost + DetailsPath;
+    }
+
+    // Outside an engine (a tool reading the settings) the thread keeps paths of its own.
+    [ThreadStatic] private static StorePaths? _withoutEngine;
+
+    private static StorePaths Paths =>
+        Skyburst.Platform.Engine.CurrentOrNull?.Services.GetOrAdd(static () => new StorePaths()) ?? (_withoutEngine ??= new StorePaths());
 
     /// <summary>The game's package identifier in the store.</summary>
     public string PackageName = GameSettings.Defaults.PackageName;

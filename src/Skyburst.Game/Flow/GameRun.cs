@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Skyburst.Platform;
 
 namespace Skyburst.Game.Flow;
@@ -29,15 +28,13 @@ public readonly record struct GameResult(int Mode, int Score, int Level, GameEnd
 /// </summary>
 public sealed class GameRun
 {
-    private static readonly ConditionalWeakTable<Engine, GameRun> Runs = new();
-
     private readonly Engine _engine;
     private int _startFrame;
 
     private GameRun(Engine engine) => _engine = engine;
 
     /// <summary>The run tracker of an engine, made on first use.</summary>
-    public static GameRun Of(Engine engine) => Runs.GetValue(engine, static e => new GameRun(e));
+    public static GameRun Of(Engine engine) => engine.Services.GetOrAdd(static e => new GameRun(e));
 
     /// <summary>A game is on (started and not yet ended).</summary>
     public bool Running { get; private set; }

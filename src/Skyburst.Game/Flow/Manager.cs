@@ -9,13 +9,27 @@ namespace Skyburst.Game.Flow;
 /// </summary>
 public sealed class Manager : Behaviour
 {
-    public static Manager Instance { get; set; } = null!;
+    /// <summary>The game scene's manager in the current engine.</summary>
+    public static Manager Instance
+    {
+        get => Engine.Current.Services.Find<Manager>()!;
+        set => Engine.CurrentOrNull?.Services.Set(value);
+    }
 
     /// <summary>Play has ended or is ending: the plane stops steering and the spawners stop.</summary>
     public bool isEndGame;
 
-    /// <summary>The continue bought with a rewarded video has been used this game. Survives scene loads.</summary>
-    public static bool isShowVideo { get; set; }
+    /// <summary>The continue bought with a rewarded video has been used this game. Survives scene loads (it is the engine's).</summary>
+    public static bool isShowVideo
+    {
+        get => Engine.Current.Services.GetOrAdd(static () => new ContinueState()).Used;
+        set => Engine.Current.Services.GetOrAdd(static () => new ContinueState()).Used = value;
+    }
+
+    private sealed class ContinueState
+    {
+        public bool Used;
+    }
 
     protected override void Awake() => Instance = this;
 

@@ -9,7 +9,12 @@ namespace Skyburst.Game.Flow;
 /// </summary>
 public sealed partial class UIManager : Behaviour
 {
-    public static UIManager Instance { get; set; } = null!;
+    /// <summary>The screen manager of the current engine's game scene.</summary>
+    public static UIManager Instance
+    {
+        get => Engine.Current.Services.Find<UIManager>()!;
+        set => Engine.CurrentOrNull?.Services.Set(value);
+    }
 
     protected override void Awake()
     {

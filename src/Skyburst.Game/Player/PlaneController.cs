@@ -9,7 +9,12 @@ namespace Skyburst.Game.Player;
 /// </summary>
 public sealed partial class PlaneController : Behaviour
 {
-    public static PlaneController Instance { get; set; } = null!;
+    /// <summary>The plane of the current engine's game scene.</summary>
+    public static PlaneController Instance
+    {
+        get => Engine.Current.Services.Find<PlaneController>()!;
+        set => Engine.CurrentOrNull?.Services.Set(value);
+    }
 
     public bool isShield;
     public bool isAim;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Skyburst.Platform;
 
 namespace Skyburst.Game.Player;
@@ -17,9 +16,8 @@ public readonly record struct PlaneHit(Vector2 Position, HitCause Cause, float D
 /// </summary>
 public sealed class PlaneHits
 {
-    private static readonly ConditionalWeakTable<Engine, PlaneHits> All = new();
 
-    public static PlaneHits Of(Engine engine) => All.GetValue(engine, static _ => new PlaneHits());
+    public static PlaneHits Of(Engine engine) => engine.Services.GetOrAdd(static _ => new PlaneHits());
 
     public event Action<PlaneHit>? Hit;
 

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Skyburst.Platform;
 
 namespace Skyburst.Game.Replays;
@@ -13,9 +12,8 @@ public enum ReplayRequest { Watch, Hits }
 /// </summary>
 public sealed class ReplayRequests
 {
-    private static readonly ConditionalWeakTable<Engine, ReplayRequests> All = new();
 
-    public static ReplayRequests Of(Engine engine) => All.GetValue(engine, static _ => new ReplayRequests());
+    public static ReplayRequests Of(Engine engine) => engine.Services.GetOrAdd(static _ => new ReplayRequests());
 
     /// <summary>The host's answer: the replay's file name (in the replays folder) and what to do with it.</summary>
     public Action<string, ReplayRequest>? Handler { get; set; }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using Skyburst.Game.Flow;
 using Skyburst.Platform;
 
@@ -13,12 +12,11 @@ namespace Skyburst.Game.Scores;
 /// </summary>
 public sealed class DailyChallenge
 {
-    private static readonly ConditionalWeakTable<Engine, DailyChallenge> Dailies = new();
 
     /// <summary>The challenge's date for an engine (yyyy-MM-dd); the host sets it, today by default.</summary>
     public string Date { get; set; } = DateOf(DateTime.UtcNow);
 
-    public static DailyChallenge Of(Engine engine) => Dailies.GetValue(engine, static _ => new DailyChallenge());
+    public static DailyChallenge Of(Engine engine) => engine.Services.GetOrAdd(static _ => new DailyChallenge());
 
     public static string DateOf(DateTime utc) => utc.ToUniversalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Skyburst.Platform;
@@ -20,8 +19,6 @@ public sealed class ScoreTable
     public const string Classic = "classic";
     public const string Freestyle = "freestyle";
 
-    private static readonly ConditionalWeakTable<Engine, ScoreTable> Tables = new();
-
     private readonly Dictionary<string, List<ScoreEntry>> _tables = new(StringComparer.Ordinal);
     private readonly LogSink? _log;
 
@@ -39,7 +36,7 @@ public sealed class ScoreTable
     public static ScoreTable Of(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return Tables.GetValue(engine, static e =>
+        return engine.Services.GetOrAdd(static e =>
         {
             string? prefs = e.Preferences.Path;
             string? path = prefs != null ? System.IO.Path.Combine(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(prefs)) ?? ".", FileName) : null;

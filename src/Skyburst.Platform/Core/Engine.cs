@@ -45,12 +45,14 @@ public sealed class Engine
     private readonly List<SceneLoadOperation> _loads = new();
     private readonly Stack<Scene> _buildScenes = new();
     private int _deadBehaviours;
+    private int _colliderIds;
     private bool _inFrame;
 
     public Engine(EngineOptions? options = null)
     {
         Options = options ?? new EngineOptions();
         _current = this;
+        Services = new EngineServices(this);
         Log = new LogSink { EchoToStderr = Options.EchoLogToStderr };
         if (Options.LogListener != null) Log.LineWritten += Options.LogListener;
         if (Options.LogPath != null) Log.OpenFile(Options.LogPath);
@@ -82,6 +84,9 @@ public sealed class Engine
 
     /// <summary>The engine of this thread, or null.</summary>
     public static Engine? CurrentOrNull => _current;
+
+    /// <summary>Makes this engine the calling thread's current one (a host whose engine was made on another thread).</summary>
+    public void MakeCurrent() => _current = this;
 
     /// <summary>
     /// Makes this engine the thread's current one until the returned scope is disposed
@@ -123,7 +128,7 @@ public sealed class Engine
     public SceneCatalog Scenes { get; } = new();
 
     /// <summary>The game's own per-engine state (its managers, run tracker, sound state...).</summary>
-    public EngineServices Services { get; } = new();
+    public EngineServices Services { get; }
     public Scene ActiveScene { get; private set; }
 
     /// <summary>Holds engine-owned objects that live across scene changes.</summary>
@@ -247,6 +252,8 @@ public sealed class Engine
             _startBatch.Clear();
         }
     }
+
+    internal int NextColliderId() => ++_colliderIds;
 
     internal void QueueStart(Behaviour b) => _pendingStart.Add(b);
 

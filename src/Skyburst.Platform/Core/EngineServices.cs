@@ -8,7 +8,10 @@ namespace Skyburst.Platform;
 /// </summary>
 public sealed class EngineServices
 {
+    private readonly Engine _engine;
     private object?[] _slots = new object?[32];
+
+    internal EngineServices(Engine engine) => _engine = engine;
 
     /// <summary>The engine's <typeparamref name="T"/>, or null when none was set.</summary>
     public T? Find<T>() where T : class
@@ -24,6 +27,16 @@ public sealed class EngineServices
         var found = Find<T>();
         if (found != null) return found;
         var made = make();
+        Set(made);
+        return made;
+    }
+
+    /// <summary>The engine's <typeparamref name="T"/>, made for the engine on first use (pass a static lambda: nothing is allocated once it exists).</summary>
+    public T GetOrAdd<T>(Func<Engine, T> make) where T : class
+    {
+        var found = Find<T>();
+        if (found != null) return found;
+        var made = make(_engine);
         Set(made);
         return made;
     }

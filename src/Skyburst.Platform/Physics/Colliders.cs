@@ -15,11 +15,13 @@ public enum ForceMode2D { Force, Impulse }
 /// </summary>
 public abstract class Collider2D : Behaviour
 {
-    private static int _nextId;
+    // Shapes made with no engine on the thread (a bare test shape) still get distinct ids.
+    private static int _nextLooseId = int.MaxValue / 2;
 
-    protected Collider2D() => Id = Interlocked.Increment(ref _nextId);
+    // Numbered by the engine that makes it, so a game's shapes get the same ids however many engines run beside it.
+    protected Collider2D() => Id = Engine.CurrentOrNull?.NextColliderId() ?? Interlocked.Increment(ref _nextLooseId);
 
-    /// <summary>Unique per collider; pairs are keyed on it.</summary>
+    /// <summary>Unique per collider in its engine; pairs are keyed on it.</summary>
     public int Id { get; }
     /// <summary>Scene code sets it; there is no solid response, so every shape reports contacts whatever its value.</summary>
     public bool IsTrigger { get; set; } = true;

@@ -37,17 +37,22 @@ public sealed class PoolManager : Behaviour
     private readonly Dictionary<int, TemplatePool> _pools = new();
     private readonly Dictionary<GameObject, CopyState> _copies = new(256);
 
-    private static PoolManager? _instance;
+    // The engine's pool: the last one woken in it.
+    private sealed class Slot
+    {
+        public PoolManager? Pool;
+    }
 
-    /// <summary>The pool of the active scene (the last one woken); null once it is gone or its engine is.</summary>
+    /// <summary>The pool of the current engine's active scene (the last one woken); null once it is gone.</summary>
     public static PoolManager? Instance =>
-        _instance is { IsDestroyed: false } pool && Engine.HasCurrent && pool.GameObject.Engine == Engine.Current ? pool : null;
+        Engine.CurrentOrNull?.Services.Find<Slot>()?.Pool is { IsDestroyed: false } pool ? pool : null;
 
-    protected internal override void Awake() => _instance = this;
+    protected internal override void Awake() => GameObject.Engine.Services.GetOrAdd(static _ => new Slot()).Pool = this;
 
     protected internal override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        var slot = GameObject.Engine.Services.Find<Slot>();
+        if (slot != null && slot.Pool == this) slot.Pool = null;
     }
 
     /// <summary>Lets the pool manage a template, preparing <paramref name="preload"/> inactive copies.</summary>

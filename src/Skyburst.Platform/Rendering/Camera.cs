@@ -15,7 +15,11 @@ public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
 /// </summary>
 public sealed class Camera : Behaviour
 {
-    private static Camera? _main;
+    // The engine's main camera, cached until it goes away.
+    private sealed class MainSlot
+    {
+        public Camera? Camera;
+    }
 
     /// <summary>Half of the visible height in world units (the field is 17.78 high).</summary>
     public float OrthographicSize { get; set; } = 8.89f;
@@ -26,10 +30,12 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            if (_main != null && _main.IsActiveAndEnabled && _main.GameObject.Scene.IsLive && _main.GameObject.Engine == Engine.Current) return _main;
+            var slot = Engine.Current.Services.GetOrAdd(static _ => new MainSlot());
+            var main = slot.Camera;
+            if (main != null && main.IsActiveAndEnabled && main.GameObject.Scene.IsLive) return main;
             var go = GameObject.FindWithTag("MainCamera");
-            _main = go?.GetComponent<Camera>();
-            return _main;
+            slot.Camera = go?.GetComponent<Camera>();
+            return slot.Camera;
         }
     }
 

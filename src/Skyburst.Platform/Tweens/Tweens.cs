@@ -12,13 +12,13 @@ namespace Skyburst.Platform;
 public static class Tweens
 {
     /// <summary>The ease of tweens that set none.</summary>
-    public static Ease DefaultEase { get; set; } = Ease.OutQuad;
+    public static Ease DefaultEase => Ease.OutQuad;
 
     /// <summary>
     /// The local axis that faces the direction of travel on look-at paths: -y, because
     /// our enemy sprites are drawn nose down the screen. Per tween: <see cref="Tween.SetLookAt(float, Vector2)"/>.
     /// </summary>
-    public static Vector2 DefaultForward { get; set; } = new(0f, -1f);
+    public static Vector2 DefaultForward { get; } = new(0f, -1f);
 
     private static TweenEngine Engine => Skyburst.Platform.Engine.Current.Tweens;
 

@@ -12,7 +12,6 @@ namespace Skyburst.Platform;
 /// </summary>
 public sealed partial class EventSystem : Behaviour, IPointerRouter
 {
-    private static EventSystem? _current;
     private GameObject? _selected;
     private Selectable? _pressed;
     private bool _pointerOwned;
@@ -20,9 +19,11 @@ public sealed partial class EventSystem : Behaviour, IPointerRouter
     /// <summary>The event system of the running engine (a stale one from an earlier engine reads as null).</summary>
     public static EventSystem? Current
     {
-        get => _current != null && _current.IsCurrentEngines ? _current : null;
-        private set => _current = value;
+        get => Engine.CurrentOrNull?.Ui.CurrentEventSystem is { } current && current.IsLive ? current : null;
     }
+
+    // Current is set on this system's own engine (the one it routes for).
+    private void SetCurrent(EventSystem? system) => GameObject.Engine.Ui.CurrentEventSystem = system;
 
     /// <summary>The selected element's object; a destroyed one reads as null.</summary>
     public GameObject? CurrentSelectedGameObject
@@ -35,13 +36,13 @@ public sealed partial class EventSystem : Behaviour, IPointerRouter
 
     protected internal override void OnEnable()
     {
-        Current = this;
+        SetCurrent(this);
         StartRouting();
     }
 
     protected internal override void OnDisable()
     {
-        if (Current == this) Current = null;
+        if (GameObject.Engine.Ui.CurrentEventSystem == this) SetCurrent(null);
         StopRouting();
     }
 
@@ -51,8 +52,7 @@ public sealed partial class EventSystem : Behaviour, IPointerRouter
     /// <summary>The topmost raycast-target element under a viewport point, or null.</summary>
     public UIElement? RaycastTopmost(Vector2 screenPoint) => UiRaycaster.Raycast(GameObject.Engine, screenPoint);
 
-    private bool IsCurrentEngines =>
-        !IsDestroyed && GameObjectOrNull is { } go && Engine.HasCurrent && go.Engine == Engine.Current && IsActiveAndEnabled;
+    private bool IsLive => !IsDestroyed && GameObjectOrNull != null && IsActiveAndEnabled;
 
     // Enabling again moves this system to the end of the engine's list: the last enabled is the current one.
     private void StartRouting()
@@ -69,13 +69,13 @@ public sealed partial class EventSystem : Behaviour, IPointerRouter
         engine.RemovePointerRouter(this);
         CancelPress();
         // Another event system still enabled takes over (the scene's, or the engine's own).
-        if (Current == null && engine.Ui.LastEventSystem is { } next) Current = next;
+        if (engine.Ui.CurrentEventSystem is not { IsLive: true } && engine.Ui.LastEventSystem is { } next) SetCurrent(next);
     }
 
     void IPointerRouter.RoutePointer(InputState input)
     {
-        if (Current != this) return;
         var engine = GameObject.Engine;
+        if (engine.Ui.CurrentEventSystem != this || !IsLive) return;
         Vector2 pos = input.PointerPosition;
         Navigate(input);
 

@@ -14,6 +14,9 @@ internal sealed class UiSystem
     // Enabled event systems; the last one enabled is the current one.
     private readonly List<EventSystem> _eventSystems = new();
 
+    /// <summary>The engine's current event system (the one that routes the pointer), if any.</summary>
+    public EventSystem? CurrentEventSystem;
+
     public void AddCanvas(Canvas canvas) => _canvases.Add(canvas);
 
     public void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);

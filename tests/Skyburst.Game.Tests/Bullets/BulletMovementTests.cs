@@ -5,6 +5,7 @@ using Skyburst.Platform;
 
 namespace Skyburst.Game.Tests.Bullets;
 
+[Collection(QuietProcess.Name)]
 public class BulletMovementTests
 {
     [Fact]

@@ -94,7 +94,10 @@ public sealed class BulletWorld : IDisposable
 /// <summary>A pattern that only records when it was fired.</summary>
 public sealed class SpyShot : VexBaseShot
 {
-    public static readonly List<(string Name, int Frame)> Log = new();
+    // Per thread: test classes run side by side, each test on one thread.
+    [ThreadStatic] private static List<(string Name, int Frame)>? _log;
+
+    public static List<(string Name, int Frame)> Log => _log ??= new();
     public string Label = "";
 
     public override void Shot() => Log.Add((Label, GameTime.FrameCount));

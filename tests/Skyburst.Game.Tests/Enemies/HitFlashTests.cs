@@ -6,6 +6,7 @@ using Skyburst.Platform;
 
 namespace Skyburst.Game.Tests.Enemies;
 
+[Collection(QuietProcess.Name)]
 public sealed class HitFlashTests
 {
     private static readonly Sprite Look = new("look", 1f, 1f, _ => { });

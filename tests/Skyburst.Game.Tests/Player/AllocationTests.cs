@@ -4,6 +4,7 @@ using Skyburst.Game.Player;
 
 namespace Skyburst.Game.Tests.Player;
 
+[Collection(QuietProcess.Name)]
 public sealed class AllocationTests
 {
     [Fact]

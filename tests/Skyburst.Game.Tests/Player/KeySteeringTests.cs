@@ -6,6 +6,7 @@ using static Skyburst.Game.Tests.GameHost;
 
 namespace Skyburst.Game.Tests.Player;
 
+[Collection(QuietProcess.Name)]
 public class KeySteeringTests
 {
     private static readonly Vector2 Birth = new(0f, -5.5f);

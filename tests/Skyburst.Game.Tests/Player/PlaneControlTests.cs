@@ -220,6 +220,7 @@ public class PlaneControlTests
     }
 }
 
+[Collection(QuietProcess.Name)]
 public class PlaneControlAllocationTests
 {
     [Theory]

@@ -4,6 +4,7 @@ using Skyburst.Platform;
 
 namespace Skyburst.Game.Tests.Screens;
 
+[Collection(QuietProcess.Name)]
 public class LevelEndTests
 {
     [Theory]

@@ -161,9 +161,11 @@ public class PlayTests
     [Fact]
     public void A_pending_launch_starts_a_game_on_the_first_frame_without_the_menu()
     {
-        Assert.False(UIManager.RequestLaunch("sideways"));
-        Assert.True(UIManager.RequestLaunch("Freestyle"));
-        using var f = new ScreensFixture();
+        using var f = new ScreensFixture(prefs: _ =>
+        {
+            Assert.False(UIManager.RequestLaunch("sideways"));
+            Assert.True(UIManager.RequestLaunch("Freestyle"));
+        });
         Assert.False(UIManager.HasPendingLaunch);
         Assert.Equal(1, f.Prefs.GetInt(PrefKeys.Mode));
         Assert.True(f.Ui.playPanel.ActiveSelf);
@@ -172,6 +174,7 @@ public class PlayTests
     }
 }
 
+[Collection(QuietProcess.Name)]
 public class ScreenFrameAllocationTests
 {
     private static long Allocated(ScreensFixture f, int frames)

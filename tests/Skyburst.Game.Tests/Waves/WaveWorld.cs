@@ -13,7 +13,10 @@ public sealed record Release(float Time, Vector3 Position, int Index, float Spee
 /// <summary>Records each release; goes before the enemy's own controller so it sees the spawner's path uncopied.</summary>
 public sealed class ReleaseProbe : Behaviour
 {
-    public static readonly List<Release> Log = new();
+    // Per thread: test classes run side by side, each test on one thread.
+    [ThreadStatic] private static List<Release>? _log;
+
+    public static List<Release> Log => _log ??= new();
 
     protected override void OnEnable()
     {

@@ -3,6 +3,7 @@ using Skyburst.Platform;
 
 namespace Skyburst.Platform.Tests.Animation;
 
+[Collection(QuietProcess.Name)]
 public class AnimatorTests
 {
     private sealed class Banner : Behaviour

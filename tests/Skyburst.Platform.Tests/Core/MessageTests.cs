@@ -3,6 +3,7 @@ using Xunit;
 
 namespace Skyburst.Platform.Tests.Core;
 
+[Collection(QuietProcess.Name)]
 public class MessageTests
 {
     private class Base : Behaviour

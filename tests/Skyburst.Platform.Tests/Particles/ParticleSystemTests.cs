@@ -3,6 +3,7 @@ using Skyburst.Platform;
 
 namespace Skyburst.Platform.Tests.Particles;
 
+[Collection(QuietProcess.Name)]
 public class ParticleSystemTests
 {
     private static ParticleSystem Explosion(GameObject go, int count = 20, float lifetime = 0.5f, float delay = 0f)

@@ -4,6 +4,7 @@ using static Skyburst.Platform.Tests.Physics.PhysicsFixture;
 
 namespace Skyburst.Platform.Tests.Physics;
 
+[Collection(QuietProcess.Name)]
 public class BroadPhaseTests
 {
     private sealed class Counter : Behaviour

@@ -4,6 +4,7 @@ using static Skyburst.Platform.Tests.Physics.PhysicsFixture;
 
 namespace Skyburst.Platform.Tests.Physics;
 
+[Collection(QuietProcess.Name)]
 public class PlacedColliderTests
 {
     private const int Bullets = 10, Targets = 9, Ignored = 11, Others = 12;

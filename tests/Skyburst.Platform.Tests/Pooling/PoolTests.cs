@@ -3,6 +3,7 @@ using Skyburst.Platform;
 
 namespace Skyburst.Platform.Tests.Pooling;
 
+[Collection(QuietProcess.Name)]
 public class PoolTests
 {
     /// <summary>Records what a pooled copy sees when it wakes and sleeps.</summary>

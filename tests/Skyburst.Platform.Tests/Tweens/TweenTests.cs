@@ -3,6 +3,7 @@ using Skyburst.Platform;
 
 namespace Skyburst.Platform.Tests.Tweening;
 
+[Collection(QuietProcess.Name)]
 public class TweenTests
 {
     // A binary fraction, so elapsed time adds up exactly: 64 frames are one second.

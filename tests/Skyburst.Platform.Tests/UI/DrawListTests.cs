@@ -3,6 +3,7 @@ using Skyburst.Platform;
 
 namespace Skyburst.Platform.Tests.UI;
 
+[Collection(QuietProcess.Name)]
 public class DrawListTests
 {
     [Fact]

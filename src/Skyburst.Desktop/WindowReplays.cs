@@ -17,8 +17,6 @@ namespace Skyburst.Desktop;
 /// </summary>
 internal sealed class WindowReplays
 {
-    /// <summary>Frames of the lead-up played per shown frame (the game before it is not shown).</summary>
-    private const int SkipFramesPerShown = 2000;
     private const int FastForwardFrames = 6;
 
     private ReplayRecorder? _recorder;
@@ -83,11 +81,6 @@ internal sealed class WindowReplays
             _sizeLocked = true;
         }
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) WantsToLeave = true;
-        if (_player.BeforeGame)
-        {
-            for (int i = 0; i < SkipFramesPerShown && _player.BeforeGame; i++) _player.Step();
-            return;
-        }
         int frames = Raylib.IsKeyDown(KeyboardKey.Tab) ? FastForwardFrames : 1;
         for (int i = 0; i < frames; i++) _player.Step();
     }
@@ -103,8 +96,7 @@ internal sealed class WindowReplays
         float x = (w - markW) * 0.5f, y = h * 0.79f;
         ui.FillRect(x, y, markW, markH, new Skyburst.Platform.Color(0.75f, 0.08f, 0.12f, 0.85f), markH * 0.3f);
         ui.DrawText("REPLAY", x, y, markW, markH, size, TextAlign.Center, Skyburst.Platform.Color.White, MathF.Max(1f, size * 0.06f), ink);
-        string note = _player.BeforeGame ? "Skipping to the start of the game..."
-            : _player.Finished ? "Replay over - Esc to leave"
+        string note = _player.Finished ? "Replay over - Esc to leave"
             : "Esc leaves - hold Tab to fast-forward";
         float small = MathF.Max(10f, h * 0.018f);
         ui.DrawText(note, 0f, y - small * 1.8f, w, small * 1.5f, small, TextAlign.Center, new Skyburst.Platform.Color(1f, 0.9f, 0.9f), MathF.Max(1f, small * 0.08f), ink);

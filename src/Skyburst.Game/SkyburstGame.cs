@@ -48,6 +48,8 @@ public static class SkyburstGame
         foreach (var key in Flow.PrefKeys.KeepHighest) engine.Preferences.MarkKeepHighest(key);
         Content.GameLayers.Configure(engine.Physics);
         Flow.ControlBindings.Load(engine);
+        var starts = Flow.GameStarts.Of(engine);
+        engine.SceneActivating += starts.OnSceneActivating;
         InstallScenes(engine, options);
     }
 

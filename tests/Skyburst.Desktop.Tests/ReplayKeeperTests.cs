@@ -17,7 +17,7 @@ public sealed class ReplayKeeperTests : IDisposable
     {
         Seed = 7,
         RecordedUtc = new DateTime(2026, 12, 24, 10, 0, 0, DateTimeKind.Utc),
-        LaunchMode = "classic",
+        Mode = 0,
         Score = score,
         Level = 3,
         Posted = true,

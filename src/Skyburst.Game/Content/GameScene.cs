@@ -25,7 +25,13 @@ public sealed class GameScene : ISceneDefinition
 
     public IEnumerable<float> Build(Scene scene)
     {
-        var ctx = new GameSceneContext(scene) { Options = Options };
+        var starts = Flow.GameStarts.Of(Engine.Current);
+        // The command line's game is the first scene's; the scenes after it are built for
+        // the games the screens start.
+        bool first = starts.TakeHostLaunch();
+        if (first && Options.Mode != null) Flow.UIManager.RequestLaunch(Options.Mode, Options.Level, Options.PowerUps);
+        starts.BeforeBuild(scene);
+        var ctx = new GameSceneContext(scene) { Options = Options, FirstBuild = first };
         int count = Parts.Count;
         for (int i = 0; i < count; i++)
         {

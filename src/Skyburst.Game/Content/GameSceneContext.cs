@@ -16,6 +16,9 @@ public sealed class GameSceneContext
     /// <summary>How the host wants the game started.</summary>
     public GameLaunchOptions Options { get; set; } = new();
 
+    /// <summary>The engine's first game scene: the one the command line's extras (a screenshot's arrangement) are for.</summary>
+    public bool FirstBuild { get; set; } = true;
+
     /// <summary>The store links and service identifiers, read from the "settings" asset.</summary>
     public Flow.GameConfig Config { get; set; } = null!;
 

@@ -46,11 +46,10 @@ public static class GameSceneParts
         if (count == 0) yield return 1f;
     }
 
-    /// <summary>Once the scene is live: the menu, or a game started at once when the host asked for one, with its pickups.</summary>
+    /// <summary>Once the scene is live: the menu, or the game the scene was built for, with its pickups.</summary>
     private static IEnumerable<float> StartPart(GameSceneContext ctx)
     {
-        Showcase.Arrange(ctx);
-        foreach (float f in Screens.ScreensContent.LaunchPart(ctx.Options)) yield return f * 0.5f;
-        foreach (float f in Player.PlayerContent.PowerUpsPart(ctx)) yield return 0.5f + f * 0.5f;
+        if (ctx.FirstBuild) Showcase.Arrange(ctx);
+        foreach (float f in Player.PlayerContent.PowerUpsPart(ctx)) yield return f;
     }
 }

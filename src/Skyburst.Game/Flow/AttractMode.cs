@@ -21,9 +21,16 @@ public sealed class AttractMode : Behaviour
 
     private float _idle;
     private bool _demo;
-    private int _savedMode;
-    private int _nextMode;
     private GameObject? _pilot;
+
+    // What outlives one demo's world: each demo game is a new game scene with a new attract mode.
+    private sealed class Session
+    {
+        public int SavedMode;
+        public int NextMode;
+    }
+
+    private static Session State => Engine.Current.Services.GetOrAdd(static () => new Session());
 
     /// <summary>A demo is on in this engine (the host then leaves the pointer to the pilot).</summary>
     public static bool DemoOn(Engine engine) => engine.Services.Find<AttractMode>() is { } a && Component.Alive(a) && a._demo;
@@ -33,7 +40,21 @@ public sealed class AttractMode : Behaviour
     protected override void Awake()
     {
         Engine.Current.Services.Set(this);
-        if (mark != null) mark.SetActive(false);
+        // A world built for a demo game carries the demo on.
+        _demo = GameStarts.Of(Engine.Current).Current is { Demo: true };
+        if (mark != null) mark.SetActive(_demo);
+    }
+
+    protected override void Start()
+    {
+        if (_demo) EnsurePilot(UIManager.Instance);
+    }
+
+    private void EnsurePilot(UIManager ui)
+    {
+        if (GameObject.FindObjectOfType<Autopilot>() != null || !Component.Alive(ui)) return;
+        _pilot = new GameObject("DemoPilot");
+        _pilot.AddComponent(new Autopilot { Plane = ui.player });
     }
 
     protected override void Update()
@@ -66,27 +87,26 @@ public sealed class AttractMode : Behaviour
     {
         _demo = true;
         _idle = 0f;
-        _savedMode = Preferences.GetInt(PrefKeys.Mode, 0);
+        State.SavedMode = Preferences.GetInt(PrefKeys.Mode, 0);
         GameRun.Of(Engine.Current).KeepsNoScores = true;
-        if (GameObject.FindObjectOfType<Autopilot>() == null)
-        {
-            _pilot = new GameObject("DemoPilot");
-            _pilot.AddComponent(new Autopilot { Plane = ui.player });
-        }
+        EnsurePilot(ui);
         if (mark != null) mark.SetActive(true);
         StartGame(ui);
     }
 
-    private void StartGame(UIManager ui)
+    private static void StartGame(UIManager ui)
     {
-        int mode = _nextMode;
-        _nextMode = mode == 0 ? 1 : 0;
+        var state = State;
+        int mode = state.NextMode;
+        state.NextMode = mode == 0 ? 1 : 0;
+        Preferences.SetInt(PrefKeys.Mode, mode);
+        if (UIManager.StartFresh(mode, flyOut: true, demo: true)) return;
         if (mode == 0) ui.PressedButtonClassic();
         else ui.PressedButtonFreestyle();
     }
 
     // Advertisements are closed at once; a game that ends goes back to the menu and the next demo starts.
-    private void KeepDemoGoing(UIManager ui)
+    private static void KeepDemoGoing(UIManager ui)
     {
         if (Engine.Current.Ads.Sdk is SimulatedAdService ads && ads.IsShowing) ads.CloseOverlay();
         if (ui.gameOverPanel.ActiveInHierarchy || ui.winPanel.ActiveInHierarchy)
@@ -109,7 +129,7 @@ public sealed class AttractMode : Behaviour
         if (Engine.Current.Ads.Sdk is SimulatedAdService ads && ads.IsShowing) ads.CloseOverlay();
         ui.PressedButtonHomePausePanel();
         GameRun.Of(Engine.Current).KeepsNoScores = false;
-        Preferences.SetInt(PrefKeys.Mode, _savedMode);
+        Preferences.SetInt(PrefKeys.Mode, State.SavedMode);
         if (_pilot != null) GameObject.Destroy(_pilot);
         _pilot = null;
         if (mark != null) mark.SetActive(false);

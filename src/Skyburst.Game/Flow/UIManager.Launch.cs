@@ -5,63 +5,63 @@ namespace Skyburst.Game.Flow;
 // Starting a game straight from the command line, skipping the menu.
 public sealed partial class UIManager
 {
-    // The start the host asked for, kept by the engine until its game scene takes it.
-    private sealed class PendingLaunch
-    {
-        public string? Mode;
-        public int Level;
-    }
-
-    private static PendingLaunch Pending => Engine.Current.Services.GetOrAdd(static () => new PendingLaunch());
-
     /// <summary>
     /// Asks the next game scene to start a game at once: "classic" or "freestyle"
-    /// (case ignored), optionally Classic at a 1-based level. Anything else is refused
-    /// with one log line and the menu opens as usual.
+    /// (case ignored), optionally Classic at a 1-based level, with pickups to hold. Anything
+    /// else is refused with one log line and the menu opens as usual.
     /// </summary>
-    public static bool RequestLaunch(string? mode, int? level = null)
+    public static bool RequestLaunch(string? mode, int? level = null, IReadOnlyList<string>? powerUps = null)
     {
-        var pending = Pending;
-        pending.Mode = null;
-        pending.Level = 0;
         if (string.IsNullOrWhiteSpace(mode)) return false;
         string m = mode.Trim().ToLowerInvariant();
         if (m != "classic" && m != "freestyle")
         {
-            string line = $"Unknown game mode '{mode}': expected classic or freestyle; opening the menu.";
-            DebugLog.Warning(line);
+            DebugLog.Warning($"Unknown game mode '{mode}': expected classic or freestyle; opening the menu.");
             return false;
         }
-        pending.Mode = m;
-        pending.Level = level is > 1 ? level.Value - 1 : 0;
+        var starts = GameStarts.Of(Engine.Current);
+        int mode01 = m == "classic" ? 0 : 1;
+        int level0 = mode01 == 0 && level is > 1 ? level.Value - 1 : 0;
+        starts.SetPending(new GameStart(mode01, level0, starts.NextSeed()) { PowerUps = powerUps?.ToArray() ?? Array.Empty<string>() });
         return true;
     }
 
     /// <summary>Whether a game start is waiting for the game scene.</summary>
-    public static bool HasPendingLaunch => Pending.Mode != null;
+    public static bool HasPendingLaunch => GameStarts.Of(Engine.Current).Pending != null;
 
     // At the end of the menu's start step. What the start wakes (the plane, the
     // spawners and their wave loaders) starts in this same pass, as a new game does.
     private void LaunchIfPending()
     {
-        if (Pending.Mode != null) LaunchPending();
+        if (HasPendingLaunch) LaunchPending();
     }
 
     private void LaunchPending()
     {
-        var pending = Pending;
-        string? mode = pending.Mode;
-        int level = pending.Level;
-        pending.Mode = null;
-        pending.Level = 0;
-        if (mode == null) return;
-        Preferences.SetInt(PrefKeys.Mode, mode == "classic" ? 0 : 1);
-        check = false;
+        var engine = Engine.Current;
+        var start = GameStarts.Of(engine).TakePending();
+        if (start == null) return;
+        Preferences.SetInt(PrefKeys.Mode, start.Mode);
+        // A start from the menu flies the menu out first; a restart or the command line's begins at once.
+        check = start.FlyOut;
+        var run = GameRun.Of(engine);
+        run.NextDailyDate = start.DailyDate;
+        run.KeepsNoScores = start.Demo;
         OnStartGame();
-        if (mode == "classic" && level > 0)
+        if (start.Mode == 0 && start.Level > 0)
         {
-            genEnemy_Left.level = level;
-            genEnemy_Right.level = level;
+            genEnemy_Left.level = start.Level;
+            genEnemy_Right.level = start.Level;
         }
+    }
+
+    /// <summary>
+    /// Starts a new game as a fresh world: true once it is on its way (a new game scene
+    /// starts it); false in a world that cannot be built again, where the caller starts it in place.
+    /// </summary>
+    internal static bool StartFresh(int mode, bool flyOut, string? dailyDate = null, ulong? seed = null, bool demo = false)
+    {
+        var starts = GameStarts.Of(Engine.Current);
+        return starts.Begin(new GameStart(mode, 0, seed ?? starts.NextSeed(), dailyDate, flyOut, demo));
     }
 }

@@ -102,12 +102,14 @@ public sealed partial class UIManager
     public void PressedButtonClassic()
     {
         Preferences.SetInt(PrefKeys.Mode, 0);
+        if (StartFresh(0, flyOut: true)) return;
         OnStartGame();
     }
 
     public void PressedButtonFreestyle()
     {
         Preferences.SetInt(PrefKeys.Mode, 1);
+        if (StartFresh(1, flyOut: true)) return;
         OnStartGame();
     }
 

@@ -94,7 +94,10 @@ public sealed partial class UIManager
     public void OnRestartGame()
     {
         // Ended before the levels are reset, so the game ends with the level it reached.
-        GameRun.Of(Engine.Current).End(GameEndReason.Restart);
+        var run = GameRun.Of(Engine.Current);
+        run.End(GameEndReason.Restart);
+        // The new game is a new world (a restarted daily challenge is an ordinary game of its mode, as it always was).
+        if (StartFresh(Preferences.GetInt(PrefKeys.Mode, 0), flyOut: false)) return;
         GameTime.Scale = 1f;
         check = false;
         genEnemy_Left.level = 0;

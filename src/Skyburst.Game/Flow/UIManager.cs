@@ -19,5 +19,12 @@ public sealed partial class UIManager : Behaviour
     protected override void Awake()
     {
         Instance = this;
+        // A world built for a restart shows play, not the menu, in the frame it goes live
+        // (its game begins with the next frame's start step).
+        if (GameStarts.Of(Engine.Current).Pending is { FlyOut: false } && mainPanel != null && playPanel != null)
+        {
+            HideMenuPanels();
+            playPanel.SetActive(true);
+        }
     }
 }

@@ -20,39 +20,49 @@ public sealed class PilotCareer : Behaviour
     /// <summary>Frames the continue may take to show its video before the pilot gives up on it.</summary>
     public const int ContinueWait = 180;
 
-    /// <summary>Games started in the current mode; every second one goes back to the menu for the other mode.</summary>
-    private int _gamesInMode;
-    private int _nextMode = -1;
-    private int _wait;
-    private bool _pressed;
-    private Vector2 _tapAt;
-    private int _triedContinueAt = -1;
-    private int _gameOverSeen;
+    // The career goes on from game to game, and every game is a new world with a new
+    // pilot in it: what the pilot remembers is the engine's.
+    private sealed class Career
+    {
+        /// <summary>Games started in the current mode; every second one goes back to the menu for the other mode.</summary>
+        public int GamesInMode;
+        public int NextMode = -1;
+        public int Wait;
+        public bool Pressed;
+        public Vector2 TapAt;
+        public int TriedContinueAt = -1;
+        public int GameOverSeen;
+        public int GamesStarted;
+    }
+
     private readonly List<Button> _buttons = new(16);
+    private Career? _career;
+
+    private Career State => _career ??= Engine.Current.Services.GetOrAdd(static () => new Career());
 
     /// <summary>Games this pilot started from the menu or by a restart.</summary>
-    public int GamesStarted { get; private set; }
+    public int GamesStarted => State.GamesStarted;
 
     protected override void LateUpdate()
     {
         var input = Engine.Current.Input;
-        if (_pressed)
+        if (State.Pressed)
         {
             // The second half of a tap: the finger comes up where it went down.
-            input.SetPointer(false, _tapAt);
-            _pressed = false;
-            _wait = TapGap;
+            input.SetPointer(false, State.TapAt);
+            State.Pressed = false;
+            State.Wait = TapGap;
             return;
         }
-        if (_wait > 0)
+        if (State.Wait > 0)
         {
-            _wait--;
+            State.Wait--;
             return;
         }
         var ui = UIManager.Instance;
         if (!Component.Alive(ui)) return;
         // A game started by someone else (the command line, a player) counts as this mode's first.
-        if (_gamesInMode == 0 && GameRun.Of(Engine.Current).Running) _gamesInMode = 1;
+        if (State.GamesInMode == 0 && GameRun.Of(Engine.Current).Running) State.GamesInMode = 1;
         if (Engine.Current.Ads.Sdk is SimulatedAdService ads && ads.IsShowing)
         {
             // A rewarded video is watched to its end; everything else is closed at once.
@@ -65,10 +75,10 @@ public sealed class PilotCareer : Behaviour
             OnGameOverPanel(input, ui);
             return;
         }
-        _gameOverSeen = 0;
+        State.GameOverSeen = 0;
         if (ui.winPanel.ActiveInHierarchy)
         {
-            _nextMode = Other(Preferences.GetInt(PrefKeys.Mode, 0));
+            State.NextMode = Other(Preferences.GetInt(PrefKeys.Mode, 0));
             TapNamed(input, ui.winPanel, "BtnMenu");
             return;
         }
@@ -79,41 +89,41 @@ public sealed class PilotCareer : Behaviour
         }
         if (ui.mainPanel.ActiveInHierarchy && !GameRun.Of(Engine.Current).Running)
         {
-            int mode = _nextMode >= 0 ? _nextMode : Preferences.GetInt(PrefKeys.Mode, 0);
-            _nextMode = -1;
-            _gamesInMode = 0;
+            int mode = State.NextMode >= 0 ? State.NextMode : Preferences.GetInt(PrefKeys.Mode, 0);
+            State.NextMode = -1;
+            State.GamesInMode = 0;
             if (TapNamed(input, ui.mainPanel, mode == 0 ? "BtnClassic" : "BtnFreeStyle")) Count();
         }
     }
 
     private void OnGameOverPanel(InputState input, UIManager ui)
     {
-        _gameOverSeen++;
+        State.GameOverSeen++;
         int frame = Engine.Current.Time.FrameCount;
         // Take the continue when it is offered, once; give it time to bring its video up.
-        if (ui.btnShowVideo.Interactable && !Manager.isShowVideo && _triedContinueAt < 0)
+        if (ui.btnShowVideo.Interactable && !Manager.isShowVideo && State.TriedContinueAt < 0)
         {
-            _triedContinueAt = frame;
+            State.TriedContinueAt = frame;
             Tap(input, ui.btnShowVideo);
             return;
         }
-        if (_triedContinueAt >= 0 && frame - _triedContinueAt < ContinueWait && !Manager.isShowVideo) return;
-        _triedContinueAt = -1;
-        if (_gamesInMode % 2 == 1)
+        if (State.TriedContinueAt >= 0 && frame - State.TriedContinueAt < ContinueWait && !Manager.isShowVideo) return;
+        State.TriedContinueAt = -1;
+        if (State.GamesInMode % 2 == 1)
         {
             if (TapNamed(input, ui.gameOverPanel, "BtnRestart")) Count();
         }
         else
         {
-            _nextMode = Other(Preferences.GetInt(PrefKeys.Mode, 0));
+            State.NextMode = Other(Preferences.GetInt(PrefKeys.Mode, 0));
             TapNamed(input, ui.gameOverPanel, "BtnMenu");
         }
     }
 
     private void Count()
     {
-        _gamesInMode++;
-        GamesStarted++;
+        State.GamesInMode++;
+        State.GamesStarted++;
     }
 
     private static int Other(int mode) => mode == 0 ? 1 : 0;
@@ -136,8 +146,8 @@ public sealed class PilotCareer : Behaviour
 
     private void Tap(InputState input, UIElement target)
     {
-        _tapAt = target.GetScreenRect().Center;
-        input.SetPointer(true, _tapAt);
-        _pressed = true;
+        State.TapAt = target.GetScreenRect().Center;
+        input.SetPointer(true, State.TapAt);
+        State.Pressed = true;
     }
 }

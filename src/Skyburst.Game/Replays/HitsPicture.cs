@@ -32,12 +32,8 @@ public static class HitsPicture
     {
         ArgumentNullException.ThrowIfNull(file);
         var hits = new List<PlaneHit>();
-        ReplayPlayer? player = null;
-        player = new ReplayPlayer(file, e => PlaneHits.Of(e).Hit += hit =>
-        {
-            // The lead-up to the game (earlier games of the session) is not this game's.
-            if (player != null && !player.BeforeGame) hits.Add(hit);
-        });
+        // A replay holds its one game only: every hit it plays is that game's.
+        var player = new ReplayPlayer(file, e => PlaneHits.Of(e).Hit += hits.Add);
         try
         {
             while (player.Step()) { }

@@ -7,7 +7,7 @@ namespace Skyburst.Game.Replays;
 /// </summary>
 public static class PlayVersion
 {
-    public const int Current = 3;
+    public const int Current = 4;
 
     /// <summary>
     /// Which build made a file: the module ids of the game and the engine (the same sources

@@ -15,10 +15,10 @@ public sealed class ReplayFormatException : Exception
 }
 
 /// <summary>
-/// One recorded game: the seed, the settings that change play, and every frame of the
-/// session from the engine's first frame to the game's end (a game after a restart
-/// can only be played again from the session's start), with the frame the game began
-/// at and what it came to.
+/// One recorded game, and nothing of the games before it: how it started (mode, level,
+/// seed, how it opened, the pickups it began with), the settings that change play, the
+/// input of the frame before its first, and every frame from its start to its end, with
+/// what it came to. A game is a fresh world, so that is all it takes to play it again.
 /// <para>
 /// On disk: an 8-byte mark, the format and play versions, then a deflated body. In
 /// the body a run of identical frames costs one count, and a frame stores only the
@@ -27,7 +27,7 @@ public sealed class ReplayFormatException : Exception
 /// </summary>
 public sealed class ReplayFile
 {
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
     public const string Extension = ".skyreplay";
     private static readonly byte[] Mark = "SKYRPLY\n"u8.ToArray();
     private const uint BodyEnd = 0x454E4421; // "END!"
@@ -43,28 +43,29 @@ public sealed class ReplayFile
     public int ScreenWidth { get; set; } = 540;
     public int ScreenHeight { get; set; } = 960;
 
-    /// <summary>How the game was started (mode and level from the command line, pickups, the pilot).</summary>
-    public string? LaunchMode { get; set; }
-    public int LaunchLevel { get; set; }
+    /// <summary>The 0-based Classic level the game started at.</summary>
+    public int StartLevel { get; set; }
+
+    /// <summary>The menu flew out before play (a start from the menu), or play began at once.</summary>
+    public bool FlyOut { get; set; }
+
+    /// <summary>The input of the frame before the game's first: its presses are told against it.</summary>
+    public InputSnapshot PriorInput { get; set; }
+
+    /// <summary>How the session ran (the pilot, the attract mode, a screenshot's arrangement): the scene is built the same way.</summary>
     public bool Autoplay { get; set; }
     public bool Attract { get; set; }
     public string? LaunchShow { get; set; }
     public List<string> PowerUps { get; } = new();
 
-    /// <summary>The date the session's daily challenge used (the engine is given it again on playback).</summary>
-    public string SessionDate { get; set; } = "";
-
     /// <summary>The daily challenge of this date (a Freestyle game with the day's seed), or null.</summary>
     public string? DailyDate { get; set; }
 
-    /// <summary>Preference values at the engine's start, by key (ints and floats).</summary>
+    /// <summary>Preference values at the game's start, by key (ints and floats).</summary>
     public SortedDictionary<string, int> IntSettings { get; } = new(StringComparer.Ordinal);
     public SortedDictionary<string, float> FloatSettings { get; } = new(StringComparer.Ordinal);
 
     public List<ReplayFrame> Frames { get; } = new();
-
-    /// <summary>The frame count at which the recorded game started (earlier frames lead up to it).</summary>
-    public int StartFrame { get; set; }
 
     public int Mode { get; set; }
     public int Score { get; set; }
@@ -75,13 +76,11 @@ public sealed class ReplayFile
     /// <summary>The game posted its score (game over or a win): only such games enter the score table.</summary>
     public bool Posted { get; set; }
 
-    /// <summary>The launch options a replay of this file boots with.</summary>
-    public GameLaunchOptions ToLaunchOptions()
-    {
-        var launch = new GameLaunchOptions { Mode = LaunchMode, Level = LaunchLevel > 0 ? LaunchLevel : null, Autoplay = Autoplay, Attract = Attract, Show = LaunchShow };
-        launch.PowerUps.AddRange(PowerUps);
-        return launch;
-    }
+    /// <summary>How the replay's scene is built (the game itself starts from <see cref="ToGameStart"/>).</summary>
+    public GameLaunchOptions ToLaunchOptions() => new() { Autoplay = Autoplay, Attract = Attract, Show = LaunchShow };
+
+    /// <summary>The start the recorded game was made from.</summary>
+    public GameStart ToGameStart() => new(Mode, StartLevel, Seed, DailyDate, FlyOut) { PowerUps = PowerUps.ToArray() };
 
     public void Write(Stream stream)
     {
@@ -111,21 +110,20 @@ public sealed class ReplayFile
         w.Write(RecordedUtc.ToUniversalTime().Ticks);
         w.Write(ScreenWidth);
         w.Write(ScreenHeight);
-        w.Write(LaunchMode ?? "");
-        w.Write(LaunchLevel);
+        w.Write(Mode);
+        w.Write(StartLevel);
+        w.Write(FlyOut);
         w.Write(Autoplay);
         w.Write(Attract);
         w.Write(LaunchShow ?? "");
         w.Write(PowerUps.Count);
         foreach (var p in PowerUps) w.Write(p);
         w.Write(DailyDate ?? "");
-        w.Write(SessionDate);
         w.Write(IntSettings.Count);
         foreach (var (k, v) in IntSettings) { w.Write(k); w.Write(v); }
         w.Write(FloatSettings.Count);
         foreach (var (k, v) in FloatSettings) { w.Write(k); w.Write(v); }
-        w.Write(StartFrame);
-        w.Write(Mode);
+        FrameCodec.WriteSnapshot(w, PriorInput);
         w.Write(Score);
         w.Write(Level);
         w.Write((int)Reason);
@@ -218,9 +216,11 @@ public sealed class ReplayFile
         {
             throw new ReplayFormatException("the replay file is damaged (its screen size)");
         }
-        string mode = r.ReadString();
-        file.LaunchMode = mode.Length == 0 ? null : mode;
-        file.LaunchLevel = r.ReadInt32();
+        file.Mode = r.ReadInt32();
+        if (file.Mode is not (0 or 1)) throw new ReplayFormatException("the replay file is damaged (its mode)");
+        file.StartLevel = r.ReadInt32();
+        if (file.StartLevel < 0 || file.StartLevel > 99) throw new ReplayFormatException("the replay file is damaged (its start level)");
+        file.FlyOut = r.ReadBoolean();
         file.Autoplay = r.ReadBoolean();
         file.Attract = r.ReadBoolean();
         string show = r.ReadString();
@@ -229,13 +229,11 @@ public sealed class ReplayFile
         for (int i = 0; i < powerUps; i++) file.PowerUps.Add(r.ReadString());
         string daily = r.ReadString();
         file.DailyDate = daily.Length == 0 ? null : daily;
-        file.SessionDate = r.ReadString();
         int ints = Count(r.ReadInt32(), 4096);
         for (int i = 0; i < ints; i++) file.IntSettings[r.ReadString()] = r.ReadInt32();
         int floats = Count(r.ReadInt32(), 4096);
         for (int i = 0; i < floats; i++) file.FloatSettings[r.ReadString()] = r.ReadSingle();
-        file.StartFrame = r.ReadInt32();
-        file.Mode = r.ReadInt32();
+        file.PriorInput = FrameCodec.ReadSnapshot(r);
         file.Score = r.ReadInt32();
         file.Level = r.ReadInt32();
         file.Reason = (GameEndReason)r.ReadInt32();
@@ -243,7 +241,6 @@ public sealed class ReplayFile
         file.Posted = r.ReadBoolean();
         FrameCodec.Read(r, file.Frames);
         if (r.ReadUInt32() != BodyEnd) throw new ReplayFormatException("the replay file is damaged (no end mark)");
-        if (file.StartFrame < 0 || file.StartFrame > file.Frames.Count) throw new ReplayFormatException("the replay file is damaged (its game starts outside its frames)");
         return file;
     }
 
@@ -313,6 +310,26 @@ internal static class FrameCodec
             previous = f;
             i += run;
         }
+    }
+
+    public static void WriteSnapshot(BinaryWriter w, in InputSnapshot s)
+    {
+        w.Write(s.PointerHeld);
+        w.Write(s.PointerPosition.X);
+        w.Write(s.PointerPosition.Y);
+        w.Write((ushort)s.Actions);
+        w.Write(s.Steer.X);
+        w.Write(s.Steer.Y);
+        w.Write(s.Keys);
+    }
+
+    public static InputSnapshot ReadSnapshot(BinaryReader r)
+    {
+        bool held = r.ReadBoolean();
+        var pointer = new Vector2(r.ReadSingle(), r.ReadSingle());
+        var actions = (InputAction)r.ReadUInt16();
+        var steer = new Vector2(r.ReadSingle(), r.ReadSingle());
+        return new InputSnapshot(held, pointer, actions, steer, r.ReadUInt64());
     }
 
     public static void Read(BinaryReader r, List<ReplayFrame> frames)

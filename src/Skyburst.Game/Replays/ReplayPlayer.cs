@@ -4,18 +4,20 @@ using Skyburst.Platform;
 namespace Skyburst.Game.Replays;
 
 /// <summary>What playing a replay to its end came to, and whether it matches the file.</summary>
-public readonly record struct ReplayOutcome(int Score, int Level, ulong StateHash, bool Matches);
+public readonly record struct ReplayOutcome(int Score, int Level, ulong StateHash, bool Matches, int Frames = 0);
 
 /// <summary>
-/// Plays a replay in a fresh engine: the recorded seed, settings (in memory, so no
-/// score of the player's is touched) and launch, then each recorded frame's input and
-/// time fed back in order. The window draws its engine; <c>--verify</c> runs it flat out.
+/// Plays a replay in a fresh engine: the recorded settings (in memory, so no score of the
+/// player's is touched), the game scene built for the recorded start, the input of the
+/// frame before its first, then each recorded frame's input and time fed back in order.
+/// The game is a fresh world in the session that recorded it too, so nothing else is
+/// needed. The window draws its engine; <c>--verify</c> runs it flat out.
 /// </summary>
 public sealed class ReplayPlayer
 {
     private readonly GameRun _run;
-    private GameResult? _lastEnd;
-    private int _lastEndFrame = -1;
+    private (int Score, int Level, ulong Hash)? _end;
+    private int _endFrame = -1;
     private bool _closed;
 
     public ReplayPlayer(ReplayFile file, Action<Engine>? installed = null)
@@ -30,17 +32,22 @@ public sealed class ReplayPlayer
             EchoLogToStderr = false,
         });
         ReplaySettings.Apply(file, Engine.Preferences);
-        if (file.SessionDate.Length > 0) Scores.DailyChallenge.Of(Engine).Date = file.SessionDate;
         _run = GameRun.Of(Engine);
         _run.Ended += r =>
         {
-            _lastEnd = r;
-            _lastEndFrame = Index;
+            // Taken as the recorder took it: inside the frame that ended the game, before anything after it.
+            if (_end != null) return;
+            _end = (r.Score, r.Level, GameStateHash.Compute(Engine));
+            _endFrame = Index;
         };
-        var launch = file.ToLaunchOptions();
-        SkyburstGame.Install(Engine, launch);
+        SkyburstGame.Install(Engine, file.ToLaunchOptions());
         installed?.Invoke(Engine);
-        Engine.Boot(SkyburstGame.FirstScene(launch));
+        var starts = GameStarts.Of(Engine);
+        // The scene is built for the recorded game, and the command line's start is not asked for again.
+        starts.TakeHostLaunch();
+        starts.SetPending(file.ToGameStart());
+        Engine.Boot(SkyburstGame.GameSceneIndex);
+        Engine.Input.Prime(file.PriorInput);
     }
 
     public ReplayFile File { get; }
@@ -50,9 +57,6 @@ public sealed class ReplayPlayer
     public int Index { get; private set; }
 
     public bool Finished => Index >= File.Frames.Count;
-
-    /// <summary>Still in the frames that lead up to the recorded game (a viewer skips them).</summary>
-    public bool BeforeGame => Index < File.StartFrame;
 
     /// <summary>Plays the next recorded frame; false once all are played.</summary>
     public bool Step()
@@ -77,24 +81,18 @@ public sealed class ReplayPlayer
     /// <summary>The end as the recorder saw it: the game that ended in the last frame, or the one still on for a quit.</summary>
     public ReplayOutcome Outcome()
     {
-        int score, level;
         if (File.Reason == GameEndReason.Quit)
         {
-            _run.End(GameEndReason.Quit);
+            using (Engine.Enter()) _run.End(GameEndReason.Quit);
         }
-        if (_lastEnd is { } end && (_lastEndFrame == File.Frames.Count || File.Reason == GameEndReason.Quit))
+        int score = -1, level = -1;
+        ulong hash = 0;
+        if (_end is { } end && (_endFrame == File.Frames.Count || File.Reason == GameEndReason.Quit))
         {
-            score = end.Score;
-            level = end.Level;
+            (score, level, hash) = end;
         }
-        else
-        {
-            score = -1;
-            level = -1;
-        }
-        ulong hash = GameStateHash.Compute(Engine);
         bool matches = score == File.Score && level == File.Level && hash == File.StateHash;
-        return new ReplayOutcome(score, level, hash, matches);
+        return new ReplayOutcome(score, level, hash, matches, Index);
     }
 
     /// <summary>Shuts the replay's engine down (a window that drew it shuts it down itself).</summary>

@@ -4,60 +4,62 @@ using Skyburst.Platform;
 namespace Skyburst.Game.Replays;
 
 /// <summary>
-/// Records a session for replays: made with the engine, before the game is installed,
-/// it notes the seed and the settings; the host hands it each frame's time before the
-/// step (the input the frame is about to take is read then). Every game that ends
-/// comes out as a finished <see cref="ReplayFile"/> after the frame that ended it.
+/// Records games for replays. Made with the engine, before the game is installed; the
+/// host hands it each frame's time before the step (the input the frame is about to
+/// take is read then). It keeps the frames of the game on only: a game starts as a
+/// fresh world, so its replay begins with the frame it started in (and the input of the
+/// frame before, which its presses are told against), and every game that ends comes out
+/// as a finished <see cref="ReplayFile"/> after the frame that ended it. What the session
+/// did before a game is never in its replay, and a long session costs no more than its
+/// longest game.
 /// </summary>
 public sealed class ReplayRecorder
 {
     private readonly Engine _engine;
-    private readonly ReplayFile _header;
+    private readonly GameLaunchOptions _launch;
     private readonly List<ReplayFrame> _frames = new(4096);
     private readonly GameRun _run;
+    private ReplayFrame _frame;
+    private ReplayFrame _previous;
+    private ReplayFile? _game;
     private GameResult? _ended;
-    private int _endedStartFrame;
-    private int _startFrame;
+    private ReplayFile? _endedGame;
+    private bool _recording;
 
     public ReplayRecorder(Engine engine, ulong seed, GameLaunchOptions launch)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(launch);
         _engine = engine;
-        _header = new ReplayFile
-        {
-            Seed = seed,
-            LaunchMode = launch.Mode,
-            LaunchLevel = launch.Level ?? 0,
-            Autoplay = launch.Autoplay,
-            Attract = launch.Attract,
-            LaunchShow = launch.Show,
-            ScreenWidth = engine.Screen.Width,
-            ScreenHeight = engine.Screen.Height,
-            SessionDate = Scores.DailyChallenge.Of(engine).Date,
-        };
-        _header.PowerUps.AddRange(launch.PowerUps);
-        ReplaySettings.Capture(engine.Preferences, _header);
+        _launch = launch;
         _run = GameRun.Of(engine);
         _run.Started += OnStarted;
         _run.Ended += OnEnded;
+        _ = seed;
     }
 
     /// <summary>A game ended and its replay is complete.</summary>
     public event Action<ReplayFile>? GameRecorded;
 
+    /// <summary>Frames of the game on so far (none between games).</summary>
     public int FramesRecorded => _frames.Count;
 
     /// <summary>Right before <c>engine.Step(delta)</c>.</summary>
-    public void BeforeStep(float delta) =>
-        _frames.Add(new ReplayFrame(delta, _engine.Input.Capture(), _engine.Screen.Width, _engine.Screen.Height));
+    public void BeforeStep(float delta)
+    {
+        _previous = _frame;
+        _frame = new ReplayFrame(delta, _engine.Input.Capture(), _engine.Screen.Width, _engine.Screen.Height);
+        if (_recording) _frames.Add(_frame);
+    }
 
     /// <summary>Right after the step: a game that ended in it is written out now, with the state it left.</summary>
     public void AfterStep()
     {
         if (_ended is not { } result) return;
+        var file = _endedGame!;
         _ended = null;
-        Finish(result);
+        _endedGame = null;
+        Finish(result, file);
     }
 
     /// <summary>The session ends (the window closes): a game still on ends as quit and is kept.</summary>
@@ -70,44 +72,61 @@ public sealed class ReplayRecorder
         _run.Ended -= OnEnded;
     }
 
-    // Raised inside the frame whose input started it, which is already recorded.
-    private void OnStarted(GameRun run) => _startFrame = Math.Max(0, _frames.Count - 1);
-
-    // A demo's game is nobody's run: nothing is written for it.
-    // A restart starts the next game in the same frame: the ended one's start is taken now.
-    private void OnEnded(GameResult result)
+    // Raised inside the frame whose input started it, which is the first frame of its replay.
+    private void OnStarted(GameRun run)
     {
-        _ended = result.Demo ? null : result;
-        _endedStartFrame = _startFrame;
+        var start = GameStarts.Of(_engine).Current;
+        _frames.Clear();
+        _frames.Add(_frame);
+        _recording = true;
+        var starts = GameStarts.Of(_engine);
+        _game = new ReplayFile
+        {
+            Seed = start?.Seed ?? _engine.Options.Seed,
+            Mode = run.Mode,
+            StartLevel = start?.Level ?? 0,
+            FlyOut = start?.FlyOut ?? false,
+            DailyDate = run.DailyDate,
+            PriorInput = _previous.Input,
+            Autoplay = _launch.Autoplay,
+            Attract = _launch.Attract,
+            // The screenshot's arrangement belongs to the command line's game, the engine's first.
+            LaunchShow = starts.Count == 1 ? _launch.Show : null,
+            ScreenWidth = _frame.ScreenWidth > 0 ? _frame.ScreenWidth : _engine.Screen.Width,
+            ScreenHeight = _frame.ScreenHeight > 0 ? _frame.ScreenHeight : _engine.Screen.Height,
+        };
+        if (start != null) _game.PowerUps.AddRange(start.PowerUps);
+        ReplaySettings.Capture(_engine.Preferences, _game);
     }
 
-    private void Finish(GameResult result)
+    // A demo's game is nobody's run: nothing is written for it.
+    // A restart starts the next game in a later frame, after the new world is built.
+    private void OnEnded(GameResult result)
     {
-        var file = new ReplayFile
+        _recording = false;
+        if (result.Demo || _game == null)
         {
-            Seed = _header.Seed,
-            RecordedUtc = DateTime.UtcNow,
-            LaunchMode = _header.LaunchMode,
-            LaunchLevel = _header.LaunchLevel,
-            Autoplay = _header.Autoplay,
-            Attract = _header.Attract,
-            LaunchShow = _header.LaunchShow,
-            ScreenWidth = _header.ScreenWidth,
-            ScreenHeight = _header.ScreenHeight,
-            DailyDate = result.DailyDate,
-            SessionDate = _header.SessionDate,
-            StartFrame = Math.Clamp(_endedStartFrame, 0, _frames.Count),
-            Mode = result.Mode,
-            Score = result.Score,
-            Level = result.Level,
-            Reason = result.Reason,
-            StateHash = GameStateHash.Compute(_engine),
-            Posted = result.Posted,
-        };
-        file.PowerUps.AddRange(_header.PowerUps);
-        foreach (var (k, v) in _header.IntSettings) file.IntSettings[k] = v;
-        foreach (var (k, v) in _header.FloatSettings) file.FloatSettings[k] = v;
+            _game = null;
+            _frames.Clear();
+            return;
+        }
+        // The end as it stands now: a restart builds the next game's world later in this frame.
+        _game.StateHash = GameStateHash.Compute(_engine);
+        _ended = result;
+        _endedGame = _game;
+        _game = null;
+    }
+
+    private void Finish(GameResult result, ReplayFile file)
+    {
+        file.RecordedUtc = DateTime.UtcNow;
+        file.Mode = result.Mode;
+        file.Score = result.Score;
+        file.Level = result.Level;
+        file.Reason = result.Reason;
+        file.Posted = result.Posted;
         file.Frames.AddRange(_frames);
+        _frames.Clear();
         GameRecorded?.Invoke(file);
     }
 }

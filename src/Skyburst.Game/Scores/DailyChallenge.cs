@@ -37,6 +37,8 @@ public sealed class DailyChallenge
     {
         var engine = Engine.Current;
         var daily = Of(engine);
+        engine.Preferences.SetInt(PrefKeys.Mode, 1);
+        if (UIManager.StartFresh(1, flyOut: true, daily.Date, SeedOf(daily.Date))) return;
         GameRun.Of(engine).NextDailyDate = daily.Date;
         engine.Random.Reseed(SeedOf(daily.Date));
         // The looks too: an explosion's particles decide when the game-over panel comes up.

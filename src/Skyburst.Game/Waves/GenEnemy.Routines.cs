@@ -14,6 +14,10 @@ public sealed partial class GenEnemy
     private readonly WaitForSeconds _waitDelay = new(0f);
     private readonly WaitForSeconds _waitTwo = new(2f);
 
+    // This spawner's own random stream for its waves, seeded by the game and the level:
+    // what the level's waves draw never depends on kills, drops or the levels before.
+    private readonly RandomSource _waves = new(1);
+
     public GenEnemy()
     {
         _waitLevels = new WaitUntil(LevelsEqual);
@@ -24,6 +28,9 @@ public sealed partial class GenEnemy
     public IEnumerator SetupEnemy()
     {
         yield return _waitLevels;
+        var starts = GameStarts.Of(Engine.Current);
+        starts.BeginLevel(level);
+        _waves.Reseed(starts.WaveSeed(level, Transform.Position.X > 0f));
         if (level < data.count.Count)
         {
             count = data.count[level];
@@ -71,14 +78,14 @@ public sealed partial class GenEnemy
         if (id < 0 || id >= enemy.Length || (id == 0 && enemy.Length < 2))
             throw WaveData.Fault(Record, $"has idEnemy {id}; this side has templates 0 to {enemy.Length - 1}");
         Vector3[]? T = p >= 0 ? path.listPath[p] : null;
-        var template = id != 0 ? enemy[id] : enemy[GameRandom.Range(0, 2)];
+        var template = id != 0 ? enemy[id] : enemy[_waves.Range(0, 2)];
         // Left takes the even formation slots, right the odd ones: the two waves interleave.
         index = X >= 0f ? 2 * n + 1 : 2 * n;
         bool right = X > 0f;
         var at = Transform.Position;
         if (v == 0)
         {
-            float rx = GameRandom.Range(-width / 2f + 0.5f, width / 2f - 0.5f);
+            float rx = _waves.Range(-width / 2f + 0.5f, width / 2f - 0.5f);
             if (T == null) at = new Vector3(rx, height / 2f + 0.5f, 0f);
             else
             {
@@ -111,15 +118,16 @@ public sealed partial class GenEnemy
     public IEnumerator SetupEnemy2()
     {
         bool right = Transform.Position.X > 0f;
+        _waves.Reseed(GameStarts.Of(Engine.Current).WaveSeed(-1, right));
         if (right) yield return _waitTwo;
         float t0 = GameTime.Now;
         while (true)
         {
-            var template = enemyFreestyle[GameRandom.Range(0, 4)];
+            var template = enemyFreestyle[_waves.Range(0, 4)];
             // Each spawner releases over the half of the screen opposite its own side.
-            float x = right ? GameRandom.Range(-width / 2f + 0.5f, 0f) : GameRandom.Range(0f, width / 2f - 0.5f);
+            float x = right ? _waves.Range(-width / 2f + 0.5f, 0f) : _waves.Range(0f, width / 2f - 0.5f);
             speedMove = FreestyleSpeed(GameTime.Now - t0);
-            int k = GameRandom.Range(1, 4);
+            int k = _waves.Range(1, 4);
             ObjectPool.Spawn(template, Transform, new Vector3(x, height / 2f + k, 0f));
             yield return _waitTwo;
         }

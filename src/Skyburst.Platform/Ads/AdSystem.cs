@@ -17,4 +17,17 @@ public sealed class AdSystem
         get => _sdk ??= new SimulatedAdService(_engine);
         set => _sdk = value;
     }
+
+    /// <summary>
+    /// The simulated service starts over as it was when the engine was made (nothing
+    /// initialised, loaded or on screen; its own random rolls from their seed), for a new
+    /// game that must not depend on the advertising of the games before it. Another SDK
+    /// (a test's, a real one) is left as it is.
+    /// </summary>
+    public void Restart()
+    {
+        if (_sdk is not SimulatedAdService simulated) return;
+        simulated.Retire();
+        _sdk = new SimulatedAdService(_engine, simulated.Settings);
+    }
 }

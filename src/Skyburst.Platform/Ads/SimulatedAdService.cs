@@ -306,6 +306,19 @@ public sealed partial class SimulatedAdService : IAdvertisingSdk
         return root;
     }
 
+    /// <summary>This service is replaced: what it built goes now, and it says nothing more.</summary>
+    internal void Retire()
+    {
+        IsShowing = false;
+        _queue.Clear();
+        _batch.Clear();
+        foreach (var go in new[] { _driver, _overlay, _eventSystem })
+        {
+            if (GameObject.Alive(go)) GameObject.Destroy(go!);
+        }
+        _driver = _overlay = _eventSystem = null;
+    }
+
     private void EnsureDriver()
     {
         if (GameObject.Alive(_driver)) return;

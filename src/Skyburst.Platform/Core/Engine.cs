@@ -382,12 +382,20 @@ public sealed class Engine
         }
     }
 
+    /// <summary>
+    /// A scene is about to go live: the one before it is gone, and nothing of the new one
+    /// has woken yet (a game resets its clocks and random sources here).
+    /// </summary>
+    public event Action<Scene>? SceneActivating;
+
     private void Activate(SceneLoadOperation op)
     {
         var old = ActiveScene;
         var roots = new List<GameObject>(old.RootObjects);
         foreach (var r in roots) DestroyNow(r);
         old.IsLive = false;
+        FlushDestroys();
+        SceneActivating?.Invoke(op.Scene);
         FlushDestroys();
         ActiveScene = op.Scene;
         op.Scene.IsLive = true;

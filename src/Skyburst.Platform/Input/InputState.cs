@@ -135,6 +135,17 @@ public sealed class InputState
         _resolved = true;
     }
 
+    /// <summary>
+    /// Takes <paramref name="previous"/> as the frame before the next one, without running a
+    /// frame: the next frame's presses and releases are then told against it (a replay
+    /// starting a game in the middle of a session, with a finger already down).
+    /// </summary>
+    public void Prime(in InputSnapshot previous)
+    {
+        Apply(previous);
+        BeginFrame();
+    }
+
     public bool GetKey(Key key) => _frameKeys[(int)key];
     public bool GetKeyDown(Key key) => _frameKeys[(int)key] && !_prevKeys[(int)key];
 

@@ -52,6 +52,22 @@ public sealed class TimeState
         Accumulator += FrameDelta;
     }
 
+    /// <summary>
+    /// A new game begins: scaled time, the fixed steps' phase and the frame count start
+    /// from zero and the time scale from one, as in a new engine, so what the game does
+    /// never depends on how long the session ran before it. Unscaled time runs on (the
+    /// screens and the advertising measure their own waits with it).
+    /// </summary>
+    public void RestartGameClock()
+    {
+        Elapsed = 0;
+        FixedNow = 0f;
+        Accumulator = 0f;
+        FrameCount = 0;
+        FrameDelta = 0f;
+        _scale = 1f;
+    }
+
     /// <summary>Takes one fixed step from the accumulator if one is due.</summary>
     internal bool TryTakeFixedStep()
     {

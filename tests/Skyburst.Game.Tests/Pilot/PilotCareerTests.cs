@@ -23,19 +23,20 @@ public class PilotCareerTests
     public void The_attract_demo_keeps_no_score_and_any_input_brings_the_menu_back()
     {
         using var host = Boot(new GameLaunchOptions { Attract = true }, prefs: p => p.SetInt(PrefKeys.Mode, 1));
-        var ui = UIManager.Instance;
+        // Each demo game is a world of its own: the screens are looked up afresh.
+        UIManager ui() => UIManager.Instance;
         var run = GameRun.Of(host.Engine);
         host.RunSeconds(AttractMode.IdleSeconds - 2f);
         Assert.False(AttractMode.DemoOn(host.Engine), "the demo began before the menu had been idle long enough");
         host.RunSeconds(3f);
         Assert.True(AttractMode.DemoOn(host.Engine));
-        Assert.True(host.RunUntil(() => ui.player.GameObject.ActiveSelf && ui.player.canController, 60 * 10), "the demo game never put the plane in play");
+        Assert.True(host.RunUntil(() => ui().player.GameObject.ActiveSelf && ui().player.canController, 60 * 10), "the demo game never put the plane in play");
 
         // The demo's plane dies with points on the board: neither the best nor the table may see them.
-        ui.player.coin = 777;
-        ui.player.preHP = 1f;
-        ui.player.OnHit(5f);
-        Assert.True(host.RunUntil(() => ui.gameOverPanel.ActiveInHierarchy || ui.mainPanel.ActiveInHierarchy, 60 * 20));
+        ui().player.coin = 777;
+        ui().player.preHP = 1f;
+        ui().player.OnHit(5f);
+        Assert.True(host.RunUntil(() => ui().gameOverPanel.ActiveInHierarchy || ui().mainPanel.ActiveInHierarchy, 60 * 20));
         host.RunSeconds(1f);
         Assert.Equal(0, host.Engine.Preferences.GetInt(PrefKeys.ScoreClassic));
         Assert.Empty(ScoreTable.Of(host.Engine).Entries(ScoreTable.Classic));
@@ -46,9 +47,9 @@ public class PilotCareerTests
         host.Engine.Input.SetActions(InputAction.None);
         host.Step(2);
         Assert.False(AttractMode.DemoOn(host.Engine));
-        Assert.True(ui.mainPanel.ActiveInHierarchy);
+        Assert.True(ui().mainPanel.ActiveInHierarchy);
         Assert.False(run.Running);
-        Assert.False(ui.player.GameObject.ActiveSelf);
+        Assert.False(ui().player.GameObject.ActiveSelf);
         Assert.Equal(1, host.Engine.Preferences.GetInt(PrefKeys.Mode));
         Assert.False(run.KeepsNoScores);
     }
@@ -61,6 +62,7 @@ public class PilotCareerTests
             using var host = Boot(new GameLaunchOptions(), seed);
             DailyChallenge.Of(host.Engine).Date = "2026-12-24";
             DailyChallenge.Start(UIManager.Instance);
+            host.Step();
             Assert.Equal("2026-12-24", GameRun.Of(host.Engine).DailyDate);
             Assert.Equal(1, host.Engine.Preferences.GetInt(PrefKeys.Mode));
             host.RunSeconds(20f);

@@ -10,7 +10,8 @@ public class ReplayFileTests
 {
     private static ReplayFile Sample(int frames = 300)
     {
-        var file = new ReplayFile { Seed = 99, RecordedUtc = new DateTime(2026, 12, 24, 10, 0, 0, DateTimeKind.Utc), LaunchMode = "classic", Score = 1200, Level = 4, StateHash = 0xABCDEF, Reason = GameEndReason.Menu, Posted = true, StartFrame = 10 };
+        var file = new ReplayFile { Seed = 99, RecordedUtc = new DateTime(2026, 12, 24, 10, 0, 0, DateTimeKind.Utc), Mode = 0, StartLevel = 9, FlyOut = true, Score = 1200, Level = 14, StateHash = 0xABCDEF, Reason = GameEndReason.Menu, Posted = true,
+            PriorInput = new InputSnapshot(true, new Vector2(3f, 4f), InputAction.Focus, new Vector2(0.5f, -1f), 6) };
         file.IntSettings[PrefKeys.Move] = 1;
         file.FloatSettings[PrefKeys.Audio] = 0.5f;
         for (int i = 0; i < frames; i++)
@@ -53,11 +54,12 @@ public class ReplayFileTests
         }
         var snapshot = (InputSnapshot)boxed;
         var file = Sample(0);
-        file.StartFrame = 0;
+        file.PriorInput = snapshot;
         file.Frames.Add(new ReplayFrame(0.02f, default, 540, 960));
         file.Frames.Add(new ReplayFrame(0.0166f, snapshot, 600, 1067));
         var back = Read(Bytes(file));
         Assert.Equal(file.Frames, back.Frames);
+        Assert.Equal(snapshot, back.PriorInput);
     }
 
     [Fact]
@@ -65,14 +67,13 @@ public class ReplayFileTests
     {
         var file = Sample();
         var back = Read(Bytes(file));
-        Assert.Equal((file.Seed, file.LaunchMode, file.Score, file.Level, file.StateHash, file.Reason, file.Posted, file.StartFrame),
-            (back.Seed, back.LaunchMode, back.Score, back.Level, back.StateHash, back.Reason, back.Posted, back.StartFrame));
+        Assert.Equal((file.Seed, file.Mode, file.StartLevel, file.FlyOut, file.PriorInput, file.Score, file.Level, file.StateHash, file.Reason, file.Posted),
+            (back.Seed, back.Mode, back.StartLevel, back.FlyOut, back.PriorInput, back.Score, back.Level, back.StateHash, back.Reason, back.Posted));
         Assert.Equal(file.IntSettings, back.IntSettings);
         Assert.Equal(file.FloatSettings, back.FloatSettings);
         Assert.Equal(file.Frames, back.Frames);
 
         var still = Sample(0);
-        still.StartFrame = 0;
         var idle = new ReplayFrame(1f / 60f, default, 540, 960);
         for (int i = 0; i < 100_000; i++) still.Frames.Add(idle);
         Assert.True(Bytes(still).Length < 300, $"{Bytes(still).Length} bytes for a still half hour");

@@ -9,6 +9,9 @@ public class ReplayRoundTripTests
 {
     private static string Probe = "";
 
+    // Frames of the recorded session in which a game was on (counted by the recorder's own rule: from the frame a game starts in to the frame it ends in).
+    [ThreadStatic] private static int _gameFrames;
+
     /// <summary>A live session: its own engine, the recorder, and frame times that wobble like a real window's.</summary>
     private static List<ReplayFile> Record(GameLaunchOptions launch, int frames, ulong seed, bool quitAtEnd = true, Action<Engine>? player = null)
     {
@@ -20,13 +23,19 @@ public class ReplayRoundTripTests
             recorder.GameRecorded += files.Add;
             SkyburstGame.Install(engine, launch);
             engine.Boot(SkyburstGame.FirstScene(launch));
+            var run = GameRun.Of(engine);
+            bool ended = false;
+            run.Ended += _ => ended = true;
+            _gameFrames = 0;
             for (int i = 0; i < frames; i++)
             {
                 float delta = (i % 7) switch { 0 => 0.0181f, 3 => 0.0152f, _ => 1f / 60f };
                 player?.Invoke(engine);
                 recorder.BeforeStep(delta);
+                ended = false;
                 engine.Step(delta);
                 recorder.AfterStep();
+                if (run.Running || ended) _gameFrames++;
             }
             var ui = UIManager.Instance;
             Probe = $"scene {engine.ActiveScene.Name} running {GameRun.Of(engine).Running} over {ui?.gameOverPanel?.ActiveInHierarchy} menu {ui?.mainPanel?.ActiveInHierarchy} scale {engine.Time.Scale} frames {engine.Time.FrameCount} plane {ui?.player?.GameObject.ActiveSelf} ads {((SimulatedAdService)engine.Ads.Sdk).IsShowing}";
@@ -145,16 +154,15 @@ public class ReplayRoundTripTests
         Assert.Equal(new[] { GameEndReason.Restart, GameEndReason.Menu, GameEndReason.Quit }, files.Select(f => f.Reason));
         Assert.Equal(new[] { 1, 1, 0 }, files.Select(f => f.Mode));
         Assert.All(files, f => Assert.True(f.Posted, "each game reached game over"));
-        // Each game begins where the one before it ended, or later (a restart begins in the very frame).
-        for (int i = 1; i < files.Count; i++)
-        {
-            Assert.True(files[i].StartFrame >= files[i - 1].Frames.Count - 1, $"game {i} starts at frame {files[i].StartFrame}, before game {i - 1} ended at {files[i - 1].Frames.Count}");
-            Assert.True(files[i].StartFrame < files[i].Frames.Count - 60, $"game {i} starts at frame {files[i].StartFrame} of {files[i].Frames.Count}");
-        }
+        // Each replay holds its own game and nothing of the others: their frames add up to the
+        // session's game frames, and each plays back from its own start.
+        Assert.Equal(_gameFrames, files.Sum(f => f.Frames.Count));
+        Assert.All(files, f => Assert.InRange(f.Frames.Count, 60, 60 * 240 - 1));
         foreach (var file in files)
         {
             var outcome = Play(ThroughBytes(file));
-            Assert.True(outcome.Matches, $"{file.Reason} game: replayed {outcome.Score}/{outcome.Level}, recorded {file.Score}/{file.Level}");
+            Assert.True(outcome.Matches, $"{file.Reason} game: replayed {outcome.Score}/{outcome.Level}/{outcome.StateHash:x}, recorded {file.Score}/{file.Level}/{file.StateHash:x}");
+            Assert.Equal(file.Frames.Count, outcome.Frames);
         }
     }
 

@@ -102,6 +102,8 @@ public class WholeGameTests
         Assert.Equal(500, g.Prefs.GetInt(PrefKeys.ScoreClassic));
 
         g.Tap(g.Ui.gameOverPanel, "BtnRestart");
+        // The new game is a new world: it goes live at the end of the tap's frame and starts in the next.
+        g.Host.Step();
         Assert.True(g.Ui.playPanel.ActiveSelf);
         g.RunToFirstKill();
         g.Plane.coin = 900;
@@ -143,6 +145,7 @@ public class WholeGameTests
         Assert.False(g.Ui.btnShowVideo.Interactable);
 
         g.Tap(g.Ui.gameOverPanel, "BtnRestart");
+        g.Host.Step();
         Assert.False(Manager.isShowVideo);
         g.RunToFirstKill();
         g.Kill();

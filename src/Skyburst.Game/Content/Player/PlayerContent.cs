@@ -69,10 +69,11 @@ internal static class PlayerContent
     public static IEnumerable<float> PowerUpsPart(GameSceneContext ctx)
     {
         var plane = ctx.Player?.GetComponent<PlaneController>();
-        if (plane != null && ctx.Options.PowerUps.Count > 0)
+        var powerUps = Flow.GameStarts.Of(Engine.Current).Pending?.PowerUps;
+        if (plane != null && powerUps is { Count: > 0 })
         {
             var giver = new GameObject("LaunchPowerUps").AddComponent(new LaunchPowerUps { plane = plane });
-            foreach (var name in ctx.Options.PowerUps)
+            foreach (var name in powerUps)
             {
                 int id = Item.KindFromName(name);
                 if (id >= 0) giver.kinds.Add(id);

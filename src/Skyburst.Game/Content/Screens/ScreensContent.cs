@@ -33,13 +33,6 @@ public static class ScreensContent
     /// <summary>The screens as a part of the game scene, with the store links the shared nodes read.</summary>
     public static IEnumerable<float> BuildPart(GameSceneContext ctx) => Part(ctx, ctx.Config);
 
-    /// <summary>The command line's game start as the scene's last part.</summary>
-    public static IEnumerable<float> LaunchPart(GameLaunchOptions options)
-    {
-        RequestLaunch(options);
-        yield return 1f;
-    }
-
     /// <summary>
     /// Builds the screens. A canvas (and the <see cref="UIManager"/> above it, and a
     /// "PlayPanel" node on it) that the scene's shared nodes already made are used as
@@ -86,12 +79,6 @@ public static class ScreensContent
 
         Link(ctx);
         return ui;
-    }
-
-    /// <summary>The command line's game start: the scene's screens start that game on their first frame.</summary>
-    public static void RequestLaunch(GameLaunchOptions options)
-    {
-        if (options.Mode != null) UIManager.RequestLaunch(options.Mode, options.Level);
     }
 
     /// <summary>Sets the references to the player and the spawners (and the player's bomb button) once they exist.</summary>

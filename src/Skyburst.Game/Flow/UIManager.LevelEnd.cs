@@ -105,6 +105,7 @@ public sealed partial class UIManager
     {
         GameTime.Scale = 1f;
         player.OnStart();
+        RefreshHud();
         playPanel.SetActive(true);
         gameOverPanel.SetActive(false);
         winPanel.SetActive(false);

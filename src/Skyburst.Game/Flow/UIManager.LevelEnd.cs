@@ -1,3 +1,4 @@
+using Skyburst.Game.Audio;
 using Skyburst.Game.Waves;
 using Skyburst.Platform;
 

@@ -1,3 +1,4 @@
+using Skyburst.Game.Audio;
 using Skyburst.Game.Bullets;
 using Skyburst.Game.Player;
 using Skyburst.Game.Waves;

@@ -1,3 +1,4 @@
+using Skyburst.Game.Audio;
 using Skyburst.Platform;
 
 namespace Skyburst.Game.Player;

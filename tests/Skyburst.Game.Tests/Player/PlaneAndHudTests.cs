@@ -1,5 +1,3 @@
-using System.Reflection;
-using System.Reflection.Emit;
 using Skyburst.Game.Flow;
 using Skyburst.Game.Player;
 using Skyburst.Platform;
@@ -12,30 +10,12 @@ public sealed class PlaneAndHudTests
     [Fact]
     public void No_player_code_names_the_screen_manager()
     {
-        var offenders = new List<string>();
-        foreach (var type in typeof(PlaneController).Assembly.GetTypes())
-        {
-            if (type.Namespace != typeof(PlaneController).Namespace) continue;
-            const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-            foreach (var field in type.GetFields(all))
-            {
-                if (Names(field.FieldType)) offenders.Add($"{type.Name}.{field.Name}");
-            }
-            foreach (var method in type.GetMethods(all).Cast<MethodBase>().Concat(type.GetConstructors(all)))
-            {
-                if (method is MethodInfo m && Names(m.ReturnType) || method.GetParameters().Any(p => Names(p.ParameterType)))
-                {
-                    offenders.Add($"{type.Name}.{method.Name} (signature)");
-                }
-                foreach (var used in MembersUsedBy(method))
-                {
-                    if (used is Type t ? Names(t) : Names(used.DeclaringType)) offenders.Add($"{type.Name}.{method.Name} uses {used.DeclaringType?.Name}.{used.Name}");
-                }
-            }
-        }
+        var offenders = typeof(PlaneController).Assembly.GetTypes()
+            .Where(t => t.Namespace == typeof(PlaneController).Namespace)
+            .SelectMany(t => IlReferences.Uses(t, used => used == typeof(UIManager)));
         Assert.Empty(offenders);
         // The scan does see references: the HUD's own refresh reads the plane.
-        Assert.Contains(MembersUsedBy(typeof(UIManager).GetMethod(nameof(UIManager.RefreshHud))!), m => m.DeclaringType == typeof(PlaneController));
+        Assert.Contains(IlReferences.MembersUsedBy(typeof(UIManager).GetMethod(nameof(UIManager.RefreshHud))!), m => m.DeclaringType == typeof(PlaneController));
     }
 
     [Fact]
@@ -79,44 +59,4 @@ public sealed class PlaneAndHudTests
         Assert.False(w.Ui.countDownAim.GameObject.ActiveSelf);
     }
 
-    private static bool Names(Type? type) => type != null && (type == typeof(UIManager) || type.HasElementType && Names(type.GetElementType()));
-
-    // Every method, field and type a method's IL refers to.
-    private static IEnumerable<MemberInfo> MembersUsedBy(MethodBase method)
-    {
-        var il = method.GetMethodBody()?.GetILAsByteArray();
-        if (il == null) yield break;
-        Type[]? typeArgs = method.DeclaringType is { IsGenericType: true } d ? d.GetGenericArguments() : null;
-        Type[]? methodArgs = method.IsGenericMethod ? method.GetGenericArguments() : null;
-        int i = 0;
-        while (i < il.Length)
-        {
-            var op = il[i] == 0xFE ? TwoByte[il[i + 1]] : OneByte[il[i]];
-            i += op.Size;
-            int token = op.OperandType is OperandType.InlineMethod or OperandType.InlineField or OperandType.InlineType or OperandType.InlineTok
-                ? BitConverter.ToInt32(il, i) : 0;
-            i += op.OperandType switch
-            {
-                OperandType.InlineNone => 0,
-                OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,
-                OperandType.InlineVar => 2,
-                OperandType.InlineI8 or OperandType.InlineR => 8,
-                OperandType.InlineSwitch => 4 + 4 * BitConverter.ToInt32(il, i),
-                _ => 4,
-            };
-            if (token != 0) yield return method.Module.ResolveMember(token, typeArgs, methodArgs)!;
-        }
-    }
-
-    private static readonly OpCode[] OneByte = new OpCode[256], TwoByte = new OpCode[256];
-
-    static PlaneAndHudTests()
-    {
-        foreach (var f in typeof(OpCodes).GetFields(BindingFlags.Public | BindingFlags.Static))
-        {
-            var op = (OpCode)f.GetValue(null)!;
-            if (op.Size == 1) OneByte[(byte)op.Value] = op;
-            else TwoByte[(byte)(op.Value & 0xFF)] = op;
-        }
-    }
 }

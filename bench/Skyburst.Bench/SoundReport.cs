@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Skyburst.Game.Audio;
 using Skyburst.Game;
 using Skyburst.Game.Content.Audio;
 using Skyburst.Platform;

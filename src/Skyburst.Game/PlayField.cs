@@ -13,6 +13,9 @@ public static class PlayField
     /// <summary>The main camera's orthographic size that shows exactly the designed field's height.</summary>
     public const float DefaultHalfHeight = DefaultHeight / 2f;
 
+    /// <summary>Where the plane comes into play: lower middle of the field, with room to dodge below.</summary>
+    public static readonly Vector3 BirthPoint = new(0f, -5.5f, 0f);
+
     /// <summary>
     /// Both are measured along x through the main camera: pixels are square and the camera
     /// is orthographic, so a run of H pixels is the screen's world height. Without a camera

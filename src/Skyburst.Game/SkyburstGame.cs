@@ -1,3 +1,4 @@
+using Skyburst.Game.Audio;
 using Skyburst.Game.Content.Gallery;
 using Skyburst.Game.Content.Stress;
 using Skyburst.Platform;
@@ -35,7 +36,7 @@ public sealed class GameLaunchOptions
     public bool Attract { get; set; }
 }
 
-/// <summary>Installs the game into an engine: its scenes, assets and settings.</summary>
+/// <summary>Installs the game into an engine: its scenes, assets, settings and sounds.</summary>
 public static class SkyburstGame
 {
     public const int LoadingSceneIndex = 0;
@@ -50,6 +51,7 @@ public static class SkyburstGame
         Flow.ControlBindings.Load(engine);
         var starts = Flow.GameStarts.Of(engine);
         engine.SceneActivating += starts.OnSceneActivating;
+        GameSounds.Use(engine, Content.Audio.SynthSounds.Instance);
         InstallScenes(engine, options);
     }
 

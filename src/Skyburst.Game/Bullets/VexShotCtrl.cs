@@ -1,4 +1,5 @@
 using System.Collections;
+using Skyburst.Game.Audio;
 using Skyburst.Platform;
 
 namespace Skyburst.Game.Bullets;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Skyburst.Game.Audio;
 using Skyburst.Game.Player;
 using Skyburst.Game.Waves;
 using Skyburst.Platform;

@@ -1,4 +1,3 @@
-using Skyburst.Game.Content;
 
 namespace Skyburst.Game.Flow;
 

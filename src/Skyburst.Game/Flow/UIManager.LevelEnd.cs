@@ -1,3 +1,4 @@
+using Skyburst.Game.Audio;
 using Skyburst.Game.Waves;
 using Skyburst.Platform;
 
@@ -105,6 +106,7 @@ public sealed partial class UIManager
     {
         GameTime.Scale = 1f;
         player.OnStart();
+        RefreshHud();
         playPanel.SetActive(true);
         gameOverPanel.SetActive(false);
         winPanel.SetActive(false);

@@ -50,6 +50,8 @@ public sealed partial class UIManager
 
     protected override void Start()
     {
+        // The plane's events are heard from the first frame on (a revive must reach the screens).
+        if (Component.Alive(player)) Watch(player);
         if (Preferences.GetInt(PrefKeys.IsSetAudio, 0) == 0)
         {
             Preferences.SetFloat(PrefKeys.Audio, 1f);

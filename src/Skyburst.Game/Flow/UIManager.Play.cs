@@ -1,3 +1,4 @@
+using Skyburst.Game.Audio;
 using Skyburst.Game.Bullets;
 using Skyburst.Game.Player;
 using Skyburst.Game.Waves;
@@ -44,6 +45,7 @@ public sealed partial class UIManager
         genEnemy_Right.GameObject.SetActive(true);
         genEnemy_Left.GameObject.SetActive(true);
         player.OnStart();
+        RefreshHud();
         bgLevel.SetActive(Preferences.GetInt(PrefKeys.Mode, 0) == 0);
         playPanel.SetActive(true);
         gameOverPanel.SetActive(false);
@@ -105,6 +107,7 @@ public sealed partial class UIManager
         OnStartGame();
         player.coin = 0;
         player.OnStart();
+        RefreshHud();
         DestroyPlayObjects();
         // The game-over panel leaves the spawners shown, so showing them again would
         // start nothing after the clearing stopped their routines: each gets its start

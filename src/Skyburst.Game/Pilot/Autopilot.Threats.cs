@@ -28,7 +28,7 @@ public sealed partial class Autopilot
     private const float PlaneLag = 0.08f;
 
     // Where the plane keeps to when nothing calls it elsewhere: low, with room to dodge below.
-    private static readonly float HomeY = Content.Player.PlayerContent.BirthPoint.Y;
+    private static readonly float HomeY = PlayField.BirthPoint.Y;
     private const float HighestCruise = 1f;
     private const float HighestPickup = 2.5f;
     private const float PatrolRate = 0.5f;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Skyburst.Game.Flow;
+using Skyburst.Game.Audio;
 using Skyburst.Platform;
 
 namespace Skyburst.Game.Player;
@@ -71,7 +71,6 @@ public sealed class Item : Behaviour
     /// <summary>What collecting a pickup of this kind does to the plane.</summary>
     public static void Give(int id, PlaneController plane)
     {
-        var ui = UIManager.Instance;
         switch (id)
         {
             case Coin: plane.AddCoin(10); break;
@@ -84,10 +83,8 @@ public sealed class Item : Behaviour
             case Bomb: plane.AddBoom(); break;
             case Laser:
                 // The timer runs before the weapon is switched on.
-                plane.isLaserCountDown = true;
-                plane.LaserstartTime = GameTime.Now;
+                plane.StartLaserTimer();
                 plane.AddLaser();
-                ui.ActiveCountDownLaser(1f);
                 break;
             case Magnet: plane.StartMagnetTimer(); break;
         }

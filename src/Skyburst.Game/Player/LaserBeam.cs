@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyburst.Game.Enemies;
-using Skyburst.Game.Flow;
 using Skyburst.Platform;
 
 namespace Skyburst.Game.Player;
@@ -115,7 +114,6 @@ public sealed class LaserBeam : Behaviour
             {
                 PlaneHits.Note(PlaneController.Instance, HitCause.Laser, power);
                 PlaneController.Instance.OnHit(power);
-                UIManager.Instance.SetHealthBarPlayPanel();
             }
             else if (struck.CompareTag("Enemy"))
             {

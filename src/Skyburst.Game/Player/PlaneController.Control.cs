@@ -30,8 +30,6 @@ public sealed partial class PlaneController
             if (move == 1) MoveOnModeTouch();
             else if (move == 0) MoveOnModeDirect();
         }
-
-        UIManager.Instance.SetScorePlayPanel();
     }
 
     /// <summary>The plane glides towards a point <see cref="distanceToHand"/> above the finger.</summary>

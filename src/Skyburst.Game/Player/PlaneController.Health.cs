@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyburst.Game.Audio;
 using Skyburst.Game.Bullets;
 using Skyburst.Game.Enemies;
 using Skyburst.Game.Flow;
@@ -40,10 +41,9 @@ public sealed partial class PlaneController
                 enemy.HitEnemy(10f);
             }
         }
-        UIManager.Instance.SetHealthBarPlayPanel();
     }
 
-    /// <summary>One hit of <paramref name="power"/>; the caller refreshes the health bar.</summary>
+    /// <summary>One hit of <paramref name="power"/>.</summary>
     public void OnHit(float power)
     {
         if (isShield || isGrace) return;
@@ -72,7 +72,6 @@ public sealed partial class PlaneController
     public void AddHP()
     {
         preHP = HPmax;
-        UIManager.Instance.SetHealthBarPlayPanel();
     }
 
     public void AddShield()
@@ -91,10 +90,14 @@ public sealed partial class PlaneController
         ReturnToPlay(newGame: true);
         DropLaser();
         bulletSpread?.SetActive(false);
-        UIManager.Instance.DeactiveCountDownItem();
-        UIManager.Instance.SetHealthBarPlayPanel();
-        UIManager.Instance.SetScorePlayPanel();
     }
+
+    /// <summary>
+    /// A revive has put the plane back into play: the game takes it from here (its
+    /// screens, spawners and the end of the game over), before the revive clears the
+    /// field and starts the grace.
+    /// </summary>
+    public event Action? Revived;
 
     /// <summary>The revive bought with a rewarded video; only a true argument revives.</summary>
     public void HoiSinh(bool param)
@@ -103,12 +106,10 @@ public sealed partial class PlaneController
         GameSounds.Play(SoundId.Continue);
         Manager.isShowVideo = true;
         GameTime.Scale = 1f;
-        UIManager.Instance.gameOverPanel?.SetActive(false);
         ReturnToPlay(newGame: false);
-        UIManager.Instance.OnContinueGame();
+        Revived?.Invoke();
         DropLaser();
         bulletSpread?.SetActive(false);
-        UIManager.Instance.SetHealthBarPlayPanel();
         // A fair continue: the bullets that killed the plane are gone, and it has a moment to find its feet.
         ClearEnemyBullets();
         BeginGrace();

@@ -1,3 +1,4 @@
+using Skyburst.Game.Audio;
 using Skyburst.Game.Content.Audio;
 using Skyburst.Platform;
 

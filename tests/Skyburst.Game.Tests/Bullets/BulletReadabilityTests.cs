@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyburst.Game.Content.Bullets;
 using Skyburst.Game.Content.Screens;
+using Skyburst.Game.Flow;
 using Skyburst.Platform;
 
 namespace Skyburst.Game.Tests.Bullets;

@@ -2,6 +2,7 @@ using Skyburst.Game.Bullets;
 using Skyburst.Game.Content.Gallery;
 using Skyburst.Game.Content.Stress;
 using Skyburst.Game.Player;
+using Skyburst.Game.Tools;
 using Skyburst.Platform;
 
 namespace Skyburst.Game.Tests.Bullets;

@@ -36,7 +36,8 @@ internal sealed class CraftWorld : IDisposable
     public readonly Template DeathExplosion;
     public readonly Template Bolt = new("CraftWorld.Bolt", () => new GameObject("Bolt"));
 
-    public CraftWorld(int mode = 0, int screenWidth = 1000, int screenHeight = 1778)
+    /// <param name="screens">False: no screens at all (no HUD, no <see cref="UIManager"/>), to show the plane needs none.</param>
+    public CraftWorld(int mode = 0, int screenWidth = 1000, int screenHeight = 1778, bool screens = true)
     {
         Host = new HeadlessHost(new EngineOptions { ScreenWidth = screenWidth, ScreenHeight = screenHeight, EchoLogToStderr = false, RethrowCallbackErrors = true }, Frame);
         Host.Register(0, new CodeScene("craft", _ => { }));
@@ -94,7 +95,8 @@ internal sealed class CraftWorld : IDisposable
             timeItemActive = 0.5f,
         });
         PlaneController.Instance = Plane;
-        // The real screens, so the plane's HUD and end-of-game calls land where they do in play.
+        if (!screens) UIManager.Instance = null!;
+        // The real screens, so the HUD and the game's flow see the plane as they do in play.
         var ctx = new GameSceneContext(Host.Engine.ActiveScene)
         {
             World = new GameObject("World").Transform,
@@ -104,7 +106,7 @@ internal sealed class CraftWorld : IDisposable
             SpawnerLeft = GenLeft.GameObject,
             SpawnerRight = Gen.GameObject,
         };
-        Ui = Skyburst.Game.Content.Screens.ScreensContent.Build(ctx);
+        Ui = screens ? Skyburst.Game.Content.Screens.ScreensContent.Build(ctx) : null!;
         Plane.boomItem = Boom;
         Plane.OnStart();
         Host.Step();

@@ -30,7 +30,7 @@ public class PlaneControlTests
     public void The_stored_control_scheme_decides_how_a_finger_moves_the_plane(int? move, Scheme scheme)
     {
         using var host = Start(p => { if (move is int m) p.SetInt(PrefKeys.Move, m); });
-        int timers = ThePlane.TimerSteps, scores = UIManager.Instance.ScoreRefreshes;
+        int timers = ThePlane.TimerSteps;
 
         host.Press(1f, -4f);
         host.Step();
@@ -55,9 +55,8 @@ public class PlaneControlTests
                 AssertNear(Birth, second);
                 break;
         }
-        // Whatever the scheme, the timers run and the score is refreshed every frame.
+        // Whatever the scheme, the timers run every frame.
         Assert.Equal(timers + 2, ThePlane.TimerSteps);
-        Assert.Equal(scores + 2, UIManager.Instance.ScoreRefreshes);
     }
 
     [Fact]
@@ -203,11 +202,11 @@ public class PlaneControlTests
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
-    public void At_the_end_of_a_game_the_plane_ignores_the_finger_and_stops_the_score_but_not_the_timers(int move)
+    public void At_the_end_of_a_game_the_plane_ignores_the_finger_but_its_timers_run_on(int move)
     {
         using var host = Start(p => p.SetInt(PrefKeys.Move, move));
         Manager.Instance.isEndGame = true;
-        int timers = ThePlane.TimerSteps, scores = UIManager.Instance.ScoreRefreshes;
+        int timers = ThePlane.TimerSteps;
 
         host.Press(1f, 1f);
         host.Step();
@@ -215,7 +214,6 @@ public class PlaneControlTests
         host.Step(2);
 
         AssertNear(Birth, PlaneXY);
-        Assert.Equal(scores, UIManager.Instance.ScoreRefreshes);
         Assert.Equal(timers + 3, ThePlane.TimerSteps);
     }
 }

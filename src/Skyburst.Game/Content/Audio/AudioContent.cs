@@ -1,3 +1,4 @@
+using Skyburst.Game.Audio;
 using Skyburst.Platform;
 
 namespace Skyburst.Game.Content.Audio;
@@ -11,7 +12,8 @@ public static class AudioContent
         // window; this is for hosts that do not), so no loading frame waits on them.
         SoundBank.PrepareInBackground();
         yield return 0.5f;
-        GameSounds.Prepare();
+        // The music renders in the background too; each theme plays once it is ready.
+        _ = MusicThemes.Themes;
         new GameObject("Music").AddComponent<MusicDirector>();
         yield return 1f;
     }

@@ -1,3 +1,4 @@
+using Skyburst.Game.Audio;
 using Skyburst.Platform;
 using static Skyburst.Game.Content.Audio.Voice;
 

@@ -1,5 +1,6 @@
 using Skyburst.Game.Bullets;
 using Skyburst.Game.Enemies;
+using Skyburst.Game.Flow;
 using Skyburst.Platform;
 
 namespace Skyburst.Game.Content.Bullets;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyburst.Game.Bullets;
 using Skyburst.Game.Content.Bullets;
+using Skyburst.Game.Tools;
 using Skyburst.Platform;
 
 namespace Skyburst.Game.Content.Gallery;

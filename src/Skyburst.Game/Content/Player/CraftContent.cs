@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyburst.Game.Audio;
 using Skyburst.Game.Flow;
 using Skyburst.Game.Player;
 using Skyburst.Game.Waves;
@@ -98,7 +99,7 @@ public static class CraftContent
         var exhaust23 = Attach(plane, Exhaust("Exhaust23", 0.45f));
         var spread = Attach(plane, CraftWeapons.SpreadWeapon(bolt));
         var laser = Attach(plane, CraftTemplates.LaserObject("Laser", enemy: false, t.LaserHit, t.LaserMelt));
-        laser.AddComponent<Audio.LaserHum>();
+        laser.AddComponent<LaserHum>();
         var shield = Attach(plane, new GameObject("Shield"));
         shield.AddComponent(new SpriteRenderer { Sprite = CraftArt.Shield(), SortingLayer = SortingLayers.Player, SortingOrder = 5, Additive = true });
         foreach (var go in new[] { lv1, lv2, lv3, exhaust1, exhaust23, spread, laser, shield }) go.SetActive(false);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Skyburst.Game.Audio;
+using Skyburst.Game.Content.Audio;
 using Skyburst.Game.Enemies;
 using Skyburst.Game.Flow;
 using Skyburst.Game.Player;
@@ -67,7 +69,7 @@ public sealed class CraftTemplates
         var playerSpark = CraftArt.Spark("craft_spark_laser", PlayerBeam);
         var enemySpark = CraftArt.Spark("craft_spark_enemy_laser", EnemyBeam);
         var ring = CraftArt.ShockRing();
-        var boom = GameSounds.Clip(SoundId.PlaneExplosion);
+        var boom = SoundBank.Get(SoundId.PlaneExplosion);
 
         DeathExplosion = new Template("Explosion.Player", () =>
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyburst.Game.Audio;
 using Skyburst.Game.Bullets;
 using Skyburst.Platform;
 

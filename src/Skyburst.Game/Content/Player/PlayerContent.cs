@@ -8,9 +8,6 @@ namespace Skyburst.Game.Content.Player;
 /// <summary>The player's plane and its birth point. The plane starts inactive: a game start shows it.</summary>
 internal static class PlayerContent
 {
-    /// <summary>Lower middle of the field, with room to dodge below.</summary>
-    public static readonly Vector3 BirthPoint = new(0f, -5.5f, 0f);
-
     /// <summary>
     /// The hit circle: a fifth of the sprite's width across, the small core players of
     /// the genre expect, drawn as the dot and ring of the hit area.
@@ -28,11 +25,11 @@ internal static class PlayerContent
 
         var born = new GameObject("PointBornPlayer");
         born.Transform.SetParent(ctx.World, worldPositionStays: false);
-        born.Transform.Position = BirthPoint;
+        born.Transform.Position = PlayField.BirthPoint;
 
         var plane = new GameObject("Player") { Tag = "Player", Layer = GameLayers.Player };
         plane.Transform.SetParent(ctx.World, worldPositionStays: false);
-        plane.Transform.Position = BirthPoint;
+        plane.Transform.Position = PlayField.BirthPoint;
         plane.AddComponent(new CircleCollider2D { Radius = HitRadius, IsTrigger = true });
         plane.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Kinematic });
         plane.AddComponent(new SpriteRenderer { Sprite = fighter, SortingLayer = SortingLayers.Player });

@@ -55,7 +55,7 @@ internal static class OptionsScreen
         SectionLabel(card, "Comfort", "COMFORT", -82f);
         Toggle(card, "ToggleScreenShake", "Screen shake", PrefKeys.ScreenShake, 1, -176f);
         Toggle(card, "ToggleReducedFlashes", "Reduced flashes", PrefKeys.ReducedFlashes, 0, -286f);
-        Toggle(card, "ToggleColorBlindBullets", "Colour-blind bullets", PrefKeys.ColorBlindBullets, 0, -396f, Bullets.BulletLook.RefreshAll);
+        Toggle(card, "ToggleColorBlindBullets", "Colour-blind bullets", PrefKeys.ColorBlindBullets, 0, -396f, BulletLook.RefreshAll);
         Toggle(card, "ToggleShowHitArea", "Show hit area", PrefKeys.ShowHitArea, 1, -506f);
 
         Button(card, "BtnControls", "CONTROLS", new Vector2(520f, 104f), ButtonStyle.Violet, () => ui.controlsPage?.Open(), new Vector2(0f, -636f), fontSize: 48f);

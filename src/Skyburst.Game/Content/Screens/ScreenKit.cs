@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyburst.Game.Audio;
 using Skyburst.Platform;
 
 namespace Skyburst.Game.Content.Screens;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Skyburst.Game.Ads;
+using Skyburst.Game.Audio;
+using Skyburst.Game.Content.Audio;
 using Skyburst.Game.Flow;
 using Skyburst.Game.Player;
 using Skyburst.Game.Waves;
@@ -90,7 +92,7 @@ public static class ScreensContent
             ui.player = plane;
             var bomb = ctx.Get<GameObject>(BombButtonKey);
             // The bomb's sound plays from its button.
-            if (bomb.GetComponent<AudioSource>() == null) bomb.AddComponent(new AudioSource { Clip = GameSounds.Clip(SoundId.Bomb) });
+            if (bomb.GetComponent<AudioSource>() == null) bomb.AddComponent(new AudioSource { Clip = SoundBank.Get(SoundId.Bomb) });
             plane.boomItem = bomb;
         }
         if (ctx.SpawnerLeft?.GetComponent<GenEnemy>() is { } left) ui.genEnemy_Left = left;

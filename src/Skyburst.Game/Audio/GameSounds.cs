@@ -1,7 +1,6 @@
-using Skyburst.Game.Content.Audio;
 using Skyburst.Platform;
 
-namespace Skyburst.Game;
+namespace Skyburst.Game.Audio;
 
 /// <summary>
 /// How game code makes a sound: one call where the thing happens.
@@ -14,38 +13,37 @@ namespace Skyburst.Game;
 /// </code>
 /// Sounds go through the current engine's mixer, which caps and limits them, so
 /// calling often is safe. Stings (game over, win) play on the music bus in place of
-/// the theme. Nothing here touches the game's random source.
+/// the theme. The clips come from the engine's <see cref="ISoundSource"/>; what is
+/// playing is kept per engine (<see cref="SoundState"/>). Nothing here touches the
+/// game's random source.
 /// </summary>
 public static class GameSounds
 {
-    // Per-engine state: a fresh engine (a new run, a test) starts clean.
-    private static Engine? _engine;
-    private static int _loopVoice;
-    private static SoundId _loopId;
-    private static MusicTheme _wanted;
-    private static bool _musicFaultLogged;
-
-    /// <summary>Starts the music rendering in the background (once per process).</summary>
-    public static void Prepare() => _ = MusicThemes.Themes;
-
-    /// <summary>The clip of an effect, for components that play it themselves.</summary>
-    public static AudioClip Clip(SoundId id) => SoundBank.Get(id);
+    /// <summary>Installs where the engine's clips come from (the game does as it is installed).</summary>
+    public static void Use(Engine engine, ISoundSource source)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.Services.Set<ISoundSource>(source);
+    }
 
     public static void Play(SoundId id, float volume = 1f)
     {
-        if (id == SoundId.None || !Engine.HasCurrent) return;
-        var audio = Engine.Current.Audio;
-        Sync();
+        if (id == SoundId.None || Source() is not { } source) return;
+        var engine = Engine.Current;
+        var audio = engine.Audio;
         if (id is SoundId.GameOver or SoundId.Win)
         {
-            _wanted = MusicTheme.None;
-            var sting = MusicThemes.ReadySting(id == SoundId.Win);
+            SoundState.Of(engine).Wanted = MusicTheme.None;
+            var sting = source.Sting(id == SoundId.Win);
             if (sting != null) audio.Music.PlaySting(sting);
             else audio.Music.Stop(0.5f);
             return;
         }
-        audio.Mixer.Play(SoundBank.Get(id), new VoiceStart(volume, Pitch(id)));
+        audio.Mixer.Play(source.Effect(id), new VoiceStart(volume, Pitch(id)));
     }
+
+    // The current engine's source, or null where there is no engine or it has none.
+    private static ISoundSource? Source() => Engine.CurrentOrNull?.Services.Find<ISoundSource>();
 
     // Sounds heard over and over are each played a shade higher or lower, so a stream of
     // them does not sound like one sample on repeat. The looks source, never the game's.
@@ -84,70 +82,60 @@ public static class GameSounds
     /// <summary>Starts or stops a looping effect (one loop at a time: the laser's hum).</summary>
     public static void SetLoop(SoundId id, bool on)
     {
-        if (!Engine.HasCurrent) return;
-        Sync();
-        var mixer = Engine.Current.Audio.Mixer;
-        bool playing = _loopVoice != 0 && mixer.IsPlaying(_loopVoice);
-        if (on && playing && _loopId == id) return;
-        if (!on && (!playing || _loopId != id)) return;
-        if (_loopVoice != 0) mixer.Stop(_loopVoice, 0.06f);
-        _loopVoice = 0;
+        if (Source() is not { } source) return;
+        var engine = Engine.Current;
+        var state = SoundState.Of(engine);
+        var mixer = engine.Audio.Mixer;
+        bool playing = state.LoopVoice != 0 && mixer.IsPlaying(state.LoopVoice);
+        if (on && playing && state.LoopId == id) return;
+        if (!on && (!playing || state.LoopId != id)) return;
+        if (state.LoopVoice != 0) mixer.Stop(state.LoopVoice, 0.06f);
+        state.LoopVoice = 0;
         if (!on) return;
-        _loopId = id;
-        _loopVoice = mixer.Play(SoundBank.Get(id), new VoiceStart(1f, Loop: true, FadeIn: 0.03f));
+        state.LoopId = id;
+        state.LoopVoice = mixer.Play(source.Effect(id), new VoiceStart(1f, Loop: true, FadeIn: 0.03f));
     }
 
-    public static bool IsLooping(SoundId id) =>
-        Engine.HasCurrent && _engine == Engine.Current && _loopId == id && _loopVoice != 0 && Engine.Current.Audio.Mixer.IsPlaying(_loopVoice);
+    public static bool IsLooping(SoundId id)
+    {
+        if (Engine.CurrentOrNull is not { } engine || engine.Services.Find<SoundState>() is not { } state) return false;
+        return state.LoopId == id && state.LoopVoice != 0 && engine.Audio.Mixer.IsPlaying(state.LoopVoice);
+    }
 
     /// <summary>Holds the music and the loop while the game is paused, and lets them go on after.</summary>
     public static void SetPaused(bool paused)
     {
-        if (!Engine.HasCurrent) return;
-        Sync();
-        var audio = Engine.Current.Audio;
+        if (Engine.CurrentOrNull is not { } engine) return;
+        var audio = engine.Audio;
         audio.Music.Paused = paused;
-        if (_loopVoice != 0) audio.Mixer.SetVoicePaused(_loopVoice, paused);
+        int loop = SoundState.Of(engine).LoopVoice;
+        if (loop != 0) audio.Mixer.SetVoicePaused(loop, paused);
     }
 
     /// <summary>Crossfades to a theme; a theme still being rendered starts as soon as it is ready.</summary>
     public static void PlayMusic(MusicTheme theme)
     {
-        if (!Engine.HasCurrent) return;
-        Sync();
-        var music = Engine.Current.Audio.Music;
-        _wanted = theme;
+        if (Engine.CurrentOrNull is not { } engine) return;
+        var state = SoundState.Of(engine);
+        var music = engine.Audio.Music;
+        state.Wanted = theme;
         if (theme == MusicTheme.None)
         {
             music.Stop(1f);
             return;
         }
-        var clip = MusicThemes.Ready(theme);
+        if (engine.Services.Find<ISoundSource>() is not { } source) return;
+        var clip = source.Theme(theme);
         if (clip != null) music.Play(clip);
-        else if (MusicThemes.Themes.IsFaulted && !_musicFaultLogged)
+        else if (!state.MusicFaultLogged && source.MusicFault is { } fault)
         {
             // The game plays on without music; the log says why, once.
-            _musicFaultLogged = true;
-            Engine.Current.Log.Write(LogLevel.Error, $"The music could not be made: {MusicThemes.Themes.Exception?.InnerException}");
+            state.MusicFaultLogged = true;
+            engine.Log.Write(LogLevel.Error, $"The music could not be made: {fault}");
         }
     }
 
     /// <summary>The theme asked for last (None after a sting or a stop).</summary>
-    public static MusicTheme WantedMusic
-    {
-        get
-        {
-            Sync();
-            return _wanted;
-        }
-    }
-
-    private static void Sync()
-    {
-        if (!Engine.HasCurrent || _engine == Engine.Current) return;
-        _engine = Engine.Current;
-        _loopVoice = 0;
-        _loopId = SoundId.None;
-        _wanted = MusicTheme.None;
-    }
+    public static MusicTheme WantedMusic =>
+        Engine.CurrentOrNull?.Services.Find<SoundState>() is { } state ? state.Wanted : MusicTheme.None;
 }

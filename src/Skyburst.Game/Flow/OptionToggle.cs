@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyburst.Platform;
 
-namespace Skyburst.Game.Content.Screens;
+namespace Skyburst.Game.Flow;
 
 /// <summary>
 /// An on/off switch of the Options panel, kept in one int preference (0 off, 1 on).

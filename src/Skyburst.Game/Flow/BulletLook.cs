@@ -1,7 +1,7 @@
 using Skyburst.Game.Flow;
 using Skyburst.Platform;
 
-namespace Skyburst.Game.Content.Bullets;
+namespace Skyburst.Game.Flow;
 
 /// <summary>
 /// Gives a bullet its picture from the palette chosen in Options each time it is

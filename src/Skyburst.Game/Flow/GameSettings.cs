@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Skyburst.Platform;
 
-namespace Skyburst.Game.Content;
+namespace Skyburst.Game.Flow;
 
 /// <summary>
 /// The game's text settings, shipped as the "settings" asset. Every value is

@@ -1,6 +1,6 @@
 using Skyburst.Platform;
 
-namespace Skyburst.Game.Content.Screens;
+namespace Skyburst.Game.Flow;
 
 /// <summary>
 /// Fades a button's icon and labels with its face while it is not interactable, so a

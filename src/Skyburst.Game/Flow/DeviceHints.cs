@@ -1,6 +1,6 @@
 using Skyburst.Platform;
 
-namespace Skyburst.Game.Content.Screens;
+namespace Skyburst.Game.Flow;
 
 /// <summary>
 /// A hint that says what fits the device: finger wording on a touch screen; on a

@@ -1,6 +1,6 @@
-namespace Skyburst.Game;
+namespace Skyburst.Game.Audio;
 
-/// <summary>Every effect the game plays. Each has its own synthesised clip in <see cref="Content.Audio.SoundBank"/>.</summary>
+/// <summary>Every effect the game plays. Each has its own clip in the engine's <see cref="ISoundSource"/>.</summary>
 public enum SoundId
 {
     None,

@@ -1,6 +1,6 @@
 using Skyburst.Platform;
 
-namespace Skyburst.Game.Content.Screens;
+namespace Skyburst.Game.Flow;
 
 /// <summary>A slider kept in one float preference (0..1): shows the stored value when the panel opens and stores each move.</summary>
 internal sealed class PrefSlider : Behaviour

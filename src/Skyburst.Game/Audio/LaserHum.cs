@@ -1,7 +1,7 @@
 using Skyburst.Game.Player;
 using Skyburst.Platform;
 
-namespace Skyburst.Game.Content.Audio;
+namespace Skyburst.Game.Audio;
 
 /// <summary>Hums while the plane's laser beam is on, and stops with it.</summary>
 public sealed class LaserHum : Behaviour

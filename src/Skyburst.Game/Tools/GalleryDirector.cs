@@ -1,7 +1,7 @@
 using Skyburst.Game.Bullets;
 using Skyburst.Platform;
 
-namespace Skyburst.Game.Content.Gallery;
+namespace Skyburst.Game.Tools;
 
 /// <summary>Puts one pattern after another on the gallery's gun and names it on screen.</summary>
 public sealed class GalleryDirector : Behaviour

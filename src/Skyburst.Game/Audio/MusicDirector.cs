@@ -3,7 +3,7 @@ using Skyburst.Game.Flow;
 using Skyburst.Game.Waves;
 using Skyburst.Platform;
 
-namespace Skyburst.Game.Content.Audio;
+namespace Skyburst.Game.Audio;
 
 /// <summary>
 /// Picks the music from what is on screen, once a frame: the menu theme on the menu

@@ -133,7 +133,11 @@ public sealed class GameStarts
         if (Current is not { } start || level == _seededLevel) return;
         _seededLevel = level;
         _engine.Random.Reseed(Mix(start.Seed, 0x4C45_5645_4C00UL + (ulong)level));
+        LevelBegan?.Invoke(level);
     }
+
+    /// <summary>A Classic level's waves begin (0-based level), once per level.</summary>
+    public event Action<int>? LevelBegan;
 
     /// <summary>A spawner's own stream of a level (or of a Freestyle game, level -1), for what its waves draw.</summary>
     public ulong WaveSeed(int level, bool right)

@@ -73,7 +73,21 @@ public class AutopilotTests
     [InlineData(0, false)]
     public void The_pilot_dodges_aimed_fans_of_bullets(int move, bool autoplay)
     {
-        using var host = Boot(new GameLaunchOptions { Mode = "classic", Autoplay = autoplay }, prefs: Scheme(move));
+        // Four games, so one unlucky fan does not decide it: the pilot may be caught once in
+        // 40 s of aimed fans; a plane that sits still is caught many times in each.
+        int total = 0;
+        for (ulong seed = 1; seed <= 4; seed++)
+        {
+            int hits = HitsUnderFire(move, autoplay, seed);
+            if (!autoplay) Assert.True(hits > 10, $"a plane that sits still should be hit, was hit {hits} times"); // the fixture really aims
+            total += hits;
+        }
+        if (autoplay) Assert.InRange(total, 0, 1);
+    }
+
+    private static int HitsUnderFire(int move, bool autoplay, ulong seed)
+    {
+        using var host = Boot(new GameLaunchOptions { Mode = "classic", Autoplay = autoplay }, seed, prefs: Scheme(move));
         var gunner = new GameObject("Gunner").AddComponent<Gunner>();
         int hits = 0;
         var touching = new HashSet<GameObject>();
@@ -92,8 +106,7 @@ public class AutopilotTests
                 if (Vector2.Distance(plane, new Vector2(p.X, p.Y)) < BulletHit && touching.Add(shot)) hits++;
             }
         }
-        if (autoplay) Assert.Equal(0, hits);
-        else Assert.True(hits > 10, $"a plane that sits still should be hit, was hit {hits} times"); // the fixture really aims
+        return hits;
     }
 
     [Theory]

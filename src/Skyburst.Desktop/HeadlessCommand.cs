@@ -91,7 +91,7 @@ internal static class HeadlessCommand
             player.Close();
         }
         string hash = outcome.StateHash.ToString("x16", CultureInfo.InvariantCulture);
-        stdout.WriteLine($"score {outcome.Score}, level {outcome.Level}, state hash {hash}");
+        stdout.WriteLine($"score {outcome.Score}, level {outcome.Level}, frames {outcome.Frames}, state hash {hash}");
         if (outcome.Matches) return Program.ExitOk;
         string other = file.Build != PlayVersion.Build ? "; it was recorded by another build of the game, whose play may differ" : "";
         stderr.WriteLine($"skyburst: {path}: the replay does not match its recording (recorded score {file.Score}, level {file.Level}, state hash {file.StateHash:x16}){other}.");

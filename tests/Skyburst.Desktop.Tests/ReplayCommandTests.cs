@@ -34,7 +34,7 @@ public class ReplayCommandTests
         var second = WindowSupport.RunHost(_output, "--verify", replay);
         Assert.Equal(0, first.ExitCode);
         Assert.Equal(0, second.ExitCode);
-        Assert.Matches(@"^score \d+, level \d+, state hash [0-9a-f]{16}\s*$", first.Stdout);
+        Assert.Matches(@"^score \d+, level \d+, frames \d+, state hash [0-9a-f]{16}\s*$", first.Stdout);
         Assert.Equal(first.Stdout, second.Stdout);
 
         // Watched in a window of another size: the window takes the recording's, so the picture lines up.

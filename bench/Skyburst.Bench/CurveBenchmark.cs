@@ -7,7 +7,7 @@ namespace Skyburst.Bench;
 /// The difficulty curve: every Classic level (or the chosen ones) played on its
 /// own by the built-in pilot on a few seeds, one CSV row per level and seed,
 /// a summary per band of ten levels and a picture of health lost per level.
-/// The levels run on worker threads of this process (all cores unless --workers
+/// The levels run on worker threads of this process (half the cores unless --workers
 /// says otherwise), each (level, seed) on a fresh engine of its own.
 /// Arguments: [--levels A-B] [--seeds N] [--csv FILE] [--png FILE] [--freestyle] [--workers N].
 /// </summary>
@@ -20,7 +20,10 @@ public static class CurveBenchmark
     {
         int from = 1, to = 99;
         int seeds = 3;
-        int workers = Environment.ProcessorCount;
+        // Half the cores: on 15 cores, 7 threads played the full curve a little faster than 11
+        // or 15, on half the processor time; past that the threads wait on what the process
+        // shares (the collector, the compiler's counting of hot code).
+        int workers = Math.Max(1, Environment.ProcessorCount / 2);
         string? csv = null, png = null;
         bool freestyle = false;
         for (int i = 0; i < args.Length; i++)
@@ -104,7 +107,8 @@ public static class CurveBenchmark
     /// <summary>
     /// Plays the jobs on worker threads, each taking the next job as it finishes one, and
     /// gathers their rows. Every job boots its own engine on its thread and drops it after,
-    /// so no job sees another's game; what they share (waves, art, sounds) is read only.
+    /// so no job sees another's game; what the jobs share (the wave data, the sounds, the
+    /// type caches) is made once and never changed after.
     /// </summary>
     private static List<CurveRow> RunThreads(List<(int Level, int Seed)> jobs, int workers)
     {
@@ -113,7 +117,7 @@ public static class CurveBenchmark
         var threads = new Thread[workers];
         for (int w = 0; w < workers; w++)
         {
-            // The size of the main thread's stack, on which a worker process played its jobs.
+            // Each thread has the main thread's 8 MB of stack, on which a worker process played its jobs.
             threads[w] = new Thread(() =>
             {
                 int i;

@@ -107,8 +107,8 @@ public static class CurveBenchmark
     /// <summary>
     /// Plays the jobs on worker threads, each taking the next job as it finishes one, and
     /// gathers their rows. Every job boots its own engine on its thread and drops it after,
-    /// so no job sees another's game; what the jobs share (the wave data, the sounds, the
-    /// type caches) is made once and never changed after.
+    /// so no job sees another's game; what the jobs share (the synthesised sounds, the
+    /// menu's art, the type caches) is made once and never changed after.
     /// </summary>
     private static List<CurveRow> RunThreads(List<(int Level, int Seed)> jobs, int workers)
     {

@@ -1,7 +1,5 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
-using System.Text;
 
 namespace Skyburst.Bench;
 
@@ -9,22 +7,22 @@ namespace Skyburst.Bench;
 /// The difficulty curve: every Classic level (or the chosen ones) played on its
 /// own by the built-in pilot on a few seeds, one CSV row per level and seed,
 /// a summary per band of ten levels and a picture of health lost per level.
-/// The levels run in worker processes of this same program, one per core asked
-/// for, because the game keeps its singletons per process.
+/// The levels run on worker threads of this process (half the cores unless --workers
+/// says otherwise), each (level, seed) on a fresh engine of its own.
 /// Arguments: [--levels A-B] [--seeds N] [--csv FILE] [--png FILE] [--freestyle] [--workers N].
 /// </summary>
 public static class CurveBenchmark
 {
     public const string Header = "level,seed,outcome,health_lost,seconds,score";
     public const string FreestyleHeader = "seed,outcome,seconds,score";
-    private const string WorkerFlag = "--worker";
-    private const string RowMark = "ROW,";
 
     public static int Run(string[] args)
     {
-        if (Array.IndexOf(args, WorkerFlag) >= 0) return Work(args);
         int from = 1, to = 99;
         int seeds = 3;
+        // Half the cores: on 15 cores, 7 threads played the full curve a little faster than 11
+        // or 15, on half the processor time; past that the threads wait on what the process
+        // shares (the collector, the compiler's counting of hot code).
         int workers = Math.Max(1, Environment.ProcessorCount / 2);
         string? csv = null, png = null;
         bool freestyle = false;
@@ -75,9 +73,9 @@ public static class CurveBenchmark
         }
 
         var clock = Stopwatch.StartNew();
-        var rows = RunWorkers(jobs, Math.Min(workers, jobs.Count));
+        var rows = RunThreads(jobs, Math.Min(workers, jobs.Count));
         rows.Sort((a, b) => a.Level != b.Level ? a.Level.CompareTo(b.Level) : a.Seed.CompareTo(b.Seed));
-        if (rows.Count < jobs.Count) Console.Error.WriteLine($"curve: {jobs.Count - rows.Count} of {jobs.Count} runs gave no row (see the worker errors above).");
+        if (rows.Count < jobs.Count) Console.Error.WriteLine($"curve: {jobs.Count - rows.Count} of {jobs.Count} runs gave no row (see the errors above).");
 
         if (freestyle)
         {
@@ -90,7 +88,7 @@ public static class CurveBenchmark
             if (csv != null) CurveReport.WriteCsv(rows, csv);
             if (png != null) CurvePlot.Save(rows, png);
         }
-        Console.WriteLine($"{rows.Count} runs in {clock.Elapsed.TotalSeconds:0} s on {Math.Min(workers, jobs.Count)} workers");
+        Console.WriteLine($"{rows.Count} runs in {clock.Elapsed.TotalSeconds:0} s on {Math.Min(workers, jobs.Count)} threads");
         if (csv != null) Console.WriteLine($"csv: {csv}");
         if (png != null && !freestyle) Console.WriteLine($"png: {png}");
         return rows.Count == jobs.Count ? 0 : 1;
@@ -106,81 +104,58 @@ public static class CurveBenchmark
         return from >= 1 && to <= 99 && from <= to;
     }
 
-    /// <summary>Hands the jobs out to worker processes as they finish, and gathers their rows.</summary>
-    private static List<CurveRow> RunWorkers(List<(int Level, int Seed)> jobs, int workers)
+    /// <summary>
+    /// Plays the jobs on worker threads, each taking the next job as it finishes one, and
+    /// gathers their rows. Every job boots its own engine on its thread and drops it after,
+    /// so no job sees another's game; what the jobs share (the synthesised sounds, the
+    /// menu's art, the type caches) is made once and never changed after.
+    /// </summary>
+    private static List<CurveRow> RunThreads(List<(int Level, int Seed)> jobs, int workers)
     {
-        var queue = new ConcurrentQueue<(int Level, int Seed)>(jobs);
-        var rows = new ConcurrentBag<CurveRow>();
-        int done = 0;
+        var rows = new CurveRow?[jobs.Count];
+        int next = -1, done = 0;
         var threads = new Thread[workers];
         for (int w = 0; w < workers; w++)
         {
+            // Each thread has the main thread's 8 MB of stack, on which a worker process played its jobs.
             threads[w] = new Thread(() =>
             {
-                // Each process takes a handful of jobs at a time: a fresh process per few runs keeps memory flat.
-                while (true)
+                int i;
+                while ((i = Interlocked.Increment(ref next)) < jobs.Count)
                 {
-                    var batch = new List<(int, int)>();
-                    while (batch.Count < 3 && queue.TryDequeue(out var job)) batch.Add(job);
-                    if (batch.Count == 0) return;
-                    foreach (var row in RunProcess(batch))
+                    var (level, seed) = jobs[i];
+                    try
                     {
-                        rows.Add(row);
-                        int n = Interlocked.Increment(ref done);
-                        if (n % 10 == 0) Console.Error.WriteLine($"  {n}/{jobs.Count} runs done");
+                        rows[i] = AsWritten(level == 0 ? CurveLevelRun.PlayFreestyle(seed) : CurveLevelRun.PlayLevel(level, seed));
                     }
+                    catch (Exception e)
+                    {
+                        Console.Error.WriteLine($"curve: level {level} seed {seed} failed: {e}");
+                    }
+                    int n = Interlocked.Increment(ref done);
+                    if (n % 10 == 0) Console.Error.WriteLine($"  {n}/{jobs.Count} runs done");
                 }
-            });
+            }, 8 * 1024 * 1024)
+            {
+                IsBackground = true,
+                Name = $"curve {w + 1}",
+            };
             threads[w].Start();
         }
         foreach (var t in threads) t.Join();
-        return rows.ToList();
+        var gathered = new List<CurveRow>(jobs.Count);
+        foreach (var row in rows)
+        {
+            if (row != null) gathered.Add(row);
+        }
+        return gathered;
     }
 
-    private static List<CurveRow> RunProcess(List<(int Level, int Seed)> batch)
-    {
-        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        string self = Environment.ProcessPath ?? "dotnet";
-        start.FileName = self;
-        // Started as "dotnet Skyburst.Bench.dll": the assembly comes first.
-        if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase)) start.ArgumentList.Add(typeof(CurveBenchmark).Assembly.Location);
-        start.ArgumentList.Add("curve");
-        start.ArgumentList.Add(WorkerFlag);
-        foreach (var (level, seed) in batch) start.ArgumentList.Add($"{level}:{seed}");
-        using var process = Process.Start(start)!;
-        var errors = new StringBuilder();
-        process.ErrorDataReceived += (_, e) =>
-        {
-            if (e.Data != null) lock (errors) errors.AppendLine(e.Data);
-        };
-        process.BeginErrorReadLine();
-        var rows = new List<CurveRow>();
-        string? line;
-        while ((line = process.StandardOutput.ReadLine()) != null)
-        {
-            if (line.StartsWith(RowMark, StringComparison.Ordinal) && ParseRow(line[RowMark.Length..]) is { } row) rows.Add(row);
-        }
-        process.WaitForExit();
-        if (process.ExitCode != 0 || rows.Count < batch.Count)
-        {
-            lock (errors) Console.Error.Write($"curve worker for {string.Join(' ', batch)} failed:\n{errors}");
-        }
-        return rows;
-    }
-
-    /// <summary>A worker: plays the (level:seed) jobs of its arguments and prints one marked row each.</summary>
-    private static int Work(string[] args)
-    {
-        foreach (string a in args)
-        {
-            var parts = a.Split(':');
-            if (parts.Length != 2 || !int.TryParse(parts[0], out int level) || !int.TryParse(parts[1], out int seed)) continue;
-            var row = level == 0 ? CurveLevelRun.PlayFreestyle(seed) : CurveLevelRun.PlayLevel(level, seed);
-            Console.WriteLine(RowMark + FormatRow(row));
-            Console.Out.Flush();
-        }
-        return 0;
-    }
+    /// <summary>
+    /// The row as its CSV line reads, so the summary and the picture say exactly what the
+    /// CSV says (health lost to two places, seconds to one).
+    /// </summary>
+    private static CurveRow AsWritten(CurveRow r) => ParseRow(FormatRow(r))!;
 
     public static string FormatRow(CurveRow r) => string.Create(CultureInfo.InvariantCulture,
         $"{r.Level},{r.Seed},{r.Outcome},{r.HealthLost:0.##},{r.Seconds:0.0},{r.Score}");

@@ -23,6 +23,7 @@ internal sealed class WindowReplays
     private ReplayPlayer? _player;
     private ReplayFile? _file;
     private bool _closed;
+    private Engine? _live;
     private bool _sizeLocked;
     private readonly ReplayKeeper.InBackground _keeper;
     private Engine? _engine;
@@ -60,6 +61,7 @@ internal sealed class WindowReplays
     {
         if (_file != null || launch.Gallery != null || launch.Stress) return;
         _recorder = new ReplayRecorder(engine, seed, launch);
+        _live = engine;
         _recorder.GameRecorded += file => Keep(engine, file);
     }
 
@@ -107,7 +109,12 @@ internal sealed class WindowReplays
     {
         if (_closed) return;
         _closed = true;
-        _recorder?.EndSession();
+        if (_recorder is { } recorder)
+        {
+            recorder.EndSession();
+            // A game's frames are in its replay and in no other: the two counts agree.
+            _live?.Log.Write(LogLevel.Info, $"Session over: {recorder.SessionFrames} frames, {recorder.GameFrames} of them in games; {recorder.GamesRecorded} replays holding {recorder.FramesInReplays} frames.");
+        }
         _recorder = null;
         // The game ended by closing the window is written, and every write waited for, before the engine goes.
         if (_engine != null) _keeper.Collect(_engine.Log, Written, wait: true);

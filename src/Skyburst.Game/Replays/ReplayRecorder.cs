@@ -44,6 +44,14 @@ public sealed class ReplayRecorder
     /// <summary>Frames of the game on so far (none between games).</summary>
     public int FramesRecorded => _frames.Count;
 
+    /// <summary>Frames the session has stepped, and those a game was on in (from the frame it started in to the frame it ended in).</summary>
+    public int SessionFrames { get; private set; }
+    public int GameFrames { get; private set; }
+
+    /// <summary>Games whose replays came out, and the frames those replays hold.</summary>
+    public int GamesRecorded { get; private set; }
+    public long FramesInReplays { get; private set; }
+
     /// <summary>Right before <c>engine.Step(delta)</c>.</summary>
     public void BeforeStep(float delta)
     {
@@ -55,6 +63,9 @@ public sealed class ReplayRecorder
     /// <summary>Right after the step: a game that ended in it is written out now, with the state it left.</summary>
     public void AfterStep()
     {
+        SessionFrames++;
+        // (A demo is nobody's game and keeps no replay.)
+        if ((_run.Running && !_run.KeepsNoScores) || _ended != null) GameFrames++;
         if (_ended is not { } result) return;
         var file = _endedGame!;
         _ended = null;
@@ -65,9 +76,17 @@ public sealed class ReplayRecorder
     /// <summary>The session ends (the window closes): a game still on ends as quit and is kept.</summary>
     public void EndSession()
     {
-        AfterStep();
+        if (_ended is { } pending)
+        {
+            _ended = null;
+            Finish(pending, _endedGame!);
+        }
         _run.End(GameEndReason.Quit);
-        AfterStep();
+        if (_ended is { } quit)
+        {
+            _ended = null;
+            Finish(quit, _endedGame!);
+        }
         _run.Started -= OnStarted;
         _run.Ended -= OnEnded;
     }
@@ -127,6 +146,8 @@ public sealed class ReplayRecorder
         file.Posted = result.Posted;
         file.Frames.AddRange(_frames);
         _frames.Clear();
+        GamesRecorded++;
+        FramesInReplays += file.Frames.Count;
         GameRecorded?.Invoke(file);
     }
 }

@@ -392,13 +392,17 @@ internal sealed class GameWindow : IDisposable
         bool leave = Raylib.IsKeyPressed(KeyboardKey.Escape) || (_gamepad?.BackPressed() ?? false);
         // Keys typed meanwhile are nobody's: the live game must not find them queued when it resumes.
         while (Raylib.GetKeyPressed() != 0) { }
-        if (leave)
-        {
-            if (_commandLineReplay != null) return true;
-            CloseView(resumeLive: true);
-            return false;
-        }
+        if (leave && LeaveView()) return true;
         _watching?.Step(fastForward: Raylib.IsKeyDown(KeyboardKey.Tab));
+        return false;
+    }
+
+    /// <summary>What Escape does in a replay or the training view: back to the game; true when there is none to go back to (--replay FILE).</summary>
+    internal bool LeaveView()
+    {
+        if (_watching == null && _hitsView == null) return false;
+        if (_commandLineReplay != null) return true;
+        CloseView(resumeLive: true);
         return false;
     }
 
@@ -502,6 +506,7 @@ internal sealed class GameWindow : IDisposable
         _stream?.BeginFrame();
         if (_hitsView != null)
         {
+            GlBatch.SetBlend(Blend.Straight);
             _hitsView.Draw(_windowWidth, _windowHeight);
             GlBatch.EndFrame();
             if (capture) Capture(_options.Screenshot!);

@@ -11,7 +11,6 @@ namespace Skyburst.Desktop;
 /// </summary>
 internal sealed class HitsView : IDisposable
 {
-    public const string Caption = "bullet  ram  laser  fence  -  Esc closes";
     private static readonly Raylib_cs.Color Back = new(8, 8, 12, 255);
 
     private readonly Task<byte[]>? _drawing;
@@ -52,13 +51,31 @@ internal sealed class HitsView : IDisposable
         {
             float scale = MathF.Min(windowWidth / (float)_texture.Width, windowHeight / (float)_texture.Height);
             float dw = _texture.Width * scale, dh = _texture.Height * scale;
+            float left = (windowWidth - dw) / 2f, top = (windowHeight - dh) / 2f;
             Raylib.DrawTexturePro(_texture, new Rectangle(0, 0, _texture.Width, _texture.Height),
-                new Rectangle((windowWidth - dw) / 2f, (windowHeight - dh) / 2f, dw, dh), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
-            Raylib.DrawText(Caption, 10, windowHeight - 24, 16, Raylib_cs.Color.LightGray);
+                new Rectangle(left, top, dw, dh), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+            DrawKey(left, top, dw, dh);
             return;
         }
         string note = _failed ? "The training view could not be drawn (see the log) - Esc closes" : "Finding where you were hit...";
         Raylib.DrawText(note, 10, windowHeight / 2, 16, Raylib_cs.Color.LightGray);
+    }
+
+    // The picture's key is four dots along its bottom (see HitsPicture.Draw): each gets its
+    // name beside it, and the way out goes at the top, clear of the marks.
+    private static void DrawKey(float left, float top, float width, float height)
+    {
+        int size = Math.Max(10, (int)(height * 0.018f));
+        float fieldW = Skyburst.Game.PlayField.DefaultWidth, fieldH = Skyburst.Game.PlayField.DefaultHeight;
+        float y = top + height * (1f - 0.45f / fieldH) - size / 2f;
+        string[] names = { "bullet", "ram", "laser", "fence" };
+        var colours = new[] { HitsPicture.BulletColour, HitsPicture.RamColour, HitsPicture.LaserColour, HitsPicture.FenceColour };
+        for (int i = 0; i < names.Length; i++)
+        {
+            float x = left + width * ((-3f + 2f * i + 0.35f) / fieldW + 0.5f);
+            Raylib.DrawText(names[i], (int)x, (int)y, size, GlBatch.Straight(colours[i]));
+        }
+        Raylib.DrawText("Where the plane was hit  -  Esc closes", (int)(left + size), (int)(top + size), size, Raylib_cs.Color.LightGray);
     }
 
     private unsafe void Load()

@@ -43,9 +43,13 @@ public class InWindowReplayTests
         if (scenario == "highscores-watch")
         {
             Assert.EndsWith("own engine True, current True", seen);
-            // It played on its own frames meanwhile.
+            // It played on its own frames meanwhile, and its sprites found the live game's pictures in the
+            // atlas (keyed by object, it placed some 250 again; a few may still be on their way from the painters).
             var at = Assert.Single(lines, l => l.StartsWith("replay at frame ", StringComparison.Ordinal));
-            Assert.True(int.Parse(at["replay at frame ".Length..]) > 60, at);
+            var numbers = System.Text.RegularExpressions.Regex.Match(at, @"^replay at frame (\d+), pictures placed meanwhile (\d+)$");
+            Assert.True(numbers.Success, at);
+            Assert.True(int.Parse(numbers.Groups[1].Value) > 60, at);
+            Assert.True(int.Parse(numbers.Groups[2].Value) < 40, at);
         }
         Assert.Contains("back: live current True, replay gone True, high scores shown True", lines);
         Assert.DoesNotContain("error", run.Stderr, StringComparison.OrdinalIgnoreCase);

@@ -79,6 +79,7 @@ public static class Scenarios
         public const int AskAt = 100, LeaveAt = 220;
         private Engine? _live;
         private bool _seen;
+        private int _placed;
 
         public void Frame(int frame)
         {
@@ -87,6 +88,7 @@ public static class Scenarios
             if (frame == AskAt)
             {
                 _live = Engine.Current;
+                _placed = SpriteAtlas.PicturesPlaced;
                 Report($"high scores shown {HighScoresShown()}");
                 GameObject.FindObjectOfType<Skyburst.Game.Scores.ScoreTableView>(includeInactive: true)?.Ask(0, what);
             }
@@ -105,7 +107,7 @@ public static class Scenarios
             }
             if (frame == LeaveAt)
             {
-                if (window.Watching is { } replay) Report($"replay at frame {replay.Engine.Time.FrameCount}");
+                if (window.Watching is { } replay) Report($"replay at frame {replay.Engine.Time.FrameCount}, pictures placed meanwhile {SpriteAtlas.PicturesPlaced - _placed}");
                 window.LeaveView();
             }
             if (frame == LeaveAt + 30)

@@ -37,7 +37,7 @@ public static class Program
         {
             string dataDir = DataPaths.Resolve(options.DataDir);
             logPath = Path.Combine(dataDir, DataPaths.LogFile);
-            using var window = new GameWindow(options, dataDir, hooks, stderr);
+            using var window = new GameWindow(options, dataDir, hooks, stderr, stdout);
             return window.Run();
         }
         catch (BadReplayException e)

@@ -51,15 +51,9 @@ public static class Scenarios
             "ui-allocations" => new HostHooks { Install = UiDemo.Install, BeforeFrame = Measure },
             // The real game, with the High Scores panel opened once the menu is up.
             "highscores" => new HostHooks { BeforeFrame = OpenHighScores },
-            // The same, then the first entry's training view is asked for (it opens in a process of its own).
-            "highscores-hits" => new HostHooks
-            {
-                BeforeFrame = frame =>
-                {
-                    OpenHighScores(frame);
-                    if (frame == 100) GameObject.FindObjectOfType<Skyburst.Game.Scores.ScoreTableView>(includeInactive: true)?.Ask(0, Skyburst.Game.Replays.ReplayRequest.Hits);
-                },
-            },
+            // The same, then the first entry's replay is watched, or its training view shown, and left as Escape leaves it.
+            "highscores-watch" => new HostHooks { BeforeFrame = new ViewThenLeave(Skyburst.Game.Replays.ReplayRequest.Watch).Frame },
+            "highscores-hits" => new HostHooks { BeforeFrame = new ViewThenLeave(Skyburst.Game.Replays.ReplayRequest.Hits).Frame },
             _ => throw new ArgumentException($"No scenario called '{name}'."),
         };
         int code = Program.Run(hostArgs, hooks, Console.Out, Console.Error);
@@ -71,6 +65,64 @@ public static class Scenarios
     {
         var ui = Skyburst.Game.Flow.UIManager.Instance;
         if (frame % 30 == 0 && Component.Alive(ui) && ui.mainPanel.ActiveInHierarchy) ui.PressedButtonHighScore();
+    }
+
+    /// <summary>Printed by the viewing scenarios, one line per step, for the tests to read.</summary>
+    public const string ViewPrefix = "view: ";
+
+    /// <summary>
+    /// Opens High Scores, asks for the first entry's replay (to watch, or its training view),
+    /// lets it show, then leaves it the way Escape does, reporting what it saw at each step.
+    /// </summary>
+    private sealed class ViewThenLeave(Skyburst.Game.Replays.ReplayRequest what)
+    {
+        public const int AskAt = 100, LeaveAt = 220;
+        private Engine? _live;
+        private bool _seen;
+        private int _placed;
+
+        public void Frame(int frame)
+        {
+            var window = GameWindow.Running!;
+            if (frame < AskAt) OpenHighScores(frame);
+            if (frame == AskAt)
+            {
+                _live = Engine.Current;
+                _placed = SpriteAtlas.PicturesPlaced;
+                Report($"high scores shown {HighScoresShown()}");
+                GameObject.FindObjectOfType<Skyburst.Game.Scores.ScoreTableView>(includeInactive: true)?.Ask(0, what);
+            }
+            if (frame > AskAt && frame < LeaveAt && !_seen)
+            {
+                if (window.Watching is { } replay)
+                {
+                    _seen = true;
+                    Report($"watching {replay.Name} in process {Environment.ProcessId}, own engine {replay.Engine != _live}, current {Engine.Current == replay.Engine}");
+                }
+                else if (window.HitsShown is { Ready: true } hits)
+                {
+                    _seen = true;
+                    Report($"hits of {hits.Name} in process {Environment.ProcessId}");
+                }
+            }
+            if (frame == LeaveAt)
+            {
+                if (window.Watching is { } replay) Report($"replay at frame {replay.Engine.Time.FrameCount}, pictures placed meanwhile {SpriteAtlas.PicturesPlaced - _placed}");
+                window.LeaveView();
+            }
+            if (frame == LeaveAt + 30)
+            {
+                Report($"back: live current {Engine.Current == _live}, replay gone {window.Watching == null && window.HitsShown == null}, high scores shown {HighScoresShown()}");
+            }
+        }
+
+        private static bool HighScoresShown()
+        {
+            var ui = Skyburst.Game.Flow.UIManager.Instance;
+            return Component.Alive(ui) && ui.highScorePanel.ActiveInHierarchy;
+        }
+
+        private static void Report(string line) => Console.WriteLine(ViewPrefix + line);
     }
 
     private static void InstallBreaks(Engine engine, GameLaunchOptions options) =>

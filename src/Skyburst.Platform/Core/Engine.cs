@@ -46,6 +46,7 @@ public sealed class Engine
     private readonly Stack<Scene> _buildScenes = new();
     private int _deadBehaviours;
     private int _colliderIds;
+    private long _objectSerials;
     private bool _inFrame;
 
     public Engine(EngineOptions? options = null)
@@ -189,7 +190,7 @@ public sealed class Engine
             RunList(_lateUpdaters, Phase.Late);
             FlushDestroys();
             if (_deadBehaviours > 0) CompactLists();
-            Preferences.FlushIfDirty(Time.UnscaledElapsed);
+            Preferences.FlushIfDirty(Time.SessionElapsed);
             Audio.EndFrame(Time.UnscaledDelta);
             ProcessSceneLoads();
         }
@@ -254,6 +255,8 @@ public sealed class Engine
     }
 
     internal int NextColliderId() => ++_colliderIds;
+
+    internal long NextObjectSerial() => ++_objectSerials;
 
     internal void QueueStart(Behaviour b) => _pendingStart.Add(b);
 
@@ -397,6 +400,7 @@ public sealed class Engine
         FlushDestroys();
         SceneActivating?.Invoke(op.Scene);
         FlushDestroys();
+        Tags.PutInMakingOrder();
         ActiveScene = op.Scene;
         op.Scene.IsLive = true;
         var newRoots = new List<GameObject>(op.Scene.RootObjects);

@@ -20,6 +20,7 @@ public sealed class GameObject
         Transform = new Transform(this);
         var engine = Engine.Current;
         Engine = engine;
+        Serial = engine.NextObjectSerial();
         Scene = engine.SceneForNewObjects;
         IsLive = Scene.IsLive && engine.BuildDepth == 0;
         ActiveInHierarchy = IsLive;
@@ -73,6 +74,9 @@ public sealed class GameObject
     internal bool IsLive { get; private set; }
     internal bool DestroyQueued;
     internal int TagSlot = -1;
+
+    /// <summary>The order this object was made in, in its engine (tag look-ups list objects in it after a scene change).</summary>
+    internal long Serial { get; }
 
     public static bool Alive(GameObject? go) => go is not null && !go.IsDestroyed;
 

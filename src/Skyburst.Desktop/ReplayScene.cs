@@ -50,7 +50,7 @@ internal sealed class ReplayScene
 
     /// <summary>The end as <c>--verify</c> prints it.</summary>
     public static string Describe(ReplayOutcome end) =>
-        $"score {end.Score}, level {end.Level}, state hash {end.StateHash.ToString("x16", CultureInfo.InvariantCulture)}";
+        $"score {end.Score}, level {end.Level}, frames {end.Frames}, state hash {end.StateHash.ToString("x16", CultureInfo.InvariantCulture)}";
 
     /// <summary>The "Replay" mark and the keys' hint over the picture.</summary>
     public void DrawMarks(UiDrawer ui, Letterbox viewport)

@@ -11,11 +11,11 @@ public class InWindowReplayTests
 
     public InWindowReplayTests(ITestOutputHelper output) => _output = output;
 
-    /// <summary>A data folder whose table holds one finished game with its replay (the pilot, started from the menu, loses it quickly).</summary>
+    /// <summary>A data folder whose table holds a finished game with its replay (the pilot, started at level 93, loses it quickly).</summary>
     private static string DataWithOneGame()
     {
         string data = Path.Combine(WindowSupport.TempDir(), "data");
-        int code = Program.Run(new[] { "--headless", "--autoplay", "--frames", "2100", "--seed", "5", "--data-dir", data }, null, new StringWriter(), new StringWriter());
+        int code = Program.Run(new[] { "--headless", "--autoplay", "--mode", "classic", "--level", "93", "--frames", "2100", "--seed", "5", "--data-dir", data }, null, new StringWriter(), new StringWriter());
         Assert.Equal(0, code);
         var table = new ScoreTable(Path.Combine(data, ScoreTable.FileName));
         Assert.NotEmpty(table.Entries(ScoreTable.Classic));

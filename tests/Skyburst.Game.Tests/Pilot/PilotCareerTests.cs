@@ -62,7 +62,7 @@ public class PilotCareerTests
             using var host = Boot(new GameLaunchOptions(), seed);
             DailyChallenge.Of(host.Engine).Date = "2026-12-24";
             DailyChallenge.Start(UIManager.Instance);
-            host.Step();
+            Assert.True(host.RunUntil(() => GameRun.Of(host.Engine).Running, 60), "the daily game never began");
             Assert.Equal("2026-12-24", GameRun.Of(host.Engine).DailyDate);
             Assert.Equal(1, host.Engine.Preferences.GetInt(PrefKeys.Mode));
             host.RunSeconds(20f);

@@ -17,6 +17,8 @@ public static class PrefKeys
     public const string ScoreFreeStyle = "ScoreFreeStyle";
     /// <summary>int: interstitial show counter.</summary>
     public const string xtimer = "xtimer";
+    /// <summary>int: the rules the menu starts games with, 0 default, 1 Score Attack (each game's start carries its own).</summary>
+    public const string Rules = "Rules";
     /// <summary>int: read by the wave loaders; nothing writes it, so it reads 0.</summary>
     public const string mode = "mode";
 

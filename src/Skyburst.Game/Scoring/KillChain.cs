@@ -3,7 +3,8 @@ namespace Skyburst.Game.Scoring;
 /// <summary>
 /// The kill chain of Score Attack: kills that follow each other within <see cref="Window"/>
 /// seconds build a multiplier, one step every <see cref="KillsPerStep"/> kills, up to
-/// x<see cref="MaxMultiplier"/>. A longer gap, or a hit on the plane, drops it back to x1.
+/// x<see cref="MaxMultiplier"/>. A graze keeps a running chain warm (its window starts
+/// again) but adds no step. A longer gap, or a hit on the plane, drops it back to x1.
 /// It keeps the figures the bench reports: the longest chain and the chains' mean length.
 /// </summary>
 public sealed class KillChain
@@ -11,7 +12,7 @@ public sealed class KillChain
     /// <summary>Seconds of game time a kill keeps the chain alive.</summary>
     public const float Window = 1.2f;
 
-    public const int KillsPerStep = 4;
+    public const int KillsPerStep = 6;
     public const int MaxMultiplier = 16;
 
     /// <summary>Kills in the chain running now (0 when there is none).</summary>
@@ -24,7 +25,7 @@ public sealed class KillChain
     public int ChainsEnded { get; private set; }
     public long ChainKills { get; private set; }
 
-    /// <summary>Game time of the chain's last kill.</summary>
+    /// <summary>Game time of the chain's last kill (or the graze that kept it warm since).</summary>
     public float LastKillAt { get; private set; } = float.NegativeInfinity;
 
     /// <summary>The multiplier the next kill of this chain, and every graze meanwhile, scores with.</summary>
@@ -40,6 +41,12 @@ public sealed class KillChain
         LastKillAt = now;
         if (Kills > Best) Best = Kills;
         return Multiplier;
+    }
+
+    /// <summary>A graze at <paramref name="now"/>: a chain still running gets its whole window again.</summary>
+    public void Keep(float now)
+    {
+        if (Kills > 0 && now - LastKillAt <= Window) LastKillAt = now;
     }
 
     /// <summary>Lets a chain whose window has run out end now (the HUD shows it drop); true when one ended.</summary>

@@ -202,6 +202,7 @@ public sealed class ScoreAttack : Behaviour
         rider.grazedFlight = use;
         Grazes++;
         plane!.AddCoin(ScoreRules.GrazePoints(Level, Chain.Multiplier));
+        Chain.Keep(GameTime.Now);
         GameSounds.Play(SoundId.Graze);
         if (grazeSpark != null) ObjectPool.Spawn(grazeSpark, effects, go.Transform.Position);
     }

@@ -2,10 +2,11 @@ namespace Skyburst.Game.Scoring;
 
 /// <summary>
 /// The numbers of Score Attack. Pay follows danger: what a level's enemies are worth grows
-/// with how much longer they take to down (their health grows a third every ten levels)
-/// and with how much their bullets hurt (one point more every fifteen levels on a base of
-/// two), so the last levels pay about sixteen times the first. Every figure of a level
-/// comes from its 0-based index.
+/// with how much longer they take to down (their health grows a third every ten levels),
+/// with how much their bullets hurt (one point more every fifteen levels on a base of
+/// two) and with the waves' pressure, which rises along one ramp over the hundred levels
+/// (here the first level's again every twenty-five); the final fight pays about eighty
+/// times the first level. Every figure of a level comes from its 0-based index.
 /// </summary>
 public static class ScoreRules
 {
@@ -15,7 +16,7 @@ public static class ScoreRules
     /// <summary>An enemy bullet whose centre passes within this of the plane's centre grazes it (the hit circle is 0.12).</summary>
     public const float GrazeRadius = 0.55f;
 
-    public const int GrazeBase = 5;
+    public const int GrazeBase = 20;
     public const int BombHeldBase = 1000;
     public const int NoDamageBase = 1500;
     public const int FullKillBase = 800;
@@ -25,13 +26,14 @@ public static class ScoreRules
     public const float BossParSeconds = 60f;
     public const int BossTimeBasePerSecond = 100;
 
-    /// <summary>How dangerous a level is against the first: its enemies' health times their bullets' bite.</summary>
+    /// <summary>How dangerous a level is against the first: its enemies' health, their bullets' bite and the waves' pressure.</summary>
     public static float Danger(int level)
     {
         if (level < 0) level = 0;
         float health = 1f + (level / 10) / 3f;
         float bite = (2f + level / 15) / 2f;
-        return health * bite;
+        float pressure = 1f + level / 25f;
+        return health * bite * pressure;
     }
 
     /// <summary>A kill's points: the enemy's own, raised by the level's danger, the chain and a point-blank finish.</summary>

@@ -34,6 +34,7 @@ internal sealed class GameWindow : IDisposable
     private QuadStream? _stream;
     private UiDrawer _ui = null!;
     private RaylibAudioBackend? _audio;
+    private SoundMarks? _soundMarks;
     private WindowPlacement _placement = new();
     private GamepadInput? _gamepad;
     private Letterbox _viewport;
@@ -115,6 +116,7 @@ internal sealed class GameWindow : IDisposable
             if (_windowOpen) _placement.Store(_engine.Preferences, IsFullscreen);
             _engine.Shutdown();
         }
+        _soundMarks?.Dispose();
         if (_audio != null && (_engine == null || _engine.Audio.Output != _audio)) _audio.Shutdown();
         // Textures and buffers go while the GL context they belong to still exists.
         _text?.Dispose();
@@ -253,6 +255,7 @@ internal sealed class GameWindow : IDisposable
         _audio = RaylibAudioBackend.TryOpen(_engine.Audio.Mixer);
         if (_audio == null) _engine.Log.Write(LogLevel.Info, "No sound device; playing silently.");
         else _engine.Audio.Output = _audio;
+        _soundMarks = SoundMarks.FromEnvironment(_engine);
         _gamepad = new GamepadInput(_engine.Log);
 
         _atlas = new SpriteAtlas(_engine.Log, _viewport.Height / FieldHeight);

@@ -83,13 +83,14 @@ internal static class PlayScreens
         chain.SetActive(false);
 
         // A short line over play (a bomb already held), and Score Attack's tally at a level's or a boss's end.
-        ui.noticeText = Label(play, "Notice", "", 52f, Color.White, new Vector2(0f, 300f), new Vector2(1000f, 80f), outline: 6f);
+        ui.noticeText = Label(play, "Notice", "", 52f, Color.White, new Vector2(0f, 120f), new Vector2(1000f, 80f), outline: 6f);
         ui.noticeText.GameObject.SetActive(false);
         var tally = Add(play, "Tally", new Image
         {
             Size = new(760f, 420f),
             Sprite = ScreenArt.Plate(new Vector2(760f, 420f), new Color(0.10f, 0.14f, 0.32f, 0.82f), new Color(0.04f, 0.06f, 0.16f, 0.82f)),
-        }, new Vector2(0f, 80f)).GameObject;
+        // Below the level banner, which comes up at the same moment.
+        }, new Vector2(0f, -240f)).GameObject;
         ui.tallyObj = tally;
         ui.tallyTitle = Label(tally, "Title", "", 54f, ScreenKit.Gold, new Vector2(0f, 140f), new Vector2(720f, 70f), outline: 5f);
         ui.tallyLines = new Text[2];

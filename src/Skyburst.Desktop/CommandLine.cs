@@ -31,6 +31,7 @@ internal sealed class HostOptions
     public bool ShowFps { get; set; }
     public List<string> Give { get; } = new();
     public string? Show { get; set; }
+    public Skyburst.Game.Scoring.GameRules? Rules { get; set; }
     public bool Help { get; set; }
 
     /// <summary>Lines for the terminal about what was adjusted (a window raised to the smallest size).</summary>
@@ -53,6 +54,7 @@ internal sealed class HostOptions
         Autoplay = Autoplay,
         PowerUps = Give,
         Show = Show,
+        Rules = Rules,
     };
 }
 
@@ -61,7 +63,7 @@ internal static class CommandLine
 {
     public const string UsageLine =
         "usage: skyburst [--width W] [--height H] [--fullscreen] [--seed N] [--data-dir DIR] [--frames N] " +
-        "[--screenshot FILE] [--mode classic|freestyle] [--level N] [--gallery [NAME]] [--stress [N]] [--autoplay] [--give KINDS] [--fps] [--show options|bomb] [--help] " +
+        "[--screenshot FILE] [--mode classic|freestyle] [--level N] [--gallery [NAME]] [--stress [N]] [--autoplay] [--give KINDS] [--rules default|score-attack] [--fps] [--show options|bomb] [--help] " +
         "[--headless] [--replay FILE] [--verify FILE] [--hits FILE [--view]]";
 
     public const int MinWindowSide = 1;
@@ -87,6 +89,8 @@ internal static class CommandLine
           --fps                   show the frame counter (F3 toggles it)
           --give KINDS            start the game (Classic unless --mode says) holding these pickups, comma-separated:
                                   health, shield, levelup, bigcoin, aim, spread, bomb, laser, magnet
+          --rules default|score-attack  the rules of the game started (or, with no game asked for,
+                                  the rules the menu's toggle starts with)
           --show options|bomb     for screenshots: open Options at start, or fire a held bomb
                                   (--give bomb) once bullets fill the screen, then freeze
           --headless              no window, no sound: fixed 1/60 s steps as fast as possible, then a summary
@@ -207,6 +211,15 @@ internal static class CommandLine
                         }
                         options.Give.Add(kind.ToLowerInvariant());
                     }
+                    break;
+                case "--rules":
+                    if (!TakeValue(args, ref i, out string rulesName, ref error)) return false;
+                    if (!Skyburst.Game.Scoring.GameRulesNames.TryParse(rulesName, out var rules))
+                    {
+                        error = $"--rules is default or score-attack, not '{rulesName}'";
+                        return false;
+                    }
+                    options.Rules = rules;
                     break;
                 case "--show":
                     if (!TakeValue(args, ref i, out string show, ref error)) return false;

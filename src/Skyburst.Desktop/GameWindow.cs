@@ -49,6 +49,7 @@ internal sealed class GameWindow : IDisposable
     private QuadStream? _stream;
     private UiDrawer _ui = null!;
     private RaylibAudioBackend? _audio;
+    private SoundMarks? _soundMarks;
     private WindowPlacement _placement = new();
     private GamepadInput? _gamepad;
     private Letterbox _viewport;
@@ -146,6 +147,7 @@ internal sealed class GameWindow : IDisposable
             if (_windowOpen) _placement.Store(_engine.Preferences, IsFullscreen);
             _engine.Shutdown();
         }
+        _soundMarks?.Dispose();
         if (_audio != null && (_engine == null || _engine.Audio.Output != _audio)) _audio.Shutdown();
         // Textures and buffers go while the GL context they belong to still exists.
         _text?.Dispose();
@@ -307,6 +309,7 @@ internal sealed class GameWindow : IDisposable
         if (_audio == null) _engine.Log.Write(LogLevel.Info, "No sound device; playing silently.");
         else Shown.Audio.Output = _audio;
         Shown.MakeCurrent();
+        _soundMarks = SoundMarks.FromEnvironment(_engine);
         _gamepad = new GamepadInput(_engine.Log);
 
         _atlas = new SpriteAtlas(_engine.Log, _viewport.Height / FieldHeight);

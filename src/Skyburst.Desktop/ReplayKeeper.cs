@@ -1,4 +1,5 @@
 using Skyburst.Game.Replays;
+using Skyburst.Game.Scoring;
 using Skyburst.Game.Scores;
 using Skyburst.Platform;
 
@@ -25,7 +26,7 @@ internal static class ReplayKeeper
             log.Write(LogLevel.Warning, $"Could not write the replay to {store.Folder}: {e.Message}");
         }
         // The table counts what the best scores count: games that reached game over or a win.
-        if (file.Posted) table.Add(ScoreTable.KeyFor(file.Mode, file.DailyDate), new ScoreEntry(file.Score, file.Level, file.RecordedUtc, name));
+        if (file.Posted) table.Add(ScoreTable.KeyFor(file.Mode, file.DailyDate, file.Rules == GameRules.ScoreAttack), new ScoreEntry(file.Score, file.Level, file.RecordedUtc, name, file.Continued));
         store.Prune(table.Replays());
         return name;
     }
@@ -45,7 +46,7 @@ internal static class ReplayKeeper
         public string Keep(ScoreTable table, ReplayFile file)
         {
             string name = _store.NameFor(file, _unwritten);
-            if (file.Posted) table.Add(ScoreTable.KeyFor(file.Mode, file.DailyDate), new ScoreEntry(file.Score, file.Level, file.RecordedUtc, name));
+            if (file.Posted) table.Add(ScoreTable.KeyFor(file.Mode, file.DailyDate, file.Rules == GameRules.ScoreAttack), new ScoreEntry(file.Score, file.Level, file.RecordedUtc, name, file.Continued));
             var kept = new HashSet<string>(table.Replays(), StringComparer.Ordinal) { name };
             _unwritten.Add(name);
             var store = _store;

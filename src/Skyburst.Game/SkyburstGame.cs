@@ -32,6 +32,9 @@ public sealed class GameLaunchOptions
     /// <summary>A moment to arrange for a screenshot ("options" or "bomb"), or null.</summary>
     public string? Show { get; set; }
 
+    /// <summary>The rules of the game started at once; with no game asked for, the rules the menu's toggle starts with (null: as stored).</summary>
+    public Scoring.GameRules? Rules { get; set; }
+
     /// <summary>The menu runs a demo after a while without input (the window asks for it; headless runs and tests do not).</summary>
     public bool Attract { get; set; }
 }

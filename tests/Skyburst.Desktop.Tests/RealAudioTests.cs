@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Xunit.Abstractions;
 
@@ -24,17 +25,17 @@ public sealed partial class RealAudioTests
     [LibraryImport("libc", EntryPoint = "mkfifo", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static partial int MakeFifo(string path, uint mode);
 
-    [Fact]
-    public void AClassicGameSendsGunfireToTheSoundDeviceWithinItsFirstSeconds()
+    // The real sound path under an ALSA configuration of this test's own; null (with a line) where it cannot be tried.
+    private (int ExitCode, byte[] Bytes, string Data)? PlayIntoDevice(Action<IDictionary<string, string?>>? env, params string[] args)
     {
-        if (!OperatingSystem.IsLinux()) return; // the configuration is ALSA's
-        if (!WindowSupport.DisplayAvailable(_output)) return;
+        if (!OperatingSystem.IsLinux()) return null; // the configuration is ALSA's
+        if (!WindowSupport.DisplayAvailable(_output)) return null;
         bool ci = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
         if (!NativeLibrary.TryLoad("libasound.so.2", out var alsa))
         {
             Assert.False(ci, "CI is set but ALSA (libasound2) is not installed: .ci/run installs it.");
             _output.WriteLine("No ALSA library here; the real sound path was not tried.");
-            return;
+            return null;
         }
         NativeLibrary.Free(alsa);
 
@@ -53,14 +54,22 @@ public sealed partial class RealAudioTests
             """{ "version": 1, "ints": { "IsSetAudio": 1 }, "floats": { "Audio": 1, "MusicVolume": 0 } }""");
 
         using var device = new PacedPipeReader(pipe, BytesPerSecond);
-        var run = WindowSupport.RunHost(_output, env =>
+        var run = WindowSupport.RunHost(_output, e =>
         {
-            env["ALSA_CONFIG_PATH"] = config;
+            e["ALSA_CONFIG_PATH"] = config;
             // A desktop's sound server would be picked before ALSA; point the game past it.
-            env["PULSE_SERVER"] = "unix:" + Path.Combine(dir, "no-pulse");
-            env["JACK_NO_START_SERVER"] = "1";
-        }, "--mode", "classic", "--frames", "600", "--data-dir", data, "--seed", "5");
-        var bytes = device.Finish();
+            e["PULSE_SERVER"] = "unix:" + Path.Combine(dir, "no-pulse");
+            e["JACK_NO_START_SERVER"] = "1";
+            env?.Invoke(e);
+        }, args.Concat(new[] { "--data-dir", data }).ToArray());
+        return (run.ExitCode, device.Finish(), data);
+    }
+
+    [Fact]
+    public void AClassicGameSendsGunfireToTheSoundDeviceWithinItsFirstSeconds()
+    {
+        if (PlayIntoDevice(null, "--mode", "classic", "--frames", "600", "--seed", "5") is not var (exitCode, bytes, data)) return;
+        var run = (ExitCode: exitCode, Bytes: bytes);
 
         Assert.Equal(0, run.ExitCode);
         Assert.DoesNotContain("No sound device", File.ReadAllText(Path.Combine(data, "skyburst.log")));
@@ -86,6 +95,101 @@ public sealed partial class RealAudioTests
         Assert.True(loud >= 20, $"only {loud} windows of 50 ms had sound in them: not a stream of gunfire");
         // The limiter keeps the mix at -1 dBFS at most; 16-bit rounding adds a step or two.
         Assert.True(peak <= 0.9 * 32768, $"the output peaked at {peak / 32768.0:0.000} of full scale");
+    }
+
+    /// <summary>
+    /// The plane's own hit, heard where it happens: the window writes a mark for every sound the
+    /// mixer starts and every hit, with the frame and the mixer's clock. The first sound of all
+    /// ties the mixer's clock to the samples the device received; then each hit's sound must
+    /// start in the hit's own frame, and be found in the device's output (by matching its clip
+    /// against what arrived) within a frame of where the hit puts it.
+    /// </summary>
+    [Fact]
+    public void ThePlanesHitSoundReachesTheDeviceWithinAFrameOfTheHit()
+    {
+        string marksFile = Path.Combine(WindowSupport.TempDir(), "sound-marks.txt");
+        if (PlayIntoDevice(e => e["SKYBURST_SOUND_MARKS"] = marksFile,
+                "--mode", "classic", "--level", "60", "--autoplay", "--frames", "1500", "--seed", "3") is not var (exitCode, bytes, _)) return;
+        Assert.Equal(0, exitCode);
+        var marks = File.ReadAllLines(marksFile).Select(l => l.Split(' ')).Where(p => p.Length == 4)
+            .Select(p => (Frame: int.Parse(p[0], CultureInfo.InvariantCulture), What: p[1], Name: p[2], Clock: long.Parse(p[3], CultureInfo.InvariantCulture))).ToList();
+        var hits = marks.Where(m => m.What == "hit").ToList();
+        var hitSounds = marks.Where(m => m.What == "start" && m.Name == "plane-hit").ToList();
+        _output.WriteLine($"{hits.Count} hits, {hitSounds.Count} hit sounds, {marks.Count} marks");
+        Assert.NotEmpty(hits);
+        // A hit the clip's shortest gap swallows follows another within a few frames; every other one sounds in its own frame.
+        int gapFrames = (int)MathF.Ceiling(Skyburst.Game.Content.Audio.SoundBank.Get(Skyburst.Game.Audio.SoundId.PlaneHit).MinGap * 60f) + 1;
+        foreach (var hit in hits)
+        {
+            Assert.True(hitSounds.Any(s => s.Frame == hit.Frame) || hits.Any(h => h.Frame < hit.Frame && hit.Frame - h.Frame <= gapFrames),
+                $"the hit in frame {hit.Frame} made no sound in that frame");
+        }
+
+        var samples = MemoryMarshal.Cast<byte, short>(bytes.AsSpan(0, bytes.Length & ~3));
+        var left = new float[samples.Length / 2];
+        for (int i = 0; i < left.Length; i++) left[i] = samples[2 * i] / 32768f;
+        // The first sound started ties the mixer's clock to the stream: the first sample that is not silence.
+        long firstClock = marks.Where(m => m.What == "start").Min(m => m.Clock);
+        int firstSample = Array.FindIndex(left, x => MathF.Abs(x) > 30f / 32768f);
+        Assert.True(firstSample >= 0, "the device received only silence");
+        long offset = firstSample - firstClock;
+
+        var clip = Skyburst.Game.Content.Audio.SoundBank.Get(Skyburst.Game.Audio.SoundId.PlaneHit);
+        var shape = Resample(clip.Samples, clip.SampleRate, Rate);
+        const int frame = Rate / 60;
+        int found = 0;
+        foreach (var sound in hitSounds)
+        {
+            long expected = offset + sound.Clock;
+            if (expected + shape.Length + 4 * frame >= left.Length) continue; // cut off by the end of the run
+            var (lag, match) = BestMatch(left, shape, expected - 4 * frame, expected + 4 * frame);
+            _output.WriteLine($"hit sound of frame {sound.Frame}: expected at sample {expected}, found at {lag} ({lag - expected:+0;-0} samples), match {match:0.00}");
+            Assert.True(match > 0.3, $"the hit sound of frame {sound.Frame} is not in the output near sample {expected} (best match {match:0.00})");
+            Assert.InRange(lag - expected, -frame, frame);
+            found++;
+        }
+        Assert.True(found > 0, "no hit sound lay inside the captured stream");
+    }
+
+    private static float[] Resample(float[] clip, int from, int to)
+    {
+        var result = new float[(int)((long)clip.Length * to / from)];
+        double step = (double)from / to;
+        for (int i = 0; i < result.Length; i++)
+        {
+            double at = i * step;
+            int k = (int)at;
+            float t = (float)(at - k);
+            float a = clip[Math.Min(k, clip.Length - 1)], b = clip[Math.Min(k + 1, clip.Length - 1)];
+            result[i] = a + (b - a) * t;
+        }
+        return result;
+    }
+
+    // The lag in [from, to] where the clip's shape matches the stream best, and how well (normalised correlation).
+    private static (long Lag, double Match) BestMatch(float[] stream, float[] shape, long from, long to)
+    {
+        double shapeEnergy = 0;
+        foreach (float v in shape) shapeEnergy += v * v;
+        long best = from;
+        double bestMatch = double.MinValue;
+        for (long lag = Math.Max(0, from); lag <= to && lag + shape.Length < stream.Length; lag++)
+        {
+            double dot = 0, energy = 0;
+            for (int i = 0; i < shape.Length; i++)
+            {
+                float x = stream[lag + i];
+                dot += x * shape[i];
+                energy += x * x;
+            }
+            double match = energy > 0 ? dot / Math.Sqrt(energy * shapeEnergy) : 0;
+            if (match > bestMatch)
+            {
+                bestMatch = match;
+                best = lag;
+            }
+        }
+        return (best, bestMatch);
     }
 
     /// <summary>

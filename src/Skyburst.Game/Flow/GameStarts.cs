@@ -1,3 +1,4 @@
+using Skyburst.Game.Scoring;
 using Skyburst.Platform;
 
 namespace Skyburst.Game.Flow;
@@ -18,6 +19,9 @@ public sealed record GameStart(int Mode, int Level, ulong Seed, string? DailyDat
 {
     /// <summary>Pickups the plane is given as the game begins (names as <c>Item.KindFromName</c> reads them).</summary>
     public IReadOnlyList<string> PowerUps { get; init; } = Array.Empty<string>();
+
+    /// <summary>The rule set the game is scored by (the default rules unless Score Attack was chosen).</summary>
+    public GameRules Rules { get; init; }
 }
 
 /// <summary>

@@ -15,8 +15,13 @@ public static class PrefKeys
     public const string ScoreClassic = "ScoreClassic";
     /// <summary>int: best Freestyle score.</summary>
     public const string ScoreFreeStyle = "ScoreFreeStyle";
+    /// <summary>int: best Classic and Freestyle scores under Score Attack, kept apart from the default rules'.</summary>
+    public const string ScoreClassicSA = "ScoreClassicSA";
+    public const string ScoreFreeStyleSA = "ScoreFreeStyleSA";
     /// <summary>int: interstitial show counter.</summary>
     public const string xtimer = "xtimer";
+    /// <summary>int: the rules the menu starts games with, 0 default, 1 Score Attack (each game's start carries its own).</summary>
+    public const string Rules = "Rules";
     /// <summary>int: read by the wave loaders; nothing writes it, so it reads 0.</summary>
     public const string mode = "mode";
 
@@ -50,7 +55,11 @@ public static class PrefKeys
     // ---- saving ----
 
     /// <summary>Keys a save never lowers (the store keeps the higher of this window's value and the file's).</summary>
-    public static readonly string[] KeepHighest = { ScoreClassic, ScoreFreeStyle };
+    public static readonly string[] KeepHighest = { ScoreClassic, ScoreFreeStyle, ScoreClassicSA, ScoreFreeStyleSA };
+
+    /// <summary>The key of a mode's best score under a rule set.</summary>
+    public static string BestScore(int mode, bool scoreAttack) =>
+        mode == 0 ? (scoreAttack ? ScoreClassicSA : ScoreClassic) : (scoreAttack ? ScoreFreeStyleSA : ScoreFreeStyle);
 
     // Sound volumes under the master "Audio" volume.
     /// <summary>float: music volume, 0 to 1 (default 1).</summary>

@@ -140,8 +140,9 @@ public sealed partial class UIManager
     private void SaveBestScore()
     {
         int mode = Preferences.GetInt(PrefKeys.Mode, 0);
-        string? key = mode == 0 ? PrefKeys.ScoreClassic : mode == 1 ? PrefKeys.ScoreFreeStyle : null;
-        if (key == null || GameRun.Of(Engine.Current).KeepsNoScores) return;
+        var run = GameRun.Of(Engine.Current);
+        string? key = mode is 0 or 1 ? PrefKeys.BestScore(mode, run.Rules == Scoring.GameRules.ScoreAttack) : null;
+        if (key == null || run.KeepsNoScores) return;
         GameRun.Of(Engine.Current).MarkPosted();
         if (player.coin > Preferences.GetInt(key, 0)) Preferences.SetInt(key, player.coin);
     }

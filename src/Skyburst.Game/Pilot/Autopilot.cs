@@ -109,6 +109,7 @@ public sealed partial class Autopilot : Behaviour
             _hasAim = true;
         }
 
+        _greedy = plane.scoring is { Active: true };
         Track(dt);
         float minY = move == 0 ? -halfH + plane.distanceToHand + 0.2f : -halfH + 0.9f;
         var goal = ChooseGoal(planePos, halfW, minY, out bool danger);

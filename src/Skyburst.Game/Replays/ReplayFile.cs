@@ -2,6 +2,7 @@ using System.IO.Compression;
 using System.Numerics;
 using System.Text;
 using Skyburst.Game.Flow;
+using Skyburst.Game.Scoring;
 using Skyburst.Platform;
 
 namespace Skyburst.Game.Replays;
@@ -27,7 +28,8 @@ public sealed class ReplayFormatException : Exception
 /// </summary>
 public sealed class ReplayFile
 {
-    public const int FormatVersion = 2;
+    // 3: the rule set and whether the continue was used follow the daily date.
+    public const int FormatVersion = 3;
     public const string Extension = ".skyreplay";
     private static readonly byte[] Mark = "SKYRPLY\n"u8.ToArray();
     private const uint BodyEnd = 0x454E4421; // "END!"
@@ -61,6 +63,12 @@ public sealed class ReplayFile
     /// <summary>The daily challenge of this date (a Freestyle game with the day's seed), or null.</summary>
     public string? DailyDate { get; set; }
 
+    /// <summary>The rule set the game was scored by.</summary>
+    public GameRules Rules { get; set; }
+
+    /// <summary>The game used its continue.</summary>
+    public bool Continued { get; set; }
+
     /// <summary>Preference values at the game's start, by key (ints and floats).</summary>
     public SortedDictionary<string, int> IntSettings { get; } = new(StringComparer.Ordinal);
     public SortedDictionary<string, float> FloatSettings { get; } = new(StringComparer.Ordinal);
@@ -80,7 +88,7 @@ public sealed class ReplayFile
     public GameLaunchOptions ToLaunchOptions() => new() { Autoplay = Autoplay, Attract = Attract, Show = LaunchShow };
 
     /// <summary>The start the recorded game was made from.</summary>
-    public GameStart ToGameStart() => new(Mode, StartLevel, Seed, DailyDate, FlyOut) { PowerUps = PowerUps.ToArray() };
+    public GameStart ToGameStart() => new(Mode, StartLevel, Seed, DailyDate, FlyOut) { PowerUps = PowerUps.ToArray(), Rules = Rules };
 
     public void Write(Stream stream)
     {
@@ -119,6 +127,8 @@ public sealed class ReplayFile
         w.Write(PowerUps.Count);
         foreach (var p in PowerUps) w.Write(p);
         w.Write(DailyDate ?? "");
+        w.Write((int)Rules);
+        w.Write(Continued);
         w.Write(IntSettings.Count);
         foreach (var (k, v) in IntSettings) { w.Write(k); w.Write(v); }
         w.Write(FloatSettings.Count);
@@ -229,6 +239,13 @@ public sealed class ReplayFile
         for (int i = 0; i < powerUps; i++) file.PowerUps.Add(r.ReadString());
         string daily = r.ReadString();
         file.DailyDate = daily.Length == 0 ? null : daily;
+        if (format >= 3)
+        {
+            int rules = r.ReadInt32();
+            if (rules is not ((int)GameRules.Default or (int)GameRules.ScoreAttack)) throw new ReplayFormatException("the replay file is damaged (its rules)");
+            file.Rules = (GameRules)rules;
+            file.Continued = r.ReadBoolean();
+        }
         int ints = Count(r.ReadInt32(), 4096);
         for (int i = 0; i < ints; i++) file.IntSettings[r.ReadString()] = r.ReadInt32();
         int floats = Count(r.ReadInt32(), 4096);

@@ -1,4 +1,7 @@
 namespace Skyburst.Game.Scores;
 
-/// <summary>One line of a score table: the score, the level reached, when, and the replay that proves it (a file name in the replays folder, or null).</summary>
-public sealed record ScoreEntry(int Score, int Level, DateTime WhenUtc, string? Replay);
+/// <summary>
+/// One line of a score table: the score, the level reached, when, the replay that proves it
+/// (a file name in the replays folder, or null), and whether the game used its continue.
+/// </summary>
+public sealed record ScoreEntry(int Score, int Level, DateTime WhenUtc, string? Replay, bool Continued = false);

@@ -44,9 +44,12 @@ public sealed class ScoreTable
         });
     }
 
-    /// <summary>The table's key for a mode (0 Classic, 1 Freestyle) or for a day's challenge.</summary>
-    public static string KeyFor(int mode, string? dailyDate) =>
-        dailyDate != null ? "daily-" + dailyDate : mode == 0 ? Classic : Freestyle;
+    /// <summary>The ending Score Attack games add to their table's key ("classic-sa"): its scores are not the default rules'.</summary>
+    public const string ScoreAttackSuffix = "-sa";
+
+    /// <summary>The table's key for a mode (0 Classic, 1 Freestyle) or for a day's challenge, under a rule set.</summary>
+    public static string KeyFor(int mode, string? dailyDate, bool scoreAttack = false) =>
+        (dailyDate != null ? "daily-" + dailyDate : mode == 0 ? Classic : Freestyle) + (scoreAttack ? ScoreAttackSuffix : "");
 
     /// <summary>Best first.</summary>
     public IReadOnlyList<ScoreEntry> Entries(string table) =>
@@ -172,6 +175,7 @@ public sealed class ScoreTable
                     ["when"] = e.WhenUtc.ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture),
                 };
                 if (e.Replay != null) row["replay"] = e.Replay;
+                if (e.Continued) row["continued"] = true;
                 rows.Add(row);
             }
             tables[key] = rows;
@@ -219,7 +223,8 @@ public sealed class ScoreTable
                     string? replay = o["replay"]?.GetValue<string>();
                     // A replay name is a plain file name in the replays folder, never a path.
                     if (replay != null && (replay.Length == 0 || replay != System.IO.Path.GetFileName(replay))) replay = null;
-                    list.Add(new ScoreEntry(score, level, when, replay));
+                    bool continued = o["continued"]?.GetValue<bool>() ?? false;
+                    list.Add(new ScoreEntry(score, level, when, replay, continued));
                 }
                 result[key] = list;
             }

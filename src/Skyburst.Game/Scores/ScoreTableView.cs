@@ -17,6 +17,7 @@ public sealed class ScoreTableView : Behaviour
     {
         public GameObject root = null!;
         public Text rank = null!, score = null!, level = null!, date = null!;
+        public Text? continued;
         public Button watch = null!, hits = null!;
         public string? replay;
     }
@@ -37,11 +38,14 @@ public sealed class ScoreTableView : Behaviour
         Refresh();
     }
 
+    /// <summary>The tables shown are those of the rules the menu has chosen (Score Attack keeps its own).</summary>
+    public static bool ScoreAttack => Flow.UIManager.ChosenRules == Scoring.GameRules.ScoreAttack;
+
     public string TableKey => tab switch
     {
-        Classic => ScoreTable.Classic,
-        Freestyle => ScoreTable.Freestyle,
-        _ => ScoreTable.KeyFor(1, DailyChallenge.Of(Engine.Current).Date),
+        Classic => ScoreTable.KeyFor(0, null, ScoreAttack),
+        Freestyle => ScoreTable.KeyFor(1, null, ScoreAttack),
+        _ => ScoreTable.KeyFor(1, DailyChallenge.Of(Engine.Current).Date, ScoreAttack),
     };
 
     public void Refresh()
@@ -60,6 +64,7 @@ public sealed class ScoreTableView : Behaviour
             // Freestyle has no levels (its game-over panel shows none either).
             row.level.Value = tab == Classic ? e.Level.ToString(CultureInfo.InvariantCulture) : "-";
             row.date.Value = e.WhenUtc.ToLocalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+            row.continued?.GameObject.SetActive(e.Continued);
             row.replay = e.Replay;
             row.watch.Interactable = e.Replay != null;
             row.hits.Interactable = e.Replay != null;
@@ -69,7 +74,8 @@ public sealed class ScoreTableView : Behaviour
             if (tabs[t] != null) tabs[t].Interactable = t != tab;
         }
         empty.GameObject.SetActive(entries.Count == 0);
-        caption.Value = tab == Daily ? "TODAY'S CHALLENGE  " + DailyChallenge.Of(Engine.Current).Date : tab == Classic ? "CLASSIC - TOP TEN" : "FREESTYLE - TOP TEN";
+        string rules = ScoreAttack ? " - SCORE ATTACK" : "";
+        caption.Value = (tab == Daily ? "TODAY'S CHALLENGE  " + DailyChallenge.Of(Engine.Current).Date : tab == Classic ? "CLASSIC - TOP TEN" : "FREESTYLE - TOP TEN") + rules;
     }
 
     public void Ask(int index, ReplayRequest what)

@@ -11,6 +11,7 @@ public class ReplayFileTests
     private static ReplayFile Sample(int frames = 300)
     {
         var file = new ReplayFile { Seed = 99, RecordedUtc = new DateTime(2026, 12, 24, 10, 0, 0, DateTimeKind.Utc), Mode = 0, StartLevel = 9, FlyOut = true, Score = 1200, Level = 14, StateHash = 0xABCDEF, Reason = GameEndReason.Menu, Posted = true,
+            Rules = Skyburst.Game.Scoring.GameRules.ScoreAttack, Continued = true,
             PriorInput = new InputSnapshot(true, new Vector2(3f, 4f), InputAction.Focus, new Vector2(0.5f, -1f), 6) };
         file.IntSettings[PrefKeys.Move] = 1;
         file.FloatSettings[PrefKeys.Audio] = 0.5f;
@@ -69,6 +70,8 @@ public class ReplayFileTests
         var back = Read(Bytes(file));
         Assert.Equal((file.Seed, file.Mode, file.StartLevel, file.FlyOut, file.PriorInput, file.Score, file.Level, file.StateHash, file.Reason, file.Posted),
             (back.Seed, back.Mode, back.StartLevel, back.FlyOut, back.PriorInput, back.Score, back.Level, back.StateHash, back.Reason, back.Posted));
+        Assert.Equal((file.Rules, file.Continued), (back.Rules, back.Continued));
+        Assert.Equal(file.Rules, back.ToGameStart().Rules);
         Assert.Equal(file.IntSettings, back.IntSettings);
         Assert.Equal(file.FloatSettings, back.FloatSettings);
         Assert.Equal(file.Frames, back.Frames);

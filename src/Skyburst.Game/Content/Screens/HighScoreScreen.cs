@@ -84,7 +84,9 @@ internal static class HighScoreScreen
             rank = Label(root, "Rank", "1", 40f, ScreenKit.Gold, new Vector2(-410f, 0f), new Vector2(80f, 60f), outline: 3f),
             score = Label(root, "Score", "0", 46f, Color.White, new Vector2(-250f, 0f), new Vector2(220f, 64f), outline: 3f),
             level = Label(root, "Level", "1", 40f, ScreenKit.Pale, new Vector2(-90f, 0f), new Vector2(120f, 60f), outline: 3f),
-            date = Label(root, "Date", "", 34f, ScreenKit.Pale, new Vector2(70f, 0f), new Vector2(220f, 56f), outline: 3f),
+            date = Label(root, "Date", "", 34f, ScreenKit.Pale, new Vector2(70f, 8f), new Vector2(220f, 50f), outline: 3f),
+            // A game that used its continue says so under its date.
+            continued = Label(root, "Continued", "CONTINUED", 22f, new Color(1f, 0.62f, 0.58f), new Vector2(70f, -26f), new Vector2(220f, 28f), outline: 2f),
         };
         row.watch = Button(root, "BtnWatch", "WATCH", new Vector2(160f, 70f), ButtonStyle.Violet, () => view.Ask(index, ReplayRequest.Watch),
             new Vector2(265f, 0f), fontSize: 32f);

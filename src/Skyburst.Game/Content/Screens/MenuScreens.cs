@@ -10,6 +10,7 @@ internal static class MenuScreens
 {
     private static readonly Vector2 ModeButtonSize = new(470f, 210f);
     private const float RoundButtonSize = 170f;
+    private static readonly Vector2 RulesButtonSize = new(640f, 84f);
 
     private static Sprite TopShade => ScreenArt.Shade(new Color(0.01f, 0.02f, 0.08f, 0.75f), true);
     private static Sprite BottomShade => ScreenArt.Shade(new Color(0.01f, 0.02f, 0.08f, 0.8f), false);
@@ -30,6 +31,7 @@ internal static class MenuScreens
         _ = ScreenArt.ButtonFace(ModeButtonSize, ButtonStyle.Amber);
         _ = ScreenArt.ButtonFace(ModeButtonSize, ButtonStyle.Cyan);
         _ = ScreenArt.ButtonFace(HighScoreScreen.DailyButtonSize, ButtonStyle.Green);
+        _ = ScreenArt.ButtonFace(RulesButtonSize, ButtonStyle.Violet);
         _ = ScreenArt.RoundFace(RoundButtonSize, ButtonStyle.Violet);
         _ = ScreenArt.RoundFace(RoundButtonSize, ButtonStyle.Slate);
         _ = ScreenArt.Trophy;
@@ -92,7 +94,10 @@ internal static class MenuScreens
         {
             Label(other, "Caption" + captions[i], captions[i], 32f, ScreenKit.Muted, new Vector2(-330f + 220f * i, -122f), new Vector2(210f, 44f), outline: 3f);
         }
-        var hint = Label(other, "Hint", "Drag to fly - your guns fire on their own", 38f, ScreenKit.Pale, new Vector2(0f, -260f), new Vector2(1000f, 56f), outline: 4f);
+        // The rules the two modes (and the daily challenge) start with: pressing it switches them.
+        var rules = Button(other, "BtnRules", "RULES: DEFAULT", RulesButtonSize, ButtonStyle.Violet, ui.PressedButtonRules, new Vector2(0f, -192f), fontSize: 38f);
+        ui.rulesText = rules.GameObject.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
+        var hint = Label(other, "Hint", "Drag to fly - your guns fire on their own", 38f, ScreenKit.Pale, new Vector2(0f, -290f), new Vector2(1000f, 56f), outline: 4f);
         DeviceHints.On(hint, hint.Value, "Drag, or use the arrow keys - your guns fire on their own",
             "Drag, or use the arrow keys or the pad - your guns fire on their own");
     }

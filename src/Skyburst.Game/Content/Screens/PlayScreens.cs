@@ -50,6 +50,8 @@ internal static class PlayScreens
             Sprite = ScreenArt.BarFill(new Vector2(524f, 36f)),
             FillMethod = FillMethod.Horizontal,
         });
+        // A hit on the plane flashes the whole bar white for a moment.
+        ui.healthFlash = Add(frame, "Flash", new Image { Size = new(540f, 50f), Color = Color.White.WithAlpha(0f), CornerRadius = 25f });
         // Shown by the plane's first health refresh, and only in Classic.
         health.SetActive(false);
 
@@ -68,6 +70,39 @@ internal static class PlayScreens
         {
             image.GameObject.SetActive(false);
         }
+        // Spread replaces the level weapon while it runs: say so, and how long is left.
+        ui.spreadText = Label(ui.countDownDantoa.GameObject, "SpreadText", "SPREAD", 30f, new Color(1f, 0.80f, 0.45f), new Vector2(0f, -86f), new Vector2(220f, 40f), outline: 4f);
+
+        // Score Attack's chain: the multiplier, the chain and grazes, and the time left before it drops.
+        var chain = Node(play, "Chain", new Vector2(0f, 960f - 470f));
+        ui.chainObj = chain;
+        ui.chainText = Label(chain, "Multiplier", "x1", 84f, ScreenKit.Gold, new Vector2(0f, 20f), new Vector2(400f, 100f), outline: 6f);
+        ui.chainInfo = Label(chain, "Info", "", 32f, ScreenKit.Pale, new Vector2(0f, -46f), new Vector2(700f, 44f), outline: 4f);
+        var chainFrame = Add(chain, "Frame", new Image { Size = new(320f, 16f), Color = new Color(0.02f, 0.03f, 0.10f, 0.7f), CornerRadius = 8f }, new Vector2(0f, -84f)).GameObject;
+        ui.chainBar = Add(chainFrame, "Bar", new Image { Size = new(312f, 10f), Color = ScreenKit.Gold, CornerRadius = 5f, FillMethod = FillMethod.Horizontal });
+        chain.SetActive(false);
+
+        // A short line over play (a bomb already held), and Score Attack's tally at a level's or a boss's end.
+        ui.noticeText = Label(play, "Notice", "", 52f, Color.White, new Vector2(0f, 120f), new Vector2(1000f, 80f), outline: 6f);
+        ui.noticeText.GameObject.SetActive(false);
+        var tally = Add(play, "Tally", new Image
+        {
+            Size = new(760f, 420f),
+            Sprite = ScreenArt.Plate(new Vector2(760f, 420f), new Color(0.10f, 0.14f, 0.32f, 0.82f), new Color(0.04f, 0.06f, 0.16f, 0.82f)),
+        // Below the level banner, which comes up at the same moment.
+        }, new Vector2(0f, -240f)).GameObject;
+        ui.tallyObj = tally;
+        ui.tallyTitle = Label(tally, "Title", "", 54f, ScreenKit.Gold, new Vector2(0f, 140f), new Vector2(720f, 70f), outline: 5f);
+        ui.tallyLines = new Text[2];
+        ui.tallyPoints = new Text[2];
+        for (int i = 0; i < 2; i++)
+        {
+            float y = 50f - i * 70f;
+            ui.tallyLines[i] = Label(tally, "Line" + i, "", 42f, ScreenKit.Pale, new Vector2(-150f, y), new Vector2(380f, 56f), align: TextAlign.Left, outline: 4f);
+            ui.tallyPoints[i] = Label(tally, "Points" + i, "", 42f, Color.White, new Vector2(180f, y), new Vector2(300f, 56f), align: TextAlign.Right, outline: 4f);
+        }
+        ui.tallyTotal = Label(tally, "Total", "", 58f, ScreenKit.Gold, new Vector2(0f, -130f), new Vector2(720f, 74f), outline: 5f);
+        tally.SetActive(false);
 
         var bombButton = RoundButton(play, "BtnBomb", 190f, ButtonStyle.Rose, ScreenArt.Bomb, onBomb, out _, new Vector2(-60f, 130f), BottomRight);
         bombButton.Navigable = false;

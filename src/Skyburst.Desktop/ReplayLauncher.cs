@@ -59,7 +59,7 @@ internal static class ReplayLauncher
     private static ProcessStartInfo SelfStart()
     {
         string process = Environment.ProcessPath ?? "dotnet";
-        string assembly = typeof(ReplayLauncher).Assembly.Location;
+        string assembly = Path.Combine(AppContext.BaseDirectory, typeof(ReplayLauncher).Assembly.GetName().Name + ".dll");
         bool viaRuntime = Path.GetFileNameWithoutExtension(process).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
         var start = new ProcessStartInfo(process) { UseShellExecute = false };
         if (viaRuntime)

@@ -172,7 +172,7 @@ public sealed class ScoreTable
                     ["when"] = e.WhenUtc.ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture),
                 };
                 if (e.Replay != null) row["replay"] = e.Replay;
-                rows.Add(row);
+                rows.Add((JsonNode)row);
             }
             tables[key] = rows;
         }

@@ -32,6 +32,11 @@ internal sealed class HostOptions
     public List<string> Give { get; } = new();
     public string? Show { get; set; }
     public bool Help { get; set; }
+    public bool Version { get; set; }
+
+    /// <summary>Vertical sync and the frame cap for this session (null: as stored in the preferences; a cap of 0 is none).</summary>
+    public bool? VSync { get; set; }
+    public int? FrameCap { get; set; }
 
     /// <summary>Lines for the terminal about what was adjusted (a window raised to the smallest size).</summary>
     public List<string> Notes { get; } = new();
@@ -61,7 +66,7 @@ internal static class CommandLine
 {
     public const string UsageLine =
         "usage: skyburst [--width W] [--height H] [--fullscreen] [--seed N] [--data-dir DIR] [--frames N] " +
-        "[--screenshot FILE] [--mode classic|freestyle] [--level N] [--gallery [NAME]] [--stress [N]] [--autoplay] [--give KINDS] [--fps] [--show options|bomb] [--help] " +
+        "[--screenshot FILE] [--mode classic|freestyle] [--level N] [--gallery [NAME]] [--stress [N]] [--autoplay] [--give KINDS] [--fps] [--show options|bomb] [--vsync on|off] [--fps-cap 60|120|144|none] [--version] [--help] " +
         "[--headless] [--replay FILE] [--verify FILE] [--hits FILE [--view]]";
 
     public const int MinWindowSide = 1;
@@ -94,6 +99,9 @@ internal static class CommandLine
           --verify FILE           replay a recorded game headless and check its score, level and state hash
           --hits FILE             draw where the plane was hit in a recorded game, as a PNG
                                   (to --screenshot's file, else beside the replay); --view opens it in a window
+          --vsync on|off          wait for the display's refresh (default: as in Options, on)
+          --fps-cap 60|120|144|none  the most frames a second (default: as in Options, 60)
+          --version               print the game's version, its play version and replay format
           --help                  show this help
         """;
 
@@ -235,6 +243,29 @@ internal static class CommandLine
                     if (flag == "--replay") options.Replay = replayFile;
                     else if (flag == "--verify") options.Verify = replayFile;
                     else options.Hits = replayFile;
+                    break;
+                case "--vsync":
+                    if (!TakeValue(args, ref i, out string vsync, ref error)) return false;
+                    options.VSync = vsync.ToLowerInvariant() switch { "on" => true, "off" => false, _ => null };
+                    if (options.VSync == null)
+                    {
+                        error = $"--vsync is on or off, not '{vsync}'";
+                        return false;
+                    }
+                    break;
+                case "--fps-cap":
+                    if (!TakeValue(args, ref i, out string cap, ref error)) return false;
+                    options.FrameCap = cap.ToLowerInvariant() is "none" or "unlimited" or "0" ? 0
+                        : int.TryParse(cap, NumberStyles.None, CultureInfo.InvariantCulture, out int fps) && fps != 0 && Skyburst.Game.Flow.DisplayChoices.Valid(fps) == fps ? fps
+                        : null;
+                    if (options.FrameCap == null)
+                    {
+                        error = $"--fps-cap is 60, 120, 144 or none, not '{cap}'";
+                        return false;
+                    }
+                    break;
+                case "--version":
+                    options.Version = true;
                     break;
                 case "--help":
                 case "-h":

@@ -22,6 +22,11 @@ public static class Program
             stdout.WriteLine(CommandLine.HelpText);
             return ExitOk;
         }
+        if (options.Version)
+        {
+            stdout.WriteLine(GameVersion.Line);
+            return ExitOk;
+        }
         // Found out now, not after the whole run.
         if (options.Screenshot != null && !ScreenshotFile.CanWrite(options.Screenshot, out error))
         {

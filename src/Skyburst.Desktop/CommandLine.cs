@@ -95,7 +95,8 @@ internal static class CommandLine
           --show options|bomb     for screenshots: open Options at start, or fire a held bomb
                                   (--give bomb) once bullets fill the screen, then freeze
           --headless              no window, no sound: fixed 1/60 s steps as fast as possible, then a summary
-          --replay FILE           watch a recorded game in the window (Escape leaves, Tab fast-forwards)
+          --replay FILE           watch a recorded game in the window (Escape leaves, Tab fast-forwards);
+                                  a FILE.skyreplay given alone is watched the same way
           --verify FILE           replay a recorded game headless and check its score, level and state hash
           --hits FILE             draw where the plane was hit in a recorded game, as a PNG
                                   (to --screenshot's file, else beside the replay); --view opens it in a window
@@ -272,6 +273,12 @@ internal static class CommandLine
                     options.Help = true;
                     break;
                 default:
+                    // A replay file on its own is watched: the desktop opens a double-clicked replay this way.
+                    if (!flag.StartsWith('-') && flag.EndsWith(".skyreplay", StringComparison.OrdinalIgnoreCase) && options.Replay == null)
+                    {
+                        options.Replay = flag;
+                        break;
+                    }
                     error = $"unknown flag '{flag}'";
                     return false;
             }

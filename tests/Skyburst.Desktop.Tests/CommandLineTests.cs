@@ -197,6 +197,18 @@ public class CommandLineTests
         Assert.Equal((vsync, cap), (o.VSync, o.FrameCap));
     }
 
+    [Theory]
+    [InlineData(new[] { "/home/me/replays/a.skyreplay" }, "/home/me/replays/a.skyreplay")]
+    [InlineData(new[] { "--replay", "b.skyreplay", "c.skyreplay" }, null)]
+    [InlineData(new[] { "notes.txt" }, null)]
+    public void A_replay_file_given_alone_is_watched_and_anything_else_bare_is_refused(string[] args, string? watched)
+    {
+        bool ok = CommandLine.TryParse(args, out var o, out string error);
+        Assert.Equal(watched != null, ok);
+        if (ok) Assert.Equal(watched, o.Replay);
+        else Assert.Contains("unknown flag", error);
+    }
+
     [Fact]
     public void Version_prints_the_game_play_and_replay_versions_in_one_line()
     {

@@ -231,10 +231,11 @@ public class CommandLineTests
         }
     }
 
-    [Fact]
+    [LinuxFact]
+
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void TheDataFolderFollowsXdgOnLinux()
     {
-        if (!OperatingSystem.IsLinux()) return;
         string? saved = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
         try
         {

@@ -24,10 +24,11 @@ public sealed partial class RealAudioTests
     [LibraryImport("libc", EntryPoint = "mkfifo", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static partial int MakeFifo(string path, uint mode);
 
-    [Fact]
+    [LinuxFact]
+
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void AClassicGameSendsGunfireToTheSoundDeviceWithinItsFirstSeconds()
     {
-        if (!OperatingSystem.IsLinux()) return; // the configuration is ALSA's
         if (!WindowSupport.DisplayAvailable(_output)) return;
         bool ci = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
         if (!NativeLibrary.TryLoad("libasound.so.2", out var alsa))

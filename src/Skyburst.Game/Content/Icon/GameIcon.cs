@@ -16,10 +16,17 @@ public static class GameIcon
 
     private const float Side = 1f;
 
-    public static Sprite Sprite() => new("icon", Side, Side, Draw);
-
-    /// <summary>The icon at <paramref name="pixels"/> x <paramref name="pixels"/>, RGBA, straight alpha, top row first.</summary>
-    public static byte[] Pixels(int pixels) => SpriteRasterizer.Paint(Sprite(), pixels / Side, out _).Pixels;
+    /// <summary>
+    /// The icon at <paramref name="pixels"/> x <paramref name="pixels"/>, RGBA, straight alpha, top row
+    /// first. Painted on a canvas of its own, not made a sprite: sprites join the catalogue
+    /// the window's painters work through, and the icon has no place in the atlas.
+    /// </summary>
+    public static byte[] Pixels(int pixels)
+    {
+        var canvas = new PixelCanvas(pixels, pixels, Side, Side);
+        Draw(canvas);
+        return canvas.Pixels;
+    }
 
     private static void Draw(PixelCanvas c)
     {

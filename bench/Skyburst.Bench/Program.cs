@@ -5,7 +5,8 @@ namespace Skyburst.Bench;
 /// four sizes against a plain-array loop of the same work (see <see cref="BulletsBenchmark"/>);
 /// "waves" plays a busy level with a boss (see <see cref="WavesBenchmark"/>); "sound" measures the
 /// synthesised sounds; "window" runs the stress window against a bare Raylib loop; "curve"
-/// plays every Classic level with the pilot; "soak" runs the headless game for minutes on end.
+/// plays every Classic level with the pilot; "soak" runs the headless game for minutes on end;
+/// "launch" times the game's launch to its menu against a bare raylib window's.
 /// </summary>
 public static class Program
 {
@@ -28,8 +29,10 @@ public static class Program
                 return WindowBenchmark.Run(args[1..]);
             case "curve":
                 return CurveBenchmark.Run(args[1..]);
+            case "launch":
+                return LaunchBenchmark.Run(args[1..]);
             default:
-                Console.Error.WriteLine("usage: Skyburst.Bench bullets [--warmup FRAMES] [--frames FRAMES] [--count N] | waves [level N] [seconds S] | sound [--wav DIR] | window [--counts 5000,10000,20000] [--warmup F] [--frames F] [--repeat R] | curve [--levels A-B] [--seeds N] [--csv FILE] [--png FILE] [--freestyle] [--workers N] | soak [--minutes N]");
+                Console.Error.WriteLine("usage: Skyburst.Bench bullets [--warmup FRAMES] [--frames FRAMES] [--count N] | waves [level N] [seconds S] | sound [--wav DIR] | window [--counts 5000,10000,20000] [--warmup F] [--frames F] [--repeat R] | curve [--levels A-B] [--seeds N] [--csv FILE] [--png FILE] [--freestyle] [--workers N] | soak [--minutes N] | launch --program PATH [--runs N]");
                 return what.Length == 0 ? 0 : 2;
         }
     }

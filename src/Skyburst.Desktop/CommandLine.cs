@@ -33,6 +33,11 @@ internal sealed class HostOptions
     public string? Show { get; set; }
     public Skyburst.Game.Scoring.GameRules? Rules { get; set; }
     public bool Help { get; set; }
+    public bool Version { get; set; }
+
+    /// <summary>Vertical sync and the frame cap for this session (null: as stored in the preferences; a cap of 0 is none).</summary>
+    public bool? VSync { get; set; }
+    public int? FrameCap { get; set; }
 
     /// <summary>Lines for the terminal about what was adjusted (a window raised to the smallest size).</summary>
     public List<string> Notes { get; } = new();
@@ -63,7 +68,7 @@ internal static class CommandLine
 {
     public const string UsageLine =
         "usage: skyburst [--width W] [--height H] [--fullscreen] [--seed N] [--data-dir DIR] [--frames N] " +
-        "[--screenshot FILE] [--mode classic|freestyle] [--level N] [--gallery [NAME]] [--stress [N]] [--autoplay] [--give KINDS] [--rules default|score-attack] [--fps] [--show options|bomb] [--help] " +
+        "[--screenshot FILE] [--mode classic|freestyle] [--level N] [--gallery [NAME]] [--stress [N]] [--autoplay] [--give KINDS] [--rules default|score-attack] [--fps] [--show options|bomb] [--vsync on|off] [--fps-cap 60|120|144|none] [--version] [--help] " +
         "[--headless] [--replay FILE] [--verify FILE] [--hits FILE [--view]]";
 
     public const int MinWindowSide = 1;
@@ -94,10 +99,14 @@ internal static class CommandLine
           --show options|bomb     for screenshots: open Options at start, or fire a held bomb
                                   (--give bomb) once bullets fill the screen, then freeze
           --headless              no window, no sound: fixed 1/60 s steps as fast as possible, then a summary
-          --replay FILE           watch a recorded game in the window (Escape leaves, Tab fast-forwards); prints the end it reached
+          --replay FILE           watch a recorded game in the window (Escape leaves, Tab fast-forwards); prints the end it reached;
+                                  a FILE.skyreplay given alone is watched the same way
           --verify FILE           replay a recorded game headless and check its score, level and state hash
           --hits FILE             draw where the plane was hit in a recorded game, as a PNG
                                   (to --screenshot's file, else beside the replay); --view opens it in a window
+          --vsync on|off          wait for the display's refresh (default: as in Options, on)
+          --fps-cap 60|120|144|none  the most frames a second (default: as in Options, 60)
+          --version               print the game's version, its play version and replay format
           --help                  show this help
         """;
 
@@ -249,11 +258,40 @@ internal static class CommandLine
                     else if (flag == "--verify") options.Verify = replayFile;
                     else options.Hits = replayFile;
                     break;
+                case "--vsync":
+                    if (!TakeValue(args, ref i, out string vsync, ref error)) return false;
+                    options.VSync = vsync.ToLowerInvariant() switch { "on" => true, "off" => false, _ => null };
+                    if (options.VSync == null)
+                    {
+                        error = $"--vsync is on or off, not '{vsync}'";
+                        return false;
+                    }
+                    break;
+                case "--fps-cap":
+                    if (!TakeValue(args, ref i, out string cap, ref error)) return false;
+                    options.FrameCap = cap.ToLowerInvariant() is "none" or "unlimited" or "0" ? 0
+                        : int.TryParse(cap, NumberStyles.None, CultureInfo.InvariantCulture, out int fps) && fps != 0 && Skyburst.Game.Flow.DisplayChoices.Valid(fps) == fps ? fps
+                        : null;
+                    if (options.FrameCap == null)
+                    {
+                        error = $"--fps-cap is 60, 120, 144 or none, not '{cap}'";
+                        return false;
+                    }
+                    break;
+                case "--version":
+                    options.Version = true;
+                    break;
                 case "--help":
                 case "-h":
                     options.Help = true;
                     break;
                 default:
+                    // A replay file on its own is watched: the desktop opens a double-clicked replay this way.
+                    if (!flag.StartsWith('-') && flag.EndsWith(".skyreplay", StringComparison.OrdinalIgnoreCase) && options.Replay == null)
+                    {
+                        options.Replay = flag;
+                        break;
+                    }
                     error = $"unknown flag '{flag}'";
                     return false;
             }

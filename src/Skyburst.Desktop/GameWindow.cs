@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Skyburst.Game;
 using Skyburst.Game.Content.Audio;
+using Skyburst.Game.Flow;
 using Skyburst.Game.Replays;
 using Skyburst.Game.Scores;
 using Skyburst.Platform;
@@ -170,7 +171,10 @@ internal sealed class GameWindow : IDisposable
         {
             throw new HostException("Could not open a window: no display (DISPLAY is not set). Run it on a desktop, or under 'xvfb-run -a'.");
         }
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Vertical sync as asked (the preferences' choice follows once they are read); on macOS
+        // a Retina display gets a framebuffer of its own pixels.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | FramePacing.OpeningFlags(_options.VSync)
+            | (OperatingSystem.IsMacOS() ? ConfigFlags.HighDpiWindow : 0));
         _placement = WindowPlacement.ReadStored(Path.Combine(_dataDir, DataPaths.PreferencesFile));
         var (width, height) = _placement.LaunchSize(_options);
         // Opening the window takes a tenth of a second or more (the GL driver starts up);
@@ -195,6 +199,7 @@ internal sealed class GameWindow : IDisposable
             throw new HostException("Could not open a window. Is a display available?");
         }
         _windowOpen = true;
+        WindowIcon.Set();
         // Escape belongs to the game (pause, back), not to quitting.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(FrameTimes.Uncapped ? 0 : 60);
@@ -354,7 +359,8 @@ internal sealed class GameWindow : IDisposable
         {
             string scene = Shown.ActiveScene.Name;
             FrameTimes.BeginFrame(scene);
-            _pacing.Follow(scene);
+            _pacing.Follow(scene, _options.VSync ?? DisplayChoices.VSyncIn(_engine.Preferences),
+                _options.FrameCap ?? DisplayChoices.FrameCapIn(_engine.Preferences));
             _hooks?.BeforeFrame?.Invoke(FramesRun + 1);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) _showFps = !_showFps;

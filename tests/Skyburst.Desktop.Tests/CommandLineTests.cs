@@ -31,6 +31,10 @@ public class CommandLineTests
     [InlineData(new[] { "--gallery", "--give", "bomb" }, "--gallery and --give")]
     [InlineData(new[] { "--mode", "freestyle", "--level", "3" }, "--level is for Classic")]
     [InlineData(new[] { "--level", "3", "--mode", "FreeStyle" }, "--level is for Classic")]
+    [InlineData(new[] { "--vsync", "maybe" }, "--vsync is on or off")]
+    [InlineData(new[] { "--vsync" }, "needs a value")]
+    [InlineData(new[] { "--fps-cap", "75" }, "--fps-cap is 60, 120, 144 or none")]
+    [InlineData(new[] { "--fps-cap", "-60" }, "--fps-cap is 60, 120, 144 or none")]
     public void BadFlagsAreRejectedWithAReason(string[] args, string reason)
     {
         Assert.False(CommandLine.TryParse(args, out _, out string error));
@@ -182,21 +186,56 @@ public class CommandLineTests
         }
     }
 
+    [Theory]
+    [InlineData(new[] { "--vsync", "off", "--fps-cap", "144" }, false, 144)]
+    [InlineData(new[] { "--vsync", "ON", "--fps-cap", "none" }, true, 0)]
+    [InlineData(new[] { "--fps-cap", "unlimited" }, null, 0)]
+    [InlineData(new string[0], null, null)]
+    public void The_display_flags_override_the_stored_choices_only_when_given(string[] args, bool? vsync, int? cap)
+    {
+        Assert.True(CommandLine.TryParse(args, out var o, out string error), error);
+        Assert.Equal((vsync, cap), (o.VSync, o.FrameCap));
+    }
+
+    [Theory]
+    [InlineData(new[] { "/home/me/replays/a.skyreplay" }, "/home/me/replays/a.skyreplay")]
+    [InlineData(new[] { "--replay", "b.skyreplay", "c.skyreplay" }, null)]
+    [InlineData(new[] { "notes.txt" }, null)]
+    public void A_replay_file_given_alone_is_watched_and_anything_else_bare_is_refused(string[] args, string? watched)
+    {
+        bool ok = CommandLine.TryParse(args, out var o, out string error);
+        Assert.Equal(watched != null, ok);
+        if (ok) Assert.Equal(watched, o.Replay);
+        else Assert.Contains("unknown flag", error);
+    }
+
+    [Fact]
+    public void Version_prints_the_game_play_and_replay_versions_in_one_line()
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        Assert.Equal(0, Program.Run(new[] { "--version" }, null, stdout, stderr));
+        Assert.Equal("", stderr.ToString());
+        string tail = $"(play version {Skyburst.Game.Replays.PlayVersion.Current}, replay format {Skyburst.Game.Replays.ReplayFile.FormatVersion})";
+        Assert.Matches(@"^Skyburst \d+\.\d+\.\d+ " + System.Text.RegularExpressions.Regex.Escape(tail) + @"\r?\n$", stdout.ToString());
+    }
+
     [Fact]
     public void HelpListsEveryFlag()
     {
         var stdout = new StringWriter();
         Assert.Equal(0, Program.Run(new[] { "--help" }, null, stdout, new StringWriter()));
-        foreach (var flag in new[] { "--width", "--height", "--fullscreen", "--seed", "--data-dir", "--frames", "--screenshot", "--mode", "--level", "--gallery", "--stress", "--autoplay", "--give", "--fps" })
+        foreach (var flag in new[] { "--width", "--height", "--fullscreen", "--seed", "--data-dir", "--frames", "--screenshot", "--mode", "--level", "--gallery", "--stress", "--autoplay", "--give", "--fps", "--vsync", "--fps-cap", "--version" })
         {
             Assert.Contains(flag, stdout.ToString());
         }
     }
 
-    [Fact]
+    [LinuxFact]
+
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void TheDataFolderFollowsXdgOnLinux()
     {
-        if (!OperatingSystem.IsLinux()) return;
         string? saved = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
         try
         {

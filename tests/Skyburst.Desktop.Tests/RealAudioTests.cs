@@ -26,9 +26,9 @@ public sealed partial class RealAudioTests
     private static partial int MakeFifo(string path, uint mode);
 
     // The real sound path under an ALSA configuration of this test's own; null (with a line) where it cannot be tried.
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     private (int ExitCode, byte[] Bytes, string Data)? PlayIntoDevice(Action<IDictionary<string, string?>>? env, params string[] args)
     {
-        if (!OperatingSystem.IsLinux()) return null; // the configuration is ALSA's
         if (!WindowSupport.DisplayAvailable(_output)) return null;
         bool ci = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
         if (!NativeLibrary.TryLoad("libasound.so.2", out var alsa))
@@ -65,7 +65,8 @@ public sealed partial class RealAudioTests
         return (run.ExitCode, device.Finish(), data);
     }
 
-    [Fact]
+    [LinuxFact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void AClassicGameSendsGunfireToTheSoundDeviceWithinItsFirstSeconds()
     {
         if (PlayIntoDevice(null, "--mode", "classic", "--frames", "600", "--seed", "5") is not var (exitCode, bytes, data)) return;
@@ -104,7 +105,8 @@ public sealed partial class RealAudioTests
     /// start in the hit's own frame, and be found in the device's output (by matching its clip
     /// against what arrived) within a frame of where the hit puts it.
     /// </summary>
-    [Fact]
+    [LinuxFact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void ThePlanesHitSoundReachesTheDeviceWithinAFrameOfTheHit()
     {
         string marksFile = Path.Combine(WindowSupport.TempDir(), "sound-marks.txt");

@@ -76,4 +76,10 @@ public static class PrefKeys
     public const string ColorBlindBullets = "ColorBlindBullets";
     /// <summary>int: 1 (default) draws the plane's hit area as a dot and ring; 0 hides it.</summary>
     public const string ShowHitArea = "ShowHitArea";
+
+    // Display (the Options panel; the window reads them, play never does).
+    /// <summary>int: 1 (default) waits for the display's refresh before showing a frame; 0 shows it at once.</summary>
+    public const string VSync = "VSync";
+    /// <summary>int: the most frames a second the window draws: 60 (default), 120, 144, or 0 for no cap.</summary>
+    public const string FrameCap = "FrameCap";
 }

@@ -176,7 +176,7 @@ public sealed class ScoreTable
                 };
                 if (e.Replay != null) row["replay"] = e.Replay;
                 if (e.Continued) row["continued"] = true;
-                rows.Add(row);
+                rows.Add((JsonNode)row);
             }
             tables[key] = rows;
         }

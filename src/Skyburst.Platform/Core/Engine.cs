@@ -189,7 +189,7 @@ public sealed class Engine
             Tweens.Tick(Time.FrameDelta);
             RunList(_lateUpdaters, Phase.Late);
             FlushDestroys();
-            if (_deadBehaviours > 0) CompactLists();
+            if (_deadBehaviours > 0 || _callbackLearnt) CompactLists();
             Preferences.FlushIfDirty(Time.SessionElapsed);
             Audio.EndFrame(Time.UnscaledDelta);
             ProcessSceneLoads();
@@ -294,13 +294,18 @@ public sealed class Engine
         _deadBehaviours++;
     }
 
+    private bool _callbackLearnt;
+
+    /// <summary>A class was found not to override a callback: its objects leave that list at the frame's end.</summary>
+    internal void NoteCallbackLearnt() => _callbackLearnt = true;
+
     private void CompactLists()
     {
-        static void Compact(List<Behaviour> list) => list.RemoveAll(static b => b.IsDestroyed);
-        Compact(_updaters);
-        Compact(_fixedUpdaters);
-        Compact(_lateUpdaters);
+        _updaters.RemoveAll(static b => b.IsDestroyed || !b.Callbacks.Update);
+        _fixedUpdaters.RemoveAll(static b => b.IsDestroyed || !b.Callbacks.FixedUpdate);
+        _lateUpdaters.RemoveAll(static b => b.IsDestroyed || !b.Callbacks.LateUpdate);
         _deadBehaviours = 0;
+        _callbackLearnt = false;
     }
 
     // ---- pointer routing ----

@@ -6,8 +6,8 @@ using static Skyburst.Game.Content.Screens.ScreenKit;
 namespace Skyburst.Game.Content.Screens;
 
 /// <summary>
-/// The Options panel: steering scheme, the three volumes, the comfort switches and
-/// the way to the controls page, on one card that fits the 9:16 field. Every choice
+/// The Options panel: steering scheme, the three volumes, the comfort switches, the
+/// display choices (vertical sync, frame cap) and the way to the controls page, on one card that fits the 9:16 field. Every choice
 /// is stored as it is made.
 /// </summary>
 internal static class OptionsScreen
@@ -58,7 +58,11 @@ internal static class OptionsScreen
         Toggle(card, "ToggleColorBlindBullets", "Colour-blind bullets", PrefKeys.ColorBlindBullets, 0, -396f, BulletLook.RefreshAll);
         Toggle(card, "ToggleShowHitArea", "Show hit area", PrefKeys.ShowHitArea, 1, -506f);
 
-        Button(card, "BtnControls", "CONTROLS", new Vector2(520f, 104f), ButtonStyle.Violet, () => ui.controlsPage?.Open(), new Vector2(0f, -636f), fontSize: 48f);
+        // Display choices and the controls page share the last row.
+        var third = new Vector2(260f, 104f);
+        DisplayButton(card, "BtnVSync", isVSync: true, third, new Vector2(-280f, -636f));
+        DisplayButton(card, "BtnFrameCap", isVSync: false, third, new Vector2(0f, -636f));
+        Button(card, "BtnControls", "CONTROLS", third, ButtonStyle.Violet, () => ui.controlsPage?.Open(), new Vector2(280f, -636f), fontSize: 40f);
 
         Button(card, "BtnBack", "BACK", new Vector2(480f, 136f), ButtonStyle.Slate, ui.PressedButtonBack, new Vector2(0f, -790f), ScreenArt.Back);
         panel.SetActive(false);
@@ -106,6 +110,18 @@ internal static class OptionsScreen
 
     private static void Bind(Slider slider, string key) =>
         slider.GameObject.AddComponent(new PrefSlider { key = key, defaultValue = 1f, slider = slider });
+
+    /// <summary>A button that shows a display choice and steps it on when pressed.</summary>
+    private static void DisplayButton(GameObject card, string name, bool isVSync, Vector2 size, Vector2 position)
+    {
+        DisplayChoiceButton? choice = null;
+        var button = Button(card, name, isVSync ? "VSYNC ON" : "60 FPS", size, ButtonStyle.Slate, () => choice!.Press(), position, fontSize: 40f);
+        choice = button.GameObject.AddComponent(new DisplayChoiceButton
+        {
+            isVSync = isVSync,
+            label = button.Transform.Find("Label")?.GameObject.GetComponent<Text>(),
+        });
+    }
 
     /// <summary>A row with its label at the left and an on/off switch at the right; the whole row takes the press.</summary>
     private static void Toggle(GameObject card, string name, string label, string key, int defaultValue, float y, Action? changed = null)

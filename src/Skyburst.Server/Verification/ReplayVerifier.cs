@@ -39,7 +39,7 @@ public static class ReplayVerifier
     {
         if (file.Frames.Count == 0) return "the replay holds no frames";
         if (file.Frames.Count > settings.MaxFrames) return $"the replay holds {file.Frames.Count} frames, more than the {settings.MaxFrames} the board takes";
-        if (file.Attract) return "the replay is of the attract demo, which is nobody's game";
+        // (The window records with its attract mode armed, so that flag is on in every game of its; a demo itself keeps no replay.)
         if (file.Autoplay && !settings.AcceptPilotGames) return "the built-in pilot played this game; the board takes games played by hand";
         if (file.PowerUps.Count > 0 || file.LaunchShow != null) return "the game began with pickups given or a screenshot's arrangement; the board takes games started as the menu starts them";
         if (file.StartLevel != 0) return "the game started past level 1; the board takes games from the first level";

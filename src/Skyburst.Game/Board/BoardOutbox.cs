@@ -82,6 +82,9 @@ public sealed class BoardOutbox : IDisposable
         while (_messages.TryDequeue(out var m)) yield return m;
     }
 
+    /// <summary>The next line for the game's log, if any (called every frame, so it allocates nothing).</summary>
+    public bool TryTakeMessage(out (LogLevel Level, string Text) message) => _messages.TryDequeue(out message);
+
     /// <summary>Waits up to <paramref name="timeout"/> for queued games to be on disk (the window closing).</summary>
     public bool WaitForWrites(TimeSpan timeout)
     {

@@ -82,7 +82,7 @@ public sealed class WorldBoard : IDisposable
             _enabled = on;
             if (on) Outbox.Nudge();
         }
-        foreach (var (level, text) in Outbox.TakeMessages()) _engine.Log.Write(level, text);
+        while (Outbox.TryTakeMessage(out var m)) _engine.Log.Write(m.Level, m.Text);
     }
 
     /// <summary>A board's first page, looked up on a worker ("daily/DATE", "classic/normal", "freestyle/normal").</summary>

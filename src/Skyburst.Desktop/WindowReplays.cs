@@ -1,4 +1,5 @@
 using Skyburst.Game;
+using Skyburst.Game.Board;
 using Skyburst.Game.Replays;
 using Skyburst.Game.Scores;
 using Skyburst.Platform;
@@ -31,6 +32,9 @@ internal sealed class WindowReplays
         _recorder = new ReplayRecorder(engine, seed, launch);
         _live = engine;
         _recorder.GameRecorded += file => Keep(engine, file);
+        // The world board (when on) gets each posted game too, and sends what an earlier session left queued.
+        var board = WorldBoard.Of(engine);
+        _recorder.GameRecorded += board.Post;
     }
 
     /// <summary>One live frame, recorded.</summary>
@@ -40,6 +44,7 @@ internal sealed class WindowReplays
         engine.Step(delta);
         _recorder?.AfterStep();
         _keeper.Collect(engine.Log, Written);
+        WorldBoard.Find(engine)?.Pump();
     }
 
     /// <summary>The window closes: a game still on ends as quit and keeps its replay.</summary>
@@ -56,6 +61,12 @@ internal sealed class WindowReplays
         _recorder = null;
         // The game ended by closing the window is written, and every write waited for, before the engine goes.
         if (_engine != null) _keeper.Collect(_engine.Log, Written, wait: true);
+        if (_live != null && WorldBoard.Find(_live) is { } board)
+        {
+            // Queued games are on disk before the window goes; sending them waits for the next session.
+            board.Pump();
+            board.Dispose();
+        }
     }
 
     private void Keep(Engine engine, ReplayFile file)

@@ -144,11 +144,17 @@ public sealed class ReplayFile
     }
 
     /// <summary>Reads a replay; every fault is a <see cref="ReplayFormatException"/> with one plain sentence.</summary>
-    public static ReplayFile Read(Stream stream)
+    public static ReplayFile Read(Stream stream) => Read(stream, FrameCodec.MaxFrames);
+
+    /// <summary>
+    /// Reads a replay of at most <paramref name="maxFrames"/> frames: a longer one is refused
+    /// from its declared count, before its frames are unpacked (a server reading strangers' files).
+    /// </summary>
+    public static ReplayFile Read(Stream stream, int maxFrames)
     {
         try
         {
-            return ReadUnchecked(stream);
+            return ReadUnchecked(stream, Math.Clamp(maxFrames, 0, FrameCodec.MaxFrames));
         }
         catch (ReplayFormatException)
         {
@@ -188,7 +194,7 @@ public sealed class ReplayFile
         return stream.ToArray();
     }
 
-    private static ReplayFile ReadUnchecked(Stream stream)
+    private static ReplayFile ReadUnchecked(Stream stream, int maxFrames)
     {
         Span<byte> mark = stackalloc byte[8];
         stream.ReadExactly(mark);
@@ -256,7 +262,7 @@ public sealed class ReplayFile
         file.Reason = (GameEndReason)r.ReadInt32();
         file.StateHash = r.ReadUInt64();
         file.Posted = r.ReadBoolean();
-        FrameCodec.Read(r, file.Frames);
+        FrameCodec.Read(r, file.Frames, maxFrames);
         if (r.ReadUInt32() != BodyEnd) throw new ReplayFormatException("the replay file is damaged (no end mark)");
         return file;
     }
@@ -282,7 +288,7 @@ public sealed class ReplayFile
 /// <summary>Frames as runs: a count of repeats, a mask of the fields that changed, then those fields.</summary>
 internal static class FrameCodec
 {
-    private const int MaxFrames = 50_000_000;
+    public const int MaxFrames = 50_000_000;
 
     [Flags]
     private enum Changed : byte
@@ -349,10 +355,11 @@ internal static class FrameCodec
         return new InputSnapshot(held, pointer, actions, steer, r.ReadUInt64());
     }
 
-    public static void Read(BinaryReader r, List<ReplayFrame> frames)
+    public static void Read(BinaryReader r, List<ReplayFrame> frames, int maxFrames = MaxFrames)
     {
         int count = r.ReadInt32();
         if (count < 0 || count > MaxFrames) throw new ReplayFormatException("the replay file is damaged (its frame count)");
+        if (count > maxFrames) throw new ReplayFormatException($"the replay holds {count} frames, more than the {maxFrames} taken here");
         float delta = 0f;
         bool held = false;
         Vector2 pointer = default, steer = default;

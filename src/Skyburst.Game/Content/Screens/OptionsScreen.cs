@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyburst.Game.Board;
 using Skyburst.Game.Flow;
 using Skyburst.Platform;
 using static Skyburst.Game.Content.Screens.ScreenKit;
@@ -53,18 +54,20 @@ internal static class OptionsScreen
         Bind(ui.effectsSlider, PrefKeys.EffectsVolume);
 
         SectionLabel(card, "Comfort", "COMFORT", -82f);
-        Toggle(card, "ToggleScreenShake", "Screen shake", PrefKeys.ScreenShake, 1, -176f);
-        Toggle(card, "ToggleReducedFlashes", "Reduced flashes", PrefKeys.ReducedFlashes, 0, -286f);
-        Toggle(card, "ToggleColorBlindBullets", "Colour-blind bullets", PrefKeys.ColorBlindBullets, 0, -396f, BulletLook.RefreshAll);
-        Toggle(card, "ToggleShowHitArea", "Show hit area", PrefKeys.ShowHitArea, 1, -506f);
+        Toggle(card, "ToggleScreenShake", "Screen shake", PrefKeys.ScreenShake, 1, -170f);
+        Toggle(card, "ToggleReducedFlashes", "Reduced flashes", PrefKeys.ReducedFlashes, 0, -270f);
+        Toggle(card, "ToggleColorBlindBullets", "Colour-blind bullets", PrefKeys.ColorBlindBullets, 0, -370f, BulletLook.RefreshAll);
+        Toggle(card, "ToggleShowHitArea", "Show hit area", PrefKeys.ShowHitArea, 1, -470f);
+        // Off by default: with it on, each posted game's replay goes to the board in board.json.
+        Toggle(card, "ToggleWorldBoard", "World board", WorldBoard.EnabledKey, 0, -570f);
 
         // Display choices and the controls page share the last row.
-        var third = new Vector2(260f, 104f);
-        DisplayButton(card, "BtnVSync", isVSync: true, third, new Vector2(-280f, -636f));
-        DisplayButton(card, "BtnFrameCap", isVSync: false, third, new Vector2(0f, -636f));
-        Button(card, "BtnControls", "CONTROLS", third, ButtonStyle.Violet, () => ui.controlsPage?.Open(), new Vector2(280f, -636f), fontSize: 40f);
+        var third = new Vector2(260f, 96f);
+        DisplayButton(card, "BtnVSync", isVSync: true, third, new Vector2(-280f, -676f));
+        DisplayButton(card, "BtnFrameCap", isVSync: false, third, new Vector2(0f, -676f));
+        Button(card, "BtnControls", "CONTROLS", third, ButtonStyle.Violet, () => ui.controlsPage?.Open(), new Vector2(280f, -676f), fontSize: 40f);
 
-        Button(card, "BtnBack", "BACK", new Vector2(480f, 136f), ButtonStyle.Slate, ui.PressedButtonBack, new Vector2(0f, -790f), ScreenArt.Back);
+        Button(card, "BtnBack", "BACK", new Vector2(480f, 136f), ButtonStyle.Slate, ui.PressedButtonBack, new Vector2(0f, -806f), ScreenArt.Back);
         panel.SetActive(false);
     }
 

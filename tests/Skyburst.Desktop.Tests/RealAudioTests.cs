@@ -110,8 +110,9 @@ public sealed partial class RealAudioTests
     public void ThePlanesHitSoundReachesTheDeviceWithinAFrameOfTheHit()
     {
         string marksFile = Path.Combine(WindowSupport.TempDir(), "sound-marks.txt");
+        // Nobody steers: the plane sits where it flew in, and level 60's aimed fire finds it.
         if (PlayIntoDevice(e => e["SKYBURST_SOUND_MARKS"] = marksFile,
-                "--mode", "classic", "--level", "60", "--autoplay", "--frames", "1500", "--seed", "3") is not var (exitCode, bytes, _)) return;
+                "--mode", "classic", "--level", "60", "--frames", "1500", "--seed", "3") is not var (exitCode, bytes, _)) return;
         Assert.Equal(0, exitCode);
         var marks = File.ReadAllLines(marksFile).Select(l => l.Split(' ')).Where(p => p.Length == 4)
             .Select(p => (Frame: int.Parse(p[0], CultureInfo.InvariantCulture), What: p[1], Name: p[2], Clock: long.Parse(p[3], CultureInfo.InvariantCulture))).ToList();

@@ -142,6 +142,7 @@ internal sealed class GameWindow : IDisposable
             _engine.MakeCurrent();
             _replays.Close();
             ScoreTable.Of(_engine).WaitForWrites();
+            PlayerName.Of(_engine).WaitForWrites();
             // The window's place is saved with the preferences the shutdown flushes.
             if (_windowOpen) _placement.Store(_engine.Preferences, IsFullscreen);
             _engine.Shutdown();
@@ -380,6 +381,12 @@ internal sealed class GameWindow : IDisposable
             DrawFrame(capture: last && _options.Screenshot != null);
             FrameTimes.EndFrame(_stderr);
             if (last) break;
+            // The game's QUIT closes the window as its close button does (the shutdown saves everything).
+            if (_engine.QuitRequested)
+            {
+                _engine.Log.Write(LogLevel.Info, "Quit from the game.");
+                break;
+            }
         }
     }
 

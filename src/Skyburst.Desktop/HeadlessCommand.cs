@@ -56,7 +56,7 @@ internal static class HeadlessCommand
         run.Installed = engine =>
         {
             recorder = new ReplayRecorder(engine, seed, run.Launch);
-            recorder.GameRecorded += file => ReplayKeeper.Keep(dataDir, table, file, engine.Log);
+            recorder.GameRecorded += file => ReplayKeeper.Keep(dataDir, table, file, engine.Log, PlayerName.Of(engine).Last);
         };
         run.BeforeFrame = (_, delta) => recorder?.BeforeStep(delta);
         run.AfterFrame = (_, _) => recorder?.AfterStep();

@@ -17,6 +17,9 @@ public sealed partial class UIManager
 
     public Text scoreTextWinPanel = null!;
 
+    /// <summary>The name asked for when a score is posted.</summary>
+    public NameEntry? nameEntry;
+
     /// <summary>A spawner begins a level (each of the two calls it): the banner plays.</summary>
     public void OnCompleteLevel()
     {
@@ -144,5 +147,8 @@ public sealed partial class UIManager
         if (key == null || GameRun.Of(Engine.Current).KeepsNoScores) return;
         GameRun.Of(Engine.Current).MarkPosted();
         if (player.coin > Preferences.GetInt(key, 0)) Preferences.SetInt(key, player.coin);
+        // A posted score goes into the table with a name. Asked at every posted score (not only
+        // one the table on this machine would take), so a replay meets the same screens as its game.
+        if (player.coin > 0 && nameEntry != null) nameEntry.Open(player.coin);
     }
 }

@@ -77,6 +77,7 @@ public sealed partial class UIManager
         gameOverPanel.SetActive(false);
         winPanel.SetActive(false);
         pausePanel.SetActive(true);
+        pauseAudioSlider?.SetValueWithoutNotify(Preferences.GetFloat(PrefKeys.Audio, 0f));
         DebugLog.Log("=> 04");
         HideMenuPanels();
     }

@@ -172,6 +172,7 @@ public sealed class ScoreTable
                     ["when"] = e.WhenUtc.ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture),
                 };
                 if (e.Replay != null) row["replay"] = e.Replay;
+                if (e.Name.Length > 0) row["name"] = e.Name;
                 rows.Add(row);
             }
             tables[key] = rows;
@@ -219,7 +220,9 @@ public sealed class ScoreTable
                     string? replay = o["replay"]?.GetValue<string>();
                     // A replay name is a plain file name in the replays folder, never a path.
                     if (replay != null && (replay.Length == 0 || replay != System.IO.Path.GetFileName(replay))) replay = null;
-                    list.Add(new ScoreEntry(score, level, when, replay));
+                    // A name is shown, never used as a path or a command; a table without names (older files) reads as nameless.
+                    string name = PlayerName.Clean(o["name"]?.GetValue<string>());
+                    list.Add(new ScoreEntry(score, level, when, replay, name));
                 }
                 result[key] = list;
             }

@@ -115,9 +115,12 @@ public class KeyboardScreensTests
         using var host = Start(options: new GameLaunchOptions());
         Tap(host, Key.Down);
         Assert.Equal("BtnClassic", SelectedName);
+        // The wide DAILY CHALLENGE lies straight below both mode buttons, and over the round ones.
         Tap(host, Key.Down);
-        Assert.Equal("BtnHighScore", SelectedName);
-        Tap(host, Key.Right);
+        Assert.Equal("BtnDaily", SelectedName);
+        Tap(host, Key.Down);
+        Assert.Equal("BtnRate", SelectedName);
+        Tap(host, Key.Left);
         Assert.Equal("BtnSetting", SelectedName);
         Tap(host, Key.Enter);
         Assert.True(Ui.optionPanel.ActiveSelf);

@@ -6,7 +6,7 @@ namespace Skyburst.Game.Scores;
 
 /// <summary>
 /// The High Scores panel's table: the top ten of the chosen tab (Classic, Freestyle, or
-/// today's daily challenge) with score, level reached and date, and for each a button
+/// today's daily challenge) with the player's name, score, level reached, date and time, and for each a button
 /// to watch its replay and one for its training view. Filled each time the panel shows.
 /// </summary>
 public sealed class ScoreTableView : Behaviour
@@ -16,7 +16,7 @@ public sealed class ScoreTableView : Behaviour
     public sealed class Row
     {
         public GameObject root = null!;
-        public Text rank = null!, score = null!, level = null!, date = null!;
+        public Text rank = null!, name = null!, score = null!, level = null!, date = null!;
         public Button watch = null!, hits = null!;
         public string? replay;
     }
@@ -59,7 +59,8 @@ public sealed class ScoreTableView : Behaviour
             row.score.Value = e.Score.ToString(CultureInfo.InvariantCulture);
             // Freestyle has no levels (its game-over panel shows none either).
             row.level.Value = tab == Classic ? e.Level.ToString(CultureInfo.InvariantCulture) : "-";
-            row.date.Value = e.WhenUtc.ToLocalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+            row.name.Value = e.Name.Length > 0 ? e.Name : "-";
+            row.date.Value = e.WhenUtc.ToLocalTime().ToString("yyyy-MM-dd\nHH:mm", CultureInfo.InvariantCulture);
             row.replay = e.Replay;
             row.watch.Interactable = e.Replay != null;
             row.hits.Interactable = e.Replay != null;

@@ -239,6 +239,7 @@ internal sealed class GameWindow : IDisposable
             // Heard from the start, so what the preference store finds while loading reaches the terminal.
             LogListener = EchoFirstLine,
         });
+        if (_options.LogDebug) _engine.Log.FileLevel = LogLevel.Debug;
         // A slow disk must not cost a frame: the frame's saves go to a worker.
         _engine.Preferences.SaveInBackground = true;
         var table = ScoreTable.Of(_engine);
@@ -278,6 +279,7 @@ internal sealed class GameWindow : IDisposable
             EchoLogToStderr = false,
             LogListener = EchoFirstLine,
         });
+        if (_options.LogDebug) _engine.Log.FileLevel = LogLevel.Debug;
         _watching = new ReplayScene(file, Path.GetFileName(_options.Replay!));
         _watching.Ended += (scene, end) =>
         {

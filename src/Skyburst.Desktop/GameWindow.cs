@@ -307,8 +307,17 @@ internal sealed class GameWindow : IDisposable
         if (_viewport != _bootViewport) _engine.Screen.Resize(_viewport.Width, _viewport.Height);
 
         _audio = RaylibAudioBackend.TryOpen(Shown.Audio.Mixer);
-        if (_audio == null) _engine.Log.Write(LogLevel.Info, "No sound device; playing silently.");
-        else Shown.Audio.Output = _audio;
+        if (_audio == null)
+        {
+            // Said once where the player looks (and in Options), not only in the log.
+            _stderr.WriteLine("no sound device: playing silently");
+            _engine.Log.Write(LogLevel.Info, "No sound device; playing silently.");
+            _engine.Audio.DeviceMissing = true;
+        }
+        else
+        {
+            Shown.Audio.Output = _audio;
+        }
         Shown.MakeCurrent();
         _gamepad = new GamepadInput(_engine.Log);
 

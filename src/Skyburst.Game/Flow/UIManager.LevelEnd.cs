@@ -33,7 +33,7 @@ public sealed partial class UIManager
     {
         int n = genEnemy_Left.level + 1;
         levelText.Value = "Level " + n;
-        levelTextPlayPanel.Value = n <= 9 ? "0" + n : n.ToString();
+        ShowHudLevel(genEnemy_Left.level);
         if (genEnemy_Left.level >= 99) OnWinGame();
     }
 
@@ -72,6 +72,15 @@ public sealed partial class UIManager
         pausePanel.SetActive(false);
         SetScoreGameOverPanel();
         levelTextGameOverPanel.Value = levelTextPlayPanel.Value;
+        // Freestyle (and the daily challenge) has no levels: no level line at all.
+        LevelObj.SetActive(Preferences.GetInt(PrefKeys.Mode, 0) == 0);
+    }
+
+    /// <summary>The HUD's level number (0-based level in), two digits at least.</summary>
+    public void ShowHudLevel(int level0)
+    {
+        int n = level0 + 1;
+        levelTextPlayPanel.Value = n <= 9 ? "0" + n : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void SetScoreGameOverPanel()

@@ -46,6 +46,7 @@ public sealed partial class UIManager
         genEnemy_Left.GameObject.SetActive(true);
         player.OnStart();
         RefreshHud();
+        ShowHudLevel(0);
         bgLevel.SetActive(Preferences.GetInt(PrefKeys.Mode, 0) == 0);
         playPanel.SetActive(true);
         gameOverPanel.SetActive(false);

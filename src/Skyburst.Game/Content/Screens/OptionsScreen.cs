@@ -38,6 +38,9 @@ internal static class OptionsScreen
         ui.directMoveOptionPanel = direct;
 
         SectionLabel(card, "Volume", "SOUND", 372f);
+        var noDevice = Label(card, "NoSoundDevice", "No sound device: playing silently", 28f, new Color(1f, 0.72f, 0.45f), new Vector2(0f, 326f),
+            new Vector2(RowWidth, 36f), outline: 3f);
+        noDevice.GameObject.AddComponent<ShowWithoutSoundDevice>();
         RoundButton(card, "BtnSound", 112f, ButtonStyle.Slate, ScreenArt.SoundOn, ui.PressedButtonSound, out var soundIcon, new Vector2(-354f, 270f));
         ui.sound1 = soundIcon;
         RowLabel(card, "MasterLabel", "MASTER", -282f, 270f);

@@ -104,11 +104,12 @@ internal static class HeadlessCommand
     private static int Hits(string path, string? output, TextWriter stdout, TextWriter stderr)
     {
         if (Load(path, stderr) is not { } file) return ExitBadReplay;
-        var hits = HitsPicture.Collect(file);
+        var flown = new List<System.Numerics.Vector2>();
+        var hits = HitsPicture.Collect(file, flown);
         string target = HitsOutput(path, output);
         try
         {
-            Skyburst.Platform.AtomicFile.WriteAllBytes(target, HitsPicture.Draw(hits));
+            Skyburst.Platform.AtomicFile.WriteAllBytes(target, HitsPicture.Draw(hits, flown, Skyburst.Game.SkyburstGame.FieldPicture));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

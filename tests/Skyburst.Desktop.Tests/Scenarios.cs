@@ -56,6 +56,10 @@ public static class Scenarios
             "highscores-hits" => new HostHooks { BeforeFrame = new ViewThenLeave(Skyburst.Game.Replays.ReplayRequest.Hits).Frame },
             // The real game, its plane shot down early: the end screens and their advertisement, for the ears.
             "gameover" => new HostHooks { BeforeFrame = new EndScreensWatch().Frame },
+            // For screenshots: the quit question over the menu, the pause panel, the name entry at a game over.
+            "quit" => new HostHooks { BeforeFrame = f => { var ui = Skyburst.Game.Flow.UIManager.Instance; if (f == 90 && Component.Alive(ui) && ui.mainPanel.ActiveInHierarchy) ui.PressedButtonQuit(); } },
+            "pause" => new HostHooks { BeforeFrame = f => { if (f == 120 && Component.Alive(Skyburst.Game.Flow.UIManager.Instance)) Skyburst.Game.Flow.UIManager.Instance.PauseWithoutAd(); } },
+            "name" => new HostHooks { BeforeFrame = NameAtGameOver },
             _ => throw new ArgumentException($"No scenario called '{name}'."),
         };
         int code = Program.Run(hostArgs, hooks, Console.Out, Console.Error);
@@ -142,6 +146,18 @@ public static class Scenarios
             _broken = true;
             throw new InvalidOperationException(Message);
         }
+    }
+
+    // The plane goes down at frame 180, its advertisement is closed, and three letters are typed.
+    private static void NameAtGameOver(int frame)
+    {
+        if (frame == EndScreensWatch.KillAt && Component.Alive(Skyburst.Game.Flow.UIManager.Instance)) Skyburst.Game.Flow.UIManager.Instance.player.coin = 1234;
+        new EndScreensWatch().Frame(frame);
+        if (Engine.Current.Ads.Sdk is SimulatedAdService { IsShowing: true } ads && frame > 410) ads.CloseOverlay();
+        var ui = Skyburst.Game.Flow.UIManager.Instance;
+        if (!Component.Alive(ui)) return;
+        var entry = ui.nameEntry;
+        if (frame == 450 && entry is { IsOpen: true }) foreach (char c in "ACE") entry.Type(c);
     }
 
     /// <summary>Shoots the plane down at <see cref="KillAt"/> and reports when the game-over panel and the advertisements come and go.</summary>

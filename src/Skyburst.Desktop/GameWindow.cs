@@ -144,6 +144,7 @@ internal sealed class GameWindow : IDisposable
             _engine.MakeCurrent();
             _replays.Close();
             ScoreTable.Of(_engine).WaitForWrites();
+            PlayerName.Of(_engine).WaitForWrites();
             // The window's place is saved with the preferences the shutdown flushes.
             if (_windowOpen) _placement.Store(_engine.Preferences, IsFullscreen);
             _engine.Shutdown();
@@ -245,6 +246,7 @@ internal sealed class GameWindow : IDisposable
             // Heard from the start, so what the preference store finds while loading reaches the terminal.
             LogListener = EchoFirstLine,
         });
+        if (_options.LogDebug) _engine.Log.FileLevel = LogLevel.Debug;
         // A slow disk must not cost a frame: the frame's saves go to a worker.
         _engine.Preferences.SaveInBackground = true;
         var table = ScoreTable.Of(_engine);
@@ -284,6 +286,7 @@ internal sealed class GameWindow : IDisposable
             EchoLogToStderr = false,
             LogListener = EchoFirstLine,
         });
+        if (_options.LogDebug) _engine.Log.FileLevel = LogLevel.Debug;
         _watching = new ReplayScene(file, Path.GetFileName(_options.Replay!));
         _watching.Ended += (scene, end) =>
         {
@@ -311,8 +314,17 @@ internal sealed class GameWindow : IDisposable
         if (_viewport != _bootViewport) _engine.Screen.Resize(_viewport.Width, _viewport.Height);
 
         _audio = RaylibAudioBackend.TryOpen(Shown.Audio.Mixer);
-        if (_audio == null) _engine.Log.Write(LogLevel.Info, "No sound device; playing silently.");
-        else Shown.Audio.Output = _audio;
+        if (_audio == null)
+        {
+            // Said once where the player looks (and in Options), not only in the log.
+            _stderr.WriteLine("no sound device: playing silently");
+            _engine.Log.Write(LogLevel.Info, "No sound device; playing silently.");
+            _engine.Audio.DeviceMissing = true;
+        }
+        else
+        {
+            Shown.Audio.Output = _audio;
+        }
         Shown.MakeCurrent();
         _soundMarks = SoundMarks.FromEnvironment(_engine);
         _gamepad = new GamepadInput(_engine.Log);
@@ -389,6 +401,12 @@ internal sealed class GameWindow : IDisposable
             DrawFrame(capture: last && _options.Screenshot != null);
             FrameTimes.EndFrame(_stderr);
             if (last) break;
+            // The game's QUIT closes the window as its close button does (the shutdown saves everything).
+            if (_engine.QuitRequested)
+            {
+                _engine.Log.Write(LogLevel.Info, "Quit from the game.");
+                break;
+            }
         }
     }
 

@@ -56,7 +56,7 @@ internal static class HeadlessCommand
         run.Installed = engine =>
         {
             recorder = new ReplayRecorder(engine, seed, run.Launch);
-            recorder.GameRecorded += file => ReplayKeeper.Keep(dataDir, table, file, engine.Log);
+            recorder.GameRecorded += file => ReplayKeeper.Keep(dataDir, table, file, engine.Log, PlayerName.Of(engine).Last);
         };
         run.BeforeFrame = (_, delta) => recorder?.BeforeStep(delta);
         run.AfterFrame = (_, _) => recorder?.AfterStep();
@@ -104,11 +104,12 @@ internal static class HeadlessCommand
     private static int Hits(string path, string? output, TextWriter stdout, TextWriter stderr)
     {
         if (Load(path, stderr) is not { } file) return ExitBadReplay;
-        var hits = HitsPicture.Collect(file);
+        var flown = new List<System.Numerics.Vector2>();
+        var hits = HitsPicture.Collect(file, flown);
         string target = HitsOutput(path, output);
         try
         {
-            Skyburst.Platform.AtomicFile.WriteAllBytes(target, HitsPicture.Draw(hits));
+            Skyburst.Platform.AtomicFile.WriteAllBytes(target, HitsPicture.Draw(hits, flown, Skyburst.Game.SkyburstGame.FieldPicture));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -28,8 +28,16 @@ internal sealed class HitsView : IDisposable
     /// <summary>The view of a replay, its picture drawn on a worker.</summary>
     public static HitsView Of(ReplayFile file, string name)
     {
-        var view = new HitsView(Task.Run(() => HitsPicture.Draw(HitsPicture.Collect(file))), null) { Name = name };
+        var view = new HitsView(Task.Run(() => Picture(file)), null) { Name = name };
         return view;
+    }
+
+    /// <summary>The training view's picture of a replay: its hits over the field's first background and the path the plane flew.</summary>
+    public static byte[] Picture(ReplayFile file)
+    {
+        var path = new List<System.Numerics.Vector2>();
+        var hits = HitsPicture.Collect(file, path);
+        return HitsPicture.Draw(hits, path, Skyburst.Game.SkyburstGame.FieldPicture);
     }
 
     /// <summary>The view of a picture already drawn (a PNG file's bytes).</summary>
@@ -61,21 +69,27 @@ internal sealed class HitsView : IDisposable
         Raylib.DrawText(note, 10, windowHeight / 2, 16, Raylib_cs.Color.LightGray);
     }
 
-    // The picture's key is four dots along its bottom (see HitsPicture.Draw): each gets its
-    // name beside it, and the way out goes at the top, clear of the marks.
+    // The picture's key is four dots in a box along its bottom (see HitsPicture.Draw): each
+    // name is written at its dot's right, in the room left for it; the title and the way out
+    // go in a box of their own at the top.
     private static void DrawKey(float left, float top, float width, float height)
     {
-        int size = Math.Max(10, (int)(height * 0.018f));
+        int size = Math.Max(10, (int)(height * 0.02f));
         float fieldW = Skyburst.Game.PlayField.DefaultWidth, fieldH = Skyburst.Game.PlayField.DefaultHeight;
-        float y = top + height * (1f - 0.45f / fieldH) - size / 2f;
+        float y = top + height * (1f - HitsPicture.KeyY / fieldH) - size / 2f;
         string[] names = { "bullet", "ram", "laser", "fence" };
         var colours = new[] { HitsPicture.BulletColour, HitsPicture.RamColour, HitsPicture.LaserColour, HitsPicture.FenceColour };
         for (int i = 0; i < names.Length; i++)
         {
-            float x = left + width * ((-3f + 2f * i + 0.35f) / fieldW + 0.5f);
+            float x = left + width * ((HitsPicture.KeyDotX[i] + 0.32f) / fieldW + 0.5f);
             Raylib.DrawText(names[i], (int)x, (int)y, size, GlBatch.Straight(colours[i]));
         }
-        Raylib.DrawText("Where the plane was hit  -  Esc closes", (int)(left + size), (int)(top + size), size, Raylib_cs.Color.LightGray);
+        const string title = "Where the plane was hit  -  Esc closes";
+        int titleW = Raylib.MeasureText(title, size);
+        int boxW = titleW + size * 2, boxH = size * 2;
+        int bx = (int)(left + (width - boxW) / 2f), by = (int)(top + size * 0.6f);
+        Raylib.DrawRectangleRounded(new Rectangle(bx, by, boxW, boxH), 0.3f, 6, new Raylib_cs.Color(3, 5, 12, 230));
+        Raylib.DrawText(title, bx + size, by + size / 2, size, Raylib_cs.Color.LightGray);
     }
 
     private unsafe void Load()

@@ -12,7 +12,7 @@ internal static class ReplayKeeper
     /// Written at once, so a crash a moment later loses nothing; a failure is one log line,
     /// never the game. Returns the replay's file name, or null when it could not be written.
     /// </summary>
-    public static string? Keep(string dataDir, ScoreTable table, ReplayFile file, LogSink log)
+    public static string? Keep(string dataDir, ScoreTable table, ReplayFile file, LogSink log, string playerName = "")
     {
         var store = ReplayStore.InDataDir(dataDir);
         string? name = null;
@@ -26,7 +26,7 @@ internal static class ReplayKeeper
             log.Write(LogLevel.Warning, $"Could not write the replay to {store.Folder}: {e.Message}");
         }
         // The table counts what the best scores count: games that reached game over or a win.
-        if (file.Posted) table.Add(ScoreTable.KeyFor(file.Mode, file.DailyDate, file.Rules == GameRules.ScoreAttack), new ScoreEntry(file.Score, file.Level, file.RecordedUtc, name, file.Continued));
+        if (file.Posted) table.Add(ScoreTable.KeyFor(file.Mode, file.DailyDate, file.Rules == GameRules.ScoreAttack), new ScoreEntry(file.Score, file.Level, file.RecordedUtc, name, file.Continued, playerName));
         store.Prune(table.Replays());
         return name;
     }
@@ -43,10 +43,10 @@ internal static class ReplayKeeper
         private readonly HashSet<string> _unwritten = new(StringComparer.Ordinal);
         private readonly List<(Task<Exception?> Write, string Name, ReplayFile File)> _writes = new();
 
-        public string Keep(ScoreTable table, ReplayFile file)
+        public string Keep(ScoreTable table, ReplayFile file, string playerName = "")
         {
             string name = _store.NameFor(file, _unwritten);
-            if (file.Posted) table.Add(ScoreTable.KeyFor(file.Mode, file.DailyDate, file.Rules == GameRules.ScoreAttack), new ScoreEntry(file.Score, file.Level, file.RecordedUtc, name, file.Continued));
+            if (file.Posted) table.Add(ScoreTable.KeyFor(file.Mode, file.DailyDate, file.Rules == GameRules.ScoreAttack), new ScoreEntry(file.Score, file.Level, file.RecordedUtc, name, file.Continued, playerName));
             var kept = new HashSet<string>(table.Replays(), StringComparer.Ordinal) { name };
             _unwritten.Add(name);
             var store = _store;

@@ -52,19 +52,27 @@ internal sealed class ReplayScene
     public static string Describe(ReplayOutcome end) =>
         $"score {end.Score}, level {end.Level}, frames {end.Frames}, state hash {end.StateHash.ToString("x16", CultureInfo.InvariantCulture)}";
 
-    /// <summary>The "Replay" mark and the keys' hint over the picture.</summary>
+    /// <summary>The strip's height as a share of the field's: thin enough to leave every title and button of the screens clear.</summary>
+    public const float StripShare = 0.034f;
+
+    /// <summary>
+    /// The "Replay" mark and the keys' hint, in a strip of their own along the bottom edge of
+    /// the field, below everything the screens place (their titles sit high, their last
+    /// buttons and hints well above the edge), so the mark covers none of them.
+    /// </summary>
     public void DrawMarks(UiDrawer ui, Letterbox viewport)
     {
         float w = viewport.Width, h = viewport.Height;
-        float size = MathF.Max(14f, h * 0.03f);
+        float strip = MathF.Max(18f, h * StripShare);
         var ink = new Color(0f, 0f, 0f, 0.85f);
-        float markW = size * 4.6f, markH = size * 1.5f;
-        float x = (w - markW) * 0.5f, y = h * 0.79f;
-        ui.FillRect(x, y, markW, markH, new Color(0.75f, 0.08f, 0.12f, 0.85f), markH * 0.3f);
-        ui.DrawText("REPLAY", x, y, markW, markH, size, TextAlign.Center, Color.White, MathF.Max(1f, size * 0.06f), ink);
+        ui.FillRect(0f, 0f, w, strip, new Color(0.05f, 0.02f, 0.06f, 0.82f));
+        float size = strip * 0.62f;
+        float markW = size * 4.4f, pad = strip * 0.18f;
+        ui.FillRect(pad, pad, markW, strip - 2f * pad, new Color(0.75f, 0.08f, 0.12f, 0.95f), strip * 0.2f);
+        ui.DrawText("REPLAY", pad, pad, markW, strip - 2f * pad, size * 0.9f, TextAlign.Center, Color.White, MathF.Max(1f, size * 0.05f), ink);
         string note = _player.Finished ? "Replay over - Esc to leave" : "Esc leaves - hold Tab to fast-forward";
-        float small = MathF.Max(10f, h * 0.018f);
-        ui.DrawText(note, 0f, y - small * 1.8f, w, small * 1.5f, small, TextAlign.Center, new Color(1f, 0.9f, 0.9f), MathF.Max(1f, small * 0.08f), ink);
+        float x = pad * 2f + markW;
+        ui.DrawText(note, x, 0f, w - x - pad, strip, size * 0.78f, TextAlign.Center, new Color(1f, 0.9f, 0.9f), MathF.Max(1f, size * 0.06f), ink);
     }
 
     /// <summary>Shuts the replay's engine down; the sound device it was lent stays open for the live game.</summary>

@@ -72,6 +72,7 @@ internal sealed class WindowReplays
     private void Keep(Engine engine, ReplayFile file)
     {
         _engine = engine;
-        _keeper.Keep(ScoreTable.Of(engine), file);
+        // The name given at this game's end (or the last one given before it).
+        _keeper.Keep(ScoreTable.Of(engine), file, PlayerName.Of(engine).Last);
     }
 }

@@ -72,6 +72,9 @@ public static class SkyburstGame
     /// The build index the host boots first: the loading scene (it is what loads the
     /// game scene), unless a tool scene was asked for.
     /// </summary>
+    /// <summary>The field's first background picture (the training view draws it faintly behind the hits).</summary>
+    public static Sprite FieldPicture => Content.Screens.BackgroundArt.All()[0];
+
     public static int FirstScene(GameLaunchOptions options)
     {
         if (options.Gallery != null) return GalleryScene.BuildIndex;

@@ -25,7 +25,18 @@ public class CommandLineTests
     [InlineData(new[] { "--give", "" }, "--give wants at least one pickup")]
     [InlineData(new[] { "--give", " , " }, "--give wants at least one pickup")]
     [InlineData(new[] { "--gallery", "--stress" }, "--gallery and --stress")]
-    [InlineData(new[] { "--mode", "classic", "--gallery", "Spiral" }, "--gallery and --mode")]
+    [InlineData(new[] { "--mode", "classic", "--gallery", "VexSpiralShot" }, "--gallery and --mode")]
+    [InlineData(new[] { "--gallery", "nosuch" }, "--gallery knows no pattern 'nosuch'")]
+    [InlineData(new[] { "--give", "bomb," }, "--give has an empty item")]
+    [InlineData(new[] { "--give", "bomb,,laser" }, "--give has an empty item")]
+    [InlineData(new[] { "--headless", "--replay", "a.skyreplay" }, "--verify FILE plays it headless")]
+    [InlineData(new[] { "--verify", "a.skyreplay", "--level", "3" }, "--level has no meaning with it")]
+    [InlineData(new[] { "--hits", "a.skyreplay", "--mode", "classic" }, "--mode has no meaning with it")]
+    [InlineData(new[] { "--replay", "a.skyreplay", "--give", "bomb" }, "--give has no meaning with it")]
+    [InlineData(new[] { "--verify", "a.skyreplay", "--seed", "4" }, "--seed has no meaning with it")]
+    [InlineData(new[] { "--verify", "a.skyreplay", "--hits", "a.skyreplay" }, "another of --replay, --verify and --hits")]
+    [InlineData(new[] { "--view" }, "--view goes with --hits FILE")]
+    [InlineData(new[] { "--log", "trace" }, "--log is debug or info")]
     [InlineData(new[] { "--stress", "--mode", "freestyle" }, "--stress and --mode")]
     [InlineData(new[] { "--stress", "--level", "3" }, "--stress and --level")]
     [InlineData(new[] { "--gallery", "--give", "bomb" }, "--gallery and --give")]
@@ -84,8 +95,8 @@ public class CommandLineTests
     {
         Assert.True(CommandLine.TryParse(Array.Empty<string>(), out var o, out _));
         Assert.Equal((540, 960, false, null, null), (o.Width, o.Height, o.Fullscreen, o.Frames, o.Gallery));
-        Assert.True(CommandLine.TryParse(new[] { "--gallery", "Spiral" }, out var g, out _));
-        Assert.Equal("Spiral", g.Gallery);
+        Assert.True(CommandLine.TryParse(new[] { "--gallery", "vexspiralshot" }, out var g, out _));
+        Assert.Equal("vexspiralshot", g.Gallery);
     }
 
     [Theory]
@@ -133,7 +144,7 @@ public class CommandLineTests
         {
             string file = Path.Combine(dir, "taken.png");
             File.WriteAllText(file, "a file");
-            foreach (var (path, reason) in new[] { (dir, "is a folder"), (Path.Combine(file, "x.png"), "it is a file"), (Path.Combine(file, "a", "b", "x.png"), "it is a file") })
+            foreach (var (path, reason) in new[] { (dir, "is a folder"), (Path.Combine(file, "x.png"), "it is a file"), (Path.Combine(file, "a", "b", "x.png"), "no such folder"), (Path.Combine(dir, "new", "x.png"), "no such folder") })
             {
                 var stderr = new StringWriter();
                 Assert.Equal(2, Program.Run(new[] { "--screenshot", path, "--frames", "1" }, null, new StringWriter(), stderr));
@@ -147,7 +158,8 @@ public class CommandLineTests
                 Assert.False(ScreenshotFile.CanWrite("/dev/null", out string why));
                 Assert.Contains("device", why);
             }
-            Assert.True(ScreenshotFile.CanWrite(Path.Combine(dir, "new", "folder", "x.png"), out _));
+            Assert.True(ScreenshotFile.CanWrite(Path.Combine(dir, "x.png"), out _));
+            Assert.False(ScreenshotFile.CanWrite(Path.Combine(dir, "new", "folder", "x.png"), out _));
             Assert.False(Directory.Exists(Path.Combine(dir, "new"))); // looking creates nothing
         }
         finally

@@ -98,6 +98,78 @@ public sealed partial class RealAudioTests
         Assert.True(peak <= 0.9 * 32768, $"the output peaked at {peak / 32768.0:0.000} of full scale");
     }
 
+    [Fact]
+    public void TheEndScreensAndTheirAdvertisementAreHeardThroughTheDevice()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        if (!WindowSupport.DisplayAvailable(_output)) return;
+        if (!NativeLibrary.TryLoad("libasound.so.2", out var alsa))
+        {
+            Assert.False(string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase), "CI is set but ALSA is not installed.");
+            _output.WriteLine("No ALSA library here; the real sound path was not tried.");
+            return;
+        }
+        NativeLibrary.Free(alsa);
+
+        string dir = WindowSupport.TempDir();
+        string pipe = Path.Combine(dir, "device.pcm");
+        Assert.Equal(0, MakeFifo(pipe, 0x180));
+        string config = Path.Combine(dir, "asound.conf");
+        File.WriteAllText(config, $$"""
+            pcm.null { type null }
+            pcm.tap { type file; slave.pcm "null"; file "{{pipe}}"; format "raw" }
+            pcm.!default { type plug; slave { pcm "tap"; format S16_LE; channels 2; rate {{Rate}} } }
+            """);
+        string data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        // The effects off: what arrives after the plane is down is the music alone.
+        File.WriteAllText(Path.Combine(data, "prefs.json"),
+            """{ "version": 1, "ints": { "IsSetAudio": 1 }, "floats": { "Audio": 1, "MusicVolume": 1, "EffectsVolume": 0 } }""");
+
+        const int frames = 1200;
+        using var device = new PacedPipeReader(pipe, BytesPerSecond);
+        var run = WindowSupport.RunScenario(_output, "gameover", env =>
+        {
+            env["ALSA_CONFIG_PATH"] = config;
+            env["PULSE_SERVER"] = "unix:" + Path.Combine(dir, "no-pulse");
+            env["JACK_NO_START_SERVER"] = "1";
+        }, "--mode", "classic", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data, "--seed", "5");
+        var bytes = device.Finish();
+        Assert.Equal(0, run.ExitCode);
+        int over = FrameOf(run.Stdout, "game over at ");
+        int adUp = FrameOf(run.Stdout, "ad up at ");
+        Assert.True(over > 0 && adUp >= over, "the game never reached game over with its advertisement");
+
+        var samples = MemoryMarshal.Cast<byte, short>(bytes.AsSpan(0, bytes.Length & ~3));
+        double seconds = samples.Length / 2 / (double)Rate;
+        // The stream ends with the last frame; at 60 frames a second, the end screens are its last part.
+        double endScreens = (frames - over) / 60.0;
+        _output.WriteLine($"{seconds:0.00} s of sound received; game over {endScreens:0.0} s before the end, the advertisement up at frame {adUp}");
+        Assert.True(seconds > endScreens, "less sound arrived than the end screens lasted");
+        const int window = Rate / 20;
+        int from = (int)((seconds - endScreens + 0.5) * Rate), loud = 0, windows = 0, peak = 0;
+        for (int start = from; start + window <= samples.Length / 2; start += window, windows++)
+        {
+            int p = 0;
+            for (int i = start * 2; i < (start + window) * 2; i++) p = Math.Max(p, Math.Abs((int)samples[i]));
+            peak = Math.Max(peak, p);
+            if (p >= 32768 / 100) loud++;
+        }
+        _output.WriteLine($"end screens: {loud} loud windows of {windows}, peak {peak / 32768.0:0.000}");
+        // The sting, then the end theme under the panel and its advertisement: sound nearly all the way.
+        Assert.True(loud >= windows * 3 / 4, $"only {loud} of {windows} windows of 50 ms had sound at the end screens");
+    }
+
+    private static int FrameOf(string stdout, string what)
+    {
+        foreach (var line in stdout.Split('\n'))
+        {
+            int at = line.IndexOf(Scenarios.ViewPrefix + what, StringComparison.Ordinal);
+            if (at >= 0) return int.Parse(line[(at + Scenarios.ViewPrefix.Length + what.Length)..].Trim(), System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return -1;
+    }
+
     /// <summary>
     /// The plane's own hit, heard where it happens: the window writes a mark for every sound the
     /// mixer starts and every hit, with the frame and the mixer's clock. The first sound of all

@@ -141,6 +141,10 @@ public class ReplayCommandTests
         var png = File.ReadAllBytes(Path.ChangeExtension(path, ".hits.png"));
         Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);
         string asked = Path.Combine(dir, "out", "where.png");
+        // No folder is made for the picture: a missing one is a bad value, said before the replay is played.
+        Assert.Equal(2, Run("--hits", path, "--screenshot", asked).Code);
+        Assert.False(Directory.Exists(Path.Combine(dir, "out")));
+        Directory.CreateDirectory(Path.Combine(dir, "out"));
         Assert.Equal(0, Run("--hits", path, "--screenshot", asked).Code);
         Assert.True(File.Exists(asked));
     }

@@ -54,6 +54,12 @@ public static class Scenarios
             // The same, then the first entry's replay is watched, or its training view shown, and left as Escape leaves it.
             "highscores-watch" => new HostHooks { BeforeFrame = new ViewThenLeave(Skyburst.Game.Replays.ReplayRequest.Watch).Frame },
             "highscores-hits" => new HostHooks { BeforeFrame = new ViewThenLeave(Skyburst.Game.Replays.ReplayRequest.Hits).Frame },
+            // The real game, its plane shot down early: the end screens and their advertisement, for the ears.
+            "gameover" => new HostHooks { BeforeFrame = new EndScreensWatch().Frame },
+            // For screenshots: the quit question over the menu, the pause panel, the name entry at a game over.
+            "quit" => new HostHooks { BeforeFrame = f => { var ui = Skyburst.Game.Flow.UIManager.Instance; if (f == 90 && Component.Alive(ui) && ui.mainPanel.ActiveInHierarchy) ui.PressedButtonQuit(); } },
+            "pause" => new HostHooks { BeforeFrame = f => { if (f == 120 && Component.Alive(Skyburst.Game.Flow.UIManager.Instance)) Skyburst.Game.Flow.UIManager.Instance.PauseWithoutAd(); } },
+            "name" => new HostHooks { BeforeFrame = NameAtGameOver },
             _ => throw new ArgumentException($"No scenario called '{name}'."),
         };
         int code = Program.Run(hostArgs, hooks, Console.Out, Console.Error);
@@ -139,6 +145,42 @@ public static class Scenarios
             if (_broken) return;
             _broken = true;
             throw new InvalidOperationException(Message);
+        }
+    }
+
+    // The plane goes down at frame 180, its advertisement is closed, and three letters are typed.
+    private static void NameAtGameOver(int frame)
+    {
+        if (frame == EndScreensWatch.KillAt && Component.Alive(Skyburst.Game.Flow.UIManager.Instance)) Skyburst.Game.Flow.UIManager.Instance.player.coin = 1234;
+        new EndScreensWatch().Frame(frame);
+        if (Engine.Current.Ads.Sdk is SimulatedAdService { IsShowing: true } ads && frame > 410) ads.CloseOverlay();
+        var ui = Skyburst.Game.Flow.UIManager.Instance;
+        if (!Component.Alive(ui)) return;
+        var entry = ui.nameEntry;
+        if (frame == 450 && entry is { IsOpen: true }) foreach (char c in "ACE") entry.Type(c);
+    }
+
+    /// <summary>Shoots the plane down at <see cref="KillAt"/> and reports when the game-over panel and the advertisements come and go.</summary>
+    private sealed class EndScreensWatch
+    {
+        public const int KillAt = 180;
+        private bool _over, _ad;
+
+        public void Frame(int frame)
+        {
+            var ui = Skyburst.Game.Flow.UIManager.Instance;
+            if (!Component.Alive(ui) || !Component.Alive(ui.player)) return;
+            if (frame == KillAt && ui.player.GameObject.ActiveInHierarchy)
+            {
+                ui.player.preHP = 1f;
+                ui.player.OnHit(1f);
+            }
+            bool over = ui.gameOverPanel.ActiveInHierarchy;
+            if (over && !_over) Console.WriteLine($"{ViewPrefix}game over at {frame}");
+            _over = over;
+            bool ad = Engine.Current.Ads.Sdk is SimulatedAdService { IsShowing: true };
+            if (ad != _ad) Console.WriteLine($"{ViewPrefix}ad {(ad ? "up" : "down")} at {frame}");
+            _ad = ad;
         }
     }
 }

@@ -59,6 +59,8 @@ public sealed partial class UIManager
             genEnemy_Left.level = start.Level;
             genEnemy_Right.level = start.Level;
         }
+        // The HUD shows the level the game starts at from its first frame, not after the banner.
+        if (start.Mode == 0) ShowHudLevel(start.Level);
     }
 
     /// <summary>

@@ -176,6 +176,7 @@ public sealed class ScoreTable
                 };
                 if (e.Replay != null) row["replay"] = e.Replay;
                 if (e.Continued) row["continued"] = true;
+                if (e.Name.Length > 0) row["name"] = e.Name;
                 rows.Add((JsonNode)row);
             }
             tables[key] = rows;
@@ -224,7 +225,9 @@ public sealed class ScoreTable
                     // A replay name is a plain file name in the replays folder, never a path.
                     if (replay != null && (replay.Length == 0 || replay != System.IO.Path.GetFileName(replay))) replay = null;
                     bool continued = o["continued"]?.GetValue<bool>() ?? false;
-                    list.Add(new ScoreEntry(score, level, when, replay, continued));
+                    // A name is shown, never used as a path or a command; a table without names (older files) reads as nameless.
+                    string name = PlayerName.Clean(o["name"]?.GetValue<string>());
+                    list.Add(new ScoreEntry(score, level, when, replay, continued, name));
                 }
                 result[key] = list;
             }

@@ -7,7 +7,7 @@ namespace Skyburst.Game.Scores;
 
 /// <summary>
 /// The High Scores panel's table: the top ten of the chosen tab (Classic, Freestyle, or
-/// today's daily challenge) with score, level reached and date, and for each a button
+/// today's daily challenge) with the player's name, score, level reached, date and time, and for each a button
 /// to watch its replay and one for its training view. Filled each time the panel shows.
 /// The WORLD tab shows the world board's top ten (today's challenge, Classic or Freestyle),
 /// looked up on a worker and filled in when the answer comes; its WATCH and HITS fetch the
@@ -26,7 +26,7 @@ public sealed class ScoreTableView : Behaviour
     public sealed class Row
     {
         public GameObject root = null!;
-        public Text rank = null!, score = null!, level = null!, date = null!;
+        public Text rank = null!, name = null!, score = null!, level = null!, date = null!;
         public Text? continued;
         public Button watch = null!, hits = null!;
         public string? replay;
@@ -116,7 +116,8 @@ public sealed class ScoreTableView : Behaviour
             row.score.Value = e.Score.ToString(CultureInfo.InvariantCulture);
             // Freestyle has no levels (its game-over panel shows none either).
             row.level.Value = tab == Classic ? e.Level.ToString(CultureInfo.InvariantCulture) : "-";
-            row.date.Value = e.WhenUtc.ToLocalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+            row.name.Value = e.Name.Length > 0 ? e.Name : "-";
+            row.date.Value = e.WhenUtc.ToLocalTime().ToString("yyyy-MM-dd\nHH:mm", CultureInfo.InvariantCulture);
             row.continued?.GameObject.SetActive(e.Continued);
             row.replay = e.Replay;
             row.worldId = 0;

@@ -128,6 +128,15 @@ public sealed class Engine
     public AdSystem Ads { get; }
     public SceneCatalog Scenes { get; } = new();
 
+    /// <summary>
+    /// The game asked to quit (its QUIT button): the host closes once the frame is over,
+    /// the way closing the window does. A host with nothing to close (a test, a replay) ignores it.
+    /// </summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to quit after this frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>The game's own per-engine state (its managers, run tracker, sound state...).</summary>
     public EngineServices Services { get; }
     public Scene ActiveScene { get; private set; }

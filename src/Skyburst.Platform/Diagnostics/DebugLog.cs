@@ -1,6 +1,7 @@
 namespace Skyburst.Platform;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>How much a line matters: debug lines trace the game's steps and reach the log file only when asked for.</summary>
+public enum LogLevel { Debug, Info, Warning, Error }
 
 /// <summary>
 /// One line of the log. <paramref name="ForDeveloper"/> marks a warning about how the
@@ -12,7 +13,7 @@ public readonly record struct LogLine(LogLevel Level, string Text, bool ForDevel
     /// The terminal is for the player: warnings about their data and errors. Trace
     /// lines and developer warnings go to the log file only.
     /// </summary>
-    public bool ShowsOnTerminal => Level != LogLevel.Info && !ForDeveloper;
+    public bool ShowsOnTerminal => Level >= LogLevel.Warning && !ForDeveloper;
 }
 
 /// <summary>
@@ -27,6 +28,13 @@ public sealed class LogSink : IDisposable
     private StreamWriter? _file;
 
     public bool EchoToStderr { get; set; } = true;
+
+    /// <summary>
+    /// The least a line must matter to go to the log file: Info, so the screens' trace lines
+    /// (Debug) stay out of it unless the host asks for them (<c>--log debug</c>). Every line
+    /// is still kept in memory and heard by <see cref="LineWritten"/>.
+    /// </summary>
+    public LogLevel FileLevel { get; set; } = LogLevel.Info;
 
     public IReadOnlyCollection<LogLine> Recent => _recent;
 
@@ -54,6 +62,12 @@ public sealed class LogSink : IDisposable
         if (_recent.Count > Kept) _recent.Dequeue();
         string prefix = level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };
         if (EchoToStderr && line.ShowsOnTerminal) Console.Error.WriteLine(prefix + text);
+        if (level >= FileLevel) WriteToFile(prefix, text);
+        LineWritten?.Invoke(line);
+    }
+
+    private void WriteToFile(string prefix, string text)
+    {
         try
         {
             _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {prefix}{text}");
@@ -62,7 +76,6 @@ public sealed class LogSink : IDisposable
         {
             _file = null;
         }
-        LineWritten?.Invoke(line);
     }
 
     public bool Contains(string text)
@@ -89,7 +102,8 @@ public sealed class LogSink : IDisposable
 /// <summary>The engine's debug log in its usual idiom.</summary>
 public static class DebugLog
 {
-    public static void Log(object? message) => Engine.Current.Log.Write(LogLevel.Info, message?.ToString() ?? "Null");
+    /// <summary>A trace line (the screens' steps): at debug level, so in the log file only with <c>--log debug</c>.</summary>
+    public static void Log(object? message) => Engine.Current.Log.Write(LogLevel.Debug, message?.ToString() ?? "Null");
     public static void Warning(object? message) => Engine.Current.Log.Write(LogLevel.Warning, message?.ToString() ?? "Null");
 
     /// <summary>A warning for whoever builds the game (a gun set up wrong): the log file has it, the player's terminal does not.</summary>

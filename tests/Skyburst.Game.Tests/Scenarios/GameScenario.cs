@@ -107,6 +107,11 @@ internal sealed class GameScenario : IDisposable
         // The second interstitial may cover the panel; out of the way.
         if (Ads.IsShowing) Ads.CloseOverlay();
         Host.Step();
+        // A posted score asks for a name over the panel; the name offered is kept.
+        if (Ui.nameEntry is { IsOpen: true } name)
+        {
+            Host.Tap(name.ok.GetScreenRect().Center);
+        }
     }
 
     public void Dispose() => Host.Dispose();

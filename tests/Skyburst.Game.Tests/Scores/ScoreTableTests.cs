@@ -92,6 +92,47 @@ public sealed class ScoreTableTests : IDisposable
     }
 
     [Fact]
+    public void Names_are_kept_with_their_entries_and_a_table_written_before_names_reads_as_nameless()
+    {
+        File.WriteAllText(TablePath, """
+            { "version": 1, "tables": { "classic": [
+              { "score": 300, "level": 4, "when": "2026-12-24T09:05:00Z" },
+              { "score": 200, "level": 2, "when": "2026-12-24T09:06:00Z", "name": "BELL\u0007\nE\u202EVIL" } ] } }
+            """);
+        var table = new ScoreTable(TablePath);
+        table.Add(ScoreTable.Classic, Entry(250, 7) with { Name = "ACE" });
+
+        var names = new ScoreTable(TablePath).Entries(ScoreTable.Classic).Select(e => e.Name);
+        // The bell, the line break and the direction override are refused; the rest is shown as given.
+        Assert.Equal(new[] { "", "ACE", "BELLEVIL" }, names);
+        Assert.DoesNotContain("\"name\": \"\"", File.ReadAllText(TablePath));
+    }
+
+    [Theory]
+    [InlineData("ACE", "ACE")]
+    [InlineData("  SPACED  ", "SPACED")]
+    [InlineData("THIRTEEN CHAR", "THIRTEEN CHA")]
+    [InlineData("TAB\tAND\rCR", "TABANDCR")]
+    [InlineData(null, "")]
+    public void A_name_keeps_printable_characters_only_and_at_most_twelve(string? given, string kept) =>
+        Assert.Equal(kept, PlayerName.Clean(given));
+
+    [Fact]
+    public void The_last_name_lives_beside_the_preferences_and_a_damaged_file_only_loses_the_offer()
+    {
+        string path = Path.Combine(_dir, PlayerName.FileName);
+        var names = new PlayerName(path);
+        names.Set("MAVERICK");
+        names.WaitForWrites();
+        Assert.Equal("MAVERICK", new PlayerName(path).Last);
+
+        File.WriteAllText(path, "{ not json");
+        var log = new LogSink { EchoToStderr = false };
+        Assert.Equal("", new PlayerName(path, log).Last);
+        Assert.Contains(log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains(PlayerName.FileName, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Old_replays_go_except_the_newest_fifty_and_those_behind_an_entry()
     {
         var store = ReplayStore.InDataDir(_dir);

@@ -5,7 +5,8 @@ namespace Skyburst.Platform.Tests.Diagnostics;
 public class LogSinkTests
 {
     [Theory]
-    [InlineData(LogLevel.Info, false, false)] // trace lines ("=> 02") are for the log file
+    [InlineData(LogLevel.Debug, false, false)] // trace lines ("=> 02") are for the log file, when asked for
+    [InlineData(LogLevel.Info, false, false)] // "Replay written: ..."
     [InlineData(LogLevel.Warning, true, false)] // a bullet pattern set up wrong
     [InlineData(LogLevel.Warning, false, true)] // the player's data (a set-aside preference file)
     [InlineData(LogLevel.Error, false, true)]
@@ -15,7 +16,7 @@ public class LogSinkTests
     }
 
     [Fact]
-    public void The_file_gets_every_line_and_is_released_on_dispose()
+    public void The_file_gets_every_line_from_info_up_and_is_released_on_dispose()
     {
         string dir = Path.Combine(Path.GetTempPath(), "skyburst-log-" + Guid.NewGuid().ToString("N"));
         string path = Path.Combine(dir, "skyburst.log");
@@ -23,7 +24,11 @@ public class LogSinkTests
         {
             var log = new LogSink { EchoToStderr = false };
             log.OpenFile(path);
-            log.Write(LogLevel.Info, "=> 02");
+            log.Write(LogLevel.Debug, "=> 01");
+            log.Write(LogLevel.Info, "Replay written");
+            // --log debug
+            log.FileLevel = LogLevel.Debug;
+            log.Write(LogLevel.Debug, "=> 02");
             log.Write(LogLevel.Warning, "Cannot shot because BulletNum or BulletSpeed is not set.", forDeveloper: true);
             log.Write(LogLevel.Error, "boom");
             log.Dispose();
@@ -32,6 +37,9 @@ public class LogSinkTests
             string text = File.ReadAllText(path);
             Assert.DoesNotContain("after the file closed", text);
             Assert.True(log.Contains("after the file closed")); // still kept in memory
+            Assert.DoesNotContain("=> 01", text);
+            Assert.True(log.Contains("=> 01")); // tests still read the trace
+            Assert.Contains(" Replay written", text);
             Assert.Contains(" => 02", text);
             Assert.Contains("warning: Cannot shot", text);
             Assert.Contains("error: boom", text);

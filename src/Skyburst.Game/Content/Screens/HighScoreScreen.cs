@@ -75,11 +75,12 @@ internal static class HighScoreScreen
     private static Text Header(GameObject card, Vector2 position)
     {
         var node = Node(card, "Header", position);
-        Label(node, "Rank", "#", 32f, ScreenKit.Muted, new Vector2(-410f, 0f), new Vector2(80f, 44f), outline: 2f);
-        Label(node, "Score", "SCORE", 32f, ScreenKit.Muted, new Vector2(-250f, 0f), new Vector2(220f, 44f), outline: 2f);
-        Label(node, "Level", "LEVEL", 32f, ScreenKit.Muted, new Vector2(-90f, 0f), new Vector2(120f, 44f), outline: 2f);
-        var date = Label(node, "Date", "DATE", 32f, ScreenKit.Muted, new Vector2(70f, 0f), new Vector2(220f, 44f), outline: 2f);
-        Label(node, "Replay", "REPLAY", 32f, ScreenKit.Muted, new Vector2(320f, 0f), new Vector2(280f, 44f), outline: 2f);
+        Label(node, "Rank", "#", 32f, ScreenKit.Muted, new Vector2(-420f, 0f), new Vector2(60f, 44f), outline: 2f);
+        Label(node, "Name", "NAME", 32f, ScreenKit.Muted, new Vector2(-285f, 0f), new Vector2(210f, 44f), outline: 2f);
+        Label(node, "Score", "SCORE", 32f, ScreenKit.Muted, new Vector2(-105f, 0f), new Vector2(150f, 44f), outline: 2f);
+        Label(node, "Level", "LV", 32f, ScreenKit.Muted, new Vector2(-5f, 0f), new Vector2(70f, 44f), outline: 2f);
+        var date = Label(node, "Date", "WHEN", 32f, ScreenKit.Muted, new Vector2(118f, 0f), new Vector2(170f, 44f), outline: 2f);
+        Label(node, "Replay", "REPLAY", 32f, ScreenKit.Muted, new Vector2(345f, 0f), new Vector2(240f, 44f), outline: 2f);
         return date;
     }
 
@@ -95,17 +96,19 @@ internal static class HighScoreScreen
         var row = new ScoreTableView.Row
         {
             root = root,
-            rank = Label(root, "Rank", "1", 40f, ScreenKit.Gold, new Vector2(-410f, 0f), new Vector2(80f, 60f), outline: 3f),
-            score = Label(root, "Score", "0", 46f, Color.White, new Vector2(-250f, 0f), new Vector2(220f, 64f), outline: 3f),
-            level = Label(root, "Level", "1", 40f, ScreenKit.Pale, new Vector2(-90f, 0f), new Vector2(120f, 60f), outline: 3f),
-            date = Label(root, "Date", "", 34f, ScreenKit.Pale, new Vector2(70f, 8f), new Vector2(220f, 50f), outline: 3f),
-            // A game that used its continue says so under its date.
-            continued = Label(root, "Continued", "CONTINUED", 22f, new Color(1f, 0.62f, 0.58f), new Vector2(70f, -26f), new Vector2(220f, 28f), outline: 2f),
+            rank = Label(root, "Rank", "1", 38f, ScreenKit.Gold, new Vector2(-420f, 0f), new Vector2(60f, 60f), outline: 3f),
+            name = Label(root, "Name", "", 26f, Color.White, new Vector2(-285f, 6f), new Vector2(210f, 44f), outline: 3f),
+            // A game that used its continue says so under its name.
+            continued = Label(root, "Continued", "CONTINUED", 20f, new Color(1f, 0.62f, 0.58f), new Vector2(-285f, -24f), new Vector2(210f, 26f), outline: 2f),
+            score = Label(root, "Score", "0", 40f, Color.White, new Vector2(-105f, 0f), new Vector2(150f, 64f), outline: 3f),
+            level = Label(root, "Level", "1", 36f, ScreenKit.Pale, new Vector2(-5f, 0f), new Vector2(70f, 60f), outline: 3f),
+            // Date over time, small, in two lines.
+            date = Label(root, "Date", "", 27f, ScreenKit.Pale, new Vector2(118f, 0f), new Vector2(170f, 80f), outline: 2f),
         };
-        row.watch = Button(root, "BtnWatch", "WATCH", new Vector2(160f, 70f), ButtonStyle.Violet, () => view.Ask(index, ReplayRequest.Watch),
-            new Vector2(265f, 0f), fontSize: 32f);
-        row.hits = Button(root, "BtnHits", "HITS", new Vector2(120f, 70f), ButtonStyle.Rose, () => view.Ask(index, ReplayRequest.Hits),
-            new Vector2(410f, 0f), fontSize: 32f);
+        row.watch = Button(root, "BtnWatch", "WATCH", new Vector2(130f, 70f), ButtonStyle.Violet, () => view.Ask(index, ReplayRequest.Watch),
+            new Vector2(290f, 0f), fontSize: 28f);
+        row.hits = Button(root, "BtnHits", "HITS", new Vector2(100f, 70f), ButtonStyle.Rose, () => view.Ask(index, ReplayRequest.Hits),
+            new Vector2(412f, 0f), fontSize: 28f);
         return row;
     }
 }

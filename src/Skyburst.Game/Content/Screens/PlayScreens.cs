@@ -125,26 +125,49 @@ internal static class PlayScreens
         return ring;
     }
 
+    /// <summary>
+    /// The pause panel: back to the game, restart or home; the three volumes and the two
+    /// comfort switches a player reaches for mid-game; the steering scheme; the controls
+    /// page; and QUIT. Every control is reached by keys and a pad as well.
+    /// </summary>
     public static void BuildPause(UIManager ui, GameObject canvas)
     {
         var panel = Panel(canvas, "PausePanel", new Color(0.01f, 0.02f, 0.07f, 0.62f));
         ui.pausePanel = panel;
-        var card = Card(panel, "Card", new Vector2(820f, 1120f), new Vector2(0f, 30f)).GameObject;
-        Label(card, "Title", "PAUSED", 110f, ScreenKit.Gold, new Vector2(0f, 420f), new Vector2(780f, 140f), outline: 7f);
-        Button(card, "BtnResume", "RESUME", new Vector2(600f, 170f), ButtonStyle.Green, ui.OnResumeGame, new Vector2(0f, 200f), ScreenArt.Play, 70f);
-        Button(card, "BtnRestart", "RESTART", new Vector2(600f, 150f), ButtonStyle.Amber, ui.RestartBtnPausePanel, new Vector2(0f, 10f), ScreenArt.Restart);
-        Button(card, "BtnHome", "HOME", new Vector2(600f, 150f), ButtonStyle.Slate, ui.PressedButtonHomePausePanel, new Vector2(0f, -170f), ScreenArt.Home);
+        var card = Card(panel, "Card", new Vector2(960f, 1800f), new Vector2(0f, 0f)).GameObject;
+        Label(card, "Title", "PAUSED", 100f, ScreenKit.Gold, new Vector2(0f, 780f), new Vector2(780f, 130f), outline: 7f);
+        Button(card, "BtnResume", "RESUME", new Vector2(620f, 140f), ButtonStyle.Green, ui.OnResumeGame, new Vector2(0f, 640f), ScreenArt.Play, 66f);
+        Button(card, "BtnRestart", "RESTART", new Vector2(400f, 124f), ButtonStyle.Amber, ui.RestartBtnPausePanel, new Vector2(-210f, 490f), ScreenArt.Restart, 54f);
+        Button(card, "BtnHome", "HOME", new Vector2(400f, 124f), ButtonStyle.Slate, ui.PressedButtonHomePausePanel, new Vector2(210f, 490f), ScreenArt.Home, 54f);
+
+        OptionsScreen.SectionLabel(card, "Volume", "SOUND", 385f);
+        OptionsScreen.RowLabel(card, "MasterLabel", "MASTER", -410f, 300f);
+        ui.pauseAudioSlider = OptionsScreen.VolumeSlider(card, "AudioSlider", new Vector2(180f, 300f));
+        ui.pauseAudioSlider.OnValueChanged.AddListener(ui.ChangePauseAudioSlider);
+        OptionsScreen.RowLabel(card, "MusicLabel", "MUSIC", -410f, 195f);
+        OptionsScreen.Bind(OptionsScreen.VolumeSlider(card, "MusicSlider", new Vector2(180f, 195f)), PrefKeys.MusicVolume);
+        OptionsScreen.RowLabel(card, "EffectsLabel", "EFFECTS", -410f, 90f);
+        OptionsScreen.Bind(OptionsScreen.VolumeSlider(card, "EffectsSlider", new Vector2(180f, 90f)), PrefKeys.EffectsVolume);
+
+        OptionsScreen.SectionLabel(card, "Comfort", "COMFORT", -10f);
+        OptionsScreen.Toggle(card, "ToggleScreenShake", "Screen shake", PrefKeys.ScreenShake, 1, -105f);
+        OptionsScreen.Toggle(card, "ToggleShowHitArea", "Show hit area", PrefKeys.ShowHitArea, 1, -215f);
 
         // The second pair of control indicators: change the scheme without leaving the game.
-        Label(card, "Controls", "CONTROLS", 40f, ScreenKit.Muted, new Vector2(0f, -320f), new Vector2(700f, 60f), outline: 3f);
-        ui.touchMove = SmallChoice(card, "BtnTouch", "TOUCH", ScreenArt.Drag, ui.PressedTouchButton, new Vector2(-160f, -430f));
-        ui.directMove = SmallChoice(card, "BtnDirect", "DIRECT", ScreenArt.Target, ui.PressedDirectButton, new Vector2(160f, -430f));
+        OptionsScreen.SectionLabel(card, "Controls", "STEERING", -320f);
+        ui.touchMove = SmallChoice(card, "BtnTouch", "TOUCH", ScreenArt.Drag, ui.PressedTouchButton, new Vector2(-210f, -420f));
+        ui.directMove = SmallChoice(card, "BtnDirect", "DIRECT", ScreenArt.Target, ui.PressedDirectButton, new Vector2(210f, -420f));
+
+        Button(card, "BtnControls", "CONTROLS", new Vector2(400f, 120f), ButtonStyle.Violet, () => ui.controlsPage?.Open(ui.pausePanel),
+            new Vector2(-210f, -600f), fontSize: 50f);
+        ui.btnQuitPause = Button(card, "BtnQuit", "QUIT", new Vector2(400f, 120f), ButtonStyle.Rose, ui.PressedButtonQuitPausePanel,
+            new Vector2(210f, -600f), ScreenArt.Power, 54f);
         panel.SetActive(false);
     }
 
     private static GameObject SmallChoice(GameObject card, string name, string label, Sprite icon, Action onClick, Vector2 position)
     {
-        var size = new Vector2(290f, 110f);
+        var size = new Vector2(340f, 110f);
         var button = Button(card, name, label, size, ButtonStyle.Slate, onClick, position, icon, 44f);
         var selected = Add(button.GameObject, "Selected", new Image { Size = size + new Vector2(30f, 30f), Sprite = ScreenArt.Outline(size + new Vector2(30f, 30f), 58f, ScreenKit.Gold) }).GameObject;
         return selected;

@@ -22,6 +22,9 @@ public sealed class PreferenceStoreTests : IDisposable
 
     private List<LogLine> Warnings() => _log.Recent.Where(l => l.Level == LogLevel.Warning).ToList();
 
+    // Every file of the folder but the saves' lock file, which stays by design.
+    private string[] DataFiles() => Directory.GetFiles(_dir).Where(f => Path.GetFileName(f) != FolderLock.FileName).ToArray();
+
     private string[] Backups() => Directory.GetFiles(_dir, "prefs.json.damaged-*");
 
     [Fact]
@@ -52,7 +55,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(123456, again.GetInt("ScoreClassic"));
         Assert.Equal(0.3f, again.GetFloat("Audio")); // bit for bit
         Assert.False(again.HasKey("Music"));
-        Assert.Equal(new[] { FilePath }, Directory.GetFiles(_dir));
+        Assert.Equal(new[] { FilePath }, DataFiles());
     }
 
     // Each file: the best score that must survive it, and either the one value left out
@@ -129,7 +132,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = new PreferenceStore(FilePath, _log);
 
         Assert.Equal(5, store.GetInt("ScoreClassic"));
-        Assert.Equal(new[] { FilePath }, Directory.GetFiles(_dir));
+        Assert.Equal(new[] { FilePath }, DataFiles());
     }
 
     [Fact]

@@ -29,10 +29,10 @@ internal static class HeadlessCommand
             if (code == Program.ExitOk && options.ViewHits) HitsWindow.Show(HitsOutput(options.Hits, options.Screenshot), options.Width, options.Height, options.Frames);
             return code;
         }
-        return Headless(options, stdout);
+        return Headless(options, stdout, stderr);
     }
 
-    private static int Headless(HostOptions options, TextWriter stdout)
+    private static int Headless(HostOptions options, TextWriter stdout, TextWriter stderr)
     {
         ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
         var run = new HeadlessRunOptions
@@ -40,6 +40,8 @@ internal static class HeadlessCommand
             Seed = seed,
             Frames = options.Frames ?? DefaultFrames,
             Launch = options.ToLaunchOptions(),
+            // What the player should read (a value left out of their preferences, a table set aside) reaches the terminal, as in the window.
+            LogListener = line => Echo(line, stderr),
         };
         // Given a data folder, the run keeps its games there as the window does (replays and the table).
         if (options.DataDir != null) RecordInto(run, DataPaths.Resolve(options.DataDir), seed);
@@ -48,19 +50,43 @@ internal static class HeadlessCommand
         return Program.ExitOk;
     }
 
+    /// <summary>The first line of what a player should read, on the terminal.</summary>
+    private static void Echo(Skyburst.Platform.LogLine line, TextWriter stderr)
+    {
+        if (!line.ShowsOnTerminal) return;
+        string text = line.Text;
+        int newline = text.IndexOf('\n');
+        if (newline >= 0) text = text[..newline].TrimEnd('\r');
+        stderr.WriteLine((line.Level == Skyburst.Platform.LogLevel.Error ? "error: " : "warning: ") + text);
+    }
+
     private static void RecordInto(HeadlessRunOptions run, string dataDir, ulong seed)
     {
         ReplayRecorder? recorder = null;
+        ScoreTable? table = null;
+        ReplayKeeper.InBackground? keeper = null;
+        var written = new List<string>();
         run.PreferencesPath = Path.Combine(dataDir, DataPaths.PreferencesFile);
-        var table = new ScoreTable(Path.Combine(dataDir, ScoreTable.FileName));
         run.Installed = engine =>
         {
+            // Beside the preferences, with the engine's log, so what it finds is said and counted.
+            table = ScoreTable.Of(engine);
+            keeper = new ReplayKeeper.InBackground(dataDir);
             recorder = new ReplayRecorder(engine, seed, run.Launch);
-            recorder.GameRecorded += file => ReplayKeeper.Keep(dataDir, table, file, engine.Log);
+            recorder.GameRecorded += file => keeper.Keep(table, file);
         };
         run.BeforeFrame = (_, delta) => recorder?.BeforeStep(delta);
-        run.AfterFrame = (_, _) => recorder?.AfterStep();
-        run.Finished = _ => recorder?.EndSession();
+        run.AfterFrame = (engine, _) =>
+        {
+            recorder?.AfterStep();
+            keeper?.Collect(engine.Log, written);
+        };
+        run.Finished = engine =>
+        {
+            recorder?.EndSession();
+            keeper?.Collect(engine.Log, written, wait: true);
+            table?.WaitForWrites();
+        };
     }
 
     /// <summary>The replay, or null after its one line on the terminal.</summary>

@@ -116,6 +116,12 @@ public static class AtomicFile
         return removed;
     }
 
+    /// <summary>
+    /// True when a file named <c>PREFIX PID.…</c> belongs to a process that is gone (or to no
+    /// process): what an interrupted save, or a journal of a process that ended, leaves.
+    /// </summary>
+    public static bool OwnerIsGone(string name, string prefix) => !IsOwnedByLiveProcess(name, prefix);
+
     private static bool IsOwnedByLiveProcess(string name, string prefix)
     {
         var rest = name.AsSpan(prefix.Length);

@@ -19,8 +19,10 @@ public static class PreferenceBackups
     {
         string stamp = DateTime.UtcNow.ToString(StampFormat, CultureInfo.InvariantCulture);
         string target = path + Marker + stamp;
-        for (int n = 2; File.Exists(target); n++) target = $"{path}{Marker}{stamp}-{n}";
-        if (move) File.Move(path, target);
+        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}{Marker}{stamp}-{n}";
+        // A folder in the file's place is moved as it is (it is never read or removed).
+        if (move && Directory.Exists(path)) Directory.Move(path, target);
+        else if (move) File.Move(path, target);
         else File.Copy(path, target);
         Trim(path);
         return target;

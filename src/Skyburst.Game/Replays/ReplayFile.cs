@@ -377,7 +377,8 @@ internal static class FrameCodec
     {
         int count = r.ReadInt32();
         if (count < 0 || count > MaxFrames) throw new ReplayFormatException("the replay file is damaged (its frame count)");
-        frames.EnsureCapacity(count);
+        // Room for what is really read, not for what the count claims: it grows as runs come.
+        frames.EnsureCapacity(Math.Min(count, 1 << 16));
         float delta = 0f;
         bool held = false;
         Vector2 pointer = default, steer = default;

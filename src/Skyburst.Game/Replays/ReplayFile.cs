@@ -223,6 +223,14 @@ public sealed class ReplayFile
         var bytes = new byte[length];
         stream.ReadExactly(bytes);
         if (Checksum(bytes) != checksum) throw new ReplayFormatException("the replay file is damaged (its checksum does not match)");
+        // Read twice: once to check the whole body, keeping no frames, then for real with room
+        // for exactly the frames it holds, so a file that claims more than it gives costs nothing.
+        ReadBody(bytes, play, keepFrames: false);
+        return ReadBody(bytes, play, keepFrames: true);
+    }
+
+    private static ReplayFile ReadBody(byte[] bytes, int play, bool keepFrames)
+    {
         using var deflate = new DeflateStream(new MemoryStream(bytes), CompressionMode.Decompress);
         using var capped = new CappedStream(deflate, MaxBodyBytes);
         using var r = new BinaryReader(capped, Encoding.UTF8, leaveOpen: true);
@@ -261,7 +269,7 @@ public sealed class ReplayFile
         file.Reason = (GameEndReason)r.ReadInt32();
         file.StateHash = r.ReadUInt64();
         file.Posted = r.ReadBoolean();
-        FrameCodec.Read(r, file.Frames);
+        FrameCodec.Read(r, keepFrames ? file.Frames : null);
         if (r.ReadUInt32() != BodyEnd) throw new ReplayFormatException("the replay file is damaged (no end mark)");
         return file;
     }
@@ -373,22 +381,23 @@ internal static class FrameCodec
         return new InputSnapshot(held, pointer, actions, steer, r.ReadUInt64());
     }
 
-    public static void Read(BinaryReader r, List<ReplayFrame> frames)
+    /// <summary>Reads the frames into <paramref name="frames"/> (made exactly as large as they are), or only checks them when it is null.</summary>
+    public static void Read(BinaryReader r, List<ReplayFrame>? frames)
     {
         int count = r.ReadInt32();
         if (count < 0 || count > MaxFrames) throw new ReplayFormatException("the replay file is damaged (its frame count)");
-        // Room for what is really read, not for what the count claims: it grows as runs come.
-        frames.EnsureCapacity(Math.Min(count, 1 << 16));
+        frames?.EnsureCapacity(count);
+        int read = 0;
         float delta = 0f;
         bool held = false;
         Vector2 pointer = default, steer = default;
         InputAction actions = InputAction.None;
         ulong keys = 0;
         int width = 0, height = 0;
-        while (frames.Count < count)
+        while (read < count)
         {
             int run = r.Read7BitEncodedInt();
-            if (run <= 0 || run > count - frames.Count) throw new ReplayFormatException("the replay file is damaged (a run of frames out of range)");
+            if (run <= 0 || run > count - read) throw new ReplayFormatException("the replay file is damaged (a run of frames out of range)");
             var mask = (Changed)r.ReadByte();
             if ((mask & Changed.Delta) != 0) delta = r.ReadSingle();
             if ((mask & Changed.Held) != 0) held = r.ReadBoolean();
@@ -401,6 +410,8 @@ internal static class FrameCodec
             {
                 throw new ReplayFormatException("the replay file is damaged (a frame out of range)");
             }
+            read += run;
+            if (frames == null) continue;
             var frame = new ReplayFrame(delta, new InputSnapshot(held, pointer, actions, steer, keys), width, height);
             for (int i = 0; i < run; i++) frames.Add(frame);
         }

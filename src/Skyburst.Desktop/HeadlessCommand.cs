@@ -26,6 +26,11 @@ internal static class HeadlessCommand
         if (options.Hits != null)
         {
             int code = Hits(options.Hits, options.Screenshot, stdout, stderr);
+            if (code == Program.ExitOk && options.ViewHits && DisplayCheck.Problem(Environment.GetEnvironmentVariable("DISPLAY")) is { } problem)
+            {
+                stderr.WriteLine($"Skyburst: Could not open a window: {problem}.");
+                return Program.ExitFailed;
+            }
             if (code == Program.ExitOk && options.ViewHits) HitsWindow.Show(HitsOutput(options.Hits, options.Screenshot), options.Width, options.Height, options.Frames);
             return code;
         }
@@ -132,6 +137,12 @@ internal static class HeadlessCommand
         if (Load(path, stderr) is not { } file) return ExitBadReplay;
         var hits = HitsPicture.Collect(file);
         string target = HitsOutput(path, output);
+        // Written where asked, never onto what a link points at, nor over the link.
+        if (Skyburst.Platform.SafeFile.IsLink(target))
+        {
+            stderr.WriteLine($"skyburst: will not write {target}: it is a symbolic link");
+            return Program.ExitFailed;
+        }
         try
         {
             Skyburst.Platform.AtomicFile.WriteAllBytes(target, HitsPicture.Draw(hits));

@@ -83,13 +83,16 @@ public sealed class ReplayStore
         ArgumentNullException.ThrowIfNull(kept);
         if (!Directory.Exists(Folder)) return 0;
         using var held = FolderLock.Take(DataFolder);
+        // What the table on disk points at is spared too: another process's games may be there and not in this one's table yet.
+        var spared = new HashSet<string>(kept, StringComparer.Ordinal);
+        spared.UnionWith(Scores.ScoreTable.ReplaysInFile(Path.Combine(DataFolder, Scores.ScoreTable.FileName)));
         var files = new List<string>(Directory.EnumerateFiles(Folder, "*" + ReplayFile.Extension));
         // The names start with the time, so the newest sort last.
         files.Sort(StringComparer.Ordinal);
         int removed = 0;
         for (int i = 0; i < files.Count - Keep; i++)
         {
-            if (kept.Contains(Path.GetFileName(files[i]))) continue;
+            if (spared.Contains(Path.GetFileName(files[i]))) continue;
             try
             {
                 File.Delete(files[i]);

@@ -100,6 +100,20 @@ public sealed class ScoreTable
         return set;
     }
 
+    /// <summary>The replays the table file at <paramref name="path"/> points at now (other processes' games included).</summary>
+    public static HashSet<string> ReplaysInFile(string path)
+    {
+        var set = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var list in ReadFile(path, setAside: false, copyBadRows: false).Tables.Values)
+        {
+            foreach (var e in list)
+            {
+                if (e.Replay != null) set.Add(e.Replay);
+            }
+        }
+        return set;
+    }
+
     /// <summary>Adds a game; true when it made the table. The file is merged and written at once.</summary>
     public bool Add(string table, ScoreEntry entry)
     {

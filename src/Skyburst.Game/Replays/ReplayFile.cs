@@ -310,11 +310,11 @@ public sealed class ReplayFile
 internal static class FrameCodec
 {
     /// <summary>
-    /// The most frames a replay may hold: over nine hours at 60 frames a second. Held in
-    /// memory they take about 100 MB, so playing any replay stays well under 256 MB; a file
+    /// The most frames a replay may hold: nearly seven hours at 60 frames a second. Held in
+    /// memory they take about 72 MB, so playing any replay stays well under 256 MB; a file
     /// claiming more is damaged.
     /// </summary>
-    public const int MaxFrames = 2_000_000;
+    public const int MaxFrames = 1_500_000;
 
     [Flags]
     private enum Changed : byte

@@ -46,6 +46,11 @@ public static class Program
         {
             string dataDir = DataPaths.Resolve(options.DataDir);
             logPath = Path.Combine(dataDir, DataPaths.LogFile);
+            // Before the window library is called: it does not survive a display it cannot reach.
+            if (DisplayCheck.Problem(Environment.GetEnvironmentVariable("DISPLAY")) is { } problem)
+            {
+                throw new HostException($"Could not open a window: {problem}. Run it on a desktop, or under 'xvfb-run -a'.");
+            }
             using var window = new GameWindow(options, dataDir, hooks, stderr, stdout);
             return window.Run();
         }

@@ -21,6 +21,12 @@ internal static class ScreenshotFile
             error = $"--screenshot cannot use '{path}': {e.Message}";
             return false;
         }
+        // A link is neither written through (onto what it points at) nor replaced by the picture.
+        if (Skyburst.Platform.SafeFile.IsLink(full))
+        {
+            error = $"--screenshot wants a plain file, and '{path}' is a symbolic link";
+            return false;
+        }
         if (Directory.Exists(full))
         {
             error = $"--screenshot wants a file name, and '{path}' is a folder";
@@ -68,6 +74,7 @@ internal static class ScreenshotFile
             if (!export(temp) || !File.Exists(temp)) throw new HostException($"Could not write the screenshot to {path}.");
             // Checked again: the rename would replace a device node itself.
             if (FileKind.IsSpecial(full)) throw new HostException($"Could not write the screenshot to {path}: it is a device, a pipe or a socket.");
+            if (Skyburst.Platform.SafeFile.IsLink(full)) throw new HostException($"Could not write the screenshot to {path}: it is a symbolic link.");
             File.Move(temp, full, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -50,6 +50,7 @@ public static class SkyburstGame
     {
         engine.Assets.AddEmbedded(typeof(SkyburstGame).Assembly, "Skyburst.Assets.");
         foreach (var key in Flow.PrefKeys.KeepHighest) engine.Preferences.MarkKeepHighest(key);
+        foreach (var (key, min, max) in Flow.PrefKeys.Ranges) engine.Preferences.DeclareRange(key, min, max);
         Content.GameLayers.Configure(engine.Physics);
         Flow.ControlBindings.Load(engine);
         var starts = Flow.GameStarts.Of(engine);

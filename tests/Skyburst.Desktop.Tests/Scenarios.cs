@@ -19,6 +19,7 @@ public static class Scenarios
 
     public static int Main(string[] args)
     {
+        if (args.Length >= 2 && args[0] == PostingChild.Flag) return PostingChild.Run(args[1..]);
         if (args.Length < 2 || args[0] != Flag) return 0;
         return Run(args[1], args[2..]);
     }

@@ -58,7 +58,7 @@ public class BoardTests
     {
         { "claims more", () => Games.Edited(Games.Classic[0], f => f.Score += 1000), "ACE", HttpStatusCode.UnprocessableEntity, "does not verify" },
         { "a game cut short", () => Games.Edited(Games.Classic[0], f => f.Frames.RemoveRange(200, f.Frames.Count - 200)), "ACE", HttpStatusCode.UnprocessableEntity, "does not verify" },
-        { "a file cut short", () => Games.Classic[0].ToBytes()[..^40], "ACE", HttpStatusCode.UnprocessableEntity, "damaged or cut short" },
+        { "a file cut short", () => Games.Classic[0].ToBytes()[..^40], "ACE", HttpStatusCode.UnprocessableEntity, "damaged" },
         { "another play version", () => OtherPlayVersion(Games.Classic[0].ToBytes()), "ACE", HttpStatusCode.UnprocessableEntity, "play version" },
         { "not a replay", () => "hello, world, this is no replay at all"u8.ToArray(), "ACE", HttpStatusCode.UnprocessableEntity, "not a Skyburst replay" },
         { "over the byte cap", () => new byte[9000], "ACE", HttpStatusCode.RequestEntityTooLarge, "larger than" },

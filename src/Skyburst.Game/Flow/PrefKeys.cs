@@ -61,6 +61,15 @@ public static class PrefKeys
     public static string BestScore(int mode, bool scoreAttack) =>
         mode == 0 ? (scoreAttack ? ScoreClassicSA : ScoreClassic) : (scoreAttack ? ScoreFreeStyleSA : ScoreFreeStyle);
 
+    /// <summary>What each checked key may hold; a stored value beyond it is left out with a warning, as a value of the wrong type is.</summary>
+    public static readonly (string Key, double Min, double Max)[] Ranges =
+    {
+        (Audio, 0, 1), (MusicVolume, 0, 1), (EffectsVolume, 0, 1),
+        (Mode, 0, 1), (Move, 0, 1),
+        (ScoreClassic, 0, int.MaxValue), (ScoreFreeStyle, 0, int.MaxValue),
+        (IsSetAudio, 0, 1), (ScreenShake, 0, 1), (ReducedFlashes, 0, 1), (ColorBlindBullets, 0, 1), (ShowHitArea, 0, 1), (WindowFullscreen, 0, 1),
+    };
+
     // Sound volumes under the master "Audio" volume.
     /// <summary>float: music volume, 0 to 1 (default 1).</summary>
     public const string MusicVolume = "MusicVolume";

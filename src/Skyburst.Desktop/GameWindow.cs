@@ -90,6 +90,9 @@ internal sealed class GameWindow : IDisposable
     /// <summary>The replay shown now, if any (tests look).</summary>
     internal ReplayScene? Watching => _watching;
 
+    /// <summary>Pictures still waiting for the painters (tests wait for none before they measure).</summary>
+    internal int PicturesPending => _preloader?.Pending ?? 0;
+
     /// <summary>The training view shown now, if any (tests look).</summary>
     internal HitsView? HitsShown => _hitsView;
 

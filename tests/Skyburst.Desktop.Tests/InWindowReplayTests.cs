@@ -33,7 +33,7 @@ public class InWindowReplayTests
         if (!WindowSupport.DisplayAvailable(_output)) return;
         string data = DataWithOneGame();
         string shot = Path.Combine(data, "view.png");
-        var run = WindowSupport.RunScenario(_output, scenario, "--data-dir", data, "--frames", "260", "--seed", "3");
+        var run = WindowSupport.RunScenario(_output, scenario, "--data-dir", data, "--frames", "1400", "--seed", "3");
         Assert.Equal(0, run.ExitCode);
         var lines = Reported(run);
         Assert.Contains("high scores shown True", lines);

@@ -83,23 +83,30 @@ public static class Scenarios
     /// </summary>
     private sealed class ViewThenLeave(Skyburst.Game.Replays.ReplayRequest what)
     {
-        public const int AskAt = 100, LeaveAt = 220;
+        // It asks once the live game's pictures are all painted (on a busy machine the painters
+        // lag), so what the replay places is only what the live game never made.
+        public const int AskFrom = 100, Shown = 120, MaxWait = 900;
         private Engine? _live;
         private bool _seen;
         private int _placed;
+        private int _askedAt = -1;
 
         public void Frame(int frame)
         {
             var window = GameWindow.Running!;
-            if (frame < AskAt) OpenHighScores(frame);
-            if (frame == AskAt)
+            if (_askedAt < 0)
             {
+                OpenHighScores(frame);
+                if (frame < AskFrom || (window.PicturesPending > 0 && frame < AskFrom + MaxWait)) return;
+                _askedAt = frame;
                 _live = Engine.Current;
                 _placed = SpriteAtlas.PicturesPlaced;
                 Report($"high scores shown {HighScoresShown()}");
                 GameObject.FindObjectOfType<Skyburst.Game.Scores.ScoreTableView>(includeInactive: true)?.Ask(0, what);
+                return;
             }
-            if (frame > AskAt && frame < LeaveAt && !_seen)
+            int since = frame - _askedAt;
+            if (since < Shown && !_seen)
             {
                 if (window.Watching is { } replay)
                 {
@@ -112,14 +119,15 @@ public static class Scenarios
                     Report($"hits of {hits.Name} in process {Environment.ProcessId}");
                 }
             }
-            if (frame == LeaveAt)
+            if (since == Shown)
             {
                 if (window.Watching is { } replay) Report($"replay at frame {replay.Engine.Time.FrameCount}, pictures placed meanwhile {SpriteAtlas.PicturesPlaced - _placed}");
                 window.LeaveView();
             }
-            if (frame == LeaveAt + 30)
+            if (since == Shown + 30)
             {
                 Report($"back: live current {Engine.Current == _live}, replay gone {window.Watching == null && window.HitsShown == null}, high scores shown {HighScoresShown()}");
+                Engine.Current.RequestQuit();
             }
         }
 

@@ -6,8 +6,8 @@ using Skyburst.Platform;
 namespace Skyburst.Bench;
 
 /// <summary>
-/// The bullet stress scene on the headless host at 5,000, 10,000, 20,000 and 40,000
-/// bullets in flight (sized as the window's --stress N is), collisions on, each measured against
+/// The bullet stress scene on the headless host at 5,000, 10,000, 20,000, 40,000 and
+/// 80,000 bullets in flight (sized as the window's --stress N is), collisions on, each measured against
 /// <see cref="PlainBulletLoop"/> doing the same work on the same number of bullets
 /// in this process. The two run in alternating blocks of frames, so a busy machine
 /// slows both alike and the ratio stays meaningful. Also measured: 10,000 bullets
@@ -18,7 +18,7 @@ namespace Skyburst.Bench;
 public static class BulletsBenchmark
 {
     private const int Block = 100;
-    private static readonly int[] Counts = { 5000, 10000, 20000, 40000 };
+    private static readonly int[] Counts = { 5000, 10000, 20000, 40000, 80000 };
 
     /// <param name="only">One count alone (for profiling), or 0 for the whole set.</param>
     public static int Run(int warmup, int frames, int only = 0)
@@ -85,8 +85,11 @@ public static class BulletsBenchmark
         host.Step(warmup);
 
         var pool = VexObjectPool.Instance;
-        var plain = new PlainBulletLoop(pool.GetActivePooledObjectCount(), guns);
-        for (int i = 0; i < Block; i++) plain.Step(guns);
+        // The plain loop flies as many bullets, as many of them the plane's and the same share turning, as the scene has now.
+        int inFlight = pool.GetActivePooledObjectCount();
+        var (player, turning) = VexBulletRunner.Current.Census();
+        var plain = new PlainBulletLoop(inFlight, guns, player, turning / (float)Math.Max(1, inFlight - player));
+        for (int i = 0; i < Block; i++) plain.Step();
 
         var times = new double[frames];
         var plainTimes = new double[frames];
@@ -123,7 +126,7 @@ public static class BulletsBenchmark
             for (int i = start; i < end; i++)
             {
                 long t0 = Stopwatch.GetTimestamp();
-                plain.Step(guns);
+                plain.Step();
                 plainTimes[i] = (Stopwatch.GetTimestamp() - t0) * tick;
             }
         }

@@ -29,7 +29,7 @@ public static class Program
             case "curve":
                 return CurveBenchmark.Run(args[1..]);
             default:
-                Console.Error.WriteLine("usage: Skyburst.Bench bullets [--warmup FRAMES] [--frames FRAMES] [--count N] | waves [level N] [seconds S] | sound [--wav DIR] | window [--counts 5000,10000,20000] [--warmup F] [--frames F] [--repeat R] | curve [--levels A-B] [--seeds N] [--csv FILE] [--png FILE] [--freestyle] [--workers N] | soak [--minutes N]");
+                Console.Error.WriteLine("usage: Skyburst.Bench bullets [--warmup FRAMES] [--frames FRAMES] [--count N] | waves [level N] [seconds S] | sound [--wav DIR] | window [--counts 5000,10000,20000] [--warmup F] [--frames F] [--repeat R] | window --memory [--frames F] [--repeat R] | curve [--levels A-B] [--seeds N] [--csv FILE] [--png FILE] [--freestyle] [--workers N] | soak [--minutes N]");
                 return what.Length == 0 ? 0 : 2;
         }
     }

@@ -6,8 +6,8 @@ using Skyburst.Platform;
 namespace Skyburst.Bench;
 
 /// <summary>
-/// The bullet stress scene on the headless host at 5,000, 10,000, 20,000 and 40,000
-/// bullets in flight (sized as the window's --stress N is), collisions on, each measured against
+/// The bullet stress scene on the headless host at 5,000, 10,000, 20,000, 40,000 and
+/// 80,000 bullets in flight (sized as the window's --stress N is), collisions on, each measured against
 /// <see cref="PlainBulletLoop"/> doing the same work on the same number of bullets
 /// in this process. The two run in alternating blocks of frames, so a busy machine
 /// slows both alike and the ratio stays meaningful. Also measured: 10,000 bullets
@@ -18,7 +18,7 @@ namespace Skyburst.Bench;
 public static class BulletsBenchmark
 {
     private const int Block = 100;
-    private static readonly int[] Counts = { 5000, 10000, 20000, 40000 };
+    private static readonly int[] Counts = { 5000, 10000, 20000, 40000, 80000 };
 
     /// <param name="only">One count alone (for profiling), or 0 for the whole set.</param>
     public static int Run(int warmup, int frames, int only = 0)
@@ -61,14 +61,18 @@ public static class BulletsBenchmark
         public long MaxBytes;
         public int MinBullets = int.MaxValue, MaxBullets;
         public double MeanBullets;
+        public string? FirstAllocation;
+        public int PlainBullets, PlainPlayer;
+        public float PlainTurning;
 
         public void Print(string title)
         {
             Console.WriteLine($"{title}:");
             Console.WriteLine($"  bullets in flight  {MinBullets} .. {MaxBullets} (mean {MeanBullets:0})");
             Console.WriteLine($"  update per frame   median {Median:0.000} ms   p99 {P99:0.000} ms   max {Max:0.000} ms   ({Median * 1e6 / Math.Max(1.0, MeanBullets):0} ns a bullet)");
-            Console.WriteLine($"  plain loop         median {PlainMedian:0.000} ms   ratio {Median / PlainMedian:0.0}");
+            Console.WriteLine($"  plain loop         median {PlainMedian:0.000} ms   ratio {Median / PlainMedian:0.0}   ({PlainBullets} bullets, {PlainPlayer} of them the plane's, {PlainTurning:P0} of the rest turning)");
             Console.WriteLine($"  allocated          {MeanBytes:0.0} bytes/frame mean, {MaxBytes} max");
+            if (FirstAllocation != null) Console.WriteLine($"  first allocation   {FirstAllocation}");
         }
     }
 
@@ -83,15 +87,29 @@ public static class BulletsBenchmark
         StressScene.Register(host.Engine, options);
         host.Boot(StressScene.BuildIndex);
         host.Step(warmup);
+        // The runtime compiles hot methods again, optimised, on a thread of its own for a
+        // while after they first run; the measured frames wait until it has been quiet for
+        // a block, so a late first run of some path is not counted as play allocating.
+        int quietFor = 0;
+        for (int extra = 0; extra < 20 * Block && quietFor < Block; extra++)
+        {
+            long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+            host.Step();
+            quietFor = System.Runtime.JitInfo.GetCompiledMethodCount() == compiled ? quietFor + 1 : 0;
+        }
 
         var pool = VexObjectPool.Instance;
-        var plain = new PlainBulletLoop(pool.GetActivePooledObjectCount(), guns);
-        for (int i = 0; i < Block; i++) plain.Step(guns);
+        // The plain loop flies as many bullets, as many of them the plane's and the same share turning, as the scene has now.
+        int inFlight = pool.GetActivePooledObjectCount();
+        var (player, turning) = VexBulletRunner.Current.Census();
+        float turnShare = turning / (float)Math.Max(1, inFlight - player);
+        var plain = new PlainBulletLoop(inFlight, guns, player, turnShare);
+        for (int i = 0; i < Block; i++) plain.Step();
 
         var times = new double[frames];
         var plainTimes = new double[frames];
         var bytes = new long[frames];
-        var r = new Result { Count = count };
+        var r = new Result { Count = count, PlainBullets = inFlight, PlainPlayer = player, PlainTurning = turnShare };
         long bulletSum = 0;
         int samples = 0;
         GC.Collect();
@@ -103,6 +121,7 @@ public static class BulletsBenchmark
             int end = Math.Min(frames, start + Block);
             for (int i = start; i < end; i++)
             {
+                long jit0 = System.Runtime.JitInfo.GetCompiledMethodCount();
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
                 long t0 = Stopwatch.GetTimestamp();
                 host.Step();
@@ -110,6 +129,11 @@ public static class BulletsBenchmark
                 long a1 = GC.GetAllocatedBytesForCurrentThread();
                 times[i] = (t1 - t0) * tick;
                 bytes[i] = a1 - a0;
+                if (bytes[i] > 0 && r.FirstAllocation == null)
+                {
+                    r.FirstAllocation = $"frame {i} of the measured {frames} (game frame {Engine.Current.Time.FrameCount}) allocated {bytes[i]} bytes; "
+                        + $"{System.Runtime.JitInfo.GetCompiledMethodCount() - jit0} methods compiled meanwhile, {GC.CollectionCount(0)} collections so far";
+                }
                 // Counting walks the pool: done outside the timed and counted span.
                 if (i % 30 == 0)
                 {
@@ -123,7 +147,7 @@ public static class BulletsBenchmark
             for (int i = start; i < end; i++)
             {
                 long t0 = Stopwatch.GetTimestamp();
-                plain.Step(guns);
+                plain.Step();
                 plainTimes[i] = (Stopwatch.GetTimestamp() - t0) * tick;
             }
         }

@@ -21,6 +21,7 @@ internal static class WindowBenchmark
     public static int Run(string[] args)
     {
         if (args.Length > 0 && args[0] == Child) return RunChild(args[1..]);
+        if (args.Length > 0 && args[0] == "--memory") return Memory(ReadInt(args, "--frames", 1800), ReadInt(args, "--repeat", 3));
         var counts = ReadCounts(args, "--counts", DefaultCounts);
         int warm = ReadInt(args, "--warmup", 180);
         int frames = ReadInt(args, "--frames", 600);
@@ -89,12 +90,141 @@ internal static class WindowBenchmark
         return null;
     }
 
+    /// <summary>
+    /// The resident memory of the game's window (a Classic game with the pilot, from the
+    /// menu) against a bare Raylib window in a process of the same kind holding one atlas
+    /// page of the game's size (4096 x 2048) and drawing quads from it: the floor a window
+    /// of this size, this runtime and this GL driver stand on.
+    /// </summary>
+    private static int Memory(int frames, int repeats)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("window: no display; run it under 'xvfb-run -a' or on a desktop.");
+            return 1;
+        }
+        Console.WriteLine($"window memory: resident set after {frames} frames (VmRSS, its peak VmHWM, and its anonymous, file-backed and shared parts), median of {repeats} runs");
+        var game = new List<long[]>();
+        var bare = new List<long[]>();
+        for (int r = 0; r < repeats; r++)
+        {
+            var g = RunMemoryChild("memory-game", frames);
+            var b = RunMemoryChild("memory-bare", frames);
+            if (g == null || b == null) return 1;
+            game.Add(g);
+            bare.Add(b);
+        }
+        long[] gm = MedianEach(game), bm = MedianEach(bare);
+        Console.WriteLine(FormatMemory("game window", gm));
+        Console.WriteLine(FormatMemory("bare window + 4096 x 2048 atlas", bm));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window memory: game {gm[0] / 1024.0:0} MB, bare {bm[0] / 1024.0:0} MB, ratio {gm[0] / (double)bm[0]:0.00} (peak {gm[1] / 1024.0:0} / {bm[1] / 1024.0:0} MB)"));
+        return 0;
+    }
+
+    private static readonly string[] MemoryFields = { "VmRSS:", "VmHWM:", "RssAnon:", "RssFile:", "RssShmem:" };
+
+    private static string FormatMemory(string what, long[] kb) => string.Create(CultureInfo.InvariantCulture,
+        $"  {what,-34} rss {kb[0] / 1024.0,6:0.0} MB   peak {kb[1] / 1024.0,6:0.0} MB   anon {kb[2] / 1024.0,6:0.0}   file {kb[3] / 1024.0,6:0.0}   shmem {kb[4] / 1024.0,5:0.0}   managed heap {kb[5] / 1024.0,5:0.0} MB ({kb[6] / 1024.0:0.0} live)");
+
+    private static long[] MedianEach(List<long[]> runs)
+    {
+        var result = new long[runs[0].Length];
+        for (int i = 0; i < result.Length; i++) result[i] = (long)Median(runs.Select(r => (double)r[i]).ToList());
+        return result;
+    }
+
+    // This process's resident figures in kB, then the managed heap's size.
+    private static long[] ReadMemory()
+    {
+        var values = new long[MemoryFields.Length + 2];
+        foreach (var line in File.ReadLines("/proc/self/status"))
+        {
+            for (int i = 0; i < MemoryFields.Length; i++)
+            {
+                if (!line.StartsWith(MemoryFields[i], StringComparison.Ordinal)) continue;
+                var number = line[MemoryFields[i].Length..].Trim().Split(' ')[0];
+                values[i] = long.Parse(number, CultureInfo.InvariantCulture);
+            }
+        }
+        values[^2] = GC.GetTotalMemory(false) / 1024;
+        // What of it is live: after the figures above, so the collection does not change them.
+        values[^1] = GC.GetTotalMemory(true) / 1024;
+        var info = GC.GetGCMemoryInfo();
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"managed: committed {info.TotalCommittedBytes / 1048576.0:0.0} MB, generations {string.Join(" / ", info.GenerationInfo.ToArray().Select(g => (g.SizeAfterBytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture)))} MB"));
+        return values;
+    }
+
+    private static long[]? RunMemoryChild(string kind, int frames)
+    {
+        string self = Environment.ProcessPath ?? "dotnet";
+        var info = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(typeof(WindowBenchmark).Assembly.Location);
+        foreach (var a in new[] { "window", Child, kind, "0", "0", frames.ToString(CultureInfo.InvariantCulture) }) info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        foreach (var l in output.Split('\n'))
+        {
+            var parts = l.Trim().Split(' ');
+            if (parts.Length > 1 && parts[0] == "memory") return parts[1..].Select(v => long.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+        }
+        Console.Error.WriteLine($"window: the {kind} run gave no result (exit {p.ExitCode}): {stderr.Result.Trim()}");
+        return null;
+    }
+
+    // The game from its menu, the pilot playing Classic, the figures read as the last frame begins.
+    private static long[] MemoryOfGame(int frames)
+    {
+        long[]? figures = null;
+        var hooks = new Skyburst.Desktop.HostHooks { BeforeFrame = frame => { if (frame == frames) figures = ReadMemory(); } };
+        string data = Path.Combine(Path.GetTempPath(), "skyburst-bench-memory");
+        string[] host = { "--autoplay", "--seed", "1", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data };
+        int code = Skyburst.Desktop.Program.Run(host, hooks, TextWriter.Null, Console.Error);
+        if (code != 0 || figures == null) throw new InvalidOperationException($"The game window stopped early (exit {code}).");
+        return figures;
+    }
+
+    // A window of the game's size holding one atlas page as large as the game's, drawing a thousand quads from it a frame.
+    private static long[] MemoryOfBareWindow(int frames)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(540, 960, "bare window");
+        Raylib.SetTargetFPS(60);
+        var image = Raylib.GenImageGradientRadial(4096, 2048, 0.6f, Color.White, new Color(255, 255, 255, 0));
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        long[] figures = Array.Empty<long>();
+        for (int f = 0; f < frames; f++)
+        {
+            if (f == frames - 1) figures = ReadMemory();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(8, 10, 30, 255));
+            for (int i = 0; i < 1000; i++)
+            {
+                var source = new Rectangle((i * 97) % 4000, (i * 53) % 1990, 48, 48);
+                Raylib.DrawTexturePro(texture, source, new Rectangle((i * 37) % 520, (i * 71) % 940, 24, 24), Vector2.Zero, 0f, Color.White);
+            }
+            Raylib.EndDrawing();
+        }
+        Raylib.UnloadTexture(texture);
+        Raylib.CloseWindow();
+        return figures;
+    }
+
     private static int RunChild(string[] args)
     {
         string kind = args[0];
         int count = int.Parse(args[1], CultureInfo.InvariantCulture);
         int warm = int.Parse(args[2], CultureInfo.InvariantCulture);
         int frames = int.Parse(args[3], CultureInfo.InvariantCulture);
+        if (kind is "memory-game" or "memory-bare")
+        {
+            var figures = kind == "memory-game" ? MemoryOfGame(frames) : MemoryOfBareWindow(frames);
+            Console.WriteLine("memory " + string.Join(' ', figures.Select(v => v.ToString(CultureInfo.InvariantCulture))));
+            return 0;
+        }
         var (fps, quads) = kind == "stress" ? Stress(count, warm, frames) : Bare(count, warm, frames);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"result {fps:0.00} {quads:0}"));
         return 0;

@@ -7,8 +7,8 @@ namespace Skyburst.Desktop;
 /// A line a frame into a file, for looking at every frame of a run rather than
 /// averages: frame number, when it began (ms since the process started, and Unix
 /// time in ms, so an outside clock can be lined up with it), how long it took in
-/// all and in the engine step, and the scene that was active when it began; after
-/// the scene, the drawing's share (building the frame, the GL work waited for, the
+/// all and in the engine step, and the scene and screen (see <see cref="ScreenNames"/>)
+/// that were up when it began; after them the drawing's share (building the frame, the GL work waited for, the
 /// swap) and how many collections the garbage collector made during the frame.
 /// Lines are written through a buffer and formatted without allocating, so the
 /// record itself does not cause the slow frames it is looking for.
@@ -22,6 +22,7 @@ internal sealed class FrameRecord
     private readonly long _stampAtStart;
     private long _begin;
     private string _scene = "";
+    private string _screen = "";
     private int _frame;
     private long _jitMethods;
     private TimeSpan _jitTime;
@@ -35,7 +36,7 @@ internal sealed class FrameRecord
         _epochAtStart = DateTime.UtcNow.Ticks - DateTime.UnixEpoch.Ticks;
         // The kernel's clock for the start is coarse (10 ms); the Unix column is the exact one.
         _processStartTicks = Process.GetCurrentProcess().StartTime.ToUniversalTime().Ticks - DateTime.UnixEpoch.Ticks;
-        _writer.WriteLine("frame since_start_ms unix_ms frame_ms step_ms time_scale jit_methods jit_ms painted scene draw_ms submit_ms swap_ms gcs");
+        _writer.WriteLine("frame since_start_ms unix_ms frame_ms step_ms time_scale jit_methods jit_ms painted scene screen draw_ms submit_ms swap_ms gcs");
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Close();
     }
 
@@ -60,10 +61,11 @@ internal sealed class FrameRecord
         }
     }
 
-    public void Begin(long stamp, string scene)
+    public void Begin(long stamp, string scene, string screen = "")
     {
         _begin = stamp;
         _scene = scene;
+        _screen = screen;
     }
 
     public void End(long stamp, double stepMs, float timeScale, double drawMs, double submitMs, double swapMs)
@@ -93,6 +95,11 @@ internal sealed class FrameRecord
         var scene = _scene.AsSpan(0, Math.Min(_scene.Length, room));
         scene.CopyTo(span[n..]);
         n += scene.Length;
+        span[n++] = ' ';
+        var screen = _screen.Length == 0 ? "-" : _screen;
+        int shown = Math.Max(0, Math.Min(screen.Length, span.Length - n - 60));
+        screen.AsSpan(0, shown).CopyTo(span[n..]);
+        n += shown;
         span[n++] = ' ';
         Append(span, ref n, drawMs, "0.000", inv);
         Append(span, ref n, submitMs, "0.000", inv);

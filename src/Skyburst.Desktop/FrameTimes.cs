@@ -9,7 +9,8 @@ namespace Skyburst.Desktop;
 /// each stage, so the card's time shows where it is spent rather than at the swap;
 /// with SKYBURST_FRAME_TIMES=uncapped the frame rate is not held to 60. Any other value
 /// is a file name: every frame gets one line there (see <see cref="FrameRecord"/>),
-/// for finding the odd slow frame that an average hides.
+/// for finding the odd slow frame that an average hides; finish:FILE does both, so
+/// each line's submit column is the GL work of its frame, waited for.
 /// </summary>
 internal static class FrameTimes
 {
@@ -17,11 +18,11 @@ internal static class FrameTimes
 
     private const int Window = 120;
     public static readonly bool Enabled = Environment.GetEnvironmentVariable("SKYBURST_FRAME_TIMES") is { Length: > 0 } v && v != "0";
-    private static readonly bool Finish = Environment.GetEnvironmentVariable("SKYBURST_FRAME_TIMES") == "finish";
+    private static readonly bool Finish = Environment.GetEnvironmentVariable("SKYBURST_FRAME_TIMES") is "finish" or ['f', 'i', 'n', 'i', 's', 'h', ':', ..];
 
     /// <summary>SKYBURST_FRAME_TIMES=uncapped also lifts the 60 fps cap, to see how much room a frame has.</summary>
     public static readonly bool Uncapped = Environment.GetEnvironmentVariable("SKYBURST_FRAME_TIMES") == "uncapped";
-    private static readonly FrameRecord? Record = FrameRecord.FromSetting(Environment.GetEnvironmentVariable("SKYBURST_FRAME_TIMES"));
+    private static readonly FrameRecord? Record = FrameRecord.FromSetting(Environment.GetEnvironmentVariable("SKYBURST_FRAME_TIMES") is ['f', 'i', 'n', 'i', 's', 'h', ':', .. var file] ? file : Environment.GetEnvironmentVariable("SKYBURST_FRAME_TIMES"));
     private static readonly double[] Totals = new double[(int)Stage.Count];
     private static readonly long[] Bytes = new long[(int)Stage.Count];
     private static long _bytesMark;
@@ -34,7 +35,7 @@ internal static class FrameTimes
     {
         if (!Enabled) return;
         _frameStart = _mark = Stopwatch.GetTimestamp();
-        Record?.Begin(_frameStart, scene);
+        Record?.Begin(_frameStart, scene, Record != null ? ScreenNames.Of(Skyburst.Platform.Engine.CurrentOrNull) : "");
         _bytesMark = GC.GetAllocatedBytesForCurrentThread();
     }
 

@@ -233,7 +233,20 @@ internal sealed class SpritePreloader : IDisposable
             _told = true;
             double ms = System.Diagnostics.Stopwatch.GetElapsedTime(_started).TotalMilliseconds;
             _log?.Write(LogLevel.Info, $"Sprites painted ahead: {_put} ({_pixelsPut / 1000} thousand pixels) by {ms:0} ms after the window opened; atlas {_atlas.Width} x {_atlas.Height} pixels.");
+            GiveBackLoadingMemory();
         }
+    }
+
+    // Painting ahead leaves tens of megabytes of canvases and scratch behind, and the
+    // collector keeps the memory they took for later. Nothing that large is made
+    // again while the game runs, so the heap is compacted once and what it no longer
+    // needs goes back to the system.
+    private void GiveBackLoadingMemory()
+    {
+        long before = System.Diagnostics.Stopwatch.GetTimestamp();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        double ms = System.Diagnostics.Stopwatch.GetElapsedTime(before).TotalMilliseconds;
+        _log?.Write(LogLevel.Info, $"Memory after loading: {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0.0} MB held by the managed heap (compacted in {ms:0.0} ms).");
     }
 
     /// <summary>

@@ -75,6 +75,18 @@ public sealed class VexBulletRunner : VexComponentBase
 
     internal ref VexBullet.Flight FlightAt(int slot) => ref _flights[slot];
 
+    /// <summary>The flying bullets that are the plane's, and the others that turn as they fly (for the bench's plain loop).</summary>
+    internal (int Player, int Turning) Census()
+    {
+        int player = 0, turning = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            if (_details[i].Bullet.GameObject.CompareTag("PlayerBullet")) player++;
+            else if (_flights[i].AccelTurn != 0f) turning++;
+        }
+        return (player, turning);
+    }
+
     /// <summary>Flights counting down to their auto-release.</summary>
     internal int CountdownCount
     {

@@ -43,7 +43,7 @@ internal readonly struct WorldView
 /// viewport's size, and while nothing in it changes that picture is what is drawn: one
 /// opaque copy instead of the whole field again, so a screen over a standing field
 /// costs the card less than play does. What is compared is everything the drawing
-/// reads: each renderer's world pose, picture, colour, size and scroll, the particles and
+/// reads: each renderer's pose, picture, colour, size and scroll, the particles and
 /// lines, the camera, the viewport and the atlas.
 /// </remarks>
 internal sealed class WorldDrawer
@@ -155,13 +155,7 @@ internal sealed class WorldDrawer
             var r = item.Renderer;
             h.Add(RuntimeHelpers.GetHashCode(r));
             h.Add(item.Additive);
-            // The pose the drawing reads, not its version: a write of the same value changes nothing drawn.
-            var pose = r.Transform.Pose;
-            h.Add(pose.Position.X);
-            h.Add(pose.Position.Y);
-            h.Add(pose.Rotation);
-            h.Add(pose.Scale.X);
-            h.Add(pose.Scale.Y);
+            h.Add(r.Transform.PoseVersion);
             switch (r)
             {
                 case SpriteRenderer sr:

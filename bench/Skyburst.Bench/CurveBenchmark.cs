@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Skyburst.Game.Scoring;
 
 namespace Skyburst.Bench;
 
@@ -9,17 +10,21 @@ namespace Skyburst.Bench;
 /// a summary per band of ten levels and a picture of health lost per level.
 /// The levels run on worker threads of this process (half the cores unless --workers
 /// says otherwise), each (level, seed) on a fresh engine of its own.
-/// Arguments: [--levels A-B] [--seeds N] [--csv FILE] [--png FILE] [--freestyle] [--workers N].
+/// Arguments: [--levels A-B] [--seeds N] [--first-seed N] [--rules default|score-attack] [--csv FILE] [--png FILE] [--freestyle] [--workers N].
+/// The seeds are N in a row from --first-seed (1 by default; the campaign was tuned on 1 to 3,
+/// so fresh seeds start higher).
 /// </summary>
 public static class CurveBenchmark
 {
-    public const string Header = "level,seed,outcome,health_lost,seconds,score";
-    public const string FreestyleHeader = "seed,outcome,seconds,score";
+    public const string Header = "level,seed,outcome,health_lost,seconds,score,grazes,best_chain";
+    public const string FreestyleHeader = "seed,outcome,seconds,score,grazes,best_chain";
+    private const string Usage = "usage: curve [--levels A-B] [--seeds N] [--first-seed N] [--rules default|score-attack] [--csv FILE] [--png FILE] [--freestyle] [--workers N]";
 
     public static int Run(string[] args)
     {
         int from = 1, to = 99;
-        int seeds = 3;
+        int seeds = 3, firstSeed = 1;
+        var rules = Skyburst.Game.Scoring.GameRules.Default;
         // Half the cores: on 15 cores, 7 threads played the full curve a little faster than 11
         // or 15, on half the processor time; past that the threads wait on what the process
         // shares (the collector, the compiler's counting of hot code).
@@ -38,6 +43,12 @@ public static class CurveBenchmark
                 case "--seeds" when next != null && int.TryParse(next, out seeds) && seeds > 0:
                     i++;
                     break;
+                case "--first-seed" when next != null && int.TryParse(next, out firstSeed) && firstSeed > 0:
+                    i++;
+                    break;
+                case "--rules" when next != null && Skyburst.Game.Scoring.GameRulesNames.TryParse(next, out rules):
+                    i++;
+                    break;
                 case "--workers" when next != null && int.TryParse(next, out workers) && workers > 0:
                     i++;
                     break;
@@ -53,7 +64,7 @@ public static class CurveBenchmark
                     freestyle = true;
                     break;
                 default:
-                    Console.Error.WriteLine($"curve: bad argument '{a}'. usage: curve [--levels A-B] [--seeds N] [--csv FILE] [--png FILE] [--freestyle] [--workers N]");
+                    Console.Error.WriteLine($"curve: bad argument '{a}'. {Usage}");
                     return 2;
             }
         }
@@ -61,19 +72,20 @@ public static class CurveBenchmark
         var jobs = new List<(int Level, int Seed)>();
         if (freestyle)
         {
-            for (int s = 1; s <= seeds; s++) jobs.Add((0, s));
+            for (int s = firstSeed; s < firstSeed + seeds; s++) jobs.Add((0, s));
         }
         else
         {
             // Seeds inside levels, and the hard end first, so the slowest jobs do not finish last.
             for (int level = to; level >= from; level--)
             {
-                for (int s = 1; s <= seeds; s++) jobs.Add((level, s));
+                for (int s = firstSeed; s < firstSeed + seeds; s++) jobs.Add((level, s));
             }
         }
 
         var clock = Stopwatch.StartNew();
-        var rows = RunThreads(jobs, Math.Min(workers, jobs.Count));
+        Console.WriteLine($"rules: {rules.Name()}, seeds {firstSeed} to {firstSeed + seeds - 1}");
+        var rows = RunThreads(jobs, Math.Min(workers, jobs.Count), rules);
         rows.Sort((a, b) => a.Level != b.Level ? a.Level.CompareTo(b.Level) : a.Seed.CompareTo(b.Seed));
         if (rows.Count < jobs.Count) Console.Error.WriteLine($"curve: {jobs.Count - rows.Count} of {jobs.Count} runs gave no row (see the errors above).");
 
@@ -85,6 +97,7 @@ public static class CurveBenchmark
         else
         {
             CurveReport.PrintSummary(rows, Console.Out);
+            CurveReport.PrintScores(rows, Console.Out);
             if (csv != null) CurveReport.WriteCsv(rows, csv);
             if (png != null) CurvePlot.Save(rows, png);
         }
@@ -110,7 +123,7 @@ public static class CurveBenchmark
     /// so no job sees another's game; what the jobs share (the synthesised sounds, the
     /// menu's art, the type caches) is made once and never changed after.
     /// </summary>
-    private static List<CurveRow> RunThreads(List<(int Level, int Seed)> jobs, int workers)
+    private static List<CurveRow> RunThreads(List<(int Level, int Seed)> jobs, int workers, Skyburst.Game.Scoring.GameRules rules)
     {
         var rows = new CurveRow?[jobs.Count];
         int next = -1, done = 0;
@@ -126,7 +139,7 @@ public static class CurveBenchmark
                     var (level, seed) = jobs[i];
                     try
                     {
-                        rows[i] = AsWritten(level == 0 ? CurveLevelRun.PlayFreestyle(seed) : CurveLevelRun.PlayLevel(level, seed));
+                        rows[i] = AsWritten(level == 0 ? CurveLevelRun.PlayFreestyle(seed, rules) : CurveLevelRun.PlayLevel(level, seed, rules));
                     }
                     catch (Exception e)
                     {
@@ -158,13 +171,14 @@ public static class CurveBenchmark
     private static CurveRow AsWritten(CurveRow r) => ParseRow(FormatRow(r))!;
 
     public static string FormatRow(CurveRow r) => string.Create(CultureInfo.InvariantCulture,
-        $"{r.Level},{r.Seed},{r.Outcome},{r.HealthLost:0.##},{r.Seconds:0.0},{r.Score}");
+        $"{r.Level},{r.Seed},{r.Outcome},{r.HealthLost:0.##},{r.Seconds:0.0},{r.Score},{r.Grazes},{r.BestChain}");
 
     private static CurveRow? ParseRow(string text)
     {
         var p = text.Split(',');
-        if (p.Length != 6) return null;
+        if (p.Length != 8) return null;
         var inv = CultureInfo.InvariantCulture;
-        return new CurveRow(int.Parse(p[0], inv), int.Parse(p[1], inv), p[2], float.Parse(p[3], inv), float.Parse(p[4], inv), int.Parse(p[5], inv));
+        return new CurveRow(int.Parse(p[0], inv), int.Parse(p[1], inv), p[2], float.Parse(p[3], inv), float.Parse(p[4], inv), int.Parse(p[5], inv),
+            int.Parse(p[6], inv), int.Parse(p[7], inv));
     }
 }

@@ -1,13 +1,16 @@
 using Skyburst.Game;
 using Skyburst.Game.Flow;
 using Skyburst.Game.Player;
+using Skyburst.Game.Scoring;
 using Skyburst.Game.Waves;
 using Skyburst.Platform;
 
 namespace Skyburst.Bench;
 
 /// <summary>One row of the difficulty curve: one level (or one Freestyle run) on one seed.</summary>
-public sealed record CurveRow(int Level, int Seed, string Outcome, float HealthLost, float Seconds, int Score);
+/// <param name="Grazes">Enemy bullets that grazed the plane (Score Attack counts them; 0 under the default rules).</param>
+/// <param name="BestChain">The longest kill chain (Score Attack; 0 under the default rules).</param>
+public sealed record CurveRow(int Level, int Seed, string Outcome, float HealthLost, float Seconds, int Score, int Grazes = 0, int BestChain = 0);
 
 /// <summary>
 /// Plays one Classic level from its start with the built-in pilot on a fresh
@@ -32,9 +35,9 @@ public static class CurveLevelRun
     /// <summary>The engine seed of one (level, seed) pair: levels of one seed do not share their draws.</summary>
     private static ulong EngineSeed(int level, int seed) => (ulong)(seed * 1000 + level);
 
-    public static CurveRow PlayLevel(int level, int seed)
+    public static CurveRow PlayLevel(int level, int seed, GameRules rules = GameRules.Default)
     {
-        var options = new GameLaunchOptions { Mode = "classic", Level = level, Autoplay = true };
+        var options = new GameLaunchOptions { Mode = "classic", Level = level, Autoplay = true, Rules = rules };
         for (int i = 1; i < PlausibleWeapon(level); i++) options.PowerUps.Add("levelup");
         using var host = Boot(options, EngineSeed(level, seed));
         var plane = PlaneController.Instance;
@@ -75,13 +78,14 @@ public static class CurveLevelRun
         float seconds = GameTime.Now - start;
         bool finished = won || LevelDone(spawners, index);
         string outcome = !finished ? "timeout" : lost >= FullHealth ? "died" : "cleared";
-        return new CurveRow(level, seed, outcome, lost, seconds, plane.coin);
+        var scoring = plane.scoring;
+        return new CurveRow(level, seed, outcome, lost, seconds, plane.coin, scoring?.Grazes ?? 0, scoring?.Chain.Best ?? 0);
     }
 
     /// <summary>One Freestyle run with the pilot until the plane is lost (one hit ends it in that mode).</summary>
-    public static CurveRow PlayFreestyle(int seed)
+    public static CurveRow PlayFreestyle(int seed, GameRules rules = GameRules.Default)
     {
-        var options = new GameLaunchOptions { Mode = "freestyle", Autoplay = true };
+        var options = new GameLaunchOptions { Mode = "freestyle", Autoplay = true, Rules = rules };
         using var host = Boot(options, EngineSeed(0, seed));
         var plane = PlaneController.Instance;
         float start = GameTime.Now;
@@ -96,7 +100,8 @@ public static class CurveLevelRun
                 break;
             }
         }
-        return new CurveRow(0, seed, died ? "died" : "timeout", died ? 1f : 0f, GameTime.Now - start, plane.coin);
+        var scoring = plane.scoring;
+        return new CurveRow(0, seed, died ? "died" : "timeout", died ? 1f : 0f, GameTime.Now - start, plane.coin, scoring?.Grazes ?? 0, scoring?.Chain.Best ?? 0);
     }
 
     private static HeadlessHost Boot(GameLaunchOptions options, ulong seed)

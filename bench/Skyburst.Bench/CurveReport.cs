@@ -24,7 +24,7 @@ public static class CurveReport
     {
         using var w = Create(path);
         w.WriteLine(CurveBenchmark.FreestyleHeader);
-        foreach (var r in rows) w.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{r.Seed},{r.Outcome},{r.Seconds:0.0},{r.Score}"));
+        foreach (var r in rows) w.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{r.Seed},{r.Outcome},{r.Seconds:0.0},{r.Score},{r.Grazes},{r.BestChain}"));
     }
 
     private static StreamWriter Create(string path)
@@ -101,6 +101,34 @@ public static class CurveReport
         {
             o.WriteLine($"  every level past 30 costs something: {(free.Count == 0 ? "yes" : "no, free: " + string.Join(", ", free))}");
         }
+    }
+
+    /// <summary>
+    /// Score beside health lost, per band: the mean score of a level, grazes a minute and
+    /// the mean longest chain (the last two are Score Attack's; zero under the default rules),
+    /// and whether the score per band rises in every band.
+    /// </summary>
+    public static void PrintScores(List<CurveRow> rows, TextWriter o)
+    {
+        o.WriteLine("band    mean score  mean lost  grazes/min  mean best chain");
+        double previous = double.NegativeInfinity;
+        var falls = new List<string>();
+        long total = 0;
+        foreach (var r in rows) total += r.Score;
+        for (int band = 0; band < 10; band++)
+        {
+            var inBand = rows.FindAll(r => (r.Level - 1) / 10 == band);
+            if (inBand.Count == 0) continue;
+            double score = inBand.Average(r => (double)r.Score);
+            double minutes = inBand.Sum(r => (double)r.Seconds) / 60.0;
+            double grazes = minutes > 0 ? inBand.Sum(r => (double)r.Grazes) / minutes : 0;
+            o.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{band * 10 + 1,2}-{Math.Min(band * 10 + 10, 99),-3}  {score,10:0}  {inBand.Average(r => r.HealthLost),9:0.00}  {grazes,10:0.0}  {inBand.Average(r => (double)r.BestChain),15:0.0}"));
+            if (score <= previous) falls.Add(string.Create(CultureInfo.InvariantCulture, $"band {band * 10 + 1} ({score:0} <= {previous:0})"));
+            previous = score;
+        }
+        o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  total score {total}, mean health lost {rows.Average(r => r.HealthLost):0.00}"));
+        o.WriteLine($"  score per band rises in every band: {(falls.Count == 0 ? "yes" : "no, " + string.Join(", ", falls))}");
     }
 
     public static void PrintFreestyle(List<CurveRow> rows, TextWriter o)

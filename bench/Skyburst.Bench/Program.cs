@@ -5,7 +5,9 @@ namespace Skyburst.Bench;
 /// four sizes against a plain-array loop of the same work (see <see cref="BulletsBenchmark"/>);
 /// "waves" plays a busy level with a boss (see <see cref="WavesBenchmark"/>); "sound" measures the
 /// synthesised sounds; "window" runs the stress window against a bare Raylib loop; "curve"
-/// plays every Classic level with the pilot; "soak" runs the headless game for minutes on end.
+/// plays every Classic level with the pilot; "soak" runs the headless game for minutes on end;
+/// "launch" times the game's launch to its menu against a bare raylib window's.
+/// "server" loads the world board's server on loopback (see <see cref="ServerBenchmark"/>).
 /// </summary>
 public static class Program
 {
@@ -28,8 +30,12 @@ public static class Program
                 return WindowBenchmark.Run(args[1..]);
             case "curve":
                 return CurveBenchmark.Run(args[1..]);
+            case "launch":
+                return LaunchBenchmark.Run(args[1..]);
+            case "server":
+                return ServerBenchmark.Run(args[1..]);
             default:
-                Console.Error.WriteLine("usage: Skyburst.Bench bullets [--warmup FRAMES] [--frames FRAMES] [--count N] | waves [level N] [seconds S] | sound [--wav DIR] | window [--counts 5000,10000,20000] [--warmup F] [--frames F] [--repeat R] | window --memory [--frames F] [--repeat R] | curve [--levels A-B] [--seeds N] [--csv FILE] [--png FILE] [--freestyle] [--workers N] | soak [--minutes N]");
+                Console.Error.WriteLine("usage: Skyburst.Bench bullets [--warmup FRAMES] [--frames FRAMES] [--count N] | waves [level N] [seconds S] | sound [--wav DIR] | window [--counts 5000,10000,20000] [--warmup F] [--frames F] [--repeat R] | window --memory [--frames F] [--repeat R] | curve [--levels A-B] [--seeds N] [--csv FILE] [--png FILE] [--freestyle] [--workers N] | soak [--minutes N] | launch --program PATH [--runs N] | server [--db sqlite|postgres|both] [--postgres CONNECTION] [--target 500] [--clients 32] [--frames 900]");
                 return what.Length == 0 ? 0 : 2;
         }
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -14,14 +15,20 @@ internal static class CodeWarmup
 {
     private static int _started;
 
+    private const string Reason = "Walks the game's own types to compile them; a program compiled ahead of time has nothing to warm and never runs it.";
+
     /// <summary>Methods prepared so far (for the log).</summary>
     public static int Prepared => Volatile.Read(ref _prepared);
 
     private static int _prepared;
 
     /// <summary>Starts the warm-up once per process; later calls do nothing.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Runs only with a just-in-time compiler (the guard below), never in a trimmed NativeAOT program.")]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Runs only with a just-in-time compiler (the guard below).")]
     public static void Start(int threads)
     {
+        // A program compiled ahead of time whole (NativeAOT) has no just-in-time compiler to warm.
+        if (!RuntimeFeature.IsDynamicCodeSupported) return;
         if (Interlocked.Exchange(ref _started, 1) != 0) return;
         // The types are listed on a thread too: reflection over three assemblies is
         // tens of milliseconds the window should not wait for.
@@ -34,6 +41,8 @@ internal static class CodeWarmup
         starter.Start();
     }
 
+    [RequiresUnreferencedCode(Reason)]
+    [RequiresDynamicCode(Reason)]
     private static void StartLanes(int count)
     {
         // Engine first, then the game, then the host: roughly the order a run needs them in.
@@ -71,6 +80,8 @@ internal static class CodeWarmup
 
     private const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
+    [RequiresUnreferencedCode(Reason)]
+    [RequiresDynamicCode(Reason)]
     private static void Warm(List<Type> types, int lane, int lanes)
     {
         BackgroundPriority.Apply();
@@ -118,6 +129,8 @@ internal static class CodeWarmup
     // A struct's generated equality (records compare field by field) asks the library's
     // default comparer of each field's type; those comparers are made and compiled on first
     // use, which for a replay's frames is the game-over frame.
+    [RequiresUnreferencedCode(Reason)]
+    [RequiresDynamicCode(Reason)]
     private static void WarmEquality(Type type)
     {
         try
@@ -142,6 +155,8 @@ internal static class CodeWarmup
         }
     }
 
+    [RequiresUnreferencedCode(Reason)]
+    [RequiresDynamicCode(Reason)]
     private static void NoteGenerics(MethodBase method, HashSet<Type> into)
     {
         if (method.ContainsGenericParameters) return;
@@ -171,6 +186,8 @@ internal static class CodeWarmup
 
     // commonOnly: just the methods in Common (and the library type's static set-up);
     // otherwise all the others.
+    [RequiresUnreferencedCode(Reason)]
+    [RequiresDynamicCode(Reason)]
     private static void PrepareAll(Type type, HashSet<Type>? handedOut, bool commonOnly)
     {
         if (type.IsInterface) return;

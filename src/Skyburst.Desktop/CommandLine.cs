@@ -31,7 +31,13 @@ internal sealed class HostOptions
     public bool ShowFps { get; set; }
     public List<string> Give { get; } = new();
     public string? Show { get; set; }
+    public Skyburst.Game.Scoring.GameRules? Rules { get; set; }
     public bool Help { get; set; }
+    public bool Version { get; set; }
+
+    /// <summary>Vertical sync and the frame cap for this session (null: as stored in the preferences; a cap of 0 is none).</summary>
+    public bool? VSync { get; set; }
+    public int? FrameCap { get; set; }
 
     /// <summary>Lines for the terminal about what was adjusted (a window raised to the smallest size).</summary>
     public List<string> Notes { get; } = new();
@@ -43,6 +49,9 @@ internal sealed class HostOptions
     public string? Hits { get; set; }
     public bool ViewHits { get; set; }
 
+    /// <summary>--log debug: the screens' trace lines go to the log file too.</summary>
+    public bool LogDebug { get; set; }
+
     public GameLaunchOptions ToLaunchOptions() => new()
     {
         Mode = Mode,
@@ -53,6 +62,7 @@ internal sealed class HostOptions
         Autoplay = Autoplay,
         PowerUps = Give,
         Show = Show,
+        Rules = Rules,
     };
 }
 
@@ -61,8 +71,8 @@ internal static class CommandLine
 {
     public const string UsageLine =
         "usage: skyburst [--width W] [--height H] [--fullscreen] [--seed N] [--data-dir DIR] [--frames N] " +
-        "[--screenshot FILE] [--mode classic|freestyle] [--level N] [--gallery [NAME]] [--stress [N]] [--autoplay] [--give KINDS] [--fps] [--show options|bomb] [--help] " +
-        "[--headless] [--replay FILE] [--verify FILE] [--hits FILE [--view]]";
+        "[--screenshot FILE] [--mode classic|freestyle] [--level N] [--gallery [NAME]] [--stress [N]] [--autoplay] [--give KINDS] [--rules default|score-attack] [--fps] [--show options|bomb] [--vsync on|off] [--fps-cap 60|120|144|none] [--version] [--help] " +
+        "[--headless] [--replay FILE] [--verify FILE] [--hits FILE [--view]] [--log debug|info]";
 
     public const int MinWindowSide = 1;
     // The smallest window the game keeps readable; smaller sizes are raised to it.
@@ -87,13 +97,20 @@ internal static class CommandLine
           --fps                   show the frame counter (F3 toggles it)
           --give KINDS            start the game (Classic unless --mode says) holding these pickups, comma-separated:
                                   health, shield, levelup, bigcoin, aim, spread, bomb, laser, magnet
+          --rules default|score-attack  the rules of the game started (or, with no game asked for,
+                                  the rules the menu's toggle starts with)
           --show options|bomb     for screenshots: open Options at start, or fire a held bomb
                                   (--give bomb) once bullets fill the screen, then freeze
           --headless              no window, no sound: fixed 1/60 s steps as fast as possible, then a summary
-          --replay FILE           watch a recorded game in the window (Escape leaves, Tab fast-forwards)
+          --replay FILE           watch a recorded game in the window (Escape leaves, Tab fast-forwards); prints the end it reached;
+                                  a FILE.skyreplay given alone is watched the same way
           --verify FILE           replay a recorded game headless and check its score, level and state hash
           --hits FILE             draw where the plane was hit in a recorded game, as a PNG
                                   (to --screenshot's file, else beside the replay); --view opens it in a window
+          --vsync on|off          wait for the display's refresh (default: as in Options, on)
+          --fps-cap 60|120|144|none  the most frames a second (default: as in Options, 60)
+          --version               print the game's version, its play version and replay format
+          --log debug|info        how much goes to the log file: info (default), or debug to add the screens' trace lines
           --help                  show this help
         """;
 
@@ -168,7 +185,14 @@ internal static class CommandLine
                     // The name is optional: the next word is taken only if it is not another flag.
                     if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     {
-                        options.Gallery = args[++i];
+                        string pattern = args[++i].Trim();
+                        var names = Skyburst.Game.Content.Gallery.GalleryScene.PatternNames;
+                        if (!names.Any(n => string.Equals(n, pattern, StringComparison.OrdinalIgnoreCase)))
+                        {
+                            error = $"--gallery knows no pattern '{args[i]}' (--gallery alone shows them all, named)";
+                            return false;
+                        }
+                        options.Gallery = pattern;
                     }
                     else
                     {
@@ -192,14 +216,19 @@ internal static class CommandLine
                     break;
                 case "--give":
                     if (!TakeValue(args, ref i, out string kinds, ref error)) return false;
-                    var given = kinds.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-                    if (given.Length == 0)
+                    var given = kinds.Split(',', StringSplitOptions.TrimEntries);
+                    if (given.All(k => k.Length == 0))
                     {
                         error = "--give wants at least one pickup: health, shield, levelup, bigcoin, aim, spread, bomb, laser or magnet";
                         return false;
                     }
                     foreach (var kind in given)
                     {
+                        if (kind.Length == 0)
+                        {
+                            error = $"--give has an empty item in '{kinds}' (a comma too many?)";
+                            return false;
+                        }
                         if (Skyburst.Game.Player.Item.KindFromName(kind) < 0)
                         {
                             error = $"--give knows health, shield, levelup, bigcoin, aim, spread, bomb, laser and magnet, not '{kind}'";
@@ -207,6 +236,15 @@ internal static class CommandLine
                         }
                         options.Give.Add(kind.ToLowerInvariant());
                     }
+                    break;
+                case "--rules":
+                    if (!TakeValue(args, ref i, out string rulesName, ref error)) return false;
+                    if (!Skyburst.Game.Scoring.GameRulesNames.TryParse(rulesName, out var rules))
+                    {
+                        error = $"--rules is default or score-attack, not '{rulesName}'";
+                        return false;
+                    }
+                    options.Rules = rules;
                     break;
                 case "--show":
                     if (!TakeValue(args, ref i, out string show, ref error)) return false;
@@ -236,16 +274,55 @@ internal static class CommandLine
                     else if (flag == "--verify") options.Verify = replayFile;
                     else options.Hits = replayFile;
                     break;
+                case "--vsync":
+                    if (!TakeValue(args, ref i, out string vsync, ref error)) return false;
+                    options.VSync = vsync.ToLowerInvariant() switch { "on" => true, "off" => false, _ => null };
+                    if (options.VSync == null)
+                    {
+                        error = $"--vsync is on or off, not '{vsync}'";
+                        return false;
+                    }
+                    break;
+                case "--fps-cap":
+                    if (!TakeValue(args, ref i, out string cap, ref error)) return false;
+                    options.FrameCap = cap.ToLowerInvariant() is "none" or "unlimited" or "0" ? 0
+                        : int.TryParse(cap, NumberStyles.None, CultureInfo.InvariantCulture, out int fps) && fps != 0 && Skyburst.Game.Flow.DisplayChoices.Valid(fps) == fps ? fps
+                        : null;
+                    if (options.FrameCap == null)
+                    {
+                        error = $"--fps-cap is 60, 120, 144 or none, not '{cap}'";
+                        return false;
+                    }
+                    break;
+                case "--version":
+                    options.Version = true;
+                    break;
+                case "--log":
+                    if (!TakeValue(args, ref i, out string logLevel, ref error)) return false;
+                    if (logLevel != "debug" && logLevel != "info")
+                    {
+                        error = $"--log is debug or info, not '{logLevel}'";
+                        return false;
+                    }
+                    options.LogDebug = logLevel == "debug";
+                    break;
                 case "--help":
                 case "-h":
                     options.Help = true;
                     break;
                 default:
+                    // A replay file on its own is watched: the desktop opens a double-clicked replay this way.
+                    if (!flag.StartsWith('-') && flag.EndsWith(".skyreplay", StringComparison.OrdinalIgnoreCase) && options.Replay == null)
+                    {
+                        options.Replay = flag;
+                        break;
+                    }
                     error = $"unknown flag '{flag}'";
                     return false;
             }
         }
         if (!CheckModes(options, ref error)) return false;
+        if (!CheckRecorded(options, ref error)) return false;
         RaiseSmallWindow(options);
         // A level belongs to Classic, and pickups need a game: either asks for one, in Classic unless a mode is named.
         if (options.Level != null && options.Mode == "freestyle")
@@ -272,6 +349,33 @@ internal static class CommandLine
         };
         if (clash == null) return true;
         error = $"{clash} each open a different scene; use one of them";
+        return false;
+    }
+
+    // A recorded game is played as it was recorded: flags that would start or shape another game mean nothing there.
+    private static bool CheckRecorded(HostOptions options, ref string error)
+    {
+        string? recorded = options.Verify != null ? "--verify" : options.Hits != null ? "--hits" : options.Replay != null ? "--replay" : null;
+        if (recorded == null)
+        {
+            if (options.ViewHits)
+            {
+                error = "--view goes with --hits FILE";
+                return false;
+            }
+            return true;
+        }
+        if (options.Headless && recorded == "--replay")
+        {
+            error = "--replay watches a game in the window; --verify FILE plays it headless";
+            return false;
+        }
+        int asked = (options.Verify != null ? 1 : 0) + (options.Hits != null ? 1 : 0) + (options.Replay != null ? 1 : 0);
+        string? game = options.Mode != null ? "--mode" : options.Level != null ? "--level" : options.Give.Count > 0 ? "--give"
+            : options.Seed != null ? "--seed" : options.Autoplay ? "--autoplay" : options.Gallery != null ? "--gallery"
+            : options.Stress ? "--stress" : options.Show != null ? "--show" : asked > 1 ? "another of --replay, --verify and --hits" : null;
+        if (game == null) return true;
+        error = $"{recorded} plays the recorded game as it was; {game} has no meaning with it";
         return false;
     }
 

@@ -3,26 +3,40 @@ using Raylib_cs;
 namespace Skyburst.Desktop;
 
 /// <summary>
-/// The frame-rate cap, lifted while the loading scene builds the game: its frames do a
-/// fixed share of the build each, so waiting out 16.7 ms after each one only delays the
-/// menu. Play and the menu keep the 60 fps cap (unless SKYBURST_FRAME_TIMES=uncapped).
+/// The frame-rate cap and vertical sync. The cap is the player's (Options or --fps-cap: 60
+/// by default, 120, 144 or none), lifted while the loading scene builds the game: its
+/// frames do a fixed share of the build each, so waiting out 16.7 ms after each one only
+/// delays the menu (and SKYBURST_FRAME_TIMES=uncapped lifts it throughout). Vertical sync
+/// (Options or --vsync) is switched on the open window when the choice changes. Play is
+/// the same at any rate: each frame's real time is what the game steps by, and replays
+/// record it.
 /// </summary>
 internal sealed class FramePacing
 {
     public const string LoadingScene = "Loading";
-    private const int PlayFps = 60;
-    private bool? _uncapped;
+    private int? _fps;
+    private bool? _vsync;
 
     /// <summary>Whether the loading scene was active at the last <see cref="Follow"/>.</summary>
     public bool Loading { get; private set; }
 
-    /// <summary>Once a frame, with the active scene's name; changes the cap only when the scene kind changes.</summary>
-    public void Follow(string scene)
+    /// <summary>The vertical sync the window opens with (the flag's, else on until the preferences are read).</summary>
+    public static ConfigFlags OpeningFlags(bool? vsync) => vsync == false ? 0 : ConfigFlags.VSyncHint;
+
+    /// <summary>Once a frame, with the active scene's name and the choices in force; tells raylib only what changed.</summary>
+    public void Follow(string scene, bool vsync = true, int cap = 60)
     {
         Loading = scene == LoadingScene;
-        bool uncapped = FrameTimes.Uncapped || Loading;
-        if (_uncapped == uncapped) return;
-        _uncapped = uncapped;
-        Raylib.SetTargetFPS(uncapped ? 0 : PlayFps);
+        int fps = FrameTimes.Uncapped || Loading ? 0 : Math.Max(0, cap);
+        if (_fps != fps)
+        {
+            _fps = fps;
+            Raylib.SetTargetFPS(fps);
+        }
+        if (_vsync == null) _vsync = Raylib.IsWindowState(ConfigFlags.VSyncHint);
+        if (_vsync == vsync) return;
+        _vsync = vsync;
+        if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
     }
 }

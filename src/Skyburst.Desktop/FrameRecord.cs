@@ -49,6 +49,9 @@ internal sealed class FrameRecord
             string full = Path.GetFullPath(setting);
             string? dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // Never through a link onto what it points at, and never into a pipe or a device.
+            if (Skyburst.Platform.SafeFile.IsLink(full)) throw new IOException("it is a symbolic link");
+            if (FileKind.IsSpecial(full) || Directory.Exists(full)) throw new IOException("it is not a plain file");
             return new FrameRecord(new StreamWriter(full, append: false) { AutoFlush = false });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -2,6 +2,8 @@ using System.Numerics;
 using Raylib_cs;
 using Skyburst.Game;
 using Skyburst.Game.Content.Audio;
+using Skyburst.Game.Flow;
+using Skyburst.Game.Replays;
 using Skyburst.Game.Scores;
 using Skyburst.Platform;
 
@@ -13,6 +15,12 @@ namespace Skyburst.Desktop;
 /// letterboxed 9:16 viewport, and shuts everything down in order. Disposing it (the
 /// run does so on its way out, whatever happened) releases the engine, the GPU
 /// resources and the window; disposing again does nothing.
+/// <para>
+/// A replay the score table asks for is shown in this window, by its own engine beside
+/// the live one (<see cref="ReplayScene"/>), and so is a replay's training view
+/// (<see cref="HitsView"/>); the live engine waits, not stepped, and takes over again,
+/// as it was, when they close. <c>--replay FILE</c> is the same scene with no live game behind it.
+/// </para>
 /// </summary>
 internal sealed class GameWindow : IDisposable
 {
@@ -24,8 +32,16 @@ internal sealed class GameWindow : IDisposable
     private readonly string _dataDir;
     private readonly HostHooks? _hooks;
     private readonly TextWriter _stderr;
-    // Made in StartEngine; ShutDown copes with a start that failed half-way.
+    private readonly TextWriter _stdout;
+    // The live engine (with --replay, a bare one for the log): made while booting; ShutDown copes with a start that failed half-way.
     private Engine _engine = null!;
+    // What shows instead of the live game, if anything, and what was asked for meanwhile.
+    private ReplayScene? _watching;
+    private HitsView? _hitsView;
+    private ReplayAsk? _asked;
+    private readonly ReplayFile? _commandLineReplay;
+    // Escape or the pad's back button left a replay: the live game does not see that press.
+    private bool _holdBack;
     private SpriteAtlas _atlas = null!;
     private SpritePreloader? _preloader;
     private readonly FramePacing _pacing = new();
@@ -34,6 +50,7 @@ internal sealed class GameWindow : IDisposable
     private QuadStream? _stream;
     private UiDrawer _ui = null!;
     private RaylibAudioBackend? _audio;
+    private SoundMarks? _soundMarks;
     private WindowPlacement _placement = new();
     private GamepadInput? _gamepad;
     private Letterbox _viewport;
@@ -51,19 +68,36 @@ internal sealed class GameWindow : IDisposable
     private ulong _seed;
     private Task<FontBake?>? _font;
 
-    public GameWindow(HostOptions options, string dataDir, HostHooks? hooks = null, TextWriter? stderr = null)
+    public GameWindow(HostOptions options, string dataDir, HostHooks? hooks = null, TextWriter? stderr = null, TextWriter? stdout = null)
     {
         _stderr = stderr ?? Console.Error;
+        _stdout = stdout ?? Console.Out;
         _options = options;
         _dataDir = dataDir;
         _hooks = hooks;
         // The stress scene draws its own counter (frames and bullets); --fps or F3 adds the host's.
         _showFps = options.ShowFps;
-        // Before the window opens: a playback sizes the window to the recording.
-        _replays = ReplayWindowSetup.Open(options, dataDir);
+        _replays = new WindowReplays(dataDir);
+        // A replay that cannot be played is found before the window opens.
+        _commandLineReplay = ReplayWindowSetup.Load(options);
     }
 
     public int FramesRun { get; private set; }
+
+    /// <summary>The engine the window steps and draws now: a replay's while one shows, else the live one.</summary>
+    internal Engine Shown => _watching?.Engine ?? _engine;
+
+    /// <summary>The replay shown now, if any (tests look).</summary>
+    internal ReplayScene? Watching => _watching;
+
+    /// <summary>Pictures still waiting for the painters (tests wait for none before they measure).</summary>
+    internal int PicturesPending => _preloader?.Pending ?? 0;
+
+    /// <summary>The training view shown now, if any (tests look).</summary>
+    internal HitsView? HitsShown => _hitsView;
+
+    /// <summary>The window being run on this thread (scenarios reach it from their hooks).</summary>
+    [ThreadStatic] internal static GameWindow? Running;
 
     /// <summary>Runs until the window closes or the frame budget is spent; returns the exit code.</summary>
     public int Run()
@@ -107,14 +141,18 @@ internal sealed class GameWindow : IDisposable
         {
             // Reported by StartEngine when it waited, or lost with the failure that got us here.
         }
+        CloseView(resumeLive: false);
         if (_engine != null)
         {
+            _engine.MakeCurrent();
             _replays.Close();
             ScoreTable.Of(_engine).WaitForWrites();
+            PlayerName.Of(_engine).WaitForWrites();
             // The window's place is saved with the preferences the shutdown flushes.
             if (_windowOpen) _placement.Store(_engine.Preferences, IsFullscreen);
             _engine.Shutdown();
         }
+        _soundMarks?.Dispose();
         if (_audio != null && (_engine == null || _engine.Audio.Output != _audio)) _audio.Shutdown();
         // Textures and buffers go while the GL context they belong to still exists.
         _text?.Dispose();
@@ -137,7 +175,10 @@ internal sealed class GameWindow : IDisposable
         {
             throw new HostException("Could not open a window: no display (DISPLAY is not set). Run it on a desktop, or under 'xvfb-run -a'.");
         }
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Vertical sync as asked (the preferences' choice follows once they are read); on macOS
+        // a Retina display gets a framebuffer of its own pixels.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | FramePacing.OpeningFlags(_options.VSync)
+            | (OperatingSystem.IsMacOS() ? ConfigFlags.HighDpiWindow : 0));
         _placement = WindowPlacement.ReadStored(Path.Combine(_dataDir, DataPaths.PreferencesFile));
         var (width, height) = _placement.LaunchSize(_options);
         // Opening the window takes a tenth of a second or more (the GL driver starts up);
@@ -162,6 +203,7 @@ internal sealed class GameWindow : IDisposable
             throw new HostException("Could not open a window. Is a display available?");
         }
         _windowOpen = true;
+        WindowIcon.Set();
         // Escape belongs to the game (pause, back), not to quitting.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(FrameTimes.Uncapped ? 0 : 60);
@@ -191,7 +233,12 @@ internal sealed class GameWindow : IDisposable
     private void Boot()
     {
         _seed = _options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
-        _engine = _replays.CreateEngine(new EngineOptions
+        if (_commandLineReplay != null)
+        {
+            BootReplay(_commandLineReplay);
+            return;
+        }
+        _engine = new Engine(new EngineOptions
         {
             Seed = _seed,
             ScreenWidth = _bootViewport.Width,
@@ -201,7 +248,8 @@ internal sealed class GameWindow : IDisposable
             EchoLogToStderr = false,
             // Heard from the start, so what the preference store finds while loading reaches the terminal.
             LogListener = EchoFirstLine,
-        }, _hooks?.Install);
+        });
+        if (_options.LogDebug) _engine.Log.FileLevel = LogLevel.Debug;
         // A slow disk must not cost a frame: the frame's saves go to a worker.
         _engine.Preferences.SaveInBackground = true;
         var table = ScoreTable.Of(_engine);
@@ -210,16 +258,12 @@ internal sealed class GameWindow : IDisposable
         _engine.Links.Opener = SystemUrlOpener.TryCreate();
         _engine.Input.HasKeyboard = true;
 
-        if (_replays.Playing)
-        {
-            _hasScene = true;
-            return;
-        }
         var launch = _options.ToLaunchOptions();
         launch.Attract = true;
         SkyburstGame.Install(_engine, launch);
         _replays.Record(_engine, _seed, launch);
-        ReplayLauncher.Install(_engine, _dataDir, _options);
+        // Asked for inside a live step; opened once that step is over.
+        ReplayLauncher.Install(_engine, _dataDir, ask => _asked = ask);
         _hooks?.Install?.Invoke(_engine, launch);
         int first = SkyburstGame.FirstScene(launch);
         _hasScene = _engine.Scenes.Contains(first);
@@ -231,6 +275,28 @@ internal sealed class GameWindow : IDisposable
         {
             _engine.Log.Write(LogLevel.Warning, $"Nothing to show: no scene {first} is installed.");
         }
+    }
+
+    // --replay FILE: no live game, only the replay; the window's log still goes to the data folder.
+    private void BootReplay(ReplayFile file)
+    {
+        _engine = new Engine(new EngineOptions
+        {
+            Seed = _seed,
+            ScreenWidth = _bootViewport.Width,
+            ScreenHeight = _bootViewport.Height,
+            LogPath = Path.Combine(_dataDir, DataPaths.LogFile),
+            EchoLogToStderr = false,
+            LogListener = EchoFirstLine,
+        });
+        if (_options.LogDebug) _engine.Log.FileLevel = LogLevel.Debug;
+        _watching = new ReplayScene(file, Path.GetFileName(_options.Replay!));
+        _watching.Ended += (scene, end) =>
+        {
+            _engine.Log.Write(LogLevel.Info, $"Replay {scene.Name} played to its end: {ReplayScene.Describe(end)}{(end.Matches ? "" : " (it does not match its recording)")}.");
+            // The command line's answer, in --verify's words, so the two can be compared.
+            _stdout.WriteLine($"replay end: {ReplayScene.Describe(end)}");
+        };
     }
 
     // On the game's thread once the window is open: the booted engine gets its sound, pad and drawing.
@@ -250,9 +316,20 @@ internal sealed class GameWindow : IDisposable
         // The window may have come out another size than asked for (or gone fullscreen).
         if (_viewport != _bootViewport) _engine.Screen.Resize(_viewport.Width, _viewport.Height);
 
-        _audio = RaylibAudioBackend.TryOpen(_engine.Audio.Mixer);
-        if (_audio == null) _engine.Log.Write(LogLevel.Info, "No sound device; playing silently.");
-        else _engine.Audio.Output = _audio;
+        _audio = RaylibAudioBackend.TryOpen(Shown.Audio.Mixer);
+        if (_audio == null)
+        {
+            // Said once where the player looks (and in Options), not only in the log.
+            _stderr.WriteLine("no sound device: playing silently");
+            _engine.Log.Write(LogLevel.Info, "No sound device; playing silently.");
+            _engine.Audio.DeviceMissing = true;
+        }
+        else
+        {
+            Shown.Audio.Output = _audio;
+        }
+        Shown.MakeCurrent();
+        _soundMarks = SoundMarks.FromEnvironment(_engine);
         _gamepad = new GamepadInput(_engine.Log);
 
         _atlas = new SpriteAtlas(_engine.Log, _viewport.Height / FieldHeight);
@@ -278,24 +355,48 @@ internal sealed class GameWindow : IDisposable
 
     private void Loop()
     {
+        Running = this;
+        try
+        {
+            RunFrames();
+        }
+        finally
+        {
+            Running = null;
+        }
+        // Closed by the player: the picture asked for is the one on screen now.
+        if (_options.Screenshot != null && !_screenshotTaken) DrawFrame(capture: true);
+    }
+
+    private void RunFrames()
+    {
         while (!Raylib.WindowShouldClose())
         {
-            FrameTimes.BeginFrame(_engine.ActiveScene.Name);
-            _pacing.Follow(_engine.ActiveScene.Name);
+            string scene = Shown.ActiveScene.Name;
+            FrameTimes.BeginFrame(scene);
+            _pacing.Follow(scene, _options.VSync ?? DisplayChoices.VSyncIn(_engine.Preferences),
+                _options.FrameCap ?? DisplayChoices.FrameCapIn(_engine.Preferences));
             _hooks?.BeforeFrame?.Invoke(FramesRun + 1);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11) && !_replays.Playing) ToggleFullscreen();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) _showFps = !_showFps;
             FollowWindowSize();
             _placement.Track(IsFullscreen);
-            FeedInput();
 
-            float delta = Raylib.GetFrameTime();
-            if (!(delta > 0f)) delta = 1f / 60f;
-            if (_hasScene) _replays.Step(_engine, delta);
-            if (_replays.WantsToLeave) break;
+            if (_watching != null || _hitsView != null)
+            {
+                if (StepView()) break;
+            }
+            else
+            {
+                FeedInput();
+                float delta = Raylib.GetFrameTime();
+                if (!(delta > 0f)) delta = 1f / 60f;
+                if (_hasScene) _replays.Step(_engine, delta);
+                OpenAsked();
+            }
             _preloader?.SetActiveWorkers(_pacing.Loading ? SpritePreloader.DefaultWorkers : SpritePreloader.ShownWorkers);
             _preloader?.Pump(_pacing.Loading ? SpritePreloader.PixelsPerFrame : SpritePreloader.PixelsPerShownFrame);
-            if (_hasScene) _preloader?.PaintShownNow(_engine);
+            if (ShowsScene) _preloader?.PaintShownNow(Shown);
             FrameTimes.Mark(FrameTimes.Stage.Step);
             FramesRun++;
 
@@ -303,9 +404,81 @@ internal sealed class GameWindow : IDisposable
             DrawFrame(capture: last && _options.Screenshot != null);
             FrameTimes.EndFrame(_stderr);
             if (last) break;
+            // The game's QUIT closes the window as its close button does (the shutdown saves everything).
+            if (_engine.QuitRequested)
+            {
+                _engine.Log.Write(LogLevel.Info, "Quit from the game.");
+                break;
+            }
         }
-        // Closed by the player: the picture asked for is the one on screen now.
-        if (_options.Screenshot != null && !_screenshotTaken) DrawFrame(capture: true);
+    }
+
+    private bool ShowsScene => _hitsView == null && (_watching != null || _hasScene);
+
+    // A frame of a replay or of the training view: Escape or the pad's back button leaves
+    // (the window, for --replay FILE); held Tab fast-forwards a replay. Nothing reaches an engine's input.
+    private bool StepView()
+    {
+        bool leave = Raylib.IsKeyPressed(KeyboardKey.Escape) || (_gamepad?.BackPressed() ?? false);
+        // Keys typed meanwhile are nobody's: the live game must not find them queued when it resumes.
+        while (Raylib.GetKeyPressed() != 0) { }
+        if (leave && LeaveView()) return true;
+        _watching?.Step(fastForward: Raylib.IsKeyDown(KeyboardKey.Tab));
+        return false;
+    }
+
+    /// <summary>What Escape does in a replay or the training view: back to the game; true when there is none to go back to (--replay FILE).</summary>
+    internal bool LeaveView()
+    {
+        if (_watching == null && _hitsView == null) return false;
+        if (_commandLineReplay != null) return true;
+        CloseView(resumeLive: true);
+        return false;
+    }
+
+    // What the score table asked for during the live step, now that the step is over.
+    private void OpenAsked()
+    {
+        if (_asked is not { } ask) return;
+        _asked = null;
+        if (ask.What == ReplayRequest.Hits)
+        {
+            _hitsView = HitsView.Of(ask.File, ask.Name);
+            _engine.Log.Write(LogLevel.Info, $"Showing where the plane was hit in {ask.Name}.");
+            return;
+        }
+        var scene = new ReplayScene(ask.File, ask.Name);
+        scene.Ended += (s, end) => _engine.Log.Write(LogLevel.Info,
+            $"Replay {s.Name} played to its end: {ReplayScene.Describe(end)}{(end.Matches ? "" : " (it does not match its recording)")}.");
+        _watching = scene;
+        // The device plays the replay's sound while it shows; its engine leaves the mixing to the device.
+        if (_audio != null)
+        {
+            scene.Engine.Audio.Output = _audio;
+            _audio.Play(scene.Engine.Audio.Mixer);
+        }
+        scene.Engine.MakeCurrent();
+        _engine.Log.Write(LogLevel.Info, $"Watching the replay {ask.Name}.");
+    }
+
+    // The replay or the training view closes; the live game takes over again where it was.
+    private void CloseView(bool resumeLive)
+    {
+        if (_watching is { } scene)
+        {
+            _watching = null;
+            // Back to the live mix before the replay's mixer stops.
+            if (_audio != null && _engine != null) _audio.Play(_engine.Audio.Mixer);
+            scene.Close();
+        }
+        _hitsView?.Dispose();
+        _hitsView = null;
+        if (!resumeLive || _engine == null) return;
+        _engine.MakeCurrent();
+        // The window may have changed size while the replay showed.
+        if (_engine.Screen.Width != _viewport.Width || _engine.Screen.Height != _viewport.Height) _engine.Screen.Resize(_viewport.Width, _viewport.Height);
+        _holdBack = true;
+        _engine.Log.Write(LogLevel.Info, "Back to the game.");
     }
 
     private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
@@ -320,14 +493,14 @@ internal sealed class GameWindow : IDisposable
         _windowWidth = w;
         _windowHeight = h;
         _viewport = Letterbox.Fit(w, h);
-        _engine.Screen.Resize(_viewport.Width, _viewport.Height);
+        // A replay keeps the size it was recorded at (its picture is scaled); the live game follows when it shows again.
+        if (_watching == null) _engine.Screen.Resize(_viewport.Width, _viewport.Height);
         float fieldHeight = Camera.Main is { } cam ? cam.OrthographicSize * 2f : FieldHeight;
         _atlas.FollowResolution(_viewport.Height / fieldHeight);
     }
 
     private void FeedInput()
     {
-        if (_replays.Playing) return;
         var input = _engine.Input;
         var mouse = Raylib.GetMousePosition();
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
@@ -337,6 +510,20 @@ internal sealed class GameWindow : IDisposable
         KeyMap.Feed(input);
         // The pad's buttons and stick, and the window going to the background, join the keys' own actions in the engine.
         var actions = _gamepad?.Feed(input) ?? InputAction.None;
+        if (_holdBack)
+        {
+            // The press that closed a replay stays out of the game until it is let go.
+            bool held = Raylib.IsKeyDown(KeyboardKey.Escape) || (actions & InputAction.Back) != 0;
+            if (held)
+            {
+                input.SetKey(Key.Escape, false);
+                actions &= ~InputAction.Back;
+            }
+            else
+            {
+                _holdBack = false;
+            }
+        }
         if (!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized()) actions |= InputAction.FocusLost;
         input.SetActions(actions);
         ReplayWindowSetup.MarkAnyInput(input, down);
@@ -347,7 +534,17 @@ internal sealed class GameWindow : IDisposable
         Raylib.BeginDrawing();
         GlBatch.BeginFrame();
         _stream?.BeginFrame();
-        var camera = _hasScene ? Camera.Main : null;
+        if (_hitsView != null)
+        {
+            GlBatch.SetBlend(Blend.Straight);
+            _hitsView.Draw(_windowWidth, _windowHeight);
+            GlBatch.EndFrame();
+            if (capture) Capture(_options.Screenshot!);
+            Raylib.EndDrawing();
+            return;
+        }
+        var shown = Shown;
+        var camera = ShowsScene ? Camera.Main : null;
         var background = GlBatch.Straight((camera?.BackgroundColor ?? new Skyburst.Platform.Color(0.05f, 0.07f, 0.15f)).WithAlpha(1f));
         // The field's colour is cleared in rather than drawn as a blended full-window quad
         // (cheaper on a software renderer). The clear keeps to the scissor, so bars stay.
@@ -356,13 +553,13 @@ internal sealed class GameWindow : IDisposable
         Raylib.BeginScissorMode(_viewport.X, _viewport.Y, _viewport.Width, _viewport.Height);
         Raylib.ClearBackground(background);
         GlBatch.SetBlend(Blend.Premultiplied);
-        if (camera != null) _world.Draw(_engine, camera, _viewport);
+        if (camera != null) _world.Draw(shown, camera, _viewport);
         if (_pacing.Loading) _atlas.WarmDrawing(_stream!, _viewport.X, _viewport.Y);
         _ui.Begin(_viewport);
-        if (!_hasScene) DrawNothingToShow();
-        _ui.Draw(_engine, _viewport);
+        if (!ShowsScene) DrawNothingToShow();
+        _ui.Draw(shown, _viewport);
         if (_showFps) DrawFps();
-        _replays.DrawMarks(_ui, _viewport);
+        _watching?.DrawMarks(_ui, _viewport);
         GlBatch.EndFrame();
         Raylib.EndScissorMode();
         FrameTimes.Mark(FrameTimes.Stage.Ui);

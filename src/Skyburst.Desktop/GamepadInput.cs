@@ -77,6 +77,13 @@ internal sealed class GamepadInput
         return actions;
     }
 
+    /// <summary>The back button (B) went down this frame: it leaves a replay without the pad being fed to any engine.</summary>
+    public bool BackPressed()
+    {
+        FindPad();
+        return Connected && Raylib.IsGamepadButtonPressed(_pad, GamepadButton.RightFaceRight);
+    }
+
     private bool Down(GamepadButton button) => Raylib.IsGamepadButtonDown(_pad, button);
 
     private void FindPad()

@@ -26,13 +26,18 @@ internal static class HeadlessCommand
         if (options.Hits != null)
         {
             int code = Hits(options.Hits, options.Screenshot, stdout, stderr);
+            if (code == Program.ExitOk && options.ViewHits && DisplayCheck.Problem(Environment.GetEnvironmentVariable("DISPLAY")) is { } problem)
+            {
+                stderr.WriteLine($"Skyburst: Could not open a window: {problem}.");
+                return Program.ExitFailed;
+            }
             if (code == Program.ExitOk && options.ViewHits) HitsWindow.Show(HitsOutput(options.Hits, options.Screenshot), options.Width, options.Height, options.Frames);
             return code;
         }
-        return Headless(options, stdout);
+        return Headless(options, stdout, stderr);
     }
 
-    private static int Headless(HostOptions options, TextWriter stdout)
+    private static int Headless(HostOptions options, TextWriter stdout, TextWriter stderr)
     {
         ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
         var run = new HeadlessRunOptions
@@ -40,6 +45,8 @@ internal static class HeadlessCommand
             Seed = seed,
             Frames = options.Frames ?? DefaultFrames,
             Launch = options.ToLaunchOptions(),
+            // What the player should read (a value left out of their preferences, a table set aside) reaches the terminal, as in the window.
+            LogListener = line => Echo(line, stderr),
         };
         // Given a data folder, the run keeps its games there as the window does (replays and the table).
         if (options.DataDir != null) RecordInto(run, DataPaths.Resolve(options.DataDir), seed);
@@ -48,19 +55,43 @@ internal static class HeadlessCommand
         return Program.ExitOk;
     }
 
+    /// <summary>The first line of what a player should read, on the terminal.</summary>
+    private static void Echo(Skyburst.Platform.LogLine line, TextWriter stderr)
+    {
+        if (!line.ShowsOnTerminal) return;
+        string text = line.Text;
+        int newline = text.IndexOf('\n');
+        if (newline >= 0) text = text[..newline].TrimEnd('\r');
+        stderr.WriteLine((line.Level == Skyburst.Platform.LogLevel.Error ? "error: " : "warning: ") + text);
+    }
+
     private static void RecordInto(HeadlessRunOptions run, string dataDir, ulong seed)
     {
         ReplayRecorder? recorder = null;
+        ScoreTable? table = null;
+        ReplayKeeper.InBackground? keeper = null;
+        var written = new List<string>();
         run.PreferencesPath = Path.Combine(dataDir, DataPaths.PreferencesFile);
-        var table = new ScoreTable(Path.Combine(dataDir, ScoreTable.FileName));
         run.Installed = engine =>
         {
+            // Beside the preferences, with the engine's log, so what it finds is said and counted.
+            table = ScoreTable.Of(engine);
+            keeper = new ReplayKeeper.InBackground(dataDir);
             recorder = new ReplayRecorder(engine, seed, run.Launch);
-            recorder.GameRecorded += file => ReplayKeeper.Keep(dataDir, table, file, engine.Log);
+            recorder.GameRecorded += file => keeper.Keep(table, file, PlayerName.Of(engine).Last);
         };
         run.BeforeFrame = (_, delta) => recorder?.BeforeStep(delta);
-        run.AfterFrame = (_, _) => recorder?.AfterStep();
-        run.Finished = _ => recorder?.EndSession();
+        run.AfterFrame = (engine, _) =>
+        {
+            recorder?.AfterStep();
+            keeper?.Collect(engine.Log, written);
+        };
+        run.Finished = engine =>
+        {
+            recorder?.EndSession();
+            keeper?.Collect(engine.Log, written, wait: true);
+            table?.WaitForWrites();
+        };
     }
 
     /// <summary>The replay, or null after its one line on the terminal.</summary>
@@ -104,11 +135,18 @@ internal static class HeadlessCommand
     private static int Hits(string path, string? output, TextWriter stdout, TextWriter stderr)
     {
         if (Load(path, stderr) is not { } file) return ExitBadReplay;
-        var hits = HitsPicture.Collect(file);
+        var flown = new List<System.Numerics.Vector2>();
+        var hits = HitsPicture.Collect(file, flown);
         string target = HitsOutput(path, output);
+        // Written where asked, never onto what a link points at, nor over the link.
+        if (Skyburst.Platform.SafeFile.IsLink(target))
+        {
+            stderr.WriteLine($"skyburst: will not write {target}: it is a symbolic link");
+            return Program.ExitFailed;
+        }
         try
         {
-            Skyburst.Platform.AtomicFile.WriteAllBytes(target, HitsPicture.Draw(hits));
+            Skyburst.Platform.AtomicFile.WriteAllBytes(target, HitsPicture.Draw(hits, flown, Skyburst.Game.SkyburstGame.FieldPicture));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

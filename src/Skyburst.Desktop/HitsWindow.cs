@@ -2,7 +2,11 @@ using Raylib_cs;
 
 namespace Skyburst.Desktop;
 
-/// <summary>Shows a training-view picture in a window of its own until Escape or the window's close button.</summary>
+/// <summary>
+/// <c>--hits FILE --view</c>: the training view's picture, already written, in a window of
+/// its own until Escape or the window's close button. The score table's HITS button shows
+/// the same view inside the game's window (see <see cref="HitsView"/>).
+/// </summary>
 internal static class HitsWindow
 {
     public static void Show(string png, int width, int height, int? frames)
@@ -14,26 +18,20 @@ internal static class HitsWindow
         if (!Raylib.IsWindowReady()) return;
         Raylib.SetExitKey(KeyboardKey.Escape);
         Raylib.SetTargetFPS(30);
-        var texture = Raylib.LoadTexture(png);
+        var view = HitsView.Of(File.ReadAllBytes(png), Path.GetFileName(png));
         int shown = 0;
         try
         {
             while (!Raylib.WindowShouldClose() && (frames is not int limit || shown++ < limit))
             {
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Color(8, 8, 12, 255));
-                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-                float scale = MathF.Min(w / (float)texture.Width, h / (float)texture.Height);
-                float dw = texture.Width * scale, dh = texture.Height * scale;
-                Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle((w - dw) / 2f, (h - dh) / 2f, dw, dh),
-                    System.Numerics.Vector2.Zero, 0f, Color.White);
-                Raylib.DrawText("bullet  ram  laser  fence  -  Esc closes", 10, h - 24, 16, Color.LightGray);
+                view.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 Raylib.EndDrawing();
             }
         }
         finally
         {
-            Raylib.UnloadTexture(texture);
+            view.Dispose();
             Raylib.CloseWindow();
         }
     }

@@ -56,6 +56,18 @@ internal static class KeyMap
         (Key.LeftControl, KeyboardKey.LeftControl),
         (Key.RightControl, KeyboardKey.RightControl),
         (Key.Tab, KeyboardKey.Tab),
+        (Key.D0, KeyboardKey.Zero),
+        (Key.D1, KeyboardKey.One),
+        (Key.D2, KeyboardKey.Two),
+        (Key.D3, KeyboardKey.Three),
+        (Key.D4, KeyboardKey.Four),
+        (Key.D5, KeyboardKey.Five),
+        (Key.D6, KeyboardKey.Six),
+        (Key.D7, KeyboardKey.Seven),
+        (Key.D8, KeyboardKey.Eight),
+        (Key.D9, KeyboardKey.Nine),
+        (Key.Minus, KeyboardKey.Minus),
+        (Key.Period, KeyboardKey.Period),
     };
 
     public static void Feed(InputState input)

@@ -7,7 +7,11 @@ public static class Program
     public const int ExitFailed = 1;
     public const int ExitBadFlags = 2;
 
-    public static int Main(string[] args) => Run(args, null, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        WindowsShell.AttachToStartingConsole();
+        return Run(args, null, Console.Out, Console.Error);
+    }
 
     /// <summary>Runs the host; <paramref name="hooks"/> let tests add scenes of their own and act between frames.</summary>
     internal static int Run(string[] args, HostHooks? hooks, TextWriter stdout, TextWriter stderr)
@@ -20,6 +24,11 @@ public static class Program
         if (options.Help)
         {
             stdout.WriteLine(CommandLine.HelpText);
+            return ExitOk;
+        }
+        if (options.Version)
+        {
+            stdout.WriteLine(GameVersion.Line);
             return ExitOk;
         }
         // Found out now, not after the whole run.
@@ -37,7 +46,12 @@ public static class Program
         {
             string dataDir = DataPaths.Resolve(options.DataDir);
             logPath = Path.Combine(dataDir, DataPaths.LogFile);
-            using var window = new GameWindow(options, dataDir, hooks, stderr);
+            // Before the window library is called: it does not survive a display it cannot reach.
+            if (DisplayCheck.Problem(Environment.GetEnvironmentVariable("DISPLAY")) is { } problem)
+            {
+                throw new HostException($"Could not open a window: {problem}. Run it on a desktop, or under 'xvfb-run -a'.");
+            }
+            using var window = new GameWindow(options, dataDir, hooks, stderr, stdout);
             return window.Run();
         }
         catch (BadReplayException e)
@@ -49,15 +63,18 @@ public static class Program
         {
             LogToFile(logPath, e.Message);
             stderr.WriteLine($"Skyburst: {e.Message}");
+            WindowsShell.ShowError(e.Message);
             return ExitFailed;
         }
         catch (Exception e)
         {
             // The player gets one line; the details go to the log for a bug report.
             bool logged = LogToFile(logPath, e.ToString());
-            stderr.WriteLine(logged
+            string line = logged
                 ? $"Skyburst stopped after an unexpected error: {e.Message} (details in {logPath})"
-                : $"Skyburst stopped after an unexpected error: {e.Message}");
+                : $"Skyburst stopped after an unexpected error: {e.Message}";
+            stderr.WriteLine(line);
+            WindowsShell.ShowError(line);
             return ExitFailed;
         }
     }

@@ -14,8 +14,9 @@ internal sealed unsafe class RaylibAudioBackend : IAudioOutput
     // About 23 ms at 44.1 kHz: short enough for gunfire to feel immediate.
     private const int BufferFrames = 1024;
 
-    // The callback has no user pointer, and there is one device per process.
-    private static AudioMixer? _mixer;
+    // The callback has no user pointer, and there is one device per process. Which
+    // engine's mixer it plays changes while the window shows a replay (see Play).
+    private static volatile AudioMixer? _mixer;
     private AudioStream _stream;
     private bool _open = true;
 
@@ -68,6 +69,16 @@ internal sealed unsafe class RaylibAudioBackend : IAudioOutput
             // Nothing may escape onto the device's thread: a bad buffer is silence.
             span.Clear();
         }
+    }
+
+    /// <summary>
+    /// From the next buffer on, the device plays <paramref name="mixer"/> (a replay's while it
+    /// shows, then the live game's again). The engine owning that mixer must have this device
+    /// as its output, so it leaves the mixing to the device's thread.
+    /// </summary>
+    public void Play(AudioMixer mixer)
+    {
+        if (_open) _mixer = mixer;
     }
 
     public void Write(ReadOnlySpan<float> samples) { }

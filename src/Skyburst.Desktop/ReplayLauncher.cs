@@ -1,19 +1,20 @@
-using System.Diagnostics;
 using Skyburst.Game.Replays;
 using Skyburst.Platform;
 
 namespace Skyburst.Desktop;
 
+/// <summary>A replay the score table asked to open, and what to show of it.</summary>
+internal sealed record ReplayAsk(ReplayFile File, string Name, ReplayRequest What);
+
 /// <summary>
-/// Answers the score table's buttons: a replay is watched, or its training view shown,
-/// in a window of its own (this program started again with --replay or --hits), so the
-/// game behind stays exactly as it was. The replay's name comes from the table and is
-/// checked to be a bare file name in the replays folder; it is passed as one argument,
-/// never through a shell.
+/// Answers the score table's buttons: the replay is read and handed to the window, which
+/// shows it (played, or its training view) in place of the game and then comes back to
+/// the game exactly as it was. The replay's name comes from the table and is checked to
+/// be a bare file name in the replays folder; nothing else is opened, and nothing is started.
 /// </summary>
 internal static class ReplayLauncher
 {
-    public static void Install(Engine engine, string dataDir, HostOptions options)
+    public static void Install(Engine engine, string dataDir, Action<ReplayAsk> open)
     {
         var store = ReplayStore.InDataDir(dataDir);
         ReplayRequests.Of(engine).Handler = (name, what) =>
@@ -24,49 +25,14 @@ internal static class ReplayLauncher
                 engine.Log.Write(LogLevel.Warning, $"The replay {name} is no longer in {store.Folder}.");
                 return;
             }
-            var args = new List<string> { "--data-dir", dataDir, "--width", options.Width.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                "--height", options.Height.ToString(System.Globalization.CultureInfo.InvariantCulture) };
-            if (what == ReplayRequest.Watch)
+            try
             {
-                args.Add("--replay");
-                args.Add(path);
+                open(new ReplayAsk(ReplayFile.Load(path), name, what));
             }
-            else
+            catch (ReplayFormatException e)
             {
-                args.Add("--hits");
-                args.Add(path);
-                args.Add("--view");
+                engine.Log.Write(LogLevel.Warning, $"The replay {name} cannot be played: {e.Message}.");
             }
-            Start(engine, args);
         };
-    }
-
-    private static void Start(Engine engine, List<string> args)
-    {
-        try
-        {
-            var start = SelfStart();
-            foreach (var a in args) start.ArgumentList.Add(a);
-            using var child = Process.Start(start);
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            engine.Log.Write(LogLevel.Warning, $"Could not open the replay window: {e.Message}");
-        }
-    }
-
-    // This program again: its own executable, or the runtime with our assembly when started through dotnet.
-    private static ProcessStartInfo SelfStart()
-    {
-        string process = Environment.ProcessPath ?? "dotnet";
-        string assembly = typeof(ReplayLauncher).Assembly.Location;
-        bool viaRuntime = Path.GetFileNameWithoutExtension(process).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
-        var start = new ProcessStartInfo(process) { UseShellExecute = false };
-        if (viaRuntime)
-        {
-            start.ArgumentList.Add("exec");
-            start.ArgumentList.Add(assembly);
-        }
-        return start;
     }
 }

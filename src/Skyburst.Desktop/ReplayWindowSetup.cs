@@ -6,20 +6,13 @@ namespace Skyburst.Desktop;
 /// <summary>Small pieces of the window's replay wiring, kept out of the window's own file.</summary>
 internal static class ReplayWindowSetup
 {
-    /// <summary>Live play, or the playback --replay asked for; a file that cannot be played is one clear line (exit 2).</summary>
-    public static WindowReplays Open(HostOptions options, string dataDir)
+    /// <summary>The replay --replay asks for, read before the window opens; one that cannot be played is one clear line (exit 2).</summary>
+    public static ReplayFile? Load(HostOptions options)
     {
-        if (options.Replay == null) return WindowReplays.Live(dataDir);
+        if (options.Replay == null) return null;
         try
         {
-            var playback = WindowReplays.Playback(dataDir, options.Replay);
-            // The game is laid out and steered in the recording's pixels, so the window shows
-            // exactly that many (and stays that size while it plays).
-            options.Width = playback.RecordedWidth;
-            options.Height = playback.RecordedHeight;
-            options.WidthGiven = options.HeightGiven = true;
-            options.Fullscreen = false;
-            return playback;
+            return ReplayFile.Load(options.Replay);
         }
         catch (ReplayFormatException e)
         {

@@ -21,6 +21,12 @@ internal static class ScreenshotFile
             error = $"--screenshot cannot use '{path}': {e.Message}";
             return false;
         }
+        // A link is neither written through (onto what it points at) nor replaced by the picture.
+        if (Skyburst.Platform.SafeFile.IsLink(full))
+        {
+            error = $"--screenshot wants a plain file, and '{path}' is a symbolic link";
+            return false;
+        }
         if (Directory.Exists(full))
         {
             error = $"--screenshot wants a file name, and '{path}' is a folder";
@@ -31,18 +37,16 @@ internal static class ScreenshotFile
             error = $"--screenshot wants a plain file, and '{path}' is a device, a pipe or a socket";
             return false;
         }
-        // The nearest folder that exists must be a folder, not a file, and writable.
+        // The folder must be there already (the game makes no folders for a picture), and be writable.
         string? dir = Path.GetDirectoryName(full);
-        while (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
-        {
-            if (File.Exists(dir))
-            {
-                error = $"--screenshot cannot write under '{dir}': it is a file, not a folder";
-                return false;
-            }
-            dir = Path.GetDirectoryName(dir);
-        }
         if (string.IsNullOrEmpty(dir)) return true;
+        if (!Directory.Exists(dir))
+        {
+            error = File.Exists(dir)
+                ? $"--screenshot cannot write under '{dir}': it is a file, not a folder"
+                : $"--screenshot cannot write in '{dir}': there is no such folder";
+            return false;
+        }
         try
         {
             using var probe = new FileStream(Path.Combine(dir, $".skyburst-probe-{Guid.NewGuid():N}"), FileMode.CreateNew,
@@ -67,10 +71,10 @@ internal static class ScreenshotFile
         string temp = $"{full}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp.png";
         try
         {
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             if (!export(temp) || !File.Exists(temp)) throw new HostException($"Could not write the screenshot to {path}.");
             // Checked again: the rename would replace a device node itself.
             if (FileKind.IsSpecial(full)) throw new HostException($"Could not write the screenshot to {path}: it is a device, a pipe or a socket.");
+            if (Skyburst.Platform.SafeFile.IsLink(full)) throw new HostException($"Could not write the screenshot to {path}: it is a symbolic link.");
             File.Move(temp, full, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -15,7 +15,9 @@ internal readonly record struct AtlasRegion(uint Texture, float U0, float V0, fl
 /// into one texture, so every sprite draw shares one texture bind. Sprites are added
 /// the first time a renderer shows them; repeating sprites (backgrounds) get a
 /// wrapping texture of their own. Pixels are stored premultiplied, so bilinear
-/// filtering never darkens edges.
+/// filtering never darkens edges. A picture is placed once however many engines made
+/// a sprite for it (see <see cref="SpriteKey"/>): a replay or a new game finds its
+/// pictures already there.
 /// </summary>
 internal sealed class SpriteAtlas : IDisposable
 {
@@ -30,7 +32,9 @@ internal sealed class SpriteAtlas : IDisposable
     private const int WhiteSide = 4;
     private const int DotSide = 32;
 
+    // By object first (every draw asks, so this must be quick), then by picture for a sprite not met before.
     private readonly Dictionary<Sprite, AtlasRegion> _regions = new(512, ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SpriteKey, AtlasRegion> _pictures = new(512);
     private readonly List<Texture2D> _ownTextures = new();
     private readonly LogSink _log;
     private Texture2D _atlas;
@@ -65,27 +69,50 @@ internal sealed class SpriteAtlas : IDisposable
 
     public int SpriteCount => _regions.Count;
 
+    /// <summary>Pictures placed (sprites of several engines for one picture count once).</summary>
+    public int PictureCount => _pictures.Count;
+
+    /// <summary>Pictures placed in this process, across every atlas and start afresh (tests read it).</summary>
+    public static int PicturesPlaced { get; private set; }
+
     public AtlasRegion Get(Sprite sprite)
     {
         if (_regions.TryGetValue(sprite, out var region)) return region;
-        // Painted ahead (see SpritePreloader) if it can; painted here and now if not.
-        var canvas = Prepared?.Invoke(sprite, PixelsPerUnitFor(sprite));
-        region = canvas != null ? Add(sprite, canvas) : Add(sprite);
+        var key = SpriteKey.Of(sprite);
+        if (!_pictures.TryGetValue(key, out region))
+        {
+            // Painted ahead (see SpritePreloader) if it can; painted here and now if not.
+            var canvas = Prepared?.Invoke(sprite, PixelsPerUnitFor(sprite));
+            region = canvas != null ? Add(sprite, canvas) : Add(sprite);
+            Remember(key, region);
+        }
         _regions[sprite] = region;
         return region;
     }
 
-    /// <summary>Whether the sprite already has its place.</summary>
-    public bool Contains(Sprite sprite) => _regions.ContainsKey(sprite);
+    /// <summary>Whether the sprite's picture already has its place.</summary>
+    public bool Contains(Sprite sprite) => _regions.ContainsKey(sprite) || _pictures.ContainsKey(SpriteKey.Of(sprite));
 
     /// <summary>
     /// Hands the atlas pixels painted ahead of use (premultiplied, at
-    /// <see cref="PixelsPerUnitFor"/>); ignored if the sprite already has its place.
+    /// <see cref="PixelsPerUnitFor"/>); ignored if the sprite's picture already has its place.
     /// </summary>
     public void Put(Sprite sprite, PixelCanvas premultiplied)
     {
         if (_regions.ContainsKey(sprite)) return;
-        _regions[sprite] = Add(sprite, premultiplied);
+        var key = SpriteKey.Of(sprite);
+        if (!_pictures.TryGetValue(key, out var region))
+        {
+            region = Add(sprite, premultiplied);
+            Remember(key, region);
+        }
+        _regions[sprite] = region;
+    }
+
+    private void Remember(SpriteKey key, AtlasRegion region)
+    {
+        _pictures[key] = region;
+        PicturesPlaced++;
     }
 
     /// <summary>Where the first use of a sprite asks for pixels painted ahead (premultiplied), or null to paint it itself.</summary>
@@ -154,6 +181,7 @@ internal sealed class SpriteAtlas : IDisposable
         BeforeTexturesChange?.Invoke();
         if (_loaded) Rlgl.DrawRenderBatchActive();
         _regions.Clear();
+        _pictures.Clear();
         foreach (var t in _ownTextures) Raylib.UnloadTexture(t);
         _ownTextures.Clear();
         if (_loaded) Raylib.UnloadTexture(_atlas);
@@ -343,5 +371,6 @@ internal sealed class SpriteAtlas : IDisposable
         if (_loaded) Raylib.UnloadTexture(_atlas);
         _loaded = false;
         _regions.Clear();
+        _pictures.Clear();
     }
 }

@@ -11,7 +11,9 @@ namespace Skyburst.Desktop;
 /// pure arithmetic on a private canvas, so it is safe off the game's thread; faults
 /// of a drawing routine are reported on the game's thread as before. The painters start
 /// before the window is open, at the resolution the window is asked for, and the atlas
-/// joins them once it exists (see <see cref="Attach"/>).
+/// joins them once it exists (see <see cref="Attach"/>). Work is kept by picture
+/// (<see cref="SpriteKey"/>), so the sprites another engine makes for pictures painted
+/// or under way already (a replay's, a new game's) are not painted again.
 /// </summary>
 internal sealed class SpritePreloader : IDisposable
 {
@@ -63,7 +65,8 @@ internal sealed class SpritePreloader : IDisposable
     // Newest first: the game makes its screens last while it loads, and the menu is what shows first.
     private readonly BlockingCollection<Job> _work = new(new ConcurrentStack<Job>());
     private readonly ConcurrentQueue<Job> _painted = new();
-    private readonly Dictionary<Sprite, Job> _pending = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SpriteKey, Job> _pending = new();
+    private readonly HashSet<SpriteKey> _knownPictures = new();
     private readonly List<Sprite> _known = new();
     private readonly List<Sprite> _fresh = new();
     private readonly List<Job> _shown = new();
@@ -135,7 +138,8 @@ internal sealed class SpritePreloader : IDisposable
         _catalogRead = SpriteCatalog.CopySince(_catalogRead, _fresh);
         foreach (var s in _fresh)
         {
-            _known.Add(s);
+            // One sprite a picture is enough to paint it again at another size.
+            if (_knownPictures.Add(SpriteKey.Of(s))) _known.Add(s);
             Queue(s);
         }
     }
@@ -208,7 +212,7 @@ internal sealed class SpritePreloader : IDisposable
         while (budget > 0 && _painted.TryDequeue(out var job))
         {
             if (!IsCurrent(job)) continue;
-            _pending.Remove(job.Sprite);
+            _pending.Remove(SpriteKey.Of(job.Sprite));
             if (job.Error != null)
             {
                 // Painted again here, so a broken picture is reported (or thrown in tests) as ever.
@@ -301,7 +305,7 @@ internal sealed class SpritePreloader : IDisposable
         foreach (var job in running) job.WaitDone();
         foreach (var job in _shown)
         {
-            _pending.Remove(job.Sprite);
+            _pending.Remove(SpriteKey.Of(job.Sprite));
             // A fault is left to the first use, which paints it again and reports it.
             if (job.Error == null && job.Canvas != null) _atlas.Put(job.Sprite, job.Canvas);
         }
@@ -310,26 +314,28 @@ internal sealed class SpritePreloader : IDisposable
 
     private void Want(Sprite? sprite)
     {
-        if (sprite == null || !_pending.TryGetValue(sprite, out var job) || !IsCurrent(job)) return;
+        if (sprite == null || !_pending.TryGetValue(SpriteKey.Of(sprite), out var job) || !IsCurrent(job)) return;
         if (job.PixelsPerUnit != _atlas!.PixelsPerUnitFor(sprite) || _shown.Contains(job)) return;
         _shown.Add(job);
     }
 
     private void Queue(Sprite sprite)
     {
-        if (_full || (_atlas?.Contains(sprite) ?? false) || _pending.ContainsKey(sprite)) return;
+        var key = SpriteKey.Of(sprite);
+        if (_full || (_atlas?.Contains(sprite) ?? false) || _pending.ContainsKey(key)) return;
         var job = new Job(sprite, SpriteAtlas.PixelsPerUnitFor(sprite, _pixelsPerUnit), _generation);
-        _pending.Add(sprite, job);
+        _pending.Add(key, job);
         _work.Add(job);
     }
 
-    private bool IsCurrent(Job job) => job.Generation == _generation && _pending.TryGetValue(job.Sprite, out var p) && p == job;
+    private bool IsCurrent(Job job) => job.Generation == _generation && _pending.TryGetValue(SpriteKey.Of(job.Sprite), out var p) && p == job;
 
     // The atlas's first use of a sprite: its painting, waited for, if it is under way at the right size.
     private PixelCanvas? Take(Sprite sprite, float pixelsPerUnit)
     {
-        if (!_pending.TryGetValue(sprite, out var job)) return null;
-        _pending.Remove(sprite);
+        var key = SpriteKey.Of(sprite);
+        if (!_pending.TryGetValue(key, out var job)) return null;
+        _pending.Remove(key);
         if (job.PixelsPerUnit != pixelsPerUnit || job.Generation != _atlas!.Generation) return null;
         // Not started yet: quicker to paint it here than to wait for the queue ahead of it.
         if (Interlocked.CompareExchange(ref job.State, Taken, Queued) == Queued) return null;

@@ -24,21 +24,33 @@ internal sealed class UiDrawer
 
     public int LastCommandCount { get; private set; }
 
-    /// <summary>Draws the engine's UI for this frame from its draw list.</summary>
+    /// <summary>
+    /// Draws the engine's UI for this frame from its draw list. The list is in the engine's
+    /// screen pixels; an engine whose screen is another size than the viewport (a replay
+    /// keeps the size it was recorded at) is scaled to fill it.
+    /// </summary>
     public void Draw(Engine engine, Letterbox viewport)
     {
         _viewport = viewport;
-        LastCommandCount = DrawCommands(engine);
+        LastCommandCount = DrawCommands(engine, ScaleOf(engine.Screen.Width, engine.Screen.Height, viewport));
     }
 
+    /// <summary>How much a UI laid out on a screen of this size is scaled to fill the viewport, across and up.</summary>
+    public static (float X, float Y) ScaleOf(int screenWidth, int screenHeight, Letterbox viewport) =>
+        screenWidth <= 0 || screenHeight <= 0 || (screenWidth == viewport.Width && screenHeight == viewport.Height)
+            ? (1f, 1f)
+            : (viewport.Width / (float)screenWidth, viewport.Height / (float)screenHeight);
+
     // The UI's draw list, command by command, onto the drawing primitives below.
-    private int DrawCommands(Engine engine)
+    private int DrawCommands(Engine engine, (float X, float Y) scale)
     {
         _commands.Clear();
         UiDrawList.Collect(engine, _commands);
+        bool scaled = scale != (1f, 1f);
         for (int i = 0; i < _commands.Count; i++)
         {
             var cmd = _commands[i];
+            if (scaled) Scale(ref cmd, scale.X, scale.Y);
             bool rotated = BeginRotation(cmd.X, cmd.Y, cmd.Width, cmd.Height, cmd.Rotation);
             switch (cmd.Kind)
             {
@@ -58,6 +70,18 @@ internal sealed class UiDrawer
     }
 
     public void Begin(Letterbox viewport) => _viewport = viewport;
+
+    // Sizes that are not along one axis (text, corners, outlines) follow the height, as the field does.
+    private static void Scale(ref UiDrawCommand cmd, float sx, float sy)
+    {
+        cmd.X *= sx;
+        cmd.Y *= sy;
+        cmd.Width *= sx;
+        cmd.Height *= sy;
+        cmd.FontSize *= sy;
+        cmd.CornerRadius *= sy;
+        cmd.Outline *= sy;
+    }
 
     /// <summary>
     /// Turns what is drawn next about the centre of a viewport rectangle, counter-clockwise

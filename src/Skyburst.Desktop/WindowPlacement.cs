@@ -42,7 +42,8 @@ internal sealed class WindowPlacement
         try
         {
             if (!File.Exists(prefsPath)) return new WindowPlacement();
-            if (JsonNode.Parse(File.ReadAllText(prefsPath)) is not JsonObject root || root["ints"] is not JsonObject ints) return new WindowPlacement();
+            // As the store reads it: a plain file only (a pipe would hang the start), at most 1 MB.
+            if (JsonNode.Parse(Skyburst.Platform.SafeFile.ReadAllText(prefsPath, Skyburst.Platform.SafeFile.SmallCap)) is not JsonObject root || root["ints"] is not JsonObject ints) return new WindowPlacement();
             int? Int(string key) => ints[key] is JsonValue v && v.TryGetValue(out int i) ? i : null;
             return new WindowPlacement
             {

@@ -32,6 +32,9 @@ public sealed class GameLaunchOptions
     /// <summary>A moment to arrange for a screenshot ("options" or "bomb"), or null.</summary>
     public string? Show { get; set; }
 
+    /// <summary>The rules of the game started at once; with no game asked for, the rules the menu's toggle starts with (null: as stored).</summary>
+    public Scoring.GameRules? Rules { get; set; }
+
     /// <summary>The menu runs a demo after a while without input (the window asks for it; headless runs and tests do not).</summary>
     public bool Attract { get; set; }
 }
@@ -47,6 +50,7 @@ public static class SkyburstGame
     {
         engine.Assets.AddEmbedded(typeof(SkyburstGame).Assembly, "Skyburst.Assets.");
         foreach (var key in Flow.PrefKeys.KeepHighest) engine.Preferences.MarkKeepHighest(key);
+        foreach (var (key, min, max) in Flow.PrefKeys.Ranges) engine.Preferences.DeclareRange(key, min, max);
         Content.GameLayers.Configure(engine.Physics);
         Flow.ControlBindings.Load(engine);
         var starts = Flow.GameStarts.Of(engine);
@@ -69,6 +73,9 @@ public static class SkyburstGame
     /// The build index the host boots first: the loading scene (it is what loads the
     /// game scene), unless a tool scene was asked for.
     /// </summary>
+    /// <summary>The field's first background picture (the training view draws it faintly behind the hits).</summary>
+    public static Sprite FieldPicture => Content.Screens.BackgroundArt.All()[0];
+
     public static int FirstScene(GameLaunchOptions options)
     {
         if (options.Gallery != null) return GalleryScene.BuildIndex;

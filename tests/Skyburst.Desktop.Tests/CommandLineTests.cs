@@ -25,12 +25,27 @@ public class CommandLineTests
     [InlineData(new[] { "--give", "" }, "--give wants at least one pickup")]
     [InlineData(new[] { "--give", " , " }, "--give wants at least one pickup")]
     [InlineData(new[] { "--gallery", "--stress" }, "--gallery and --stress")]
-    [InlineData(new[] { "--mode", "classic", "--gallery", "Spiral" }, "--gallery and --mode")]
+    [InlineData(new[] { "--mode", "classic", "--gallery", "VexSpiralShot" }, "--gallery and --mode")]
+    [InlineData(new[] { "--gallery", "nosuch" }, "--gallery knows no pattern 'nosuch'")]
+    [InlineData(new[] { "--give", "bomb," }, "--give has an empty item")]
+    [InlineData(new[] { "--give", "bomb,,laser" }, "--give has an empty item")]
+    [InlineData(new[] { "--headless", "--replay", "a.skyreplay" }, "--verify FILE plays it headless")]
+    [InlineData(new[] { "--verify", "a.skyreplay", "--level", "3" }, "--level has no meaning with it")]
+    [InlineData(new[] { "--hits", "a.skyreplay", "--mode", "classic" }, "--mode has no meaning with it")]
+    [InlineData(new[] { "--replay", "a.skyreplay", "--give", "bomb" }, "--give has no meaning with it")]
+    [InlineData(new[] { "--verify", "a.skyreplay", "--seed", "4" }, "--seed has no meaning with it")]
+    [InlineData(new[] { "--verify", "a.skyreplay", "--hits", "a.skyreplay" }, "another of --replay, --verify and --hits")]
+    [InlineData(new[] { "--view" }, "--view goes with --hits FILE")]
+    [InlineData(new[] { "--log", "trace" }, "--log is debug or info")]
     [InlineData(new[] { "--stress", "--mode", "freestyle" }, "--stress and --mode")]
     [InlineData(new[] { "--stress", "--level", "3" }, "--stress and --level")]
     [InlineData(new[] { "--gallery", "--give", "bomb" }, "--gallery and --give")]
     [InlineData(new[] { "--mode", "freestyle", "--level", "3" }, "--level is for Classic")]
     [InlineData(new[] { "--level", "3", "--mode", "FreeStyle" }, "--level is for Classic")]
+    [InlineData(new[] { "--vsync", "maybe" }, "--vsync is on or off")]
+    [InlineData(new[] { "--vsync" }, "needs a value")]
+    [InlineData(new[] { "--fps-cap", "75" }, "--fps-cap is 60, 120, 144 or none")]
+    [InlineData(new[] { "--fps-cap", "-60" }, "--fps-cap is 60, 120, 144 or none")]
     public void BadFlagsAreRejectedWithAReason(string[] args, string reason)
     {
         Assert.False(CommandLine.TryParse(args, out _, out string error));
@@ -80,8 +95,8 @@ public class CommandLineTests
     {
         Assert.True(CommandLine.TryParse(Array.Empty<string>(), out var o, out _));
         Assert.Equal((540, 960, false, null, null), (o.Width, o.Height, o.Fullscreen, o.Frames, o.Gallery));
-        Assert.True(CommandLine.TryParse(new[] { "--gallery", "Spiral" }, out var g, out _));
-        Assert.Equal("Spiral", g.Gallery);
+        Assert.True(CommandLine.TryParse(new[] { "--gallery", "vexspiralshot" }, out var g, out _));
+        Assert.Equal("vexspiralshot", g.Gallery);
     }
 
     [Theory]
@@ -129,7 +144,7 @@ public class CommandLineTests
         {
             string file = Path.Combine(dir, "taken.png");
             File.WriteAllText(file, "a file");
-            foreach (var (path, reason) in new[] { (dir, "is a folder"), (Path.Combine(file, "x.png"), "it is a file"), (Path.Combine(file, "a", "b", "x.png"), "it is a file") })
+            foreach (var (path, reason) in new[] { (dir, "is a folder"), (Path.Combine(file, "x.png"), "it is a file"), (Path.Combine(file, "a", "b", "x.png"), "no such folder"), (Path.Combine(dir, "new", "x.png"), "no such folder") })
             {
                 var stderr = new StringWriter();
                 Assert.Equal(2, Program.Run(new[] { "--screenshot", path, "--frames", "1" }, null, new StringWriter(), stderr));
@@ -143,7 +158,8 @@ public class CommandLineTests
                 Assert.False(ScreenshotFile.CanWrite("/dev/null", out string why));
                 Assert.Contains("device", why);
             }
-            Assert.True(ScreenshotFile.CanWrite(Path.Combine(dir, "new", "folder", "x.png"), out _));
+            Assert.True(ScreenshotFile.CanWrite(Path.Combine(dir, "x.png"), out _));
+            Assert.False(ScreenshotFile.CanWrite(Path.Combine(dir, "new", "folder", "x.png"), out _));
             Assert.False(Directory.Exists(Path.Combine(dir, "new"))); // looking creates nothing
         }
         finally
@@ -182,21 +198,56 @@ public class CommandLineTests
         }
     }
 
+    [Theory]
+    [InlineData(new[] { "--vsync", "off", "--fps-cap", "144" }, false, 144)]
+    [InlineData(new[] { "--vsync", "ON", "--fps-cap", "none" }, true, 0)]
+    [InlineData(new[] { "--fps-cap", "unlimited" }, null, 0)]
+    [InlineData(new string[0], null, null)]
+    public void The_display_flags_override_the_stored_choices_only_when_given(string[] args, bool? vsync, int? cap)
+    {
+        Assert.True(CommandLine.TryParse(args, out var o, out string error), error);
+        Assert.Equal((vsync, cap), (o.VSync, o.FrameCap));
+    }
+
+    [Theory]
+    [InlineData(new[] { "/home/me/replays/a.skyreplay" }, "/home/me/replays/a.skyreplay")]
+    [InlineData(new[] { "--replay", "b.skyreplay", "c.skyreplay" }, null)]
+    [InlineData(new[] { "notes.txt" }, null)]
+    public void A_replay_file_given_alone_is_watched_and_anything_else_bare_is_refused(string[] args, string? watched)
+    {
+        bool ok = CommandLine.TryParse(args, out var o, out string error);
+        Assert.Equal(watched != null, ok);
+        if (ok) Assert.Equal(watched, o.Replay);
+        else Assert.Contains("unknown flag", error);
+    }
+
+    [Fact]
+    public void Version_prints_the_game_play_and_replay_versions_in_one_line()
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        Assert.Equal(0, Program.Run(new[] { "--version" }, null, stdout, stderr));
+        Assert.Equal("", stderr.ToString());
+        string tail = $"(play version {Skyburst.Game.Replays.PlayVersion.Current}, replay format {Skyburst.Game.Replays.ReplayFile.FormatVersion})";
+        Assert.Matches(@"^Skyburst \d+\.\d+\.\d+ " + System.Text.RegularExpressions.Regex.Escape(tail) + @"\r?\n$", stdout.ToString());
+    }
+
     [Fact]
     public void HelpListsEveryFlag()
     {
         var stdout = new StringWriter();
         Assert.Equal(0, Program.Run(new[] { "--help" }, null, stdout, new StringWriter()));
-        foreach (var flag in new[] { "--width", "--height", "--fullscreen", "--seed", "--data-dir", "--frames", "--screenshot", "--mode", "--level", "--gallery", "--stress", "--autoplay", "--give", "--fps" })
+        foreach (var flag in new[] { "--width", "--height", "--fullscreen", "--seed", "--data-dir", "--frames", "--screenshot", "--mode", "--level", "--gallery", "--stress", "--autoplay", "--give", "--fps", "--vsync", "--fps-cap", "--version" })
         {
             Assert.Contains(flag, stdout.ToString());
         }
     }
 
-    [Fact]
+    [LinuxFact]
+
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void TheDataFolderFollowsXdgOnLinux()
     {
-        if (!OperatingSystem.IsLinux()) return;
         string? saved = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
         try
         {

@@ -5,10 +5,10 @@ namespace Skyburst.Desktop.Tests;
 
 public class ComposeTableTests
 {
-    [Fact]
+    [LinuxFact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void The_empty_table_lasts_only_while_the_window_opens_and_a_players_own_table_is_kept()
     {
-        if (!OperatingSystem.IsLinux()) return;
         string? own = ComposeTable.Current;
         Assert.Equal(0, unsetenv("XCOMPOSEFILE"));
         try

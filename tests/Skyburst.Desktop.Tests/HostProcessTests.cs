@@ -42,10 +42,11 @@ public class HostProcessTests
         Assert.Contains("usage: skyburst", lines[0]);
     }
 
-    [Fact]
+    [LinuxFact]
+
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void NoDisplayGivesOneClearLineNotACrash()
     {
-        if (!OperatingSystem.IsLinux()) return;
         string dir = WindowSupport.TempDir();
         var run = WindowSupport.RunHost(_output, env => env.Remove("DISPLAY"), "--frames", "2", "--data-dir", dir);
         Assert.Equal(1, run.ExitCode);

@@ -16,6 +16,8 @@ public class LayerRuleTests
         { typeof(Engine).Assembly, "Skyburst.Game" },
         { typeof(Engine).Assembly, "Raylib-cs" },
         { typeof(SkyburstGame).Assembly, "Raylib-cs" },
+        { typeof(Skyburst.Server.BoardServer).Assembly, "Raylib-cs" },
+        { typeof(Skyburst.Server.BoardServer).Assembly, "Skyburst.Desktop" },
     };
 
     [Theory]
@@ -33,5 +35,14 @@ public class LayerRuleTests
         var names = Array.ConvertAll(typeof(Program).Assembly.GetReferencedAssemblies(), a => a.Name);
         Assert.Contains("Raylib-cs", names);
         Assert.Contains("Skyburst.Game", names);
+    }
+
+    [Fact]
+    public void The_board_server_plays_replays_with_the_game_and_the_engine_alone()
+    {
+        var names = Array.ConvertAll(typeof(Skyburst.Server.BoardServer).Assembly.GetReferencedAssemblies(), a => a.Name);
+        Assert.Contains("Skyburst.Game", names);
+        Assert.Contains("Skyburst.Platform", names);
+        Assert.DoesNotContain(names, n => n != null && n.StartsWith("Skyburst.", StringComparison.Ordinal) && n is not ("Skyburst.Game" or "Skyburst.Platform"));
     }
 }

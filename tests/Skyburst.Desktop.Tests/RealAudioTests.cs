@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Xunit.Abstractions;
 
@@ -24,17 +25,17 @@ public sealed partial class RealAudioTests
     [LibraryImport("libc", EntryPoint = "mkfifo", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static partial int MakeFifo(string path, uint mode);
 
-    [Fact]
-    public void AClassicGameSendsGunfireToTheSoundDeviceWithinItsFirstSeconds()
+    // The real sound path under an ALSA configuration of this test's own; null (with a line) where it cannot be tried.
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    private (int ExitCode, byte[] Bytes, string Data)? PlayIntoDevice(Action<IDictionary<string, string?>>? env, params string[] args)
     {
-        if (!OperatingSystem.IsLinux()) return; // the configuration is ALSA's
-        if (!WindowSupport.DisplayAvailable(_output)) return;
+        if (!WindowSupport.DisplayAvailable(_output)) return null;
         bool ci = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
         if (!NativeLibrary.TryLoad("libasound.so.2", out var alsa))
         {
             Assert.False(ci, "CI is set but ALSA (libasound2) is not installed: .ci/run installs it.");
             _output.WriteLine("No ALSA library here; the real sound path was not tried.");
-            return;
+            return null;
         }
         NativeLibrary.Free(alsa);
 
@@ -53,14 +54,23 @@ public sealed partial class RealAudioTests
             """{ "version": 1, "ints": { "IsSetAudio": 1 }, "floats": { "Audio": 1, "MusicVolume": 0 } }""");
 
         using var device = new PacedPipeReader(pipe, BytesPerSecond);
-        var run = WindowSupport.RunHost(_output, env =>
+        var run = WindowSupport.RunHost(_output, e =>
         {
-            env["ALSA_CONFIG_PATH"] = config;
+            e["ALSA_CONFIG_PATH"] = config;
             // A desktop's sound server would be picked before ALSA; point the game past it.
-            env["PULSE_SERVER"] = "unix:" + Path.Combine(dir, "no-pulse");
-            env["JACK_NO_START_SERVER"] = "1";
-        }, "--mode", "classic", "--frames", "600", "--data-dir", data, "--seed", "5");
-        var bytes = device.Finish();
+            e["PULSE_SERVER"] = "unix:" + Path.Combine(dir, "no-pulse");
+            e["JACK_NO_START_SERVER"] = "1";
+            env?.Invoke(e);
+        }, args.Concat(new[] { "--data-dir", data }).ToArray());
+        return (run.ExitCode, device.Finish(), data);
+    }
+
+    [LinuxFact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void AClassicGameSendsGunfireToTheSoundDeviceWithinItsFirstSeconds()
+    {
+        if (PlayIntoDevice(null, "--mode", "classic", "--frames", "600", "--seed", "5") is not var (exitCode, bytes, data)) return;
+        var run = (ExitCode: exitCode, Bytes: bytes);
 
         Assert.Equal(0, run.ExitCode);
         Assert.DoesNotContain("No sound device", File.ReadAllText(Path.Combine(data, "skyburst.log")));
@@ -86,6 +96,175 @@ public sealed partial class RealAudioTests
         Assert.True(loud >= 20, $"only {loud} windows of 50 ms had sound in them: not a stream of gunfire");
         // The limiter keeps the mix at -1 dBFS at most; 16-bit rounding adds a step or two.
         Assert.True(peak <= 0.9 * 32768, $"the output peaked at {peak / 32768.0:0.000} of full scale");
+    }
+
+    [Fact]
+    public void TheEndScreensAndTheirAdvertisementAreHeardThroughTheDevice()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        if (!WindowSupport.DisplayAvailable(_output)) return;
+        if (!NativeLibrary.TryLoad("libasound.so.2", out var alsa))
+        {
+            Assert.False(string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase), "CI is set but ALSA is not installed.");
+            _output.WriteLine("No ALSA library here; the real sound path was not tried.");
+            return;
+        }
+        NativeLibrary.Free(alsa);
+
+        string dir = WindowSupport.TempDir();
+        string pipe = Path.Combine(dir, "device.pcm");
+        Assert.Equal(0, MakeFifo(pipe, 0x180));
+        string config = Path.Combine(dir, "asound.conf");
+        File.WriteAllText(config, $$"""
+            pcm.null { type null }
+            pcm.tap { type file; slave.pcm "null"; file "{{pipe}}"; format "raw" }
+            pcm.!default { type plug; slave { pcm "tap"; format S16_LE; channels 2; rate {{Rate}} } }
+            """);
+        string data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        // The effects off: what arrives after the plane is down is the music alone.
+        File.WriteAllText(Path.Combine(data, "prefs.json"),
+            """{ "version": 1, "ints": { "IsSetAudio": 1 }, "floats": { "Audio": 1, "MusicVolume": 1, "EffectsVolume": 0 } }""");
+
+        const int frames = 1200;
+        using var device = new PacedPipeReader(pipe, BytesPerSecond);
+        var run = WindowSupport.RunScenario(_output, "gameover", env =>
+        {
+            env["ALSA_CONFIG_PATH"] = config;
+            env["PULSE_SERVER"] = "unix:" + Path.Combine(dir, "no-pulse");
+            env["JACK_NO_START_SERVER"] = "1";
+        }, "--mode", "classic", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data, "--seed", "5");
+        var bytes = device.Finish();
+        Assert.Equal(0, run.ExitCode);
+        int over = FrameOf(run.Stdout, "game over at ");
+        int adUp = FrameOf(run.Stdout, "ad up at ");
+        Assert.True(over > 0 && adUp >= over, "the game never reached game over with its advertisement");
+
+        var samples = MemoryMarshal.Cast<byte, short>(bytes.AsSpan(0, bytes.Length & ~3));
+        double seconds = samples.Length / 2 / (double)Rate;
+        // The stream ends with the last frame; at 60 frames a second, the end screens are its last part.
+        double endScreens = (frames - over) / 60.0;
+        _output.WriteLine($"{seconds:0.00} s of sound received; game over {endScreens:0.0} s before the end, the advertisement up at frame {adUp}");
+        Assert.True(seconds > endScreens, "less sound arrived than the end screens lasted");
+        const int window = Rate / 20;
+        int from = (int)((seconds - endScreens + 0.5) * Rate), loud = 0, windows = 0, peak = 0;
+        for (int start = from; start + window <= samples.Length / 2; start += window, windows++)
+        {
+            int p = 0;
+            for (int i = start * 2; i < (start + window) * 2; i++) p = Math.Max(p, Math.Abs((int)samples[i]));
+            peak = Math.Max(peak, p);
+            if (p >= 32768 / 100) loud++;
+        }
+        _output.WriteLine($"end screens: {loud} loud windows of {windows}, peak {peak / 32768.0:0.000}");
+        // The sting, then the end theme under the panel and its advertisement: sound nearly all the way.
+        Assert.True(loud >= windows * 3 / 4, $"only {loud} of {windows} windows of 50 ms had sound at the end screens");
+    }
+
+    private static int FrameOf(string stdout, string what)
+    {
+        foreach (var line in stdout.Split('\n'))
+        {
+            int at = line.IndexOf(Scenarios.ViewPrefix + what, StringComparison.Ordinal);
+            if (at >= 0) return int.Parse(line[(at + Scenarios.ViewPrefix.Length + what.Length)..].Trim(), System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// The plane's own hit, heard where it happens: the window writes a mark for every sound the
+    /// mixer starts and every hit, with the frame and the mixer's clock. The first sound of all
+    /// ties the mixer's clock to the samples the device received; then each hit's sound must
+    /// start in the hit's own frame, and be found in the device's output (by matching its clip
+    /// against what arrived) within a frame of where the hit puts it.
+    /// </summary>
+    [LinuxFact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void ThePlanesHitSoundReachesTheDeviceWithinAFrameOfTheHit()
+    {
+        string marksFile = Path.Combine(WindowSupport.TempDir(), "sound-marks.txt");
+        // Nobody steers: the plane sits where it flew in, and level 60's aimed fire finds it.
+        if (PlayIntoDevice(e => e["SKYBURST_SOUND_MARKS"] = marksFile,
+                "--mode", "classic", "--level", "60", "--frames", "1500", "--seed", "3") is not var (exitCode, bytes, _)) return;
+        Assert.Equal(0, exitCode);
+        var marks = File.ReadAllLines(marksFile).Select(l => l.Split(' ')).Where(p => p.Length == 4)
+            .Select(p => (Frame: int.Parse(p[0], CultureInfo.InvariantCulture), What: p[1], Name: p[2], Clock: long.Parse(p[3], CultureInfo.InvariantCulture))).ToList();
+        var hits = marks.Where(m => m.What == "hit").ToList();
+        var hitSounds = marks.Where(m => m.What == "start" && m.Name == "plane-hit").ToList();
+        _output.WriteLine($"{hits.Count} hits, {hitSounds.Count} hit sounds, {marks.Count} marks");
+        Assert.NotEmpty(hits);
+        // A hit the clip's shortest gap swallows follows another within a few frames; every other one sounds in its own frame.
+        int gapFrames = (int)MathF.Ceiling(Skyburst.Game.Content.Audio.SoundBank.Get(Skyburst.Game.Audio.SoundId.PlaneHit).MinGap * 60f) + 1;
+        foreach (var hit in hits)
+        {
+            Assert.True(hitSounds.Any(s => s.Frame == hit.Frame) || hits.Any(h => h.Frame < hit.Frame && hit.Frame - h.Frame <= gapFrames),
+                $"the hit in frame {hit.Frame} made no sound in that frame");
+        }
+
+        var samples = MemoryMarshal.Cast<byte, short>(bytes.AsSpan(0, bytes.Length & ~3));
+        var left = new float[samples.Length / 2];
+        for (int i = 0; i < left.Length; i++) left[i] = samples[2 * i] / 32768f;
+        // The first sound started ties the mixer's clock to the stream: the first sample that is not silence.
+        long firstClock = marks.Where(m => m.What == "start").Min(m => m.Clock);
+        int firstSample = Array.FindIndex(left, x => MathF.Abs(x) > 30f / 32768f);
+        Assert.True(firstSample >= 0, "the device received only silence");
+        long offset = firstSample - firstClock;
+
+        var clip = Skyburst.Game.Content.Audio.SoundBank.Get(Skyburst.Game.Audio.SoundId.PlaneHit);
+        var shape = Resample(clip.Samples, clip.SampleRate, Rate);
+        const int frame = Rate / 60;
+        int found = 0;
+        foreach (var sound in hitSounds)
+        {
+            long expected = offset + sound.Clock;
+            if (expected + shape.Length + 4 * frame >= left.Length) continue; // cut off by the end of the run
+            var (lag, match) = BestMatch(left, shape, expected - 4 * frame, expected + 4 * frame);
+            _output.WriteLine($"hit sound of frame {sound.Frame}: expected at sample {expected}, found at {lag} ({lag - expected:+0;-0} samples), match {match:0.00}");
+            Assert.True(match > 0.3, $"the hit sound of frame {sound.Frame} is not in the output near sample {expected} (best match {match:0.00})");
+            Assert.InRange(lag - expected, -frame, frame);
+            found++;
+        }
+        Assert.True(found > 0, "no hit sound lay inside the captured stream");
+    }
+
+    private static float[] Resample(float[] clip, int from, int to)
+    {
+        var result = new float[(int)((long)clip.Length * to / from)];
+        double step = (double)from / to;
+        for (int i = 0; i < result.Length; i++)
+        {
+            double at = i * step;
+            int k = (int)at;
+            float t = (float)(at - k);
+            float a = clip[Math.Min(k, clip.Length - 1)], b = clip[Math.Min(k + 1, clip.Length - 1)];
+            result[i] = a + (b - a) * t;
+        }
+        return result;
+    }
+
+    // The lag in [from, to] where the clip's shape matches the stream best, and how well (normalised correlation).
+    private static (long Lag, double Match) BestMatch(float[] stream, float[] shape, long from, long to)
+    {
+        double shapeEnergy = 0;
+        foreach (float v in shape) shapeEnergy += v * v;
+        long best = from;
+        double bestMatch = double.MinValue;
+        for (long lag = Math.Max(0, from); lag <= to && lag + shape.Length < stream.Length; lag++)
+        {
+            double dot = 0, energy = 0;
+            for (int i = 0; i < shape.Length; i++)
+            {
+                float x = stream[lag + i];
+                dot += x * shape[i];
+                energy += x * x;
+            }
+            double match = energy > 0 ? dot / Math.Sqrt(energy * shapeEnergy) : 0;
+            if (match > bestMatch)
+            {
+                bestMatch = match;
+                best = lag;
+            }
+        }
+        return (best, bestMatch);
     }
 
     /// <summary>

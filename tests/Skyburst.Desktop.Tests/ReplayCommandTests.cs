@@ -37,18 +37,40 @@ public class ReplayCommandTests
         Assert.Matches(@"^score \d+, level \d+, frames \d+, state hash [0-9a-f]{16}\s*$", first.Stdout);
         Assert.Equal(first.Stdout, second.Stdout);
 
-        // Watched in a window of another size: the window takes the recording's, so the picture lines up.
+        // Watched to its end in a window of another size, the window plays the game --verify
+        // confirms; the window keeps its own size and scales the recorded picture into it.
         string shot = Path.Combine(data, "replay.png");
-        var watch = WindowSupport.RunHost(_output, "--replay", replay, "--frames", "200", "--screenshot", shot, "--width", "720", "--height", "1280");
+        var watch = WindowSupport.RunHost(_output, "--replay", replay, "--frames", "460", "--screenshot", shot, "--width", "720", "--height", "1280", "--data-dir", data);
         Assert.Equal(0, watch.ExitCode);
+        Assert.Equal("replay end: " + first.Stdout.Trim(), WatchedEnd(watch));
         var (w, h, pixels) = WindowSupport.LoadPng(shot);
-        Assert.Equal((540, 960), (w, h));
+        Assert.Equal((720, 1280), (w, h));
         Assert.True(WindowSupport.DistinctColours(pixels) >= 16);
 
         File.WriteAllBytes(replay, File.ReadAllBytes(replay)[..40]);
         var damaged = WindowSupport.RunHost(_output, "--replay", replay, "--frames", "5");
         Assert.Equal(2, damaged.ExitCode);
         Assert.Single(damaged.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    private static string WatchedEnd(WindowSupport.RunResult run) =>
+        Assert.Single(run.Stdout.Split('\n'), l => l.StartsWith("replay end: ", StringComparison.Ordinal)).Trim();
+
+    [Fact]
+    public void A_headless_game_of_the_pilot_plays_the_same_in_the_window_as_it_verifies()
+    {
+        // Recorded by the headless host (no keyboard, no window), the pilot starting the game
+        // from the menu: the window shows it as its own engine and must reach the same end.
+        if (!WindowSupport.DisplayAvailable(_output)) return;
+        string data = Path.Combine(WindowSupport.TempDir(), "data");
+        Assert.Equal(0, Run("--headless", "--autoplay", "--frames", "2100", "--seed", "5", "--data-dir", data).Code);
+        string replay = Directory.GetFiles(Path.Combine(data, ReplayStore.FolderName), "*" + ReplayFile.Extension).Order().First();
+        var verified = Run("--verify", replay);
+        Assert.Equal(0, verified.Code);
+        int frames = ReplayFile.Load(replay).Frames.Count;
+        var watch = WindowSupport.RunHost(_output, "--replay", replay, "--frames", (frames + 5).ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data);
+        Assert.Equal(0, watch.ExitCode);
+        Assert.Equal("replay end: " + verified.Out.Trim(), WatchedEnd(watch));
     }
 
     /// <summary>A session recorded in this process, as the window would, saved to a file.</summary>
@@ -119,6 +141,10 @@ public class ReplayCommandTests
         var png = File.ReadAllBytes(Path.ChangeExtension(path, ".hits.png"));
         Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);
         string asked = Path.Combine(dir, "out", "where.png");
+        // No folder is made for the picture: a missing one is a bad value, said before the replay is played.
+        Assert.Equal(2, Run("--hits", path, "--screenshot", asked).Code);
+        Assert.False(Directory.Exists(Path.Combine(dir, "out")));
+        Directory.CreateDirectory(Path.Combine(dir, "out"));
         Assert.Equal(0, Run("--hits", path, "--screenshot", asked).Code);
         Assert.True(File.Exists(asked));
     }

@@ -4,10 +4,10 @@ namespace Skyburst.Desktop.Tests;
 
 public class SystemUrlOpenerTests
 {
-    [Fact]
+    [LinuxFact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void TheUrlReachesTheOpenerAsOneArgumentWithNoShell()
     {
-        if (!OperatingSystem.IsLinux()) return;
         string dir = WindowSupport.TempDir();
         string record = Path.Combine(dir, "args.txt");
         string opener = Path.Combine(dir, "fake-open");
@@ -25,10 +25,11 @@ public class SystemUrlOpenerTests
         Assert.False(File.Exists(Path.Combine(dir, "pwned")));
     }
 
-    [Fact]
+    [LinuxFact]
+
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void OnlyAbsolutePathFoldersAreSearched()
     {
-        if (!OperatingSystem.IsLinux()) return;
         string dir = WindowSupport.TempDir();
         File.WriteAllText(Path.Combine(dir, "xdg-open"), "#!/bin/sh\n");
         string? saved = Environment.GetEnvironmentVariable("PATH");

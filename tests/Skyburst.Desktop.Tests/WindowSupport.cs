@@ -44,11 +44,13 @@ internal static class WindowSupport
         Start(output, HostAssembly(), environment, args);
 
     /// <summary>Runs the real host with one of our own scenes, in a process of its own.</summary>
-    public static RunResult RunScenario(ITestOutputHelper output, string scenario, params string[] args)
+    public static RunResult RunScenario(ITestOutputHelper output, string scenario, params string[] args) => RunScenario(output, scenario, null, args);
+
+    public static RunResult RunScenario(ITestOutputHelper output, string scenario, Action<IDictionary<string, string?>>? environment, params string[] args)
     {
         var all = new List<string> { Scenarios.Flag, scenario };
         all.AddRange(args);
-        return Start(output, typeof(Scenarios).Assembly.Location, null, all.ToArray());
+        return Start(output, typeof(Scenarios).Assembly.Location, environment, all.ToArray());
     }
 
     /// <summary>What an allocation-measuring scenario reported.</summary>

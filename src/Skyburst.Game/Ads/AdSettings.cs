@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Skyburst.Platform;
 
 namespace Skyburst.Game.Ads;
@@ -12,20 +13,18 @@ public sealed class AdSettings
 {
     public const string AssetName = "ads";
 
-    public string SdkKey { get; init; } = "";
-    public string AdMaxUnitId1 { get; init; } = "";
-    public string AdMaxUnitId2 { get; init; } = "";
-    public string AdMaxRewardUnitId2 { get; init; } = "";
-    public int Timerset { get; init; } = 3;
-    public float FillRate { get; init; } = 1f;
-    public float LoadDelaySeconds { get; init; } = 1f;
-    public float FailureRate { get; init; }
-    public float RewardedSeconds { get; init; } = 5f;
+    public string SdkKey { get; set; } = "";
+    public string AdMaxUnitId1 { get; set; } = "";
+    public string AdMaxUnitId2 { get; set; } = "";
+    public string AdMaxRewardUnitId2 { get; set; } = "";
+    public int Timerset { get; set; } = 3;
+    public float FillRate { get; set; } = 1f;
+    public float LoadDelaySeconds { get; set; } = 1f;
+    public float FailureRate { get; set; }
+    public float RewardedSeconds { get; set; } = 5f;
 
     // Deliberately says nothing of the key or the units.
     public override string ToString() => "AdSettings";
-
-    private static readonly JsonSerializerOptions Json = new() { PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip };
 
     /// <summary>The shipped settings; with the asset missing or damaged, defaults and one warning that names no value.</summary>
     public static AdSettings Load()
@@ -38,7 +37,7 @@ public sealed class AdSettings
         }
         try
         {
-            return JsonSerializer.Deserialize<AdSettings>(text, Json) ?? new AdSettings();
+            return JsonSerializer.Deserialize(text, AdSettingsJson.Default.AdSettings) ?? new AdSettings();
         }
         catch (JsonException e)
         {
@@ -57,3 +56,12 @@ public sealed class AdSettings
         simulation.RewardedSeconds = RewardedSeconds;
     }
 }
+
+/// <summary>
+/// The settings' reader, made by the JSON source generator: no reflection, so it survives
+/// trimming. (The properties have setters, not init: the generator would set every init
+/// property, a missing one to zero, instead of keeping the defaults above.)
+/// </summary>
+[JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip)]
+[JsonSerializable(typeof(AdSettings))]
+internal sealed partial class AdSettingsJson : JsonSerializerContext;

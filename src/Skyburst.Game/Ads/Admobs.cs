@@ -11,6 +11,13 @@ namespace Skyburst.Game.Ads;
 /// </summary>
 public sealed class Admobs : Behaviour
 {
+    // The retries of a failed load.
+    static Admobs()
+    {
+        Messages.Register<Admobs>(nameof(LoadInterstitial), a => a.LoadInterstitial());
+        Messages.Register<Admobs>(nameof(LoadRewardedAd), a => a.LoadRewardedAd());
+    }
+
     // Private on purpose: the key identifies the account and is never logged or shown.
     private readonly string _sdkKey;
     private readonly AdSettings _settings;

@@ -8,7 +8,9 @@ namespace Skyburst.Game.Audio;
 /// <summary>
 /// Picks the music from what is on screen, once a frame: the menu theme on the menu
 /// screens, a play theme by how far the game has got, the boss theme while a boss
-/// is out; the game-over and win stings are left to ring. It holds the music while
+/// is out; the game-over and win stings are left to ring, then a quiet end theme plays
+/// under the game-over panel (its advertisement and the continue's video included) and the
+/// win's own under the win panel. It holds the music while
 /// the pause panel shows, and applies the music and effects volumes from the
 /// preferences, so a slider moved in Options is heard at once.
 /// </summary>
@@ -51,8 +53,13 @@ public sealed class MusicDirector : Behaviour
 
     private MusicTheme Choose(UIManager ui)
     {
-        // A sting is playing (or just played) over these: leave it be.
-        if (Active(ui.gameOverPanel) || Active(ui.winPanel)) return MusicTheme.None;
+        // The sting rings out first; then the end screens' own quiet theme.
+        bool over = Active(ui.gameOverPanel), won = Active(ui.winPanel);
+        if (over || won)
+        {
+            if (Engine.Current.Audio.Music.StingPlaying) return MusicTheme.None;
+            return won ? MusicTheme.Victory : MusicTheme.End;
+        }
         if (Active(ui.playPanel) || Active(ui.pausePanel))
         {
             if (BossOut(ui.genEnemy_Left) || BossOut(ui.genEnemy_Right)) return MusicTheme.Boss;

@@ -12,4 +12,8 @@ public enum MusicTheme
     PlayLate,
     /// <summary>While a boss is on the field.</summary>
     Boss,
+    /// <summary>Under the game-over panel, its advertisement and the continue's video, once the sting has rung: slow and quiet.</summary>
+    End,
+    /// <summary>Under the win panel, once the win's sting has rung.</summary>
+    Victory,
 }

@@ -35,4 +35,10 @@ public enum SoundId
     GameOver,
     Continue,
     Win,
+    /// <summary>The plane itself is hit (and not stopped by the shield or the grace).</summary>
+    PlaneHit,
+    /// <summary>A boss enters its second phase.</summary>
+    BossPhase,
+    /// <summary>An enemy bullet grazes the plane in Score Attack.</summary>
+    Graze,
 }

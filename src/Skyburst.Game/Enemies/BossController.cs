@@ -55,6 +55,7 @@ public sealed class BossController : Behaviour
         // Woken outside a spawner (pool preparation): nothing to enter yet.
         if (genEnemy == null) return;
         GameSounds.Play(SoundId.BossArrive);
+        Scoring.ScoreAttack.NoteBossArrived();
         path = genEnemy.listPath.ToArray();
         float v = ScaledHp(maxHp, hp, genEnemy.level);
         _Hp = v;
@@ -125,7 +126,8 @@ public sealed class BossController : Behaviour
         if (!GameObject.ActiveInHierarchy) return;
         _bosses.Clear();
         Transform.Root.GameObject.GetComponentsInChildren(_bosses);
-        if (_bosses.Count == 1 && item != null)
+        bool last = _bosses.Count == 1;
+        if (last && item != null)
         {
             var drop = item.Instantiate(null, ExplosionPos());
             var kind = drop.GetComponent<Item>();
@@ -139,8 +141,9 @@ public sealed class BossController : Behaviour
             EnemyController.Push(c, GameRandom.Range(-12, 12), GameRandom.Range(30, 35));
         }
         Flow.Comfort.Shake(DeathShake, DeathShakeSeconds);
+        var at = Transform.Position;
         ObjectPool.Recycle(GameObject);
-        if (Component.Alive(PlaneController.Instance)) PlaneController.Instance.AddCoin(point);
+        Scoring.ScoreAttack.AwardBoss(point, at, last);
     }
 
     /// <summary>Where the boss explodes: itself when it flies, else near its middle part, kept on screen.</summary>

@@ -13,6 +13,9 @@ public sealed class BulletController : Behaviour
     public GenEnemy? genEnemy;
     public Rigidbody2D? rigid;
 
+    /// <summary>The flight (its use number plus one) this bullet last grazed the plane on: a flight grazes once.</summary>
+    internal int grazedFlight;
+
     protected override void Awake()
     {
         genEnemy = GameObject.FindWithTag("GenEnemy")?.GetComponent<GenEnemy>();

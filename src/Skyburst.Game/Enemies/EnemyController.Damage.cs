@@ -64,6 +64,7 @@ public sealed partial class EnemyController
     {
         if (_Hp > 0f)
         {
+            if (!isChildOfBoss && genEnemy != null) Scoring.ScoreAttack.NoteEscape();
             Tweens.Kill(Transform);
             ObjectPool.Recycle(GameObject);
             return;
@@ -86,7 +87,7 @@ public sealed partial class EnemyController
             if (looks != null && sr != null) sr.Sprite = looks.coin[s];
             Push(c, GameRandom.Range(-5, 5), GameRandom.Range(30, 35));
         }
-        if (Component.Alive(PlaneController.Instance)) PlaneController.Instance.AddCoin(point);
+        Scoring.ScoreAttack.AwardKill(point, P);
         Tweens.Kill(Transform);
         ObjectPool.Recycle(GameObject);
     }

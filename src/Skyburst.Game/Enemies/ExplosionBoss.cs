@@ -11,6 +11,8 @@ public sealed class ExplosionBoss : Behaviour
 /// <summary>Tells the boss explosion on its object to go, a fixed time after it appears.</summary>
 public sealed class ExplosionBossTimer : Behaviour
 {
+    static ExplosionBossTimer() => Messages.Register<ExplosionBossTimer>(nameof(Fire), t => t.Fire());
+
     public float TimeOff = 2f;
 
     protected override void OnEnable() => Invoke(nameof(Fire), TimeOff);

@@ -6,7 +6,8 @@ namespace Skyburst.Game.Enemies;
 /// <summary>
 /// The boss health bar: follows the first active boss under the spawners, just
 /// above it, filled to its share of health; parked far out of view otherwise.
-/// Bosses tagged "Boss2" or "Boss8" never show it.
+/// The chain bosses ("Boss2", the Serpents) show it over their head; bosses tagged
+/// "Boss8" never show it.
 /// </summary>
 public sealed class HealthEnemy : Behaviour
 {
@@ -21,7 +22,7 @@ public sealed class HealthEnemy : Behaviour
         var holder = Transform.Parent;
         if (holder == null || healthbar == null) return;
         var boss = genEnemy?.GetComponentInChildren<BossController>();
-        if (boss == null || boss.CompareTag("Boss2") || boss.CompareTag("Boss8"))
+        if (boss == null || boss.CompareTag("Boss8"))
         {
             var cam = Camera.Main;
             holder.Position = cam != null ? cam.WorldToScreenPoint(new Vector3(1000f, 1000f, 0f)) : new Vector3(1000f, 1000f, 0f);

@@ -29,10 +29,21 @@ public sealed class ControlsPage : Behaviour
 
     public static readonly string[] SlotNames = { "STEER LEFT", "STEER RIGHT", "STEER UP", "STEER DOWN", "FOCUS", "BOMB", "PAUSE" };
 
-    public void Open()
+    // The panel the page was opened from: Options (which it replaces) or the pause panel (which it covers).
+    private GameObject? _from;
+
+    /// <summary>Opens the page from Options (the default) or from the pause panel.</summary>
+    public void Open(GameObject? from = null)
     {
-        ui.optionPanel.SetActive(false);
+        _from = from ?? ui.optionPanel;
+        if (_from == ui.optionPanel) ui.optionPanel.SetActive(false);
         panel.SetActive(true);
+        // Over the pause panel, keys stay on this page until it closes.
+        if (EventSystem.Current is { } events)
+        {
+            events.ModalRoot = panel;
+            events.SelectByNavigation(null);
+        }
         message.Value = IdleMessage;
         Refresh();
     }
@@ -41,7 +52,9 @@ public sealed class ControlsPage : Behaviour
     {
         StopListening();
         panel.SetActive(false);
-        ui.optionPanel.SetActive(true);
+        if (EventSystem.Current is { } events && events.ModalRoot == panel) events.ModalRoot = null;
+        (_from ?? ui.optionPanel).SetActive(true);
+        _from = null;
     }
 
     public void ResetKeys()
@@ -122,6 +135,9 @@ public sealed class ControlsPage : Behaviour
         Key.RightControl => "RIGHT CTRL",
         Key.Escape => "ESCAPE",
         Key.Backspace => "BACKSPACE",
+        >= Key.D0 and <= Key.D9 => ((int)key - (int)Key.D0).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        Key.Minus => "MINUS",
+        Key.Period => "PERIOD",
         _ => key.ToString().ToUpperInvariant(),
     };
 }

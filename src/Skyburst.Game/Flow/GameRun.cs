@@ -1,3 +1,4 @@
+using Skyburst.Game.Scoring;
 using Skyburst.Platform;
 
 namespace Skyburst.Game.Flow;
@@ -19,7 +20,10 @@ public enum GameEndReason
 /// <param name="Demo">Played by the attract mode: it enters no table and keeps no replay.</param>
 /// <param name="DailyDate">The daily challenge's date when the game was one, else null.</param>
 /// <param name="Posted">The score was posted (game over or a win), as the best scores count it; a game left from pause or by closing the window was not.</param>
-public readonly record struct GameResult(int Mode, int Score, int Level, GameEndReason Reason, int StartFrame, int EndFrame, bool Demo = false, string? DailyDate = null, bool Posted = false);
+/// <param name="Rules">The rule set the game was scored by.</param>
+/// <param name="Continued">The game used its continue (a revive bought with a video).</param>
+public readonly record struct GameResult(int Mode, int Score, int Level, GameEndReason Reason, int StartFrame, int EndFrame, bool Demo = false, string? DailyDate = null, bool Posted = false,
+    GameRules Rules = GameRules.Default, bool Continued = false);
 
 /// <summary>
 /// The life of one game in an engine: from the menu's start (or a restart) to its
@@ -47,6 +51,12 @@ public sealed class GameRun
 
     /// <summary>The daily challenge's date when the game on is one.</summary>
     public string? DailyDate { get; private set; }
+
+    /// <summary>The rule set of the game on.</summary>
+    public GameRules Rules { get; private set; }
+
+    /// <summary>Set just before a start; the start takes it (and it goes back to the default rules).</summary>
+    public GameRules NextRules { get; set; }
 
     /// <summary>Set just before a start that is the daily challenge; the start takes it.</summary>
     public string? NextDailyDate { get; set; }
@@ -76,8 +86,10 @@ public sealed class GameRun
         Running = true;
         Mode = mode;
         DailyDate = NextDailyDate;
+        Rules = NextRules;
         Posted = false;
         NextDailyDate = null;
+        NextRules = GameRules.Default;
         _startFrame = _engine.Time.FrameCount;
         Started?.Invoke(this);
     }
@@ -94,6 +106,6 @@ public sealed class GameRun
             score = ui.player != null ? ui.player.coin : 0;
             level = ui.genEnemy_Left != null ? Math.Min(ui.genEnemy_Left.level + 1, 100) : 0;
         }
-        Ended?.Invoke(new GameResult(Mode, score, level, reason, _startFrame, _engine.Time.FrameCount, KeepsNoScores, DailyDate, Posted));
+        Ended?.Invoke(new GameResult(Mode, score, level, reason, _startFrame, _engine.Time.FrameCount, KeepsNoScores, DailyDate, Posted, Rules, Manager.isShowVideo));
     }
 }

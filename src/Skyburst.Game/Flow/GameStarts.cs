@@ -1,3 +1,4 @@
+using Skyburst.Game.Scoring;
 using Skyburst.Platform;
 
 namespace Skyburst.Game.Flow;
@@ -18,6 +19,9 @@ public sealed record GameStart(int Mode, int Level, ulong Seed, string? DailyDat
 {
     /// <summary>Pickups the plane is given as the game begins (names as <c>Item.KindFromName</c> reads them).</summary>
     public IReadOnlyList<string> PowerUps { get; init; } = Array.Empty<string>();
+
+    /// <summary>The rule set the game is scored by (the default rules unless Score Attack was chosen).</summary>
+    public GameRules Rules { get; init; }
 }
 
 /// <summary>
@@ -71,10 +75,12 @@ public sealed class GameStarts
     public void SetPending(GameStart start) => Pending = start;
 
     /// <summary>
-    /// A game starts as a fresh world: a new game scene is built now and goes live at the
-    /// end of this frame, then starts the game (true). A second start asked for before that
-    /// is ignored (a double tap). A world that is not a game scene of ours (a test's own
-    /// small one) cannot be built again: false, and its game starts in place.
+    /// A game starts as a fresh world: a new game scene is built over the next few frames
+    /// (a share of the build a frame, so no frame waits for all of it; the screens of the
+    /// world before stay up meanwhile), goes live at the end of the frame that finishes it,
+    /// and starts the game in the next (true). A second start asked for before that is
+    /// ignored (a double tap). A world that is not a game scene of ours (a test's own small
+    /// one) cannot be built again: false, and its game starts in place.
     /// </summary>
     public bool Begin(GameStart start)
     {
@@ -88,7 +94,7 @@ public sealed class GameStarts
             return false;
         }
         Pending = start;
-        SceneManager.LoadScene(SkyburstGame.GameSceneIndex);
+        SceneManager.LoadSceneAsync(SkyburstGame.GameSceneIndex).AllowSceneActivation = true;
         return true;
     }
 

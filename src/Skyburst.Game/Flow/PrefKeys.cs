@@ -15,8 +15,13 @@ public static class PrefKeys
     public const string ScoreClassic = "ScoreClassic";
     /// <summary>int: best Freestyle score.</summary>
     public const string ScoreFreeStyle = "ScoreFreeStyle";
+    /// <summary>int: best Classic and Freestyle scores under Score Attack, kept apart from the default rules'.</summary>
+    public const string ScoreClassicSA = "ScoreClassicSA";
+    public const string ScoreFreeStyleSA = "ScoreFreeStyleSA";
     /// <summary>int: interstitial show counter.</summary>
     public const string xtimer = "xtimer";
+    /// <summary>int: the rules the menu starts games with, 0 default, 1 Score Attack (each game's start carries its own).</summary>
+    public const string Rules = "Rules";
     /// <summary>int: read by the wave loaders; nothing writes it, so it reads 0.</summary>
     public const string mode = "mode";
 
@@ -50,7 +55,20 @@ public static class PrefKeys
     // ---- saving ----
 
     /// <summary>Keys a save never lowers (the store keeps the higher of this window's value and the file's).</summary>
-    public static readonly string[] KeepHighest = { ScoreClassic, ScoreFreeStyle };
+    public static readonly string[] KeepHighest = { ScoreClassic, ScoreFreeStyle, ScoreClassicSA, ScoreFreeStyleSA };
+
+    /// <summary>The key of a mode's best score under a rule set.</summary>
+    public static string BestScore(int mode, bool scoreAttack) =>
+        mode == 0 ? (scoreAttack ? ScoreClassicSA : ScoreClassic) : (scoreAttack ? ScoreFreeStyleSA : ScoreFreeStyle);
+
+    /// <summary>What each checked key may hold; a stored value beyond it is left out with a warning, as a value of the wrong type is.</summary>
+    public static readonly (string Key, double Min, double Max)[] Ranges =
+    {
+        (Audio, 0, 1), (MusicVolume, 0, 1), (EffectsVolume, 0, 1),
+        (Mode, 0, 1), (Move, 0, 1),
+        (ScoreClassic, 0, int.MaxValue), (ScoreFreeStyle, 0, int.MaxValue),
+        (IsSetAudio, 0, 1), (ScreenShake, 0, 1), (ReducedFlashes, 0, 1), (ColorBlindBullets, 0, 1), (ShowHitArea, 0, 1), (WindowFullscreen, 0, 1),
+    };
 
     // Sound volumes under the master "Audio" volume.
     /// <summary>float: music volume, 0 to 1 (default 1).</summary>
@@ -67,4 +85,10 @@ public static class PrefKeys
     public const string ColorBlindBullets = "ColorBlindBullets";
     /// <summary>int: 1 (default) draws the plane's hit area as a dot and ring; 0 hides it.</summary>
     public const string ShowHitArea = "ShowHitArea";
+
+    // Display (the Options panel; the window reads them, play never does).
+    /// <summary>int: 1 (default) waits for the display's refresh before showing a frame; 0 shows it at once.</summary>
+    public const string VSync = "VSync";
+    /// <summary>int: the most frames a second the window draws: 60 (default), 120, 144, or 0 for no cap.</summary>
+    public const string FrameCap = "FrameCap";
 }

@@ -6,8 +6,9 @@ namespace Skyburst.Game.Flow;
 /// What the pause, back and bomb actions do on each screen, so the whole game works
 /// without a mouse: pause (or the window losing focus) in play opens the pause panel,
 /// back or pause there resumes, back leaves Options, High Scores and the controls page,
-/// and closes an advertisement once its close button is offered. Moving the selection
-/// and pressing buttons is the event system's.
+/// back on the menu asks whether to quit (and back again stays), and back closes an
+/// advertisement once its close button is offered. The name entry takes the keys while it
+/// is open. Moving the selection and pressing buttons is the event system's.
 /// </summary>
 public sealed class ScreenKeys : Behaviour
 {
@@ -19,6 +20,11 @@ public sealed class ScreenKeys : Behaviour
         if (controls != null && controls.IsOpen && !AdShowing)
         {
             controls.HandleKeys();
+            return;
+        }
+        if (ui.nameEntry != null && ui.nameEntry.IsOpen && !AdShowing)
+        {
+            ui.nameEntry.HandleKeys();
             return;
         }
         bool back = Input.GetActionDown(InputAction.Back);
@@ -33,6 +39,11 @@ public sealed class ScreenKeys : Behaviour
             if ((back || pause) && (ads.CurrentFormat != AdFormat.Rewarded || ads.RewardEarned)) ads.CloseOverlay();
             return;
         }
+        if (ui.QuitAsked)
+        {
+            if (back || pause) ui.CancelQuit();
+            return;
+        }
         if (InPlay)
         {
             if (pause || focusLost) ui.PauseWithoutAd();
@@ -45,6 +56,7 @@ public sealed class ScreenKeys : Behaviour
             return;
         }
         if (back && (ui.optionPanel.ActiveInHierarchy || ui.highScorePanel.ActiveInHierarchy)) ui.PressedButtonBack();
+        else if (back && ui.mainPanel.ActiveInHierarchy && !GameRun.Of(Engine.Current).Running) ui.PressedButtonQuit();
     }
 
     private static bool AdShowing => Engine.Current.Ads.Sdk is SimulatedAdService { IsShowing: true };

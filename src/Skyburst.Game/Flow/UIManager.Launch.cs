@@ -1,3 +1,4 @@
+using Skyburst.Game.Scoring;
 using Skyburst.Platform;
 
 namespace Skyburst.Game.Flow;
@@ -10,7 +11,7 @@ public sealed partial class UIManager
     /// (case ignored), optionally Classic at a 1-based level, with pickups to hold. Anything
     /// else is refused with one log line and the menu opens as usual.
     /// </summary>
-    public static bool RequestLaunch(string? mode, int? level = null, IReadOnlyList<string>? powerUps = null)
+    public static bool RequestLaunch(string? mode, int? level = null, IReadOnlyList<string>? powerUps = null, GameRules rules = GameRules.Default)
     {
         if (string.IsNullOrWhiteSpace(mode)) return false;
         string m = mode.Trim().ToLowerInvariant();
@@ -22,9 +23,13 @@ public sealed partial class UIManager
         var starts = GameStarts.Of(Engine.Current);
         int mode01 = m == "classic" ? 0 : 1;
         int level0 = mode01 == 0 && level is > 1 ? level.Value - 1 : 0;
-        starts.SetPending(new GameStart(mode01, level0, starts.NextSeed()) { PowerUps = powerUps?.ToArray() ?? Array.Empty<string>() });
+        starts.SetPending(new GameStart(mode01, level0, starts.NextSeed()) { PowerUps = powerUps?.ToArray() ?? Array.Empty<string>(), Rules = rules });
         return true;
     }
+
+    /// <summary>The rules the menu's toggle has chosen for the games it starts (kept with the preferences).</summary>
+    public static GameRules ChosenRules =>
+        Preferences.GetInt(PrefKeys.Rules, 0) == (int)GameRules.ScoreAttack ? GameRules.ScoreAttack : GameRules.Default;
 
     /// <summary>Whether a game start is waiting for the game scene.</summary>
     public static bool HasPendingLaunch => GameStarts.Of(Engine.Current).Pending != null;
@@ -46,6 +51,7 @@ public sealed partial class UIManager
         check = start.FlyOut;
         var run = GameRun.Of(engine);
         run.NextDailyDate = start.DailyDate;
+        run.NextRules = start.Rules;
         run.KeepsNoScores = start.Demo;
         OnStartGame();
         if (start.Mode == 0 && start.Level > 0)
@@ -53,6 +59,8 @@ public sealed partial class UIManager
             genEnemy_Left.level = start.Level;
             genEnemy_Right.level = start.Level;
         }
+        // The HUD shows the level the game starts at from its first frame, not after the banner.
+        if (start.Mode == 0) ShowHudLevel(start.Level);
     }
 
     /// <summary>
@@ -62,6 +70,8 @@ public sealed partial class UIManager
     internal static bool StartFresh(int mode, bool flyOut, string? dailyDate = null, ulong? seed = null, bool demo = false)
     {
         var starts = GameStarts.Of(Engine.Current);
-        return starts.Begin(new GameStart(mode, 0, seed ?? starts.NextSeed(), dailyDate, flyOut, demo));
+        // The menu's rule choice; a demo always plays the default rules.
+        var rules = demo ? GameRules.Default : ChosenRules;
+        return starts.Begin(new GameStart(mode, 0, seed ?? starts.NextSeed(), dailyDate, flyOut, demo) { Rules = rules });
     }
 }

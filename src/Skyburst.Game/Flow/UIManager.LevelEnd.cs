@@ -17,6 +17,9 @@ public sealed partial class UIManager
 
     public Text scoreTextWinPanel = null!;
 
+    /// <summary>The name asked for when a score is posted.</summary>
+    public NameEntry? nameEntry;
+
     /// <summary>A spawner begins a level (each of the two calls it): the banner plays.</summary>
     public void OnCompleteLevel()
     {
@@ -30,7 +33,7 @@ public sealed partial class UIManager
     {
         int n = genEnemy_Left.level + 1;
         levelText.Value = "Level " + n;
-        levelTextPlayPanel.Value = n <= 9 ? "0" + n : n.ToString();
+        ShowHudLevel(genEnemy_Left.level);
         if (genEnemy_Left.level >= 99) OnWinGame();
     }
 
@@ -69,6 +72,15 @@ public sealed partial class UIManager
         pausePanel.SetActive(false);
         SetScoreGameOverPanel();
         levelTextGameOverPanel.Value = levelTextPlayPanel.Value;
+        // Freestyle (and the daily challenge) has no levels: no level line at all.
+        LevelObj.SetActive(Preferences.GetInt(PrefKeys.Mode, 0) == 0);
+    }
+
+    /// <summary>The HUD's level number (0-based level in), two digits at least.</summary>
+    public void ShowHudLevel(int level0)
+    {
+        int n = level0 + 1;
+        levelTextPlayPanel.Value = n <= 9 ? "0" + n : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void SetScoreGameOverPanel()
@@ -140,9 +152,13 @@ public sealed partial class UIManager
     private void SaveBestScore()
     {
         int mode = Preferences.GetInt(PrefKeys.Mode, 0);
-        string? key = mode == 0 ? PrefKeys.ScoreClassic : mode == 1 ? PrefKeys.ScoreFreeStyle : null;
-        if (key == null || GameRun.Of(Engine.Current).KeepsNoScores) return;
+        var run = GameRun.Of(Engine.Current);
+        string? key = mode is 0 or 1 ? PrefKeys.BestScore(mode, run.Rules == Scoring.GameRules.ScoreAttack) : null;
+        if (key == null || run.KeepsNoScores) return;
         GameRun.Of(Engine.Current).MarkPosted();
         if (player.coin > Preferences.GetInt(key, 0)) Preferences.SetInt(key, player.coin);
+        // A posted score goes into the table with a name. Asked at every posted score (not only
+        // one the table on this machine would take), so a replay meets the same screens as its game.
+        if (player.coin > 0 && nameEntry != null) nameEntry.Open(player.coin);
     }
 }

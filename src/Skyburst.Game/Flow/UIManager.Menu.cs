@@ -21,6 +21,9 @@ public sealed partial class UIManager
     /// <summary>The key bindings page, opened from Options.</summary>
     public ControlsPage? controlsPage;
 
+    /// <summary>The rules button's label.</summary>
+    public Text? rulesText;
+
     public Text scoreClassic = null!;
     public Text scoreFreeStyle = null!;
 
@@ -58,6 +61,7 @@ public sealed partial class UIManager
             Preferences.SetInt(PrefKeys.IsSetAudio, 1);
         }
         ShowHighScores();
+        ShowRules();
         ShowMoveIndicators(Preferences.GetInt(PrefKeys.Move, 0) != 0);
         var icon = Preferences.GetFloat(PrefKeys.Audio, 0f) > 0f ? activeSound : deactiveSound;
         sound.Sprite = icon;
@@ -70,8 +74,9 @@ public sealed partial class UIManager
 
     private void ShowHighScores()
     {
-        scoreClassic.Value = Preferences.GetInt(PrefKeys.ScoreClassic, 0).ToString();
-        scoreFreeStyle.Value = Preferences.GetInt(PrefKeys.ScoreFreeStyle, 0).ToString();
+        bool scoreAttack = ChosenRules == Scoring.GameRules.ScoreAttack;
+        scoreClassic.Value = Preferences.GetInt(PrefKeys.BestScore(0, scoreAttack), 0).ToString();
+        scoreFreeStyle.Value = Preferences.GetInt(PrefKeys.BestScore(1, scoreAttack), 0).ToString();
     }
 
     private void ShowMoveIndicators(bool touch)
@@ -113,6 +118,20 @@ public sealed partial class UIManager
         Preferences.SetInt(PrefKeys.Mode, 1);
         if (StartFresh(1, flyOut: true)) return;
         OnStartGame();
+    }
+
+    /// <summary>The rules button: the next games start under the other rule set (kept with the preferences).</summary>
+    public void PressedButtonRules()
+    {
+        bool scoreAttack = ChosenRules != Scoring.GameRules.ScoreAttack;
+        Preferences.SetInt(PrefKeys.Rules, scoreAttack ? (int)Scoring.GameRules.ScoreAttack : (int)Scoring.GameRules.Default);
+        ShowRules();
+        ShowHighScores();
+    }
+
+    private void ShowRules()
+    {
+        if (rulesText != null) rulesText.Value = ChosenRules == Scoring.GameRules.ScoreAttack ? "RULES: SCORE ATTACK" : "RULES: DEFAULT";
     }
 
     public void PressedButtonHighScore()

@@ -10,4 +10,17 @@ public sealed partial class UIManager
 
     /// <summary>Effects volume ("EffectsVolume").</summary>
     public Slider effectsSlider = null!;
+
+    /// <summary>The pause panel's master volume: the same "Audio" as Options' slider and sound buttons.</summary>
+    public Slider? pauseAudioSlider;
+
+    public void ChangePauseAudioSlider(float value)
+    {
+        Preferences.SetFloat(PrefKeys.Audio, value);
+        AudioListener.Volume = value;
+        var icon = value > 0f ? activeSound : deactiveSound;
+        sound.Sprite = icon;
+        sound1.Sprite = icon;
+        audioSlider.SetValueWithoutNotify(value);
+    }
 }

@@ -46,6 +46,7 @@ public sealed partial class UIManager
         genEnemy_Left.GameObject.SetActive(true);
         player.OnStart();
         RefreshHud();
+        ShowHudLevel(0);
         bgLevel.SetActive(Preferences.GetInt(PrefKeys.Mode, 0) == 0);
         playPanel.SetActive(true);
         gameOverPanel.SetActive(false);
@@ -77,6 +78,7 @@ public sealed partial class UIManager
         gameOverPanel.SetActive(false);
         winPanel.SetActive(false);
         pausePanel.SetActive(true);
+        pauseAudioSlider?.SetValueWithoutNotify(Preferences.GetFloat(PrefKeys.Audio, 0f));
         DebugLog.Log("=> 04");
         HideMenuPanels();
     }

@@ -28,6 +28,9 @@ public sealed class HeadlessRunOptions
     /// <summary>Called once after the last frame, before the engine shuts down.</summary>
     public Action<Engine>? Finished { get; set; }
 
+    /// <summary>Hears every log line from the engine's start on (what loading the preferences finds included).</summary>
+    public Action<LogLine>? LogListener { get; set; }
+
     /// <summary>Asked every 60 frames; true ends the run early (the soak stops on the wall clock).</summary>
     public Func<bool>? Stop { get; set; }
 }
@@ -84,8 +87,8 @@ public static class HeadlessRun
     {
         ArgumentNullException.ThrowIfNull(options);
         var summary = new HeadlessRunSummary();
-        var engine = new Engine(new EngineOptions { Seed = options.Seed, EchoLogToStderr = false, PreferencesPath = options.PreferencesPath });
-        engine.Log.LineWritten += line =>
+        // Counted from the engine's first line: what the preference file's load finds is in the summary too.
+        void Count(LogLine line)
         {
             if (line.Level == LogLevel.Warning)
             {
@@ -95,7 +98,18 @@ public static class HeadlessRun
             if (line.Level != LogLevel.Error) return;
             summary.Errors++;
             summary.FirstError ??= FirstLine(line.Text);
-        };
+        }
+        var engine = new Engine(new EngineOptions
+        {
+            Seed = options.Seed,
+            EchoLogToStderr = false,
+            PreferencesPath = options.PreferencesPath,
+            LogListener = line =>
+            {
+                Count(line);
+                options.LogListener?.Invoke(line);
+            },
+        });
         var run = GameRun.Of(engine);
         run.Started += r => summary.GamesPlayed++;
         run.Ended += result => Note(summary, result);

@@ -34,6 +34,13 @@ public sealed partial class Autopilot
     private const float PatrolRate = 0.5f;
     private const float PatrolReach = 0.5f;
 
+    // Playing for score (Score Attack): the pilot closes in under its target for point-blank
+    // kills when the way is clear, and minds near misses less, since a graze pays.
+    private const float GreedyApproach = 0f;
+    private const float GreedyNearShare = 0.5f;
+    private bool _greedy;
+    private float NearWeight => _greedy ? NearCost * GreedyNearShare : NearCost;
+
     private static readonly Vector2[] Ring =
     {
         new(1f, 0f), new(0.7071f, 0.7071f), new(0f, 1f), new(-0.7071f, 0.7071f),
@@ -225,7 +232,10 @@ public sealed partial class Autopilot
         {
             // Lead the target a little: the bullets take time to climb.
             xWeight = 1f;
-            return new Vector2(_enemies[target].Position.X + _enemies[target].Velocity.X * 0.3f, HomeY);
+            var e = _enemies[target];
+            float y = HomeY;
+            if (_greedy && GreedyApproach > 0f) y = Math.Clamp(e.Position.Y + e.Velocity.Y * 0.3f - GreedyApproach, HomeY, HighestCruise);
+            return new Vector2(e.Position.X + e.Velocity.X * 0.3f, y);
         }
         // Nothing to shoot: sweep slowly from side to side, so whatever comes in
         // next is soon under the guns.
@@ -268,7 +278,7 @@ public sealed partial class Autopilot
                     if (gap < NearMargin)
                     {
                         float f = 1f - gap / NearMargin;
-                        cost += NearCost * weight * f * f;
+                        cost += NearWeight * weight * f * f;
                     }
                 }
             }

@@ -85,8 +85,11 @@ public sealed partial class Autopilot : Behaviour
         if (Manager.Instance is { isEndGame: true }) return false;
         // Paused: the pause panel owns the screen.
         if (GameTime.Scale <= 0f) return false;
+        // A button on screen holds the selection (keys or a pad are working the screens). One
+        // left selected on a panel that has since gone (the pilot's own tap on RESUME) is no
+        // reason to stop: the pilot's next press lands on the field and clears it.
         var events = EventSystem.Current;
-        if (events?.CurrentSelectedGameObject != null) return false;
+        if (events?.CurrentSelectedGameObject is { ActiveInHierarchy: true }) return false;
         var cam = Camera.Main;
         if (cam == null) return false;
         int move = Preferences.GetInt(PrefKeys.Move);
@@ -106,6 +109,7 @@ public sealed partial class Autopilot : Behaviour
             _hasAim = true;
         }
 
+        _greedy = plane.scoring is { Active: true };
         Track(dt);
         float minY = move == 0 ? -halfH + plane.distanceToHand + 0.2f : -halfH + 0.9f;
         var goal = ChooseGoal(planePos, halfW, minY, out bool danger);

@@ -70,6 +70,12 @@ public sealed class PilotCareer : Behaviour
             if (ads.CloseButton is { } close && close.GameObject.ActiveInHierarchy) Tap(input, close);
             return;
         }
+        if (ui.nameEntry is { IsOpen: true } name)
+        {
+            // The pilot keeps the name offered.
+            Tap(input, name.ok);
+            return;
+        }
         if (ui.gameOverPanel.ActiveInHierarchy)
         {
             OnGameOverPanel(input, ui);

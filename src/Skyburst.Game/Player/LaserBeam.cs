@@ -13,6 +13,14 @@ namespace Skyburst.Game.Player;
 /// </summary>
 public sealed class LaserBeam : Behaviour
 {
+    // The charge animation's event starts the beam; delayed calls end it and allow the next one.
+    static LaserBeam()
+    {
+        Messages.Register<LaserBeam>(nameof(actvieLaser), l => l.actvieLaser());
+        Messages.Register<LaserBeam>(nameof(deactiveLaser), l => l.deactiveLaser());
+        Messages.Register<LaserBeam>(nameof(enableFiring), l => l.enableFiring());
+    }
+
     private const string StartLaser = "startLaser";
 
     public Transform? rayBeginPos;

@@ -35,7 +35,9 @@ public sealed partial class PlaneController
         boomItem?.SetActive(false);
         Comfort.Shake(BombShake, BombShakeSeconds);
         ClearEnemyBullets(_BulletPop);
+        if (scoring != null) scoring.Bombing = true;
         HitEnemiesOnScreen();
+        if (scoring != null) scoring.Bombing = false;
     }
 
     private void HitEnemiesOnScreen()

@@ -43,10 +43,21 @@ public sealed partial class PlaneController
         }
     }
 
+    /// <summary>Game time of the last hit that cost health (the HUD flashes the health bar from it).</summary>
+    public float LastHitAt { get; private set; } = float.NegativeInfinity;
+
+    /// <summary>Hits that cost health this game.</summary>
+    public int HitsTaken { get; private set; }
+
     /// <summary>One hit of <paramref name="power"/>.</summary>
     public void OnHit(float power)
     {
         if (isShield || isGrace) return;
+        // Felt as well as seen: the plane's own hit has its sound, in the frame it lands.
+        GameSounds.Play(SoundId.PlaneHit);
+        LastHitAt = GameTime.Now;
+        HitsTaken++;
+        scoring?.OnPlaneHit();
         anim?.SetTrigger(DamageTrigger);
         _shake ??= GetComponent<ShakeCamera>();
         if (_shake != null)
@@ -86,6 +97,9 @@ public sealed partial class PlaneController
     /// <summary>Puts the plane into play for a new game, a restart or a continue.</summary>
     public void OnStart()
     {
+        LastHitAt = float.NegativeInfinity;
+        HitsTaken = 0;
+        scoring?.BeginGame();
         EndGrace();
         ReturnToPlay(newGame: true);
         DropLaser();

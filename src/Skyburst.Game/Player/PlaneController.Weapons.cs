@@ -53,8 +53,30 @@ public sealed partial class PlaneController
 
     public void AddAimItem() => isAim = true;
 
-    /// <summary>Shows the bomb button; a player holds one bomb at most.</summary>
-    public void AddBoom() => boomItem?.SetActive(true);
+    /// <summary>Shows the bomb button; a player holds one bomb at most, and a second one is said on screen (and pays under Score Attack).</summary>
+    public void AddBoom()
+    {
+        if (boomItem == null) return;
+        if (boomItem.ActiveSelf)
+        {
+            int points = scoring?.BombHeld() ?? 0;
+            Say(points > 0 ? "BOMB HELD  +" + points.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) : BombAlreadyHeld);
+            return;
+        }
+        boomItem.SetActive(true);
+    }
+
+    public const string BombAlreadyHeld = "BOMB ALREADY HELD";
+
+    /// <summary>A short line for the HUD to show over play (the last one said, and how many so far).</summary>
+    public string Notice { get; private set; } = "";
+    public int NoticeCount { get; private set; }
+
+    public void Say(string text)
+    {
+        Notice = text;
+        NoticeCount++;
+    }
 
     public void AddCoin(int money) => coin += money;
 

@@ -60,4 +60,7 @@ public sealed partial class PlaneController : Behaviour
     public float MagnettimeItemActive;
     public float height;
     public float width;
+
+    /// <summary>The game's scoring (kill points, and under Score Attack the chain, grazes and tallies).</summary>
+    public Scoring.ScoreAttack? scoring;
 }

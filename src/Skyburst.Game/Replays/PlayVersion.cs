@@ -7,7 +7,8 @@ namespace Skyburst.Game.Replays;
 /// </summary>
 public static class PlayVersion
 {
-    public const int Current = 4;
+    // 5: a boss holds its guns for a moment as its second phase begins.
+    public const int Current = 5;
 
     /// <summary>
     /// Which build made a file: the module ids of the game and the engine (the same sources

@@ -2,6 +2,7 @@ using System.IO.Compression;
 using System.Numerics;
 using System.Text;
 using Skyburst.Game.Flow;
+using Skyburst.Game.Scoring;
 using Skyburst.Platform;
 
 namespace Skyburst.Game.Replays;
@@ -27,8 +28,18 @@ public sealed class ReplayFormatException : Exception
 /// </summary>
 public sealed class ReplayFile
 {
-    public const int FormatVersion = 2;
+    // 3: the rule set and whether the continue was used follow the daily date.
+    public const int FormatVersion = 3;
     public const string Extension = ".skyreplay";
+
+    /// <summary>The largest replay file read: far more than the longest game the frame cap allows needs.</summary>
+    public const int MaxFileBytes = SafeFile.ReplayCap;
+
+    /// <summary>The most the body may inflate to: every count in it is capped, so a real one stays far below.</summary>
+    public const int MaxBodyBytes = 160 * 1024 * 1024;
+
+    /// <summary>The longest text field (the build, a pickup's name, a setting's key).</summary>
+    public const int MaxTextBytes = 4096;
     private static readonly byte[] Mark = "SKYRPLY\n"u8.ToArray();
     private const uint BodyEnd = 0x454E4421; // "END!"
 
@@ -76,11 +87,17 @@ public sealed class ReplayFile
     /// <summary>The game posted its score (game over or a win): only such games enter the score table.</summary>
     public bool Posted { get; set; }
 
+    /// <summary>The rule set the game was scored by.</summary>
+    public GameRules Rules { get; set; }
+
+    /// <summary>The game used its continue.</summary>
+    public bool Continued { get; set; }
+
     /// <summary>How the replay's scene is built (the game itself starts from <see cref="ToGameStart"/>).</summary>
     public GameLaunchOptions ToLaunchOptions() => new() { Autoplay = Autoplay, Attract = Attract, Show = LaunchShow };
 
     /// <summary>The start the recorded game was made from.</summary>
-    public GameStart ToGameStart() => new(Mode, StartLevel, Seed, DailyDate, FlyOut) { PowerUps = PowerUps.ToArray() };
+    public GameStart ToGameStart() => new(Mode, StartLevel, Seed, DailyDate, FlyOut) { PowerUps = PowerUps.ToArray(), Rules = Rules };
 
     public void Write(Stream stream)
     {
@@ -119,6 +136,8 @@ public sealed class ReplayFile
         w.Write(PowerUps.Count);
         foreach (var p in PowerUps) w.Write(p);
         w.Write(DailyDate ?? "");
+        w.Write((int)Rules);
+        w.Write(Continued);
         w.Write(IntSettings.Count);
         foreach (var (k, v) in IntSettings) { w.Write(k); w.Write(v); }
         w.Write(FloatSettings.Count);
@@ -134,18 +153,24 @@ public sealed class ReplayFile
     }
 
     /// <summary>Reads a replay; every fault is a <see cref="ReplayFormatException"/> with one plain sentence.</summary>
-    public static ReplayFile Read(Stream stream)
+    public static ReplayFile Read(Stream stream) => Read(stream, FrameCodec.MaxFrames);
+
+    /// <summary>
+    /// Reads a replay of at most <paramref name="maxFrames"/> frames: a longer one is refused
+    /// from its declared count, before its frames are unpacked (a server reading strangers' files).
+    /// </summary>
+    public static ReplayFile Read(Stream stream, int maxFrames)
     {
         try
         {
-            return ReadUnchecked(stream);
+            return ReadUnchecked(stream, Math.Clamp(maxFrames, 0, FrameCodec.MaxFrames));
         }
         catch (ReplayFormatException)
         {
             throw;
         }
         catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or FormatException
-            or ArgumentException or OverflowException or OutOfMemoryException or DecoderFallbackException)
+            or ArgumentException or OverflowException or DecoderFallbackException)
         {
             throw new ReplayFormatException("the replay file is damaged or cut short", e);
         }
@@ -153,19 +178,29 @@ public sealed class ReplayFile
 
     public static ReplayFile Load(string path)
     {
+        byte[] bytes;
         try
         {
-            using var file = File.OpenRead(path);
-            return Read(file);
+            // Only a plain file (a pipe would never end), and no more than a replay can be.
+            bytes = SafeFile.ReadAllBytes(path, MaxFileBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             throw new ReplayFormatException($"there is no replay file {path}", e);
         }
+        catch (NotRegularFileException e)
+        {
+            throw new ReplayFormatException($"{path} is not a replay file: {e.Kind} is never read as one", e);
+        }
+        catch (FileTooLargeException e)
+        {
+            throw new ReplayFormatException($"the replay file is damaged (over {MaxFileBytes / (1024 * 1024)} MB, larger than any game it could hold)", e);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ReplayFormatException($"the replay file {path} cannot be read: {e.Message}", e);
         }
+        return Read(new MemoryStream(bytes, writable: false));
     }
 
     public void Save(string path) => AtomicFile.Write(path, Write);
@@ -178,7 +213,7 @@ public sealed class ReplayFile
         return stream.ToArray();
     }
 
-    private static ReplayFile ReadUnchecked(Stream stream)
+    private static ReplayFile ReadUnchecked(Stream stream, int maxFrames)
     {
         Span<byte> mark = stackalloc byte[8];
         stream.ReadExactly(mark);
@@ -198,14 +233,25 @@ public sealed class ReplayFile
         }
         int length = head.ReadInt32();
         ulong checksum = head.ReadUInt64();
-        if (length < 0 || length > 512 * 1024 * 1024) throw new ReplayFormatException("the replay file is damaged (its length)");
+        // The length is checked against what the file really holds before anything is made for it.
+        long left = stream.CanSeek ? stream.Length - stream.Position : MaxFileBytes;
+        if (length < 0 || length > MaxFileBytes || length > left) throw new ReplayFormatException("the replay file is damaged (its length)");
         var bytes = new byte[length];
         stream.ReadExactly(bytes);
         if (Checksum(bytes) != checksum) throw new ReplayFormatException("the replay file is damaged (its checksum does not match)");
+        // Read twice: once to check the whole body, keeping no frames, then for real with room
+        // for exactly the frames it holds, so a file that claims more than it gives costs nothing.
+        ReadBody(bytes, format, play, maxFrames, keepFrames: false);
+        return ReadBody(bytes, format, play, maxFrames, keepFrames: true);
+    }
+
+    private static ReplayFile ReadBody(byte[] bytes, int format, int play, int maxFrames, bool keepFrames)
+    {
         using var deflate = new DeflateStream(new MemoryStream(bytes), CompressionMode.Decompress);
-        using var r = new BinaryReader(deflate, Encoding.UTF8, leaveOpen: true);
+        using var capped = new CappedStream(deflate, MaxBodyBytes);
+        using var r = new BinaryReader(capped, Encoding.UTF8, leaveOpen: true);
         var file = new ReplayFile { PlayVersion = play };
-        file.Build = r.ReadString();
+        file.Build = ReadText(r);
         file.Seed = r.ReadUInt64();
         long ticks = r.ReadInt64();
         if (ticks < DateTime.MinValue.Ticks || ticks > DateTime.MaxValue.Ticks) throw new ReplayFormatException("the replay file is damaged (its date)");
@@ -223,23 +269,30 @@ public sealed class ReplayFile
         file.FlyOut = r.ReadBoolean();
         file.Autoplay = r.ReadBoolean();
         file.Attract = r.ReadBoolean();
-        string show = r.ReadString();
+        string show = ReadText(r);
         file.LaunchShow = show.Length == 0 ? null : show;
         int powerUps = Count(r.ReadInt32(), 64);
-        for (int i = 0; i < powerUps; i++) file.PowerUps.Add(r.ReadString());
-        string daily = r.ReadString();
+        for (int i = 0; i < powerUps; i++) file.PowerUps.Add(ReadText(r));
+        string daily = ReadText(r);
         file.DailyDate = daily.Length == 0 ? null : daily;
-        int ints = Count(r.ReadInt32(), 4096);
-        for (int i = 0; i < ints; i++) file.IntSettings[r.ReadString()] = r.ReadInt32();
-        int floats = Count(r.ReadInt32(), 4096);
-        for (int i = 0; i < floats; i++) file.FloatSettings[r.ReadString()] = r.ReadSingle();
+        if (format >= 3)
+        {
+            int rules = r.ReadInt32();
+            if (rules is not ((int)GameRules.Default or (int)GameRules.ScoreAttack)) throw new ReplayFormatException("the replay file is damaged (its rules)");
+            file.Rules = (GameRules)rules;
+            file.Continued = r.ReadBoolean();
+        }
+        int ints = Count(r.ReadInt32(), MaxSettings);
+        for (int i = 0; i < ints; i++) file.IntSettings[ReadText(r)] = r.ReadInt32();
+        int floats = Count(r.ReadInt32(), MaxSettings);
+        for (int i = 0; i < floats; i++) file.FloatSettings[ReadText(r)] = r.ReadSingle();
         file.PriorInput = FrameCodec.ReadSnapshot(r);
         file.Score = r.ReadInt32();
         file.Level = r.ReadInt32();
         file.Reason = (GameEndReason)r.ReadInt32();
         file.StateHash = r.ReadUInt64();
         file.Posted = r.ReadBoolean();
-        FrameCodec.Read(r, file.Frames);
+        FrameCodec.Read(r, keepFrames ? file.Frames : null, maxFrames);
         if (r.ReadUInt32() != BodyEnd) throw new ReplayFormatException("the replay file is damaged (no end mark)");
         return file;
     }
@@ -255,6 +308,20 @@ public sealed class ReplayFile
         return h;
     }
 
+    private const int MaxSettings = 1024;
+
+    // A length-prefixed UTF-8 string as BinaryWriter writes it, refused before it is allocated when it is longer than any the game writes.
+    private static string ReadText(BinaryReader r)
+    {
+        int length = r.Read7BitEncodedInt();
+        if (length < 0 || length > MaxTextBytes) throw new ReplayFormatException("the replay file is damaged (a text longer than any the game writes)");
+        var bytes = r.ReadBytes(length);
+        if (bytes.Length != length) throw new EndOfStreamException();
+        return StrictUtf8.GetString(bytes);
+    }
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     private static int Count(int n, int max)
     {
         if (n < 0 || n > max) throw new ReplayFormatException("the replay file is damaged (a count out of range)");
@@ -265,7 +332,12 @@ public sealed class ReplayFile
 /// <summary>Frames as runs: a count of repeats, a mask of the fields that changed, then those fields.</summary>
 internal static class FrameCodec
 {
-    private const int MaxFrames = 50_000_000;
+    /// <summary>
+    /// The most frames a replay may hold: nearly seven hours at 60 frames a second. Held in
+    /// memory they take about 72 MB, so playing any replay stays well under 256 MB; a file
+    /// claiming more is damaged.
+    /// </summary>
+    public const int MaxFrames = 1_500_000;
 
     [Flags]
     private enum Changed : byte
@@ -332,20 +404,24 @@ internal static class FrameCodec
         return new InputSnapshot(held, pointer, actions, steer, r.ReadUInt64());
     }
 
-    public static void Read(BinaryReader r, List<ReplayFrame> frames)
+    /// <summary>Reads the frames into <paramref name="frames"/> (made exactly as large as they are), or only checks them when it is null.</summary>
+    public static void Read(BinaryReader r, List<ReplayFrame>? frames, int maxFrames = MaxFrames)
     {
         int count = r.ReadInt32();
         if (count < 0 || count > MaxFrames) throw new ReplayFormatException("the replay file is damaged (its frame count)");
+        if (count > maxFrames) throw new ReplayFormatException($"the replay holds {count} frames, more than the {maxFrames} taken here");
+        frames?.EnsureCapacity(count);
+        int read = 0;
         float delta = 0f;
         bool held = false;
         Vector2 pointer = default, steer = default;
         InputAction actions = InputAction.None;
         ulong keys = 0;
         int width = 0, height = 0;
-        while (frames.Count < count)
+        while (read < count)
         {
             int run = r.Read7BitEncodedInt();
-            if (run <= 0 || run > count - frames.Count) throw new ReplayFormatException("the replay file is damaged (a run of frames out of range)");
+            if (run <= 0 || run > count - read) throw new ReplayFormatException("the replay file is damaged (a run of frames out of range)");
             var mask = (Changed)r.ReadByte();
             if ((mask & Changed.Delta) != 0) delta = r.ReadSingle();
             if ((mask & Changed.Held) != 0) held = r.ReadBoolean();
@@ -358,8 +434,43 @@ internal static class FrameCodec
             {
                 throw new ReplayFormatException("the replay file is damaged (a frame out of range)");
             }
+            read += run;
+            if (frames == null) continue;
             var frame = new ReplayFrame(delta, new InputSnapshot(held, pointer, actions, steer, keys), width, height);
             for (int i = 0; i < run; i++) frames.Add(frame);
         }
+    }
+}
+
+/// <summary>A stream that ends the read with a damaged-file error once more than a cap has come out of it (a body that inflates without end).</summary>
+internal sealed class CappedStream(Stream inner, long cap) : Stream
+{
+    private long _read;
+
+    public override bool CanRead => true;
+    public override bool CanSeek => false;
+    public override bool CanWrite => false;
+    public override long Length => throw new NotSupportedException();
+    public override long Position { get => _read; set => throw new NotSupportedException(); }
+
+    public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
+
+    public override int Read(Span<byte> buffer)
+    {
+        int n = inner.Read(buffer);
+        _read += n;
+        if (_read > cap) throw new InvalidDataException("the replay's body inflates beyond any game");
+        return n;
+    }
+
+    public override void Flush() { }
+    public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+    public override void SetLength(long value) => throw new NotSupportedException();
+    public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing) inner.Dispose();
+        base.Dispose(disposing);
     }
 }

@@ -106,6 +106,7 @@ public sealed class ReplayRecorder
             StartLevel = start?.Level ?? 0,
             FlyOut = start?.FlyOut ?? false,
             DailyDate = run.DailyDate,
+            Rules = run.Rules,
             PriorInput = _previous.Input,
             Autoplay = _launch.Autoplay,
             Attract = _launch.Attract,
@@ -144,6 +145,7 @@ public sealed class ReplayRecorder
         file.Level = result.Level;
         file.Reason = result.Reason;
         file.Posted = result.Posted;
+        file.Continued = result.Continued;
         file.Frames.AddRange(_frames);
         _frames.Clear();
         GamesRecorded++;

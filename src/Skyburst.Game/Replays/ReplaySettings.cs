@@ -13,7 +13,7 @@ public static class ReplaySettings
     public static readonly string[] IntKeys =
     {
         PrefKeys.Mode, PrefKeys.Move, PrefKeys.xtimer, PrefKeys.IsSetAudio, PrefKeys.mode,
-        PrefKeys.ScoreClassic, PrefKeys.ScoreFreeStyle,
+        PrefKeys.ScoreClassic, PrefKeys.ScoreFreeStyle, PrefKeys.ScoreClassicSA, PrefKeys.ScoreFreeStyleSA,
         "ScreenShake", "ReducedFlashes", "ColorBlindBullets", "ShowHitArea",
     };
 

@@ -1,4 +1,8 @@
 namespace Skyburst.Game.Scores;
 
-/// <summary>One line of a score table: the score, the level reached, when, and the replay that proves it (a file name in the replays folder, or null).</summary>
-public sealed record ScoreEntry(int Score, int Level, DateTime WhenUtc, string? Replay);
+/// <summary>
+/// One line of a score table: the score, the level reached, when, the replay that proves it
+/// (a file name in the replays folder, or null), whether the game used its continue, and the
+/// name the player gave ("" for none: tables written before names were asked for have none).
+/// </summary>
+public sealed record ScoreEntry(int Score, int Level, DateTime WhenUtc, string? Replay, bool Continued = false, string Name = "");

@@ -13,6 +13,8 @@ namespace Skyburst.Game.Waves;
 /// </summary>
 public sealed partial class GenEnemy : Behaviour
 {
+    static GenEnemy() => Messages.Register<GenEnemy>(nameof(CallSetupEnemy), g => g.CallSetupEnemy());
+
     public DataEnemy data = null!;
     public Template[] enemy = Array.Empty<Template>();
     public Template[] enemyFreestyle = Array.Empty<Template>();

@@ -146,7 +146,7 @@ public sealed partial class Animator
         bool found = false;
         for (int i = 0; i < components.Count && !found; i++)
         {
-            found = components[i] is Behaviour b && !b.IsDestroyed && GameObject.FindMessage(b.GetType(), methodName) != null;
+            found = components[i] is Behaviour b && !b.IsDestroyed && Messages.Answers(b.GetType(), methodName);
         }
         if (!found)
         {

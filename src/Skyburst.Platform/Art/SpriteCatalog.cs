@@ -23,12 +23,17 @@ public static class SpriteCatalog
         set => _recording = value;
     }
 
+    // Sprites read are let go: every new game (and every replay watched) builds its world's
+    // sprites afresh, and a long session must not keep all of them. _dropped counts those
+    // before the first still held.
+    private static int _dropped;
+
     /// <summary>How many sprites have been listed so far.</summary>
     public static int Count
     {
         get
         {
-            lock (Gate) return _count;
+            lock (Gate) return _dropped + _count;
         }
     }
 
@@ -42,13 +47,21 @@ public static class SpriteCatalog
         }
     }
 
-    /// <summary>Appends the sprites made since <paramref name="from"/> to <paramref name="into"/>; returns the new count to read from next time.</summary>
+    /// <summary>
+    /// Appends the sprites listed since <paramref name="from"/> to <paramref name="into"/>;
+    /// returns the count to read from next time. Everything up to it is let go (the host
+    /// has one reader, which never reads again from before it).
+    /// </summary>
     public static int CopySince(int from, List<Sprite> into)
     {
         lock (Gate)
         {
-            for (int i = Math.Max(0, from); i < _count; i++) into.Add(_items[i]);
-            return _count;
+            for (int i = Math.Max(0, from - _dropped); i < _count; i++) into.Add(_items[i]);
+            int next = _dropped + _count;
+            Array.Clear(_items, 0, _count);
+            _dropped = next;
+            _count = 0;
+            return next;
         }
     }
 }

@@ -17,6 +17,9 @@ public sealed class AudioSystem
         Mixer.Started += clip => (_output as RecordingAudioOutput)?.Starts.Add((Engine.HasCurrent ? Engine.Current.Time.FrameCount : 0, clip.Name));
     }
 
+    /// <summary>Set by a host that looked for a sound device and found none: the game plays silently and says so in Options.</summary>
+    public bool DeviceMissing { get; set; }
+
     public AudioMixer Mixer { get; }
     public MusicPlayer Music { get; }
 

@@ -43,6 +43,9 @@ public sealed class MusicPlayer
         LastSting = sting;
     }
 
+    /// <summary>A sting is still ringing.</summary>
+    public bool StingPlaying => _sting != 0 && _mixer.IsPlaying(_sting);
+
     public void Stop(float fadeSeconds = 1f)
     {
         if (_voice != 0) _mixer.Stop(_voice, fadeSeconds);

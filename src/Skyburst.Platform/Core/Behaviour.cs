@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 
 namespace Skyburst.Platform;
 
@@ -59,12 +58,16 @@ public abstract class Behaviour : Component
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void LateUpdate() { }
+    // The four callbacks called every frame, step or contact are empty here, and reaching one of
+    // these bodies means the class does not override it: the first call tells the class's mask,
+    // and the engine stops calling it for every object of that class. So an override never calls
+    // base.Update() and the like (there is nothing to call).
+    protected internal virtual void Update() => Callbacks.NotOverridden(this, CallbackMask.UpdateBit);
+    protected internal virtual void FixedUpdate() => Callbacks.NotOverridden(this, CallbackMask.FixedUpdateBit);
+    protected internal virtual void LateUpdate() => Callbacks.NotOverridden(this, CallbackMask.LateUpdateBit);
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
-    protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
+    protected internal virtual void OnTriggerEnter2D(Collider2D other) => Callbacks.NotOverridden(this, CallbackMask.TriggerBit);
 
     // ---- routines and delayed calls ----
 
@@ -85,7 +88,7 @@ public abstract class Behaviour : Component
     public void StopCoroutine(Coroutine routine) => Scheduler.Stop(routine);
     public void StopAllCoroutines() => Engine.Current.Scheduler.StopAll(this);
 
-    /// <summary>Calls the named method of this component after <paramref name="delay"/> game seconds.</summary>
+    /// <summary>Calls the named message of this component (see <see cref="Messages"/>) after <paramref name="delay"/> game seconds.</summary>
     public void Invoke(string methodName, float delay) => Engine.Current.Scheduler.Invoke(this, methodName, delay, -1f);
 
     public void InvokeRepeating(string methodName, float delay, float repeatRate) =>
@@ -95,37 +98,44 @@ public abstract class Behaviour : Component
     public void CancelInvoke(string methodName) => Engine.Current.Scheduler.CancelInvoke(this, methodName);
     public bool IsInvoking(string methodName) => Engine.Current.Scheduler.IsInvoking(this, methodName);
 
-    /// <summary>Calls a parameterless method by name on every behaviour of this object (animation events use this).</summary>
+    /// <summary>Calls a message by name on every behaviour of this object that answers it (animation events use this).</summary>
     public void SendMessage(string methodName) => GameObject.SendMessage(methodName);
 }
 
-/// <summary>Which callbacks a behaviour type overrides, so the frame loop skips empty ones.</summary>
-internal readonly struct CallbackMask
+/// <summary>
+/// Which callbacks a behaviour class overrides, so the frame loop skips empty ones. It is
+/// learnt, not looked up: every class starts as overriding all four, and the first time one
+/// of Behaviour's own empty bodies runs for an object of the class, that callback is known to
+/// be missing for the whole class (no reflection, so the trimmer and the AOT compiler see
+/// nothing to keep). One mask per class, shared by every engine in the process.
+/// </summary>
+internal sealed class CallbackMask
 {
-    private static readonly Dictionary<Type, CallbackMask> Cache = new();
-    public readonly bool Update, FixedUpdate, LateUpdate, Trigger;
+    public const int UpdateBit = 1, FixedUpdateBit = 2, LateUpdateBit = 4, TriggerBit = 8;
 
-    private CallbackMask(bool u, bool f, bool l, bool t) { Update = u; FixedUpdate = f; LateUpdate = l; Trigger = t; }
+    private static readonly Dictionary<Type, CallbackMask> Cache = new();
+    private int _missing;
+
+    public bool Update => (Volatile.Read(ref _missing) & UpdateBit) == 0;
+    public bool FixedUpdate => (Volatile.Read(ref _missing) & FixedUpdateBit) == 0;
+    public bool LateUpdate => (Volatile.Read(ref _missing) & LateUpdateBit) == 0;
+    public bool Trigger => (Volatile.Read(ref _missing) & TriggerBit) == 0;
 
     public static CallbackMask For(Type type)
     {
         lock (Cache)
         {
-            if (Cache.TryGetValue(type, out var mask)) return mask;
-            mask = new CallbackMask(Overrides(type, "Update"), Overrides(type, "FixedUpdate"),
-                Overrides(type, "LateUpdate"), Overrides(type, "OnTriggerEnter2D"));
-            Cache[type] = mask;
+            if (!Cache.TryGetValue(type, out var mask)) Cache[type] = mask = new CallbackMask();
             return mask;
         }
     }
 
-    private static bool Overrides(Type type, string name)
+    /// <summary>Behaviour's empty body for <paramref name="bit"/> ran: the class does without it.</summary>
+    public void NotOverridden(Behaviour b, int bit)
     {
-        for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
-        {
-            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
-            if (m != null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
-        }
-        return false;
+        if ((Volatile.Read(ref _missing) & bit) != 0) return;
+        Interlocked.Or(ref _missing, bit);
+        // Objects of the class already in the engine's lists leave them at the end of the frame.
+        if (b.GameObjectOrNull is { } go) go.Engine.NoteCallbackLearnt();
     }
 }

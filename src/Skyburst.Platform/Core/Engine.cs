@@ -46,6 +46,7 @@ public sealed class Engine
     private readonly Stack<Scene> _buildScenes = new();
     private int _deadBehaviours;
     private int _colliderIds;
+    private long _objectSerials;
     private bool _inFrame;
 
     public Engine(EngineOptions? options = null)
@@ -127,6 +128,15 @@ public sealed class Engine
     public AdSystem Ads { get; }
     public SceneCatalog Scenes { get; } = new();
 
+    /// <summary>
+    /// The game asked to quit (its QUIT button): the host closes once the frame is over,
+    /// the way closing the window does. A host with nothing to close (a test, a replay) ignores it.
+    /// </summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to quit after this frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>The game's own per-engine state (its managers, run tracker, sound state...).</summary>
     public EngineServices Services { get; }
     public Scene ActiveScene { get; private set; }
@@ -188,8 +198,8 @@ public sealed class Engine
             Tweens.Tick(Time.FrameDelta);
             RunList(_lateUpdaters, Phase.Late);
             FlushDestroys();
-            if (_deadBehaviours > 0) CompactLists();
-            Preferences.FlushIfDirty(Time.UnscaledElapsed);
+            if (_deadBehaviours > 0 || _callbackLearnt) CompactLists();
+            Preferences.FlushIfDirty(Time.SessionElapsed);
             Audio.EndFrame(Time.UnscaledDelta);
             ProcessSceneLoads();
         }
@@ -255,6 +265,8 @@ public sealed class Engine
 
     internal int NextColliderId() => ++_colliderIds;
 
+    internal long NextObjectSerial() => ++_objectSerials;
+
     internal void QueueStart(Behaviour b) => _pendingStart.Add(b);
 
     internal void Register(Behaviour b)
@@ -291,13 +303,18 @@ public sealed class Engine
         _deadBehaviours++;
     }
 
+    private bool _callbackLearnt;
+
+    /// <summary>A class was found not to override a callback: its objects leave that list at the frame's end.</summary>
+    internal void NoteCallbackLearnt() => _callbackLearnt = true;
+
     private void CompactLists()
     {
-        static void Compact(List<Behaviour> list) => list.RemoveAll(static b => b.IsDestroyed);
-        Compact(_updaters);
-        Compact(_fixedUpdaters);
-        Compact(_lateUpdaters);
+        _updaters.RemoveAll(static b => b.IsDestroyed || !b.Callbacks.Update);
+        _fixedUpdaters.RemoveAll(static b => b.IsDestroyed || !b.Callbacks.FixedUpdate);
+        _lateUpdaters.RemoveAll(static b => b.IsDestroyed || !b.Callbacks.LateUpdate);
         _deadBehaviours = 0;
+        _callbackLearnt = false;
     }
 
     // ---- pointer routing ----
@@ -397,6 +414,7 @@ public sealed class Engine
         FlushDestroys();
         SceneActivating?.Invoke(op.Scene);
         FlushDestroys();
+        Tags.PutInMakingOrder();
         ActiveScene = op.Scene;
         op.Scene.IsLive = true;
         var newRoots = new List<GameObject>(op.Scene.RootObjects);

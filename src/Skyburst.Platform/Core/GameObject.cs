@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 
 namespace Skyburst.Platform;
 
@@ -20,6 +19,7 @@ public sealed class GameObject
         Transform = new Transform(this);
         var engine = Engine.Current;
         Engine = engine;
+        Serial = engine.NextObjectSerial();
         Scene = engine.SceneForNewObjects;
         IsLive = Scene.IsLive && engine.BuildDepth == 0;
         ActiveInHierarchy = IsLive;
@@ -73,6 +73,9 @@ public sealed class GameObject
     internal bool IsLive { get; private set; }
     internal bool DestroyQueued;
     internal int TagSlot = -1;
+
+    /// <summary>The order this object was made in, in its engine (tag look-ups list objects in it after a scene change).</summary>
+    internal long Serial { get; }
 
     public static bool Alive(GameObject? go) => go is not null && !go.IsDestroyed;
 
@@ -202,69 +205,13 @@ public sealed class GameObject
 
     // ---- messages ----
 
-    private static readonly Dictionary<(Type, string), MethodInfo?> MessageCache = new();
-    private static readonly Dictionary<(Type, string), Action<Behaviour>?> InvokerCache = new();
-
-    /// <summary>Calls a parameterless method by name on every behaviour of this object.</summary>
+    /// <summary>Calls the named message on every behaviour of this object whose class answers it (see <see cref="Messages"/>).</summary>
     public void SendMessage(string methodName)
     {
         for (int i = 0; i < _components.Count; i++)
         {
             if (_components[i] is not Behaviour b || b.IsDestroyed) continue;
-            FindInvoker(b.GetType(), methodName)?.Invoke(b);
-        }
-    }
-
-    /// <summary>A compiled caller of the named method, so calls by name cost no reflection (and no allocation) after the first.</summary>
-    internal static Action<Behaviour>? FindInvoker(Type type, string methodName)
-    {
-        lock (InvokerCache)
-        {
-            if (InvokerCache.TryGetValue((type, methodName), out var invoker)) return invoker;
-            var m = FindMessage(type, methodName);
-            if (m != null)
-            {
-                // A delegate bound to the method itself, not a compiled expression: the
-                // expression compiler cost ~10 ms of compiling on the game's thread the first
-                // time a game sent a message, and code for every new one after.
-                var make = m.ReturnType == typeof(void)
-                    ? MakeActionInvoker.MakeGenericMethod(m.DeclaringType!)
-                    : MakeFuncInvoker.MakeGenericMethod(m.DeclaringType!, m.ReturnType);
-                invoker = (Action<Behaviour>)make.Invoke(null, new object[] { m })!;
-            }
-            InvokerCache[(type, methodName)] = invoker;
-            return invoker;
-        }
-    }
-
-    private static readonly MethodInfo MakeActionInvoker = typeof(GameObject).GetMethod(nameof(ActionInvoker), BindingFlags.NonPublic | BindingFlags.Static)!;
-    private static readonly MethodInfo MakeFuncInvoker = typeof(GameObject).GetMethod(nameof(FuncInvoker), BindingFlags.NonPublic | BindingFlags.Static)!;
-
-    // T is the method's own class (a behaviour, or a base such as object); a returned value is dropped.
-    private static Action<Behaviour> ActionInvoker<T>(MethodInfo method) where T : class
-    {
-        var call = (Action<T>)Delegate.CreateDelegate(typeof(Action<T>), method);
-        return b => call((T)(object)b);
-    }
-
-    private static Action<Behaviour> FuncInvoker<T, TResult>(MethodInfo method) where T : class
-    {
-        var call = (Func<T, TResult>)Delegate.CreateDelegate(typeof(Func<T, TResult>), method);
-        return b => call((T)(object)b);
-    }
-
-    internal static MethodInfo? FindMessage(Type type, string methodName)
-    {
-        lock (MessageCache)
-        {
-            if (MessageCache.TryGetValue((type, methodName), out var m)) return m;
-            for (var t = type; t != null && m == null; t = t.BaseType)
-            {
-                m = t.GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly,
-                    null, Type.EmptyTypes, null);
-            }
-            MessageCache[(type, methodName)] = m;
-            return m;
+            Messages.Find(b.GetType(), methodName)?.Invoke(b);
         }
     }
 

@@ -35,6 +35,21 @@ internal sealed class TagIndex
         go.TagSlot = -1;
     }
 
+    /// <summary>
+    /// Lists every tag's objects in the order they were made. Removal swaps the last object
+    /// into the gap, so after a scene change the order would depend on what the old scene
+    /// held; put in making order instead, a new scene's look-ups see its objects as they
+    /// would in a new engine.
+    /// </summary>
+    public void PutInMakingOrder()
+    {
+        foreach (var list in _byTag.Values)
+        {
+            list.Sort(static (a, b) => a.Serial.CompareTo(b.Serial));
+            for (int i = 0; i < list.Count; i++) list[i].TagSlot = i;
+        }
+    }
+
     public void Move(GameObject go, string from, string to)
     {
         Remove(go, from);

@@ -1,6 +1,7 @@
 namespace Skyburst.Platform;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>How much a line matters: debug lines trace the game's steps and reach the log file only when asked for.</summary>
+public enum LogLevel { Debug, Info, Warning, Error }
 
 /// <summary>
 /// One line of the log. <paramref name="ForDeveloper"/> marks a warning about how the
@@ -12,75 +13,96 @@ public readonly record struct LogLine(LogLevel Level, string Text, bool ForDevel
     /// The terminal is for the player: warnings about their data and errors. Trace
     /// lines and developer warnings go to the log file only.
     /// </summary>
-    public bool ShowsOnTerminal => Level != LogLevel.Info && !ForDeveloper;
+    public bool ShowsOnTerminal => Level >= LogLevel.Warning && !ForDeveloper;
 }
 
 /// <summary>
 /// The debug log: every line goes to the log file when one is set and is kept in
 /// memory (the last lines) so tests can read them; the lines a player should read
 /// (<see cref="LogLine.ShowsOnTerminal"/>) are echoed to stderr unless that is muted.
+/// Any thread may write.
 /// </summary>
 public sealed class LogSink : IDisposable
 {
     private const int Kept = 2000;
     private readonly Queue<LogLine> _recent = new(Kept + 1);
-    private StreamWriter? _file;
+    private readonly object _gate = new();
+    private LogFile? _file;
 
     public bool EchoToStderr { get; set; } = true;
 
-    public IReadOnlyCollection<LogLine> Recent => _recent;
+    /// <summary>
+    /// The least a line must matter to go to the log file: Info, so the screens' trace lines
+    /// (Debug) stay out of it unless the host asks for them (<c>--log debug</c>). Every line
+    /// is still kept in memory and heard by <see cref="LineWritten"/>.
+    /// </summary>
+    public LogLevel FileLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>A copy of the last lines kept.</summary>
+    public IReadOnlyCollection<LogLine> Recent
+    {
+        get
+        {
+            lock (_gate) return _recent.ToArray();
+        }
+    }
 
     /// <summary>Called for every line written (after it is kept).</summary>
     public event Action<LogLine>? LineWritten;
 
+    /// <summary>The log file's size cap (it rotates past it) and how many old files are kept.</summary>
+    public long RotateAtBytes { get; set; } = LogFile.DefaultCap;
+
     public void OpenFile(string path)
     {
         Close();
-        try
+        string? error;
+        lock (_gate)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            _file = LogFile.Open(path, RotateAtBytes, out error);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Write(LogLevel.Warning, $"Could not open the log file {path}: {e.Message}");
-        }
+        if (error != null) Write(LogLevel.Warning, $"Could not open the log file {path}: {error}");
     }
 
     public void Write(LogLevel level, string text, bool forDeveloper = false)
     {
         var line = new LogLine(level, text, forDeveloper);
-        _recent.Enqueue(line);
-        if (_recent.Count > Kept) _recent.Dequeue();
         string prefix = level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };
-        if (EchoToStderr && line.ShowsOnTerminal) Console.Error.WriteLine(prefix + text);
-        try
+        lock (_gate)
         {
-            _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {prefix}{text}");
-        }
-        catch (IOException)
-        {
-            _file = null;
+            _recent.Enqueue(line);
+            if (_recent.Count > Kept) _recent.Dequeue();
+            if (EchoToStderr && line.ShowsOnTerminal) Console.Error.WriteLine(prefix + text);
+            if (level >= FileLevel) _file?.Append($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {prefix}{text}");
         }
         LineWritten?.Invoke(line);
     }
 
     public bool Contains(string text)
     {
-        foreach (var l in _recent)
+        lock (_gate)
         {
-            if (l.Text == text) return true;
+            foreach (var l in _recent)
+            {
+                if (l.Text == text) return true;
+            }
         }
         return false;
     }
 
-    public void Clear() => _recent.Clear();
+    public void Clear()
+    {
+        lock (_gate) _recent.Clear();
+    }
 
     /// <summary>Closes the log file; later lines are still kept in memory and echoed.</summary>
     public void Close()
     {
-        _file?.Dispose();
-        _file = null;
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
     }
 
     public void Dispose() => Close();
@@ -89,7 +111,8 @@ public sealed class LogSink : IDisposable
 /// <summary>The engine's debug log in its usual idiom.</summary>
 public static class DebugLog
 {
-    public static void Log(object? message) => Engine.Current.Log.Write(LogLevel.Info, message?.ToString() ?? "Null");
+    /// <summary>A trace line (the screens' steps): at debug level, so in the log file only with <c>--log debug</c>.</summary>
+    public static void Log(object? message) => Engine.Current.Log.Write(LogLevel.Debug, message?.ToString() ?? "Null");
     public static void Warning(object? message) => Engine.Current.Log.Write(LogLevel.Warning, message?.ToString() ?? "Null");
 
     /// <summary>A warning for whoever builds the game (a gun set up wrong): the log file has it, the player's terminal does not.</summary>

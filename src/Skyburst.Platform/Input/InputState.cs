@@ -11,6 +11,8 @@ public enum Key
     None, Escape, Space, Enter, Backspace, P, M, B, F, G, R, S, Left, Right, Up, Down, F1, F2, F3, F11, F12,
     A, C, D, E, H, I, J, K, L, N, O, Q, T, U, V, W, X, Y, Z,
     LeftShift, RightShift, LeftControl, RightControl, Tab,
+    // Added later, at the end, so the keys recorded in older replays keep their places.
+    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9, Minus, Period,
 }
 
 /// <summary>

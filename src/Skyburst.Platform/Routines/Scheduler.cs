@@ -258,7 +258,7 @@ public sealed class Scheduler
 
     internal void Invoke(Behaviour target, string method, float delay, float repeat)
     {
-        if (GameObject.FindMessage(target.GetType(), method) == null)
+        if (!Messages.Answers(target.GetType(), method))
         {
             _engine.Log.Write(LogLevel.Warning, $"Trying to Invoke method: {target.GetType().Name}.{method} couldn't be called.");
             return;
@@ -302,7 +302,7 @@ public sealed class Scheduler
             if (e.Target.IsDestroyed) { e.Dead = true; continue; }
             if (e.Repeat >= 0f) e.Due += MathF.Max(e.Repeat, 1e-4f);
             else e.Dead = true;
-            var call = GameObject.FindInvoker(e.Target.GetType(), e.Method);
+            var call = Messages.Find(e.Target.GetType(), e.Method);
             try
             {
                 call?.Invoke(e.Target);

@@ -12,7 +12,15 @@ public static class AtomicFile
     public const string TempSuffix = ".tmp";
 
     /// <summary>Writes <paramref name="write"/>'s output to <paramref name="path"/>; throws IOException (or UnauthorizedAccessException) and leaves the old file and no temporary file when it fails.</summary>
-    public static void Write(string path, Action<Stream> write)
+    public static void Write(string path, Action<Stream> write) => Write(path, write, replace: true);
+
+    /// <summary>
+    /// As <see cref="Write(string, Action{Stream})"/>, but never over a file already there
+    /// (another process's replay of the same name): false, and nothing written, when the name is taken.
+    /// </summary>
+    public static bool WriteUnlessTaken(string path, Action<Stream> write) => Write(path, write, replace: false);
+
+    private static bool Write(string path, Action<Stream> write, bool replace)
     {
         string full = Path.GetFullPath(path);
         string? dir = Path.GetDirectoryName(full);
@@ -26,7 +34,27 @@ public static class AtomicFile
                 write(fs);
                 fs.Flush(flushToDisk: true);
             }
-            File.Move(tmp, full, overwrite: true);
+            if (replace)
+            {
+                File.Move(tmp, full, overwrite: true);
+                return true;
+            }
+            if (File.Exists(full))
+            {
+                TryDelete(tmp);
+                return false;
+            }
+            // No replacing move: a file made under the name meanwhile makes this one fail, not vanish.
+            try
+            {
+                File.Move(tmp, full, overwrite: false);
+            }
+            catch (IOException) when (File.Exists(full))
+            {
+                TryDelete(tmp);
+                return false;
+            }
+            return true;
         }
         catch
         {
@@ -62,6 +90,37 @@ public static class AtomicFile
         }
         return removed;
     }
+
+    /// <summary>
+    /// Removes the temporary files an interrupted save left in <paramref name="folder"/> for
+    /// files ending in <paramref name="extension"/> (the replays folder's), and returns how many went.
+    /// </summary>
+    public static int RemoveStraysIn(string folder, string extension)
+    {
+        if (!Directory.Exists(folder)) return 0;
+        int removed = 0;
+        try
+        {
+            foreach (var stray in Directory.EnumerateFiles(folder, "*" + extension + ".*" + TempSuffix))
+            {
+                string name = Path.GetFileName(stray);
+                int at = name.LastIndexOf(extension + ".", StringComparison.Ordinal);
+                if (at < 0 || IsOwnedByLiveProcess(name, name[..(at + extension.Length + 1)])) continue;
+                if (TryDelete(stray)) removed++;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be listed keeps its strays; they are never read.
+        }
+        return removed;
+    }
+
+    /// <summary>
+    /// True when a file named <c>PREFIX PID.…</c> belongs to a process that is gone (or to no
+    /// process): what an interrupted save, or a journal of a process that ended, leaves.
+    /// </summary>
+    public static bool OwnerIsGone(string name, string prefix) => !IsOwnedByLiveProcess(name, prefix);
 
     private static bool IsOwnedByLiveProcess(string name, string prefix)
     {

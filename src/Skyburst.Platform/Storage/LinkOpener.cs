@@ -44,4 +44,7 @@ public sealed class LinkOpener
 public static class Application
 {
     public static bool OpenURL(string url) => Engine.Current.Links.Open(url);
+
+    /// <summary>Asks the host to close the game once this frame is over (see <see cref="Engine.QuitRequested"/>).</summary>
+    public static void Quit() => Engine.Current.RequestQuit();
 }

@@ -3,11 +3,11 @@ using System.Globalization;
 namespace Skyburst.Platform;
 
 /// <summary>
-/// Copies of damaged preference files, beside the file as <c>prefs.json.damaged-STAMP</c>.
+/// Copies of damaged files the game keeps (preferences, the score table), beside the file as <c>NAME.damaged-STAMP</c>.
 /// Every backup gets a name of its own (two damaged files in one second both survive),
 /// and only the newest few are kept so a file that keeps breaking cannot fill the disk.
 /// </summary>
-internal static class PreferenceBackups
+public static class PreferenceBackups
 {
     public const int Kept = 5;
     private const string Marker = ".damaged-";
@@ -19,8 +19,10 @@ internal static class PreferenceBackups
     {
         string stamp = DateTime.UtcNow.ToString(StampFormat, CultureInfo.InvariantCulture);
         string target = path + Marker + stamp;
-        for (int n = 2; File.Exists(target); n++) target = $"{path}{Marker}{stamp}-{n}";
-        if (move) File.Move(path, target);
+        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}{Marker}{stamp}-{n}";
+        // A folder in the file's place is moved as it is (it is never read or removed).
+        if (move && Directory.Exists(path)) Directory.Move(path, target);
+        else if (move) File.Move(path, target);
         else File.Copy(path, target);
         Trim(path);
         return target;

@@ -14,6 +14,55 @@ internal sealed class PreferenceValues
 
     /// <summary>One entry per value left out, naming its key and why.</summary>
     public readonly List<(string Key, string Reason)> Dropped = new();
+
+    /// <summary>The highest value of each key written more than once (the value kept is the last, as JSON readers do; a best score takes this one).</summary>
+    public readonly Dictionary<string, double> HighestOfRepeats = new(StringComparer.Ordinal);
+
+    /// <summary>A key's value as a number, whichever section holds it.</summary>
+    public bool TryGet(string key, out double value)
+    {
+        if (Ints.TryGetValue(key, out int i))
+        {
+            value = i;
+            return true;
+        }
+        if (Floats.TryGetValue(key, out float f))
+        {
+            value = f;
+            return true;
+        }
+        value = 0;
+        return false;
+    }
+
+    /// <summary>For a key that keeps its highest value: the highest of its repeats, when it was written more than once.</summary>
+    public void KeepHighestOf(string key)
+    {
+        if (!HighestOfRepeats.TryGetValue(key, out double high)) return;
+        if (Ints.TryGetValue(key, out int i) && high > i) Ints[key] = (int)high;
+        else if (Floats.TryGetValue(key, out float f) && high > f) Floats[key] = (float)high;
+    }
+
+    /// <summary>Leaves out a value beyond its key's range, as a bad value.</summary>
+    public void ApplyRange(string key, double min, double max)
+    {
+        if (!TryGet(key, out double v) || (v >= min && v <= max)) return;
+        Ints.Remove(key);
+        Floats.Remove(key);
+        HighestOfRepeats.Remove(key);
+        Dropped.Add((key, PreferenceRange.Describe(v, min, max)));
+    }
+}
+
+/// <summary>What a key may hold: a number from <see cref="Min"/> to <see cref="Max"/>.</summary>
+internal readonly record struct PreferenceRange(double Min, double Max)
+{
+    public bool Holds(double v) => v >= Min && v <= Max;
+
+    public static string Describe(double v, double min, double max) =>
+        max == double.MaxValue
+            ? $"{v.ToString(CultureInfo.InvariantCulture)} is below {min.ToString(CultureInfo.InvariantCulture)}"
+            : $"{v.ToString(CultureInfo.InvariantCulture)} is outside {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}";
 }
 
 /// <summary>
@@ -54,8 +103,15 @@ internal static class PreferenceFile
                     return values;
                 }
             }
-            if (root.TryGetProperty("ints", out var ints)) ReadInts(ints, values);
-            if (root.TryGetProperty("floats", out var floats)) ReadFloats(floats, values);
+            // A section written twice is read twice, in order: the second adds to the first.
+            foreach (var section in root.EnumerateObject())
+            {
+                if (section.NameEquals("ints")) ReadInts(section.Value, values);
+            }
+            foreach (var section in root.EnumerateObject())
+            {
+                if (section.NameEquals("floats")) ReadFloats(section.Value, values);
+            }
         }
         return values;
     }
@@ -69,13 +125,13 @@ internal static class PreferenceFile
             {
                 if (v.TryGetInt32(out int i))
                 {
-                    values.Ints[p.Name] = i;
+                    Put(values, values.Ints, p.Name, i, i);
                     continue;
                 }
                 // 5000.0 is still the whole number 5000: a best score must not be lost over its spelling.
                 if (v.TryGetDouble(out double d) && double.IsFinite(d) && d == Math.Floor(d) && d >= int.MinValue && d <= int.MaxValue)
                 {
-                    values.Ints[p.Name] = (int)d;
+                    Put(values, values.Ints, p.Name, (int)d, d);
                     continue;
                 }
                 values.Dropped.Add((p.Name, $"{v.GetRawText()} is not a whole number in range"));
@@ -106,8 +162,18 @@ internal static class PreferenceFile
                 values.Dropped.Add((p.Name, $"{v.GetRawText()} is out of range"));
                 continue;
             }
-            values.Floats[p.Name] = (float)d;
+            Put(values, values.Floats, p.Name, (float)d, (float)d);
         }
+    }
+
+    private static void Put<T>(PreferenceValues values, Dictionary<string, T> section, string key, T value, double number)
+    {
+        if (section.ContainsKey(key) || values.HighestOfRepeats.ContainsKey(key))
+        {
+            double before = values.HighestOfRepeats.TryGetValue(key, out double seen) ? seen : Convert.ToDouble(section[key], CultureInfo.InvariantCulture);
+            values.HighestOfRepeats[key] = Math.Max(before, number);
+        }
+        section[key] = value;
     }
 
     private static string Describe(JsonElement v) => v.ValueKind switch

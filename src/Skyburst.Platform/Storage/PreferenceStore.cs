@@ -5,13 +5,17 @@ namespace Skyburst.Platform;
 /// a JSON file. Writes mark the store dirty; the frame flushes it.
 ///
 /// The player's data comes first:
-/// - a bad value (wrong type, beyond float range) is left out with one warning naming
-///   its key, and the rest is kept; a file that cannot be read as a whole (not JSON,
+/// - a bad value (wrong type, beyond float range, beyond the range the game declared for
+///   its key) is left out with one warning naming its key, and the rest is kept; a file that cannot be read as a whole (not JSON,
 ///   wrong shape) is set aside with a backup and the defaults are used;
 /// - saving is a merge with what is on disk now, so two windows on one folder (or a
 ///   window and a crash) never undo each other: keys marked keep-highest (best scores)
 ///   keep the higher value, other keys take this window's value only where this window
 ///   changed them;
+/// - every read, merge and write holds the data folder's <see cref="FolderLock"/>, so saves
+///   of several processes on one folder happen one after another;
+/// - only a plain file is read, and at most <see cref="SafeFile.SmallCap"/> of it: a pipe,
+///   a device, a folder or a huge file in its place is set aside as damaged;
 /// - a save that fails stays dirty and is tried again a few seconds later; the first
 ///   failure is said once;
 /// - with <see cref="SaveInBackground"/> the frame's saves run on a worker thread, so
@@ -27,6 +31,10 @@ public sealed class PreferenceStore
     // Keys this window set since its last save: only these override what is on disk.
     private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
     private readonly HashSet<string> _keepHighest = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PreferenceRange> _ranges = new(StringComparer.Ordinal);
+    // What the file held at start, for rules the game declares once the store is made.
+    private PreferenceValues? _loaded;
+    private string? _loadedText;
     private readonly HashSet<string> _said = new(StringComparer.Ordinal);
     private readonly HashSet<int> _backedUp = new();
     private readonly LogSink _log;
@@ -82,7 +90,32 @@ public sealed class PreferenceStore
     /// A save never lowers this key's value below what the file holds: for best scores,
     /// which another window (or an earlier run) may have raised meanwhile.
     /// </summary>
-    public void MarkKeepHighest(string key) => _keepHighest.Add(key);
+    public void MarkKeepHighest(string key)
+    {
+        if (!_keepHighest.Add(key) || _loaded == null || !_loaded.HighestOfRepeats.TryGetValue(key, out double high)) return;
+        // The file wrote it twice: the higher is the best score, whichever came last.
+        if (_ints.TryGetValue(key, out int i) && high > i) _ints[key] = (int)high;
+        else if (_floats.TryGetValue(key, out float f) && high > f) _floats[key] = (float)high;
+    }
+
+    /// <summary>
+    /// The values <paramref name="key"/> may hold (a volume 0 to 1, a mode 0 or 1, a score 0
+    /// or more): one beyond them, in the file now or later, is left out with one warning, as a
+    /// value of the wrong type is. Setting such a value from code is not checked.
+    /// </summary>
+    public void DeclareRange(string key, double min, double max = double.MaxValue)
+    {
+        var range = new PreferenceRange(min, max);
+        _ranges[key] = range;
+        if (_loaded == null || !_loaded.TryGet(key, out double v) || range.Holds(v)) return;
+        if (_changed.Contains(key)) return;
+        _ints.Remove(key);
+        _floats.Remove(key);
+        _dirty = true;
+        string what = _loadedText != null && _backedUp.Add(_loadedText.GetHashCode(StringComparison.Ordinal)) ? "; " + Backup(Path!, _loadedText, move: false) : "";
+        string reason = PreferenceRange.Describe(v, min, max);
+        Say(key + ":" + reason, $"Preferences file {Path}: left out \"{key}\" ({reason}); the other values are kept{what}.");
+    }
 
     public void SetInt(string key, int value)
     {
@@ -155,21 +188,33 @@ public sealed class PreferenceStore
             DeleteAll = _deleteAll,
         };
         var keepHighest = new HashSet<string>(_keepHighest, StringComparer.Ordinal);
+        var ranges = new Dictionary<string, PreferenceRange>(_ranges, StringComparer.Ordinal);
         string path = Path!;
         var write = WriteFile;
         ForgetChanges();
-        _saving = Task.Run(() => SaveOnWorker(save, keepHighest, path, write));
+        _saving = Task.Run(() => SaveOnWorker(save, keepHighest, ranges, path, write));
     }
 
-    private static BackgroundSave SaveOnWorker(BackgroundSave save, HashSet<string> keepHighest, string path, Action<string, byte[]> write)
+    private static BackgroundSave SaveOnWorker(BackgroundSave save, HashSet<string> keepHighest, Dictionary<string, PreferenceRange> ranges, string path, Action<string, byte[]> write)
     {
         try
         {
             var ints = new Dictionary<string, int>(save.Ints, StringComparer.Ordinal);
             var floats = new Dictionary<string, float>(save.Floats, StringComparer.Ordinal);
-            if (File.Exists(path))
+            using var held = FolderLock.Take(FolderOf(path));
+            if (File.Exists(path) || Directory.Exists(path))
             {
-                var disk = PreferenceFile.Parse(File.ReadAllText(path));
+                PreferenceValues disk;
+                try
+                {
+                    disk = PreferenceFile.Parse(SafeFile.ReadAllText(path, SafeFile.SmallCap));
+                }
+                catch (Exception e) when (e is NotRegularFileException or FileTooLargeException)
+                {
+                    save.NeedsAttention = true;
+                    return save;
+                }
+                ApplyRules(disk, keepHighest, ranges);
                 if (disk.Damage != null || disk.Dropped.Count > 0)
                 {
                     save.NeedsAttention = true;
@@ -250,6 +295,7 @@ public sealed class PreferenceStore
         var floats = new Dictionary<string, float>(_floats, StringComparer.Ordinal);
         try
         {
+            using var held = FolderLock.Take(FolderOf(Path));
             // A file that cannot be read now is not overwritten: it may hold another window's best score.
             var disk = ReadFile(Path, atStart: false);
             if (disk != null && !_deleteAll) Merge(disk, _changed, _keepHighest, _ints, _floats, ints, floats);
@@ -339,6 +385,7 @@ public sealed class PreferenceStore
             return;
         }
         if (values == null) return;
+        _loaded = values;
         foreach (var (k, v) in values.Ints) _ints[k] = v;
         foreach (var (k, v) in values.Floats) _floats[k] = v;
         // A file with bad values is written again without them at the first save.
@@ -351,9 +398,31 @@ public sealed class PreferenceStore
     /// </summary>
     private PreferenceValues? ReadFile(string path, bool atStart)
     {
-        if (!File.Exists(path)) return null;
-        string text = File.ReadAllText(path);
+        if (!File.Exists(path) && !Directory.Exists(path)) return null;
+        string text;
+        try
+        {
+            text = SafeFile.ReadAllText(path, SafeFile.SmallCap);
+        }
+        catch (Exception e) when (e is NotRegularFileException or FileTooLargeException)
+        {
+            // Not a preference file at all: moved aside (a pipe or a device is only renamed), never read.
+            string aside;
+            try
+            {
+                aside = "set aside as " + PreferenceBackups.Make(path, move: true);
+            }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            {
+                throw new IOException($"{e.Message}, and it could not be set aside: {moveError.Message}", moveError);
+            }
+            _log.Write(LogLevel.Warning, $"Preferences file {path} was unusable ({e.Message}); {aside}; " +
+                (atStart ? "using defaults." : "saving this window's values."));
+            return new PreferenceValues();
+        }
         var values = PreferenceFile.Parse(text);
+        if (atStart) _loadedText = text;
+        ApplyRules(values, _keepHighest, _ranges);
         if (values.Damage != null)
         {
             string what = Backup(path, text, move: true);
@@ -372,6 +441,15 @@ public sealed class PreferenceStore
         }
         return values;
     }
+
+    private static void ApplyRules(PreferenceValues values, HashSet<string> keepHighest, Dictionary<string, PreferenceRange> ranges)
+    {
+        if (values.Damage != null) return;
+        foreach (var key in keepHighest) values.KeepHighestOf(key);
+        foreach (var (key, range) in ranges) values.ApplyRange(key, range.Min, range.Max);
+    }
+
+    private static string FolderOf(string path) => System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path)) ?? ".";
 
     private string Backup(string path, string text, bool move)
     {

@@ -33,6 +33,9 @@ public sealed class TimeState
     /// </summary>
     public double Elapsed { get; private set; }
     public double UnscaledElapsed { get; private set; }
+
+    /// <summary>Unscaled seconds since the engine was made, never restarted (the preference store's save pacing).</summary>
+    public double SessionElapsed { get; private set; }
     public float FixedNow { get; private set; }
     public int FrameCount { get; private set; }
     public bool InFixedStep { get; internal set; }
@@ -47,20 +50,24 @@ public sealed class TimeState
         FrameCount++;
         UnscaledDelta = realDelta;
         UnscaledElapsed += realDelta;
+        SessionElapsed += realDelta;
         FrameDelta = realDelta * _scale;
         Elapsed += FrameDelta;
         Accumulator += FrameDelta;
     }
 
     /// <summary>
-    /// A new game begins: scaled time, the fixed steps' phase and the frame count start
-    /// from zero and the time scale from one, as in a new engine, so what the game does
-    /// never depends on how long the session ran before it. Unscaled time runs on (the
-    /// screens and the advertising measure their own waits with it).
+    /// A new game begins: scaled and unscaled time, the fixed steps' phase and the frame
+    /// count start from zero and the time scale from one, as in a new engine, so what the
+    /// game does never depends on how long the session ran before it (the advertising's and
+    /// the screens' waits are measured in unscaled time, and a float of a larger time rounds
+    /// differently). Only <see cref="SessionElapsed"/> runs on.
     /// </summary>
     public void RestartGameClock()
     {
         Elapsed = 0;
+        UnscaledElapsed = 0;
+        UnscaledDelta = 0f;
         FixedNow = 0f;
         Accumulator = 0f;
         FrameCount = 0;

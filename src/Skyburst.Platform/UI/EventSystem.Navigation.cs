@@ -21,6 +21,12 @@ public sealed partial class EventSystem
     /// <summary>Off while a screen takes keys for itself (the controls page waiting for a key to bind).</summary>
     public bool NavigationEnabled { get; set; } = true;
 
+    /// <summary>
+    /// A panel shown over others (a confirmation, the name entry): while it is active, keys
+    /// move the selection only between its own elements, not those of the panels behind it.
+    /// </summary>
+    public GameObject? ModalRoot { get; set; }
+
     /// <summary>The element keys or a pad selected, while its highlight shows (null after a pointer press).</summary>
     public Selectable? NavigatedSelectable => _navigated ? _highlighted : null;
 
@@ -139,6 +145,7 @@ public sealed partial class EventSystem
     private void CollectCandidates()
     {
         _candidates.Clear();
+        var modal = ModalRoot is { IsDestroyed: false, ActiveInHierarchy: true } m ? m.Transform : null;
         var canvases = GameObject.Engine.Ui.SortedCanvases();
         for (int i = canvases.Count - 1; i >= 0 && _candidates.Count == 0; i--)
         {
@@ -147,10 +154,19 @@ public sealed partial class EventSystem
             for (int j = 0; j < _found.Count; j++)
             {
                 var s = _found[j];
-                if (s.IsActiveAndEnabled && s.Interactable && s.Navigable && s.Canvas == canvases[i]) _candidates.Add(s);
+                if (s.IsActiveAndEnabled && s.Interactable && s.Navigable && s.Canvas == canvases[i] && (modal == null || Under(s.Transform, modal))) _candidates.Add(s);
             }
         }
         _found.Clear();
+    }
+
+    private static bool Under(Transform t, Transform root)
+    {
+        for (var p = t; p != null; p = p.Parent)
+        {
+            if (p == root) return true;
+        }
+        return false;
     }
 
     // Reading order: the highest first, then from the left.
@@ -170,21 +186,40 @@ public sealed partial class EventSystem
         return best;
     }
 
-    // The closest element lying that way, straying sideways counting double.
+    // The element lying that way. Those whose extent overlaps the selection's across the
+    // move (in its "beam": straight below a wide button, say) come first, the nearest of
+    // them; only when none does, the closest off to the side, straying sideways counting double.
+    // The beam is what lets a wide button between a row of small ones be reached from both.
     private Selectable? Nearest(Selectable from, Vector2 direction)
     {
         direction = Vector2.Normalize(direction);
-        var origin = from.GetScreenRect().Center;
-        Selectable? best = null;
-        float bestScore = float.MaxValue;
+        var fromRect = from.GetScreenRect();
+        var origin = fromRect.Center;
+        bool vertical = direction.X == 0f;
+        Selectable? best = null, bestBeam = null;
+        float bestScore = float.MaxValue, bestBeamAlong = float.MaxValue, bestBeamAcross = float.MaxValue;
         for (int i = 0; i < _candidates.Count; i++)
         {
             var c = _candidates[i];
             if (c == from) continue;
-            var v = c.GetScreenRect().Center - origin;
+            var rect = c.GetScreenRect();
+            var v = rect.Center - origin;
             float along = Vector2.Dot(v, direction);
             if (along <= 1f) continue;
             float across = MathF.Abs(v.X * direction.Y - v.Y * direction.X);
+            bool inBeam = vertical
+                ? rect.X < fromRect.X + fromRect.Width && fromRect.X < rect.X + rect.Width
+                : rect.Y < fromRect.Y + fromRect.Height && fromRect.Y < rect.Y + rect.Height;
+            if (inBeam)
+            {
+                if (along < bestBeamAlong - 1f || (along <= bestBeamAlong + 1f && across < bestBeamAcross))
+                {
+                    bestBeamAlong = along;
+                    bestBeamAcross = across;
+                    bestBeam = c;
+                }
+                continue;
+            }
             float score = along + 2f * across;
             if (score < bestScore)
             {
@@ -192,7 +227,7 @@ public sealed partial class EventSystem
                 best = c;
             }
         }
-        return best;
+        return bestBeam ?? best;
     }
 
     private void ShowHighlight(Selectable? target)

@@ -80,6 +80,7 @@ public sealed class GameSoundsTests : IDisposable
             ("big enemy down", () => { var e = SpawnEnemy(t => !IsBoss(t)); e.maxHp = 36f; e.HitEnemy(1e6f); }, "explosion-large"),
             ("boss arrives", () => SpawnEnemy(IsBoss), "boss-arrive"),
             ("boss part hit", () => Ui.genEnemy_Left.GetComponentInChildren<BossController>()!.GetComponentInChildren<EnemyController>()!.HitEnemy(0.01f), "boss-part"),
+            ("boss's second phase", () => { var boss = Ui.genEnemy_Left.GetComponentInChildren<BossController>()!; boss.hp = boss._Hp * 0.4f; _host.Step(2); }, "boss-phase"),
             ("boss dies", () => Ui.genEnemy_Left.GetComponentInChildren<BossController>()!.Die(), "boss-death"),
             ("shield up", () => Plane.AddShield(), "shield-up"),
             // Drops of the enemies shot above must not restart the shield while it runs out.
@@ -90,6 +91,7 @@ public sealed class GameSoundsTests : IDisposable
             ("button", () => FirstButton().OnClick.Invoke(), "button"),
             ("pause", () => Ui.OnPauseGame(), "pause"),
             ("resume", () => Ui.OnResumeGame(), "resume"),
+            ("plane hit", () => Plane.OnHit(0.5f), "plane-hit"),
             ("plane lost", () => Plane.Die(), "plane-explosion"),
             ("game over", () => Ui.OnGameOver(), "music-game-over"),
             ("continue", () => Plane.HoiSinh(true), "continue"),

@@ -209,6 +209,8 @@ public class PatternTests
 
     private sealed class Receiver : Behaviour
     {
+        static Receiver() => Messages.Register<Receiver>(nameof(OnVolleyDone), r => r.OnVolleyDone());
+
         public int Calls;
         public void OnVolleyDone() => Calls++;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyburst.Game.Content.Waves;
+using Skyburst.Game.Bullets;
 using Skyburst.Game.Enemies;
 using Skyburst.Platform;
 using Skyburst.Stages;
@@ -57,12 +58,41 @@ public class BossRoundTests
             host.Step(2);
             Assert.False(rage.Raging);
             Assert.False(rage.guns[0]._Shooting);
+            var guns = new List<VexShotCtrl>();
+            boss.GetComponentsInChildren(guns);
+            Assert.Contains(guns, g => g._Shooting);
             part.HitEnemy(2f);
             host.Step(2);
             Assert.True(rage.Raging);
-            // The phase's guns fire.
+            // The phase change is telegraphed: every gun of the boss holds its fire for a moment.
+            Assert.True(rage.Holding);
+            host.RunSeconds(BossRage.HoldSeconds - 0.2f);
+            Assert.True(rage.Holding);
+            Assert.DoesNotContain(guns, g => g._Shooting);
+            Assert.False(rage.guns[0]._Shooting);
+            Assert.Equal(0, EnemyBulletsFiredDuring(host, 0.1f));
+            // Then the guns open up again, the second phase's among them.
+            host.RunSeconds(0.2f);
+            Assert.False(rage.Holding);
             host.Step(3);
             Assert.True(rage.guns[0]._Shooting, "the second phase's guns are silent");
+            Assert.Contains(guns, g => g != rage.guns[0] && g._Shooting);
         }
+    }
+
+    // Enemy bullets that appear in flight over the next moment (none may leave a held boss).
+    private static int EnemyBulletsFiredDuring(HeadlessHost host, float seconds)
+    {
+        var before = new HashSet<GameObject>(GameObject.FindGameObjectsWithTag("EnemyBullet").Where(b => b.ActiveInHierarchy));
+        int fired = 0;
+        for (int f = 0; f < (int)(seconds * 60f); f++)
+        {
+            host.Step();
+            foreach (var b in GameObject.FindGameObjectsWithTag("EnemyBullet"))
+            {
+                if (b.ActiveInHierarchy && before.Add(b)) fired++;
+            }
+        }
+        return fired;
     }
 }

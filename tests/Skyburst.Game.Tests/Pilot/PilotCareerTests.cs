@@ -12,11 +12,13 @@ public class PilotCareerTests
     [Fact]
     public void The_headless_pilot_plays_on_across_games_and_both_modes()
     {
-        var summary = HeadlessRun.Run(new HeadlessRunOptions { Seed = 3, Frames = 60 * 600, Launch = Autoplay("classic") });
-        Assert.True(summary.GamesPlayed > 1, $"{summary.GamesPlayed} games in ten minutes");
+        // Freestyle first: its games are the shorter (a few minutes each), so twenty minutes
+        // see a restart and then the menu for Classic.
+        var summary = HeadlessRun.Run(new HeadlessRunOptions { Seed = 3, Frames = 60 * 1200, Launch = Autoplay("freestyle") });
+        Assert.True(summary.GamesPlayed > 2, $"{summary.GamesPlayed} games in twenty minutes");
         Assert.True(summary.ClassicGames >= 1 && summary.FreestyleGames >= 1, "the pilot never went back to the menu for the other mode");
         Assert.Equal(0, summary.Errors);
-        Assert.Equal(600.0, summary.GameSeconds, 3);
+        Assert.Equal(1200.0, summary.GameSeconds, 3);
     }
 
     [Fact]
@@ -62,7 +64,7 @@ public class PilotCareerTests
             using var host = Boot(new GameLaunchOptions(), seed);
             DailyChallenge.Of(host.Engine).Date = "2026-12-24";
             DailyChallenge.Start(UIManager.Instance);
-            host.Step();
+            Assert.True(host.RunUntil(() => GameRun.Of(host.Engine).Running, 60), "the daily game never began");
             Assert.Equal("2026-12-24", GameRun.Of(host.Engine).DailyDate);
             Assert.Equal(1, host.Engine.Preferences.GetInt(PrefKeys.Mode));
             host.RunSeconds(20f);

@@ -167,6 +167,18 @@ public class ReplayRoundTripTests
     }
 
     [Fact]
+    public void A_game_the_pilot_starts_from_the_menu_replays_in_a_fresh_engine_as_it_was_played()
+    {
+        // The session's first world (the menu) leaves the engine's tag lists, ids and clocks
+        // changed; the game's world must not see any of it (the aimed bolts pick their targets
+        // from the tag lists, and once picked them in another order).
+        var file = Assert.Single(Record(new GameLaunchOptions { Autoplay = true }, 2100, seed: 5));
+        Assert.True(file.Frames.Count < 2100, "the game did not start from the menu");
+        var outcome = Play(ThroughBytes(file));
+        Assert.True(outcome.Matches, $"replayed {outcome.Score}/{outcome.Level}/{outcome.StateHash:x}, recorded {file.Score}/{file.Level}/{file.StateHash:x}");
+    }
+
+    [Fact]
     public void Drawing_from_the_looks_source_never_changes_a_replay()
     {
         var file = Assert.Single(Record(new GameLaunchOptions { Mode = "classic", Autoplay = true }, 900, seed: 3));

@@ -61,6 +61,16 @@ internal sealed class GameScenario : IDisposable
         return n;
     }
 
+    /// <summary>
+    /// After a start (a restart, a mode from the menu): frames until its new world is built,
+    /// has gone live and has begun its game.
+    /// </summary>
+    public void RunToNewGame()
+    {
+        var starts = GameStarts.Of(Host.Engine);
+        Assert.True(Host.RunUntil(() => starts.Pending == null && GameRun.Of(Host.Engine).Running, 60), "the new game never began");
+    }
+
     /// <summary>Frames until the plane's score rises above zero: an enemy went down.</summary>
     public void RunToFirstKill(float seconds = 60f)
     {
@@ -97,6 +107,11 @@ internal sealed class GameScenario : IDisposable
         // The second interstitial may cover the panel; out of the way.
         if (Ads.IsShowing) Ads.CloseOverlay();
         Host.Step();
+        // A posted score asks for a name over the panel; the name offered is kept.
+        if (Ui.nameEntry is { IsOpen: true } name)
+        {
+            Host.Tap(name.ok.GetScreenRect().Center);
+        }
     }
 
     public void Dispose() => Host.Dispose();

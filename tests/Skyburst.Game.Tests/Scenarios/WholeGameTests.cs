@@ -76,7 +76,10 @@ public class WholeGameTests
         if (g.Ads.IsShowing) g.Ads.CloseOverlay();
         g.Host.Step();
         g.Tap(g.Ui.pausePanel, "BtnRestart");
-        foreach (var tag in new[] { "Enemy", "Item", "EnemyBullet", "PlayerBullet" }) Assert.Equal(0, g.ActiveWithTag(tag));
+        g.RunToNewGame();
+        // A new world: nothing of the old field, and of the new one only the plane's first volley.
+        foreach (var tag in new[] { "Enemy", "Item", "EnemyBullet" }) Assert.Equal(0, g.ActiveWithTag(tag));
+        Assert.InRange(g.ActiveWithTag("PlayerBullet"), 0, 4);
         Assert.Equal(0, g.Plane.coin);
         Assert.Equal("0", g.Ui.scoreText.Value);
         Assert.Equal(1f, g.Ui.healthBar.FillAmount);
@@ -102,8 +105,8 @@ public class WholeGameTests
         Assert.Equal(500, g.Prefs.GetInt(PrefKeys.ScoreClassic));
 
         g.Tap(g.Ui.gameOverPanel, "BtnRestart");
-        // The new game is a new world: it goes live at the end of the tap's frame and starts in the next.
-        g.Host.Step();
+        // The new game is a new world: it is built over a few frames, goes live, then starts.
+        g.RunToNewGame();
         Assert.True(g.Ui.playPanel.ActiveSelf);
         g.RunToFirstKill();
         g.Plane.coin = 900;
@@ -145,7 +148,7 @@ public class WholeGameTests
         Assert.False(g.Ui.btnShowVideo.Interactable);
 
         g.Tap(g.Ui.gameOverPanel, "BtnRestart");
-        g.Host.Step();
+        g.RunToNewGame();
         Assert.False(Manager.isShowVideo);
         g.RunToFirstKill();
         g.Kill();

@@ -69,9 +69,12 @@ public sealed class ScoreTableTests : IDisposable
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2, 3]")]
-    [InlineData("{ \"tables\": { \"classic\": [ { \"score\": \"many\" } ] } }")]
+    [InlineData("{ \"tables\": [] }")]
+    [InlineData("huge")]
     public void A_damaged_file_is_set_aside_with_one_line_and_the_table_starts_empty(string text)
     {
+        // Far more than any table the game writes: not read, whatever it holds.
+        if (text == "huge") text = "{ \"tables\": { \"classic\": [" + string.Concat(Enumerable.Repeat("{ \"score\": 5, \"level\": 1, \"when\": \"2026-12-24T09:00:00Z\" },", 40_000)) + "] } }";
         File.WriteAllText(TablePath, text);
         using var log = new LogSink { EchoToStderr = false };
         var table = new ScoreTable(TablePath, log);
@@ -82,6 +85,127 @@ public sealed class ScoreTableTests : IDisposable
         Assert.Single(new ScoreTable(TablePath).Entries(ScoreTable.Classic));
     }
 
+    private const string Good = """{ "score": 500, "level": 2, "when": "2026-12-24T09:00:00Z" }""";
+
+    [Theory]
+    [InlineData("""{ "score": "many", "level": 1, "when": "2026-12-24T09:00:00Z" }""")]
+    [InlineData("""{ "level": 1, "when": "2026-12-24T09:00:00Z" }""")]
+    [InlineData("""{ "score": -5, "level": 1, "when": "2026-12-24T09:00:00Z" }""")]
+    [InlineData("""{ "score": 1e40, "level": 1, "when": "2026-12-24T09:00:00Z" }""")]
+    [InlineData("""{ "score": 5, "level": "x", "when": "2026-12-24T09:00:00Z" }""")]
+    [InlineData("""{ "score": 5, "level": 1, "when": "yesterday" }""")]
+    [InlineData("""{ "score": 5, "level": 1, "when": 7 }""")]
+    [InlineData("""{ "score": 5, "level": 1 }""")]
+    [InlineData("""{ "score": 5, "level": 1, "when": "2026-12-24T09:00:00Z", "replay": [1] }""")]
+    [InlineData("[5, 1]")]
+    [InlineData("null")]
+    public void A_damaged_row_is_left_out_with_one_warning_and_the_other_rows_are_kept(string row)
+    {
+        string rows = string.Join(", ", Enumerable.Range(1, 5).Select(i => Good.Replace("500", (i * 100).ToString(), StringComparison.Ordinal).Replace(":00:00Z", $":0{i}:00Z", StringComparison.Ordinal)));
+        string text = $$"""{ "version": 1, "tables": { "classic": [ {{rows}}, {{row}} ], "freestyle": 3 } }""";
+        File.WriteAllText(TablePath, text);
+        using var log = new LogSink { EchoToStderr = false };
+
+        var table = new ScoreTable(TablePath, log);
+
+        Assert.Equal(new[] { 500, 400, 300, 200, 100 }, table.Entries(ScoreTable.Classic).Select(e => e.Score));
+        Assert.Single(log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains("row 6 of \"classic\""));
+        Assert.Single(log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains("the table \"freestyle\""));
+        // The file as it was is kept, and the table is written again without what was left out.
+        Assert.Equal(text, File.ReadAllText(Assert.Single(Directory.GetFiles(_dir, ScoreTable.FileName + ".damaged-*"))));
+        log.Clear();
+        Assert.Equal(5, new ScoreTable(TablePath, log).Entries(ScoreTable.Classic).Count);
+        Assert.Empty(log.Recent);
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("device")]
+    [InlineData("folder")]
+    public async Task A_table_that_is_not_a_plain_file_is_set_aside_never_read(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        switch (kind)
+        {
+            case "pipe": SpecialFiles.MakePipe(TablePath); break;
+            case "device": File.CreateSymbolicLink(TablePath, "/dev/zero"); break;
+            default: Directory.CreateDirectory(TablePath); break;
+        }
+        using var log = new LogSink { EchoToStderr = false };
+        // A pipe read would wait for a writer for ever, /dev/zero never ends: the test must not hang on either.
+        var table = await Task.Run(() => new ScoreTable(TablePath, log)).WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Empty(table.Entries(ScoreTable.Classic));
+        Assert.Single(log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains("set aside as"));
+        table.Add(ScoreTable.Classic, Entry(10));
+        Assert.Single(new ScoreTable(TablePath).Entries(ScoreTable.Classic));
+    }
+
+    [Fact]
+    public void A_save_that_fails_keeps_its_games_says_so_once_and_succeeds_once_the_disk_allows()
+    {
+        // The data folder's name is taken by a file: nothing can be written there, not even the lock.
+        string data = Path.Combine(_dir, "data");
+        File.WriteAllText(data, "");
+        using var log = new LogSink { EchoToStderr = false };
+        var table = new ScoreTable(Path.Combine(data, ScoreTable.FileName), log) { SaveInBackground = true, RetryDelay = TimeSpan.Zero };
+        table.Add(ScoreTable.Classic, Entry(700, 1));
+        table.Add(ScoreTable.Classic, Entry(300, 2));
+        for (int i = 0; i < 50 && table.HasUnsaved; i++)
+        {
+            table.Poll();
+            Thread.Sleep(10);
+        }
+        Assert.True(table.HasUnsaved);
+        Assert.Equal(new[] { 700, 300 }, table.Entries(ScoreTable.Classic).Select(e => e.Score));
+        Assert.Single(log.Recent, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Could not save the score table", StringComparison.Ordinal));
+
+        // Room again: the next try writes both.
+        File.Delete(data);
+        Directory.CreateDirectory(data);
+        for (int i = 0; i < 500 && table.HasUnsaved; i++)
+        {
+            table.Poll();
+            Thread.Sleep(10);
+        }
+        table.WaitForWrites();
+        Assert.Equal(new[] { 700, 300 }, new ScoreTable(Path.Combine(data, ScoreTable.FileName)).Entries(ScoreTable.Classic).Select(e => e.Score));
+        Assert.DoesNotContain(log.Recent, l => l.Text.Contains("are not in it"));
+    }
+
+    [Fact]
+    public void Games_that_cannot_reach_the_table_are_named_at_the_end_and_a_journal_brings_them_in_at_the_next_start()
+    {
+        using var log = new LogSink { EchoToStderr = false };
+        var table = new ScoreTable(TablePath, log) { LockTimeout = TimeSpan.FromMilliseconds(50) };
+        using (FolderLock.Take(_dir))
+        {
+            // Another process holds the folder for longer than a save waits.
+            table.Add(ScoreTable.Classic, Entry(900, 1));
+            table.WaitForWrites();
+        }
+        var lost = Assert.Single(log.Recent, l => l.Text.Contains("are not in it"));
+        Assert.Contains("classic 900", lost.Text);
+        Assert.Contains("next start", lost.Text);
+        Assert.False(File.Exists(TablePath));
+
+        var next = new ScoreTable(TablePath, log);
+        Assert.Equal(900, Assert.Single(next.Entries(ScoreTable.Classic)).Score);
+        Assert.Equal(900, Assert.Single(new ScoreTable(TablePath).Entries(ScoreTable.Classic)).Score);
+        Assert.Empty(Directory.GetFiles(_dir, "*.journal"));
+    }
+
+    [Fact]
+    public void Temporary_files_of_an_interrupted_save_go_at_start()
+    {
+        File.WriteAllText(TablePath + ".999999999.abc.tmp", "half");
+        string replays = ReplayStore.InDataDir(_dir).Folder;
+        Directory.CreateDirectory(replays);
+        File.WriteAllText(Path.Combine(replays, "20261224-090000-classic-5.skyreplay.999999999.abc.tmp"), "half");
+        _ = new ScoreTable(TablePath);
+        Assert.Equal(1, ReplayStore.InDataDir(_dir).RemoveStrays());
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp", SearchOption.AllDirectories));
+    }
+
     [Fact]
     public void A_replay_name_that_is_a_path_is_dropped_from_the_entry()
     {
@@ -89,6 +213,47 @@ public sealed class ScoreTableTests : IDisposable
         var entry = Assert.Single(new ScoreTable(TablePath).Entries(ScoreTable.Classic));
         Assert.Null(entry.Replay);
         Assert.Null(ReplayStore.InDataDir(_dir).PathOf("../x.skyreplay"));
+    }
+
+    [Fact]
+    public void Names_are_kept_with_their_entries_and_a_table_written_before_names_reads_as_nameless()
+    {
+        File.WriteAllText(TablePath, """
+            { "version": 1, "tables": { "classic": [
+              { "score": 300, "level": 4, "when": "2026-12-24T09:05:00Z" },
+              { "score": 200, "level": 2, "when": "2026-12-24T09:06:00Z", "name": "BELL\u0007\nE\u202EVIL" } ] } }
+            """);
+        var table = new ScoreTable(TablePath);
+        table.Add(ScoreTable.Classic, Entry(250, 7) with { Name = "ACE" });
+
+        var names = new ScoreTable(TablePath).Entries(ScoreTable.Classic).Select(e => e.Name);
+        // The bell, the line break and the direction override are refused; the rest is shown as given.
+        Assert.Equal(new[] { "", "ACE", "BELLEVIL" }, names);
+        Assert.DoesNotContain("\"name\": \"\"", File.ReadAllText(TablePath));
+    }
+
+    [Theory]
+    [InlineData("ACE", "ACE")]
+    [InlineData("  SPACED  ", "SPACED")]
+    [InlineData("THIRTEEN CHAR", "THIRTEEN CHA")]
+    [InlineData("TAB\tAND\rCR", "TABANDCR")]
+    [InlineData(null, "")]
+    public void A_name_keeps_printable_characters_only_and_at_most_twelve(string? given, string kept) =>
+        Assert.Equal(kept, PlayerName.Clean(given));
+
+    [Fact]
+    public void The_last_name_lives_beside_the_preferences_and_a_damaged_file_only_loses_the_offer()
+    {
+        string path = Path.Combine(_dir, PlayerName.FileName);
+        var names = new PlayerName(path);
+        names.Set("MAVERICK");
+        names.WaitForWrites();
+        Assert.Equal("MAVERICK", new PlayerName(path).Last);
+
+        File.WriteAllText(path, "{ not json");
+        var log = new LogSink { EchoToStderr = false };
+        Assert.Equal("", new PlayerName(path, log).Last);
+        Assert.Contains(log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains(PlayerName.FileName, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,4 +1,6 @@
 using Skyburst.Game.Flow;
+using Skyburst.Game.Scores;
+using Skyburst.Game.Tests.Scenarios;
 using Skyburst.Platform;
 using static Skyburst.Game.Tests.GameHost;
 
@@ -115,9 +117,12 @@ public class KeyboardScreensTests
         using var host = Start(options: new GameLaunchOptions());
         Tap(host, Key.Down);
         Assert.Equal("BtnClassic", SelectedName);
+        // The wide DAILY CHALLENGE lies straight below both mode buttons, and over the round ones.
         Tap(host, Key.Down);
-        Assert.Equal("BtnHighScore", SelectedName);
-        Tap(host, Key.Right);
+        Assert.Equal("BtnDaily", SelectedName);
+        Tap(host, Key.Down);
+        Assert.Equal("BtnRate", SelectedName);
+        Tap(host, Key.Left);
         Assert.Equal("BtnSetting", SelectedName);
         Tap(host, Key.Enter);
         Assert.True(Ui.optionPanel.ActiveSelf);
@@ -206,5 +211,105 @@ public class KeyboardScreensTests
         using var host = Start(p => p.SetInt(PrefKeys.BindPause, (int)Key.Q));
         Tap(host, Key.Q);
         Assert.True(Ui.pausePanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void EscapeOnTheMenuAsksToQuitAndOnlyTheQuitAnswerClosesTheGame()
+    {
+        using var host = Start(options: new GameLaunchOptions());
+        Tap(host, Key.Escape);
+        Assert.True(Ui.QuitAsked);
+        // The safe answer is the one selected; the menu behind takes no keys meanwhile.
+        Assert.Equal("BtnQuitNo", SelectedName);
+        Tap(host, Key.Up);
+        Assert.Equal("BtnQuitNo", SelectedName);
+        Tap(host, Key.Enter);
+        Assert.False(Ui.QuitAsked);
+        Assert.False(host.Engine.QuitRequested);
+
+        Tap(host, Key.Escape);
+        Tap(host, Key.Escape);
+        Assert.False(Ui.QuitAsked);
+        Assert.True(Ui.mainPanel.ActiveSelf);
+        Tap(host, Key.Escape);
+        Tap(host, Key.Left);
+        Assert.Equal("BtnQuitYes", SelectedName);
+        Tap(host, Key.Enter);
+        Assert.True(host.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void QuitFromThePausePanelEndsTheGameAsHomeDoesThenQuits()
+    {
+        using var host = Start();
+        var run = GameRun.Of(host.Engine);
+        GameResult? ended = null;
+        run.Ended += r => ended = r;
+        host.Step(5);
+        Tap(host, Key.Escape);
+        Ui.PressedButtonQuitPausePanel();
+        host.Step();
+        Assert.True(Ui.QuitAsked);
+        Ui.ConfirmQuit();
+        host.Step();
+        Assert.Equal(GameEndReason.Menu, ended?.Reason);
+        Assert.True(Ui.mainPanel.ActiveSelf);
+        Assert.Equal(1f, GameTime.Scale);
+        Assert.True(host.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void APostedScoreAsksForANameTypedOnTheKeysPickedWithThePadAndOfferedNextTime()
+    {
+        using var g = new GameScenario();
+        g.RunToFirstKill();
+        g.Kill();
+        Assert.True(g.Host.RunUntil(() => g.Ui.gameOverPanel.ActiveSelf, 600));
+        if (g.Ads.IsShowing) g.Ads.CloseOverlay();
+        g.Host.Step();
+        var entry = g.Ui.nameEntry!;
+        Assert.True(entry.IsOpen);
+        Assert.Equal("", entry.Value);
+
+        // W A S D type, they do not steer the selection; Backspace takes one back; twelve at most.
+        foreach (var key in new[] { Key.W, Key.A, Key.S, Key.D, Key.Backspace, Key.D7, Key.Space, Key.Minus })
+        {
+            Tap(g.Host, key);
+        }
+        Assert.Equal("WAS7 -", entry.Value);
+        Assert.Null(EventSystem.Current!.NavigatedSelectable);
+        foreach (var key in new[] { Key.Q, Key.Q, Key.Q, Key.Q, Key.Q, Key.Q, Key.Q, Key.Q }) Tap(g.Host, key);
+        Assert.Equal(PlayerName.MaxLength, entry.Value.Length);
+
+        // A pad: the stick shows and moves the selection, A presses the key there, B takes one back.
+        Act(g.Host, InputAction.Back);
+        Act(g.Host, InputAction.NavigateUp);
+        Assert.Equal("KeyOk", SelectedName);
+        Act(g.Host, InputAction.NavigateLeft);
+        Assert.Equal("KeyDelete", SelectedName);
+        Act(g.Host, InputAction.NavigateUp);
+        Assert.Equal("Key2", SelectedName);
+        Act(g.Host, InputAction.Confirm);
+        Assert.Equal("WAS7 -QQQQQ2", entry.Value);
+        Tap(g.Host, Key.Enter);
+        Assert.False(entry.IsOpen);
+        Assert.Equal("WAS7 -QQQQQ2", PlayerName.Of(g.Host.Engine).Last);
+
+        // The next game's end offers it, and the mouse works the keys too.
+        g.Tap(g.Ui.gameOverPanel, "BtnRestart");
+        g.RunToNewGame();
+        g.RunToFirstKill();
+        g.Kill();
+        Assert.True(g.Host.RunUntil(() => g.Ui.gameOverPanel.ActiveSelf, 600));
+        if (g.Ads.IsShowing) g.Ads.CloseOverlay();
+        g.Host.Step();
+        // The restart built a new world, with a new panel.
+        entry = g.Ui.nameEntry!;
+        Assert.True(entry.IsOpen);
+        Assert.Equal("WAS7 -QQQQQ2", entry.Value);
+        g.Tap(entry.panel, "KeyDelete");
+        g.Tap(entry.panel, "KeyZ");
+        g.Tap(entry.panel, "KeyOk");
+        Assert.Equal("WAS7 -QQQQQZ", PlayerName.Of(g.Host.Engine).Last);
     }
 }

@@ -63,6 +63,31 @@ public sealed class OptionsTests
     }
 
     [Fact]
+    public void The_display_buttons_step_through_vsync_and_the_frame_caps_and_store_each_choice()
+    {
+        // A cap the game does not offer (a hand-edited file) shows and steps on as the default.
+        using var f = new ScreensFixture(p => p.SetInt(PrefKeys.FrameCap, 75));
+        f.Ui.PressedButtonSetting();
+        f.Host.Step();
+        string Label(string button) =>
+            Under<DisplayChoiceButton>(f.Ui.optionPanel).Single(b => b.GameObject.Name == button).label!.Value;
+        Assert.Equal("VSYNC ON", Label("BtnVSync"));
+        Assert.Equal("60 FPS", Label("BtnFrameCap"));
+
+        Tap(f, "BtnVSync");
+        Assert.Equal(0, f.Prefs.GetInt(PrefKeys.VSync, 1));
+        Assert.Equal("VSYNC OFF", Label("BtnVSync"));
+
+        var seen = new List<(int, string)>();
+        for (int i = 0; i < 4; i++)
+        {
+            Tap(f, "BtnFrameCap");
+            seen.Add((f.Prefs.GetInt(PrefKeys.FrameCap), Label("BtnFrameCap")));
+        }
+        Assert.Equal(new[] { (120, "120 FPS"), (144, "144 FPS"), (0, "NO CAP"), (60, "60 FPS") }, seen);
+    }
+
+    [Fact]
     public void The_music_and_effects_sliders_start_full_show_what_is_stored_and_store_each_move()
     {
         using var f = new ScreensFixture(p => p.SetFloat(PrefKeys.EffectsVolume, 0.3f));

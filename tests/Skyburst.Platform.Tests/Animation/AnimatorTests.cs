@@ -8,6 +8,12 @@ public class AnimatorTests
 {
     private sealed class Banner : Behaviour
     {
+        static Banner()
+        {
+            Messages.Register<Banner>(nameof(OnCompleteAnim), b => b.OnCompleteAnim());
+            Messages.Register<Banner>(nameof(Tick), b => b.Tick());
+        }
+
         public int Completed;
         public int Ticks;
 

@@ -14,6 +14,8 @@ public class FrameOrderTests
 {
     private sealed class Spy : Behaviour
     {
+        static Spy() => Messages.Register<Spy>(nameof(Ping), s => s.Ping());
+
         public List<string> Calls = null!;
         public string Label = "";
         private Vector3 _lastSeen;

@@ -7,6 +7,8 @@ public class RoutineGuardTests
 {
     private sealed class Waiter : Behaviour
     {
+        static Waiter() => Messages.Register<Waiter>(nameof(Resume), w => w.Resume());
+
         public int Ticks;
         public int Lates;
         public int ResumedAt = -1;

@@ -7,6 +7,8 @@ public class TimeAndRoutineTests
 {
     private sealed class Runner : Behaviour
     {
+        static Runner() => Messages.Register<Runner>(nameof(Ping), r => r.Ping());
+
         public readonly List<string> Log = new();
         public int FixedSteps;
         protected internal override void FixedUpdate() => FixedSteps++;

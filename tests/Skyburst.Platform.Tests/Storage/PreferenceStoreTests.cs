@@ -22,6 +22,9 @@ public sealed class PreferenceStoreTests : IDisposable
 
     private List<LogLine> Warnings() => _log.Recent.Where(l => l.Level == LogLevel.Warning).ToList();
 
+    // Every file of the folder but the saves' lock file, which stays by design.
+    private string[] DataFiles() => Directory.GetFiles(_dir).Where(f => Path.GetFileName(f) != FolderLock.FileName).ToArray();
+
     private string[] Backups() => Directory.GetFiles(_dir, "prefs.json.damaged-*");
 
     [Fact]
@@ -52,7 +55,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(123456, again.GetInt("ScoreClassic"));
         Assert.Equal(0.3f, again.GetFloat("Audio")); // bit for bit
         Assert.False(again.HasKey("Music"));
-        Assert.Equal(new[] { FilePath }, Directory.GetFiles(_dir));
+        Assert.Equal(new[] { FilePath }, DataFiles());
     }
 
     // Each file: the best score that must survive it, and either the one value left out
@@ -107,6 +110,91 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(1, again.GetInt("Mode"));
     }
 
+    // The store as the game sets it up: best scores kept highest, volumes, modes and scores in range.
+    private PreferenceStore GameStore()
+    {
+        var store = new PreferenceStore(FilePath, _log);
+        store.MarkKeepHighest("ScoreClassic");
+        store.DeclareRange("Audio", 0, 1);
+        store.DeclareRange("Mode", 0, 1);
+        store.DeclareRange("ScoreClassic", 0);
+        store.DeclareRange("ScoreFreeStyle", 0);
+        return store;
+    }
+
+    [Theory]
+    [InlineData("""{"ints":{"ScoreClassic":777},"floats":{"Audio":-5}}""", "Audio")]
+    [InlineData("""{"ints":{"ScoreClassic":777},"floats":{"Audio":1000}}""", "Audio")]
+    [InlineData("""{"ints":{"ScoreClassic":777,"Mode":99}}""", "Mode")]
+    [InlineData("""{"ints":{"ScoreClassic":777,"ScoreFreeStyle":-5}}""", "ScoreFreeStyle")]
+    public void A_value_beyond_its_declared_range_is_left_out_with_one_warning_naming_it(string content, string key)
+    {
+        WriteFile(content);
+        var store = GameStore();
+        Assert.False(store.HasKey(key));
+        Assert.Equal(777, store.GetInt("ScoreClassic"));
+        var warning = Assert.Single(Warnings());
+        Assert.Contains($"\"{key}\"", warning.Text);
+        Assert.Single(Backups());
+        Assert.True(store.Flush());
+        Assert.Single(Warnings());
+        Assert.DoesNotContain($"\"{key}\"", File.ReadAllText(FilePath));
+    }
+
+    [Fact]
+    public void A_best_written_twice_keeps_the_higher_and_a_section_written_twice_adds_to_the_first()
+    {
+        WriteFile("""{"ints":{"ScoreClassic":5000,"ScoreClassic":10},"ints":{"Mode":1},"floats":{"Audio":0.5},"floats":{"MusicVolume":0.25}}""");
+        var store = GameStore();
+        Assert.Equal(5000, store.GetInt("ScoreClassic"));
+        Assert.Equal(1, store.GetInt("Mode"));
+        Assert.Equal(0.5f, store.GetFloat("Audio"));
+        Assert.Equal(0.25f, store.GetFloat("MusicVolume"));
+        store.SetInt("Move", 1);
+        Assert.True(store.Flush());
+        Assert.Equal(5000, new PreferenceStore(FilePath, _log).GetInt("ScoreClassic"));
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("device")]
+    [InlineData("folder")]
+    [InlineData("huge")]
+    public async Task A_file_that_is_not_a_plain_preference_file_is_set_aside_never_read(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Directory.CreateDirectory(_dir);
+        switch (kind)
+        {
+            case "pipe": SpecialFiles.MakePipe(FilePath); break;
+            case "device": File.CreateSymbolicLink(FilePath, "/dev/zero"); break;
+            case "folder": Directory.CreateDirectory(FilePath); break;
+            default: File.WriteAllText(FilePath, "{\"ints\":{" + string.Concat(Enumerable.Range(0, 100_000).Select(i => $"\"K{i}\":{i},")) + "\"ScoreClassic\":5}}"); break;
+        }
+        // A pipe waits for a writer for ever and /dev/zero never ends: neither may hang the start.
+        var store = await Task.Run(() => new PreferenceStore(FilePath, _log)).WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.False(store.HasKey("ScoreClassic"));
+        Assert.Single(Warnings(), w => w.Text.Contains("set aside as"));
+        store.SetInt("Mode", 1);
+        Assert.True(store.Flush());
+        Assert.Equal(1, new PreferenceStore(FilePath, _log).GetInt("Mode"));
+    }
+
+    [Fact]
+    public async Task A_save_waits_for_another_holder_of_the_folder_and_never_interleaves_with_it()
+    {
+        var store = new PreferenceStore(FilePath, _log);
+        store.SetInt("Mode", 1);
+        var held = FolderLock.Take(_dir);
+        var saving = Task.Run(store.Flush);
+        Thread.Sleep(200);
+        Assert.False(saving.IsCompleted);
+        Assert.False(File.Exists(FilePath));
+        held.Dispose();
+        Assert.True(await saving.WaitAsync(TimeSpan.FromSeconds(20)));
+        Assert.Equal(1, new PreferenceStore(FilePath, _log).GetInt("Mode"));
+    }
+
     [Fact]
     public void Each_damaged_file_gets_a_backup_of_its_own_and_the_newest_five_are_kept()
     {
@@ -129,7 +217,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = new PreferenceStore(FilePath, _log);
 
         Assert.Equal(5, store.GetInt("ScoreClassic"));
-        Assert.Equal(new[] { FilePath }, Directory.GetFiles(_dir));
+        Assert.Equal(new[] { FilePath }, DataFiles());
     }
 
     [Fact]

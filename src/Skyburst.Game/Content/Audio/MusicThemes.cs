@@ -23,7 +23,7 @@ public static class MusicThemes
         return task.Result[(int)theme];
     }
 
-    internal const int GameOverIndex = 5, WinIndex = 6;
+    internal const int GameOverIndex = 7, WinIndex = 8;
 
     /// <summary>The game-over or win sting once rendered (null before).</summary>
     public static AudioClip? ReadySting(bool win)
@@ -34,12 +34,15 @@ public static class MusicThemes
 
     private static AudioClip[] RenderThemes()
     {
-        var clips = new AudioClip[7];
+        var clips = new AudioClip[9];
         clips[(int)MusicTheme.None] = new AudioClip("music-none", new float[1], MusicScore.Rate);
         clips[(int)MusicTheme.Menu] = Menu.Render(0.55f);
         clips[(int)MusicTheme.PlayEarly] = PlayEarly.Render(0.55f);
         clips[(int)MusicTheme.PlayLate] = PlayLate.Render(0.55f);
         clips[(int)MusicTheme.Boss] = Boss.Render(0.6f);
+        // The end screens' themes are quieter than any of play's.
+        clips[(int)MusicTheme.End] = End.Render(0.3f);
+        clips[(int)MusicTheme.Victory] = Victory.Render(0.34f);
         clips[GameOverIndex] = GameOver.Render(0.6f);
         clips[WinIndex] = Win.Render(0.65f);
         return clips;
@@ -114,6 +117,35 @@ public static class MusicThemes
         SnareFill = "....x...xxxxxxxx",
         Hat = "x.xxx.xxx.xxx.xx",
         PadLevel = 0.04f,
+    };
+
+    private static MusicScore End => new()
+    {
+        Name = "end",
+        Bpm = 72f,
+        Chords = new[] { "Am", "F", "C", "E" },
+        Lead = "E5:8 D5:4 C5:4  A4:12 r:4  G4:4 C5:4 E5:8  B4:12 r:4",
+        LeadWave = Voice.Wave.Triangle,
+        LeadLevel = 0.22f,
+        Bass = "R=======O=======",
+        Arpeggio = true,
+        PadLevel = 0.07f,
+    };
+
+    private static MusicScore Victory => new()
+    {
+        Name = "victory",
+        Bpm = 96f,
+        Chords = new[] { "C", "G", "Am", "F", "C", "G", "F", "C" },
+        Lead = "E5:4 G5:4 C6:8  B5:4 G5:4 D5:8  C5:4 E5:4 A5:8  F5:8 A5:8 "
+             + "G5:4 E5:4 C5:8  D5:4 G5:4 B5:8  A5:4 F5:4 C5:8  C5:12 r:4",
+        LeadWave = Voice.Wave.Triangle,
+        LeadLevel = 0.24f,
+        Bass = "R=======O===R===",
+        Kick = "x.......x.......",
+        Hat = "....x.......x...",
+        Arpeggio = true,
+        PadLevel = 0.06f,
     };
 
     private static MusicScore GameOver => new()

@@ -240,6 +240,31 @@ public static class SoundBank
                 s = Arpeggio(ContinueNotes, 0.05f, Wave.Triangle, 0.5f, 0.5f, 0f);
                 Note(s, r, 0, 0.5f, Wave.Sine, 300f, 0.3f, attack: 0.02f, release: 0.3f, endHz: 1200f);
                 return Clip("continue", s, 0.55f, r, maxVoices: 1, minGap: 0.3f);
+            case SoundId.PlaneHit:
+            {
+                // Your own plane hurt: a hard crack over a heavy, falling thud, above the battle
+                // so it is never lost in the gunfire. Short, so a second hit soon after is heard too.
+                s = Buffer(r, 0.32f);
+                Noise(s, r, 0, 0.05f, 0.9f, 0.02f, 5000f, false, ref seed);
+                Note(s, r, 0, 0.12f, Wave.Square, 240f, 0.7f, attack: 0.001f, decay: 0.08f, sustain: 0.3f, release: 0.1f, endHz: 60f, cutoff: 2200f);
+                Note(s, r, 0, 0.18f, Wave.Sine, 110f, 0.9f, attack: 0.001f, decay: 0.12f, sustain: 0.3f, release: 0.12f, endHz: 40f);
+                Note(s, r, (int)(0.01f * r), 0.06f, Wave.Saw, 880f, 0.25f, attack: 0.001f, decay: 0.04f, sustain: 0f, release: 0.05f, endHz: 300f, cutoff: 4000f);
+                return Clip("plane-hit", s, 0.7f, r, maxVoices: 2, minGap: 0.06f);
+            }
+            case SoundId.BossPhase:
+            {
+                // The boss's guns fall silent and it roars: a rising swell with a low growl under it.
+                s = Buffer(r, 1.1f);
+                Note(s, r, 0, 0.8f, Wave.Saw, 70f, 0.6f, attack: 0.05f, decay: 0.5f, sustain: 0.8f, release: 0.25f, endHz: 140f, cutoff: 900f, detune: 0.03f);
+                Note(s, r, 0, 0.7f, Wave.Square, 330f, 0.3f, attack: 0.3f, decay: 0.3f, sustain: 0.7f, release: 0.2f, endHz: 880f, cutoff: 3000f);
+                Noise(s, r, 0, 0.9f, 0.3f, 0.5f, 1500f, true, ref seed);
+                return Clip("boss-phase", s, 0.7f, r, maxVoices: 1, minGap: 0.5f);
+            }
+            case SoundId.Graze:
+                // A bright, tiny tick: many a second must stay a sparkle, not a hiss.
+                s = Buffer(r, 0.05f);
+                Note(s, r, 0, 0.015f, Wave.Sine, 3520f, 0.7f, attack: 0.001f, decay: 0.01f, sustain: 0.2f, release: 0.02f, endHz: 2640f);
+                return Clip("graze", s, 0.18f, r, maxVoices: 2, minGap: 0.04f);
             // The stings are music, made with the themes on their worker thread; asking here waits for it.
             case SoundId.GameOver:
                 return MusicThemes.Themes.GetAwaiter().GetResult()[MusicThemes.GameOverIndex];

@@ -151,7 +151,7 @@ public static class EnemyCatalogue
         new("Buzzsaw", "Untagged", Look.Saw, 3.0f, 10f, true, 3f, 380f, 1800, 16, 7, 0,
             new[] { Core(1.7f, Ring(16, 2.5f, 1.8f), Ring(10, 3.4f, 1.8f)) },
             Array.Empty<Gun>(), Rage: new[] { Spirals(3, 24, 2.6f, 1.5f, 14f, 0.05f) }),
-        // Level 40. A head that flies its lap with its body trailing behind like a chain. Shown without a bar.
+        // Level 40. A head that flies its lap with its body trailing behind like a chain; its bar rides over the head.
         new("Serpent", "Boss2", Look.Crab, 2.4f, 11f, false, 0f, 460f, 2200, 18, 6, 4,
             new[] { Core(1.4f, Wave(5, 15, 3f, 1.6f, 70f)), Link(Aimed(2, 4.5f, 2f, 0.15f)), Link(), Link(Aimed(2, 4.5f, 2f, 0.15f)), Link(), Link(Aimed(2, 4.5f, 2f, 0.15f)), Link() },
             Array.Empty<Gun>(), Rage: new[] { Wall(7, 3f, 1.6f, 12f, 0.2f) }, Chain: true),

@@ -26,7 +26,7 @@ public static class CraftContent
     /// Copies the pool makes ahead of each template: coins come by the handful, the
     /// enemy lasers' sparks once per laser part on screen, the plane's one at a time.
     /// </summary>
-    public const int CoinPreload = 40, PickupPreload = 2, BombExplosionPreload = 1, FizzlePreload = 8, FencePreload = 2;
+    public const int CoinPreload = 40, PickupPreload = 2, BombExplosionPreload = 1, FizzlePreload = 8, FencePreload = 2, GrazeSparkPreload = 8;
     public const int LaserEffectPreload = 1, EnemyLaserEffectPreload = 4;
 
     /// <summary>The craft's templates of this scene, made on first use (the waves' drops need them early).</summary>
@@ -41,6 +41,7 @@ public static class CraftContent
             for (int i = 1; i < t.Pickups.Length; i++) ctx.Pool.Manage(t.Pickups[i], PickupPreload);
             ctx.Pool.Manage(t.BombExplosion, BombExplosionPreload);
             ctx.Pool.Manage(t.Fizzle, FizzlePreload);
+            ctx.Pool.Manage(t.GrazeSpark, GrazeSparkPreload);
             ctx.Pool.Manage(t.ElectricFence, FencePreload);
             ctx.Pool.Manage(t.LaserHit, LaserEffectPreload);
             ctx.Pool.Manage(t.LaserMelt, LaserEffectPreload);
@@ -111,6 +112,7 @@ public static class CraftContent
         pc._ExplosionTemplate = t.DeathExplosion;
         pc._ExplosionBoom = t.BombExplosion;
         if (ctx.Shared.TryGetValue("Effect.HitSpark", out var spark)) pc._BulletPop = spark as Template;
+        if (pc.scoring != null) pc.scoring.grazeSpark = t.GrazeSpark;
         pc.objectPool = ctx.EffectsRoot;
         pc.AimtimeItemActive = AimSeconds;
         pc.DantoatimeItemActive = SpreadSeconds;

@@ -22,6 +22,8 @@ public sealed class CraftTemplates
     public Template EnemyLaserHit = null!;
     public Template EnemyLaserMelt = null!;
     public Template Fizzle = null!;
+    /// <summary>The tiny white spark of an enemy bullet grazing the plane (Score Attack).</summary>
+    public Template GrazeSpark = null!;
     public Template ElectricFence = null!;
     /// <summary>A downward laser to put under a boss part (its parent must be tagged "Enemy").</summary>
     public Template EnemyLaser = null!;
@@ -103,6 +105,15 @@ public sealed class CraftTemplates
         LaserMelt = Emitter("Laser.Melt", playerSpark, PlayerBeam, direction: 90f, spread: 70f, rate: 30f);
         EnemyLaserHit = Emitter("Laser.Enemy.Hit", enemySpark, EnemyBeam, direction: 90f);
         EnemyLaserMelt = Emitter("Laser.Enemy.Melt", enemySpark, EnemyBeam, direction: -90f, spread: 70f, rate: 30f);
+
+        var grazeSpark = CraftArt.Spark("craft_spark_graze", Color.FromHex("#f4fbff"));
+        GrazeSpark = new Template("Graze.Spark", () =>
+        {
+            var go = new GameObject("Graze.Spark");
+            var sr = go.AddComponent(new SpriteRenderer { Sprite = grazeSpark, SortingLayer = SortingLayers.Effects, SortingOrder = 3, Additive = true });
+            go.AddComponent(new EffectMotion { Life = 0.22f, StartScale = 0.35f, EndScale = 0.9f, Picture = sr, RecycleWhenDone = true });
+            return go;
+        });
 
         Fizzle = new Template("Electric.Fizzle", () =>
         {

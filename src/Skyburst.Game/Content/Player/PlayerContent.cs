@@ -42,6 +42,8 @@ internal static class PlayerContent
             pointBornPlayer = born.Transform,
             objectPool = ctx.EffectsRoot,
         });
+        var pc = plane.GetComponent<PlaneController>()!;
+        pc.scoring = plane.AddComponent(new Scoring.ScoreAttack { plane = pc, bulletLayers = 1 << GameLayers.EnemyBullet, effects = ctx.EffectsRoot });
         AddBodyAndHitArea(plane);
         plane.SetActive(false);
         ctx.Player = plane;

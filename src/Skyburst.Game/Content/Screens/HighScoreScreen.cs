@@ -25,18 +25,30 @@ internal static class HighScoreScreen
         ui.scoreFreeStyle = Best(card, "BestFreeStyle", "BEST FREESTYLE", new Color(0.40f, 0.85f, 1f), new Vector2(230f, 630f));
 
         var view = panel.AddComponent(new ScoreTableView());
-        string[] names = { "CLASSIC", "FREESTYLE", "DAILY" };
-        var styles = new[] { ButtonStyle.Amber, ButtonStyle.Cyan, ButtonStyle.Green };
+        string[] names = { "CLASSIC", "FREESTYLE", "DAILY", "WORLD" };
+        var styles = new[] { ButtonStyle.Amber, ButtonStyle.Cyan, ButtonStyle.Green, ButtonStyle.Violet };
+        for (int t = 0; t < 4; t++)
+        {
+            int which = t;
+            view.tabs[t] = Button(card, "Tab" + names[t], names[t], new Vector2(222f, 110f), styles[t], () => view.ShowTab(which),
+                new Vector2(-345f + 230f * t, 500f), fontSize: 40f);
+        }
+        view.caption = Label(card, "Caption", "", 38f, ScreenKit.Pale, new Vector2(0f, 405f), new Vector2(900f, 56f), outline: 3f);
+        // The world board's own tables, in the caption's place while WORLD is on show.
+        var worldBar = Node(card, "WorldBar", new Vector2(0f, 410f));
+        string[] worldNames = { "TODAY", "CLASSIC", "FREESTYLE" };
         for (int t = 0; t < 3; t++)
         {
             int which = t;
-            view.tabs[t] = Button(card, "Tab" + names[t], names[t], new Vector2(290f, 110f), styles[t], () => view.ShowTab(which),
-                new Vector2(-305f + 305f * t, 500f), fontSize: 46f);
+            view.worldTabs[t] = Button(worldBar, "WorldTab" + worldNames[t], worldNames[t], new Vector2(240f, 68f), ButtonStyle.Slate, () => view.ShowWorldTab(which),
+                new Vector2(-260f + 260f * t, 0f), fontSize: 32f);
         }
-        view.caption = Label(card, "Caption", "", 38f, ScreenKit.Pale, new Vector2(0f, 405f), new Vector2(900f, 56f), outline: 3f);
-        Header(card, new Vector2(0f, 345f));
+        view.worldBar = worldBar;
+        worldBar.SetActive(false);
+        view.dateHeader = Header(card, new Vector2(0f, 345f));
         for (int i = 0; i < 10; i++) view.rows.Add(MakeRow(card, view, i, new Vector2(0f, 265f - RowHeight * i)));
         view.empty = Label(card, "Empty", "No games here yet - go and play one!", 42f, ScreenKit.Muted, new Vector2(0f, 100f), new Vector2(900f, 70f), outline: 3f);
+        view.note = Label(card, "Note", "", 28f, ScreenKit.Muted, new Vector2(0f, -668f), new Vector2(900f, 40f), outline: 2f);
 
         Button(card, "BtnBack", "BACK", new Vector2(480f, 130f), ButtonStyle.Slate, ui.PressedButtonBack, new Vector2(0f, -760f), ScreenArt.Back);
         panel.SetActive(false);
@@ -59,14 +71,17 @@ internal static class HighScoreScreen
         return Label(node, "Value", "0", 56f, Color.White, new Vector2(0f, -22f), new Vector2(420f, 70f), outline: 4f);
     }
 
-    private static void Header(GameObject card, Vector2 position)
+    /// <summary>The column heads; returns the date's, which reads NAME on the world board.</summary>
+    private static Text Header(GameObject card, Vector2 position)
     {
         var node = Node(card, "Header", position);
-        Label(node, "Rank", "#", 32f, ScreenKit.Muted, new Vector2(-410f, 0f), new Vector2(80f, 44f), outline: 2f);
-        Label(node, "Score", "SCORE", 32f, ScreenKit.Muted, new Vector2(-250f, 0f), new Vector2(220f, 44f), outline: 2f);
-        Label(node, "Level", "LEVEL", 32f, ScreenKit.Muted, new Vector2(-90f, 0f), new Vector2(120f, 44f), outline: 2f);
-        Label(node, "Date", "DATE", 32f, ScreenKit.Muted, new Vector2(70f, 0f), new Vector2(220f, 44f), outline: 2f);
-        Label(node, "Replay", "REPLAY", 32f, ScreenKit.Muted, new Vector2(320f, 0f), new Vector2(280f, 44f), outline: 2f);
+        Label(node, "Rank", "#", 32f, ScreenKit.Muted, new Vector2(-420f, 0f), new Vector2(60f, 44f), outline: 2f);
+        Label(node, "Name", "NAME", 32f, ScreenKit.Muted, new Vector2(-285f, 0f), new Vector2(210f, 44f), outline: 2f);
+        Label(node, "Score", "SCORE", 32f, ScreenKit.Muted, new Vector2(-105f, 0f), new Vector2(150f, 44f), outline: 2f);
+        Label(node, "Level", "LV", 32f, ScreenKit.Muted, new Vector2(-5f, 0f), new Vector2(70f, 44f), outline: 2f);
+        var date = Label(node, "Date", "WHEN", 32f, ScreenKit.Muted, new Vector2(118f, 0f), new Vector2(170f, 44f), outline: 2f);
+        Label(node, "Replay", "REPLAY", 32f, ScreenKit.Muted, new Vector2(345f, 0f), new Vector2(240f, 44f), outline: 2f);
+        return date;
     }
 
     private static ScoreTableView.Row MakeRow(GameObject card, ScoreTableView view, int index, Vector2 position)
@@ -81,15 +96,19 @@ internal static class HighScoreScreen
         var row = new ScoreTableView.Row
         {
             root = root,
-            rank = Label(root, "Rank", "1", 40f, ScreenKit.Gold, new Vector2(-410f, 0f), new Vector2(80f, 60f), outline: 3f),
-            score = Label(root, "Score", "0", 46f, Color.White, new Vector2(-250f, 0f), new Vector2(220f, 64f), outline: 3f),
-            level = Label(root, "Level", "1", 40f, ScreenKit.Pale, new Vector2(-90f, 0f), new Vector2(120f, 60f), outline: 3f),
-            date = Label(root, "Date", "", 34f, ScreenKit.Pale, new Vector2(70f, 0f), new Vector2(220f, 56f), outline: 3f),
+            rank = Label(root, "Rank", "1", 38f, ScreenKit.Gold, new Vector2(-420f, 0f), new Vector2(60f, 60f), outline: 3f),
+            name = Label(root, "Name", "", 26f, Color.White, new Vector2(-285f, 6f), new Vector2(210f, 44f), outline: 3f),
+            // A game that used its continue says so under its name.
+            continued = Label(root, "Continued", "CONTINUED", 20f, new Color(1f, 0.62f, 0.58f), new Vector2(-285f, -24f), new Vector2(210f, 26f), outline: 2f),
+            score = Label(root, "Score", "0", 40f, Color.White, new Vector2(-105f, 0f), new Vector2(150f, 64f), outline: 3f),
+            level = Label(root, "Level", "1", 36f, ScreenKit.Pale, new Vector2(-5f, 0f), new Vector2(70f, 60f), outline: 3f),
+            // Date over time, small, in two lines.
+            date = Label(root, "Date", "", 27f, ScreenKit.Pale, new Vector2(118f, 0f), new Vector2(170f, 80f), outline: 2f),
         };
-        row.watch = Button(root, "BtnWatch", "WATCH", new Vector2(160f, 70f), ButtonStyle.Violet, () => view.Ask(index, ReplayRequest.Watch),
-            new Vector2(265f, 0f), fontSize: 32f);
-        row.hits = Button(root, "BtnHits", "HITS", new Vector2(120f, 70f), ButtonStyle.Rose, () => view.Ask(index, ReplayRequest.Hits),
-            new Vector2(410f, 0f), fontSize: 32f);
+        row.watch = Button(root, "BtnWatch", "WATCH", new Vector2(130f, 70f), ButtonStyle.Violet, () => view.Ask(index, ReplayRequest.Watch),
+            new Vector2(290f, 0f), fontSize: 28f);
+        row.hits = Button(root, "BtnHits", "HITS", new Vector2(100f, 70f), ButtonStyle.Rose, () => view.Ask(index, ReplayRequest.Hits),
+            new Vector2(412f, 0f), fontSize: 28f);
         return row;
     }
 }

@@ -10,6 +10,7 @@ internal static class MenuScreens
 {
     private static readonly Vector2 ModeButtonSize = new(470f, 210f);
     private const float RoundButtonSize = 170f;
+    private static readonly Vector2 RulesButtonSize = new(640f, 84f);
 
     private static Sprite TopShade => ScreenArt.Shade(new Color(0.01f, 0.02f, 0.08f, 0.75f), true);
     private static Sprite BottomShade => ScreenArt.Shade(new Color(0.01f, 0.02f, 0.08f, 0.8f), false);
@@ -30,8 +31,11 @@ internal static class MenuScreens
         _ = ScreenArt.ButtonFace(ModeButtonSize, ButtonStyle.Amber);
         _ = ScreenArt.ButtonFace(ModeButtonSize, ButtonStyle.Cyan);
         _ = ScreenArt.ButtonFace(HighScoreScreen.DailyButtonSize, ButtonStyle.Green);
+        _ = ScreenArt.ButtonFace(RulesButtonSize, ButtonStyle.Violet);
         _ = ScreenArt.RoundFace(RoundButtonSize, ButtonStyle.Violet);
         _ = ScreenArt.RoundFace(RoundButtonSize, ButtonStyle.Slate);
+        _ = ScreenArt.RoundFace(RoundButtonSize, ButtonStyle.Rose);
+        _ = ScreenArt.Power;
         _ = ScreenArt.Trophy;
         _ = ScreenArt.Gear;
         _ = ScreenArt.Star;
@@ -82,17 +86,22 @@ internal static class MenuScreens
         var other = Node(main, "BtnOther", new Vector2(0f, -560f));
         ui.trnBtnOther = other.Transform;
         HighScoreScreen.AddDailyButton(ui, other);
-        RoundButton(other, "BtnHighScore", RoundButtonSize, ButtonStyle.Violet, ScreenArt.Trophy, ui.PressedButtonHighScore, out _, new Vector2(-330f, 0f));
-        RoundButton(other, "BtnSetting", RoundButtonSize, ButtonStyle.Slate, ScreenArt.Gear, ui.PressedButtonSetting, out _, new Vector2(-110f, 0f));
-        RoundButton(other, "BtnRate", RoundButtonSize, ButtonStyle.Slate, ScreenArt.Star, ui.PressButtonRate, out _, new Vector2(110f, 0f));
-        RoundButton(other, "BtnSound", RoundButtonSize, ButtonStyle.Slate, ScreenArt.SoundOn, ui.PressedButtonSound, out var soundIcon, new Vector2(330f, 0f));
+        // Five round buttons 200 units apart; QUIT, at the right, asks before closing the game.
+        RoundButton(other, "BtnHighScore", RoundButtonSize, ButtonStyle.Violet, ScreenArt.Trophy, ui.PressedButtonHighScore, out _, new Vector2(-400f, 0f));
+        RoundButton(other, "BtnSetting", RoundButtonSize, ButtonStyle.Slate, ScreenArt.Gear, ui.PressedButtonSetting, out _, new Vector2(-200f, 0f));
+        RoundButton(other, "BtnRate", RoundButtonSize, ButtonStyle.Slate, ScreenArt.Star, ui.PressButtonRate, out _, new Vector2(0f, 0f));
+        RoundButton(other, "BtnSound", RoundButtonSize, ButtonStyle.Slate, ScreenArt.SoundOn, ui.PressedButtonSound, out var soundIcon, new Vector2(200f, 0f));
+        ui.btnQuitMenu = RoundButton(other, "BtnQuit", RoundButtonSize, ButtonStyle.Rose, ScreenArt.Power, ui.PressedButtonQuit, out _, new Vector2(400f, 0f));
         ui.sound = soundIcon;
-        string[] captions = { "SCORES", "OPTIONS", "RATE", "SOUND" };
+        string[] captions = { "SCORES", "OPTIONS", "RATE", "SOUND", "QUIT" };
         for (int i = 0; i < captions.Length; i++)
         {
-            Label(other, "Caption" + captions[i], captions[i], 32f, ScreenKit.Muted, new Vector2(-330f + 220f * i, -122f), new Vector2(210f, 44f), outline: 3f);
+            Label(other, "Caption" + captions[i], captions[i], 32f, ScreenKit.Muted, new Vector2(-400f + 200f * i, -122f), new Vector2(200f, 44f), outline: 3f);
         }
-        var hint = Label(other, "Hint", "Drag to fly - your guns fire on their own", 38f, ScreenKit.Pale, new Vector2(0f, -260f), new Vector2(1000f, 56f), outline: 4f);
+        // The rules the two modes (and the daily challenge) start with: pressing it switches them.
+        var rules = Button(other, "BtnRules", "RULES: DEFAULT", RulesButtonSize, ButtonStyle.Violet, ui.PressedButtonRules, new Vector2(0f, -192f), fontSize: 38f);
+        ui.rulesText = rules.GameObject.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
+        var hint = Label(other, "Hint", "Drag to fly - your guns fire on their own", 38f, ScreenKit.Pale, new Vector2(0f, -290f), new Vector2(1000f, 56f), outline: 4f);
         DeviceHints.On(hint, hint.Value, "Drag, or use the arrow keys - your guns fire on their own",
             "Drag, or use the arrow keys or the pad - your guns fire on their own");
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyburst.Game.Board;
 using Skyburst.Game.Flow;
 using Skyburst.Platform;
 using static Skyburst.Game.Content.Screens.ScreenKit;
@@ -6,8 +7,8 @@ using static Skyburst.Game.Content.Screens.ScreenKit;
 namespace Skyburst.Game.Content.Screens;
 
 /// <summary>
-/// The Options panel: steering scheme, the three volumes, the comfort switches and
-/// the way to the controls page, on one card that fits the 9:16 field. Every choice
+/// The Options panel: steering scheme, the three volumes, the comfort switches, the
+/// display choices (vertical sync, frame cap) and the way to the controls page, on one card that fits the 9:16 field. Every choice
 /// is stored as it is made.
 /// </summary>
 internal static class OptionsScreen
@@ -38,6 +39,9 @@ internal static class OptionsScreen
         ui.directMoveOptionPanel = direct;
 
         SectionLabel(card, "Volume", "SOUND", 372f);
+        var noDevice = Label(card, "NoSoundDevice", "No sound device: playing silently", 28f, new Color(1f, 0.72f, 0.45f), new Vector2(0f, 326f),
+            new Vector2(RowWidth, 36f), outline: 3f);
+        noDevice.GameObject.AddComponent<ShowWithoutSoundDevice>();
         RoundButton(card, "BtnSound", 112f, ButtonStyle.Slate, ScreenArt.SoundOn, ui.PressedButtonSound, out var soundIcon, new Vector2(-354f, 270f));
         ui.sound1 = soundIcon;
         RowLabel(card, "MasterLabel", "MASTER", -282f, 270f);
@@ -53,18 +57,24 @@ internal static class OptionsScreen
         Bind(ui.effectsSlider, PrefKeys.EffectsVolume);
 
         SectionLabel(card, "Comfort", "COMFORT", -82f);
-        Toggle(card, "ToggleScreenShake", "Screen shake", PrefKeys.ScreenShake, 1, -176f);
-        Toggle(card, "ToggleReducedFlashes", "Reduced flashes", PrefKeys.ReducedFlashes, 0, -286f);
-        Toggle(card, "ToggleColorBlindBullets", "Colour-blind bullets", PrefKeys.ColorBlindBullets, 0, -396f, BulletLook.RefreshAll);
-        Toggle(card, "ToggleShowHitArea", "Show hit area", PrefKeys.ShowHitArea, 1, -506f);
+        Toggle(card, "ToggleScreenShake", "Screen shake", PrefKeys.ScreenShake, 1, -170f);
+        Toggle(card, "ToggleReducedFlashes", "Reduced flashes", PrefKeys.ReducedFlashes, 0, -270f);
+        Toggle(card, "ToggleColorBlindBullets", "Colour-blind bullets", PrefKeys.ColorBlindBullets, 0, -370f, BulletLook.RefreshAll);
+        Toggle(card, "ToggleShowHitArea", "Show hit area", PrefKeys.ShowHitArea, 1, -470f);
+        // Off by default: with it on, each posted game's replay goes to the board in board.json.
+        Toggle(card, "ToggleWorldBoard", "World board", WorldBoard.EnabledKey, 0, -570f);
 
-        Button(card, "BtnControls", "CONTROLS", new Vector2(520f, 104f), ButtonStyle.Violet, () => ui.controlsPage?.Open(), new Vector2(0f, -636f), fontSize: 48f);
+        // Display choices and the controls page share the last row.
+        var third = new Vector2(260f, 96f);
+        DisplayButton(card, "BtnVSync", isVSync: true, third, new Vector2(-280f, -676f));
+        DisplayButton(card, "BtnFrameCap", isVSync: false, third, new Vector2(0f, -676f));
+        Button(card, "BtnControls", "CONTROLS", third, ButtonStyle.Violet, () => ui.controlsPage?.Open(ui.optionPanel), new Vector2(280f, -676f), fontSize: 40f);
 
-        Button(card, "BtnBack", "BACK", new Vector2(480f, 136f), ButtonStyle.Slate, ui.PressedButtonBack, new Vector2(0f, -790f), ScreenArt.Back);
+        Button(card, "BtnBack", "BACK", new Vector2(480f, 136f), ButtonStyle.Slate, ui.PressedButtonBack, new Vector2(0f, -806f), ScreenArt.Back);
         panel.SetActive(false);
     }
 
-    private static void SectionLabel(GameObject card, string name, string text, float y)
+    internal static void SectionLabel(GameObject card, string name, string text, float y)
     {
         Label(card, name, text, 40f, Section, new Vector2(0f, y), new Vector2(RowWidth, 56f), outline: 3f);
         // Thin rules either side of the heading, in the card's edge colour.
@@ -74,7 +84,7 @@ internal static class OptionsScreen
     }
 
     /// <summary>A row's name, left-aligned from <paramref name="left"/>.</summary>
-    private static void RowLabel(GameObject card, string name, string text, float left, float y) =>
+    internal static void RowLabel(GameObject card, string name, string text, float left, float y) =>
         Label(card, name, text, 42f, ScreenKit.Pale, new Vector2(left + 115f, y), new Vector2(230f, 70f), align: TextAlign.Left, outline: 4f);
 
     /// <summary>A control-scheme button; returns its "selected" indicator (a glowing frame with a tick).</summary>
@@ -89,7 +99,7 @@ internal static class OptionsScreen
         return selected;
     }
 
-    private static Slider VolumeSlider(GameObject card, string name, Vector2 position)
+    internal static Slider VolumeSlider(GameObject card, string name, Vector2 position)
     {
         const float width = SliderWidth;
         var size = new Vector2(width, 90f);
@@ -101,14 +111,29 @@ internal static class OptionsScreen
             FillMethod = FillMethod.Horizontal,
         });
         var handle = Add(track.GameObject, "Handle", new Image { Size = new(78f, 78f), Sprite = ScreenArt.RoundFace(78f, ButtonStyle.Cyan), Anchor = new(1f, 0.5f) });
-        return track.GameObject.AddComponent(new Slider { Size = size, MinValue = 0f, MaxValue = 1f, FillImage = fill, Handle = handle });
+        var slider = track.GameObject.AddComponent(new Slider { Size = size, MinValue = 0f, MaxValue = 1f, FillImage = fill, Handle = handle });
+        // Keys select the whole slider; its ring goes round track and handle.
+        slider.Highlight = Highlight(track.GameObject, new Vector2(width + 60f, 90f), 40f);
+        return slider;
     }
 
-    private static void Bind(Slider slider, string key) =>
+    internal static void Bind(Slider slider, string key) =>
         slider.GameObject.AddComponent(new PrefSlider { key = key, defaultValue = 1f, slider = slider });
 
+    /// <summary>A button that shows a display choice and steps it on when pressed.</summary>
+    private static void DisplayButton(GameObject card, string name, bool isVSync, Vector2 size, Vector2 position)
+    {
+        DisplayChoiceButton? choice = null;
+        var button = Button(card, name, isVSync ? "VSYNC ON" : "60 FPS", size, ButtonStyle.Slate, () => choice!.Press(), position, fontSize: 40f);
+        choice = button.GameObject.AddComponent(new DisplayChoiceButton
+        {
+            isVSync = isVSync,
+            label = button.Transform.Find("Label")?.GameObject.GetComponent<Text>(),
+        });
+    }
+
     /// <summary>A row with its label at the left and an on/off switch at the right; the whole row takes the press.</summary>
-    private static void Toggle(GameObject card, string name, string label, string key, int defaultValue, float y, Action? changed = null)
+    internal static void Toggle(GameObject card, string name, string label, string key, int defaultValue, float y, Action? changed = null)
     {
         var rowSize = new Vector2(RowWidth, 96f);
         var row = Add(card, name, new Image
@@ -118,6 +143,7 @@ internal static class OptionsScreen
         }, new Vector2(0f, y));
         var button = row.GameObject.AddComponent(new Button { Size = rowSize });
         button.TargetGraphic = row;
+        button.Highlight = Highlight(row.GameObject, rowSize, 30f);
         Label(row.GameObject, "Label", label, 44f, Color.White, new Vector2(36f, 2f), new Vector2(560f, 70f), new Vector2(0f, 0.5f), TextAlign.Left, 4f);
 
         var switchSize = new Vector2(176f, 72f);

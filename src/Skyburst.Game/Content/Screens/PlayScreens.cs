@@ -50,6 +50,8 @@ internal static class PlayScreens
             Sprite = ScreenArt.BarFill(new Vector2(524f, 36f)),
             FillMethod = FillMethod.Horizontal,
         });
+        // A hit on the plane flashes the whole bar white for a moment.
+        ui.healthFlash = Add(frame, "Flash", new Image { Size = new(540f, 50f), Color = Color.White.WithAlpha(0f), CornerRadius = 25f });
         // Shown by the plane's first health refresh, and only in Classic.
         health.SetActive(false);
 
@@ -68,6 +70,39 @@ internal static class PlayScreens
         {
             image.GameObject.SetActive(false);
         }
+        // Spread replaces the level weapon while it runs: say so, and how long is left.
+        ui.spreadText = Label(ui.countDownDantoa.GameObject, "SpreadText", "SPREAD", 30f, new Color(1f, 0.80f, 0.45f), new Vector2(0f, -86f), new Vector2(220f, 40f), outline: 4f);
+
+        // Score Attack's chain: the multiplier, the chain and grazes, and the time left before it drops.
+        var chain = Node(play, "Chain", new Vector2(0f, 960f - 470f));
+        ui.chainObj = chain;
+        ui.chainText = Label(chain, "Multiplier", "x1", 84f, ScreenKit.Gold, new Vector2(0f, 20f), new Vector2(400f, 100f), outline: 6f);
+        ui.chainInfo = Label(chain, "Info", "", 32f, ScreenKit.Pale, new Vector2(0f, -46f), new Vector2(700f, 44f), outline: 4f);
+        var chainFrame = Add(chain, "Frame", new Image { Size = new(320f, 16f), Color = new Color(0.02f, 0.03f, 0.10f, 0.7f), CornerRadius = 8f }, new Vector2(0f, -84f)).GameObject;
+        ui.chainBar = Add(chainFrame, "Bar", new Image { Size = new(312f, 10f), Color = ScreenKit.Gold, CornerRadius = 5f, FillMethod = FillMethod.Horizontal });
+        chain.SetActive(false);
+
+        // A short line over play (a bomb already held), and Score Attack's tally at a level's or a boss's end.
+        ui.noticeText = Label(play, "Notice", "", 52f, Color.White, new Vector2(0f, 120f), new Vector2(1000f, 80f), outline: 6f);
+        ui.noticeText.GameObject.SetActive(false);
+        var tally = Add(play, "Tally", new Image
+        {
+            Size = new(760f, 420f),
+            Sprite = ScreenArt.Plate(new Vector2(760f, 420f), new Color(0.10f, 0.14f, 0.32f, 0.82f), new Color(0.04f, 0.06f, 0.16f, 0.82f)),
+        // Below the level banner, which comes up at the same moment.
+        }, new Vector2(0f, -240f)).GameObject;
+        ui.tallyObj = tally;
+        ui.tallyTitle = Label(tally, "Title", "", 54f, ScreenKit.Gold, new Vector2(0f, 140f), new Vector2(720f, 70f), outline: 5f);
+        ui.tallyLines = new Text[2];
+        ui.tallyPoints = new Text[2];
+        for (int i = 0; i < 2; i++)
+        {
+            float y = 50f - i * 70f;
+            ui.tallyLines[i] = Label(tally, "Line" + i, "", 42f, ScreenKit.Pale, new Vector2(-150f, y), new Vector2(380f, 56f), align: TextAlign.Left, outline: 4f);
+            ui.tallyPoints[i] = Label(tally, "Points" + i, "", 42f, Color.White, new Vector2(180f, y), new Vector2(300f, 56f), align: TextAlign.Right, outline: 4f);
+        }
+        ui.tallyTotal = Label(tally, "Total", "", 58f, ScreenKit.Gold, new Vector2(0f, -130f), new Vector2(720f, 74f), outline: 5f);
+        tally.SetActive(false);
 
         var bombButton = RoundButton(play, "BtnBomb", 190f, ButtonStyle.Rose, ScreenArt.Bomb, onBomb, out _, new Vector2(-60f, 130f), BottomRight);
         bombButton.Navigable = false;
@@ -90,26 +125,49 @@ internal static class PlayScreens
         return ring;
     }
 
+    /// <summary>
+    /// The pause panel: back to the game, restart or home; the three volumes and the two
+    /// comfort switches a player reaches for mid-game; the steering scheme; the controls
+    /// page; and QUIT. Every control is reached by keys and a pad as well.
+    /// </summary>
     public static void BuildPause(UIManager ui, GameObject canvas)
     {
         var panel = Panel(canvas, "PausePanel", new Color(0.01f, 0.02f, 0.07f, 0.62f));
         ui.pausePanel = panel;
-        var card = Card(panel, "Card", new Vector2(820f, 1120f), new Vector2(0f, 30f)).GameObject;
-        Label(card, "Title", "PAUSED", 110f, ScreenKit.Gold, new Vector2(0f, 420f), new Vector2(780f, 140f), outline: 7f);
-        Button(card, "BtnResume", "RESUME", new Vector2(600f, 170f), ButtonStyle.Green, ui.OnResumeGame, new Vector2(0f, 200f), ScreenArt.Play, 70f);
-        Button(card, "BtnRestart", "RESTART", new Vector2(600f, 150f), ButtonStyle.Amber, ui.RestartBtnPausePanel, new Vector2(0f, 10f), ScreenArt.Restart);
-        Button(card, "BtnHome", "HOME", new Vector2(600f, 150f), ButtonStyle.Slate, ui.PressedButtonHomePausePanel, new Vector2(0f, -170f), ScreenArt.Home);
+        var card = Card(panel, "Card", new Vector2(960f, 1800f), new Vector2(0f, 0f)).GameObject;
+        Label(card, "Title", "PAUSED", 100f, ScreenKit.Gold, new Vector2(0f, 780f), new Vector2(780f, 130f), outline: 7f);
+        Button(card, "BtnResume", "RESUME", new Vector2(620f, 140f), ButtonStyle.Green, ui.OnResumeGame, new Vector2(0f, 640f), ScreenArt.Play, 66f);
+        Button(card, "BtnRestart", "RESTART", new Vector2(400f, 124f), ButtonStyle.Amber, ui.RestartBtnPausePanel, new Vector2(-210f, 490f), ScreenArt.Restart, 54f);
+        Button(card, "BtnHome", "HOME", new Vector2(400f, 124f), ButtonStyle.Slate, ui.PressedButtonHomePausePanel, new Vector2(210f, 490f), ScreenArt.Home, 54f);
+
+        OptionsScreen.SectionLabel(card, "Volume", "SOUND", 385f);
+        OptionsScreen.RowLabel(card, "MasterLabel", "MASTER", -410f, 300f);
+        ui.pauseAudioSlider = OptionsScreen.VolumeSlider(card, "AudioSlider", new Vector2(180f, 300f));
+        ui.pauseAudioSlider.OnValueChanged.AddListener(ui.ChangePauseAudioSlider);
+        OptionsScreen.RowLabel(card, "MusicLabel", "MUSIC", -410f, 195f);
+        OptionsScreen.Bind(OptionsScreen.VolumeSlider(card, "MusicSlider", new Vector2(180f, 195f)), PrefKeys.MusicVolume);
+        OptionsScreen.RowLabel(card, "EffectsLabel", "EFFECTS", -410f, 90f);
+        OptionsScreen.Bind(OptionsScreen.VolumeSlider(card, "EffectsSlider", new Vector2(180f, 90f)), PrefKeys.EffectsVolume);
+
+        OptionsScreen.SectionLabel(card, "Comfort", "COMFORT", -10f);
+        OptionsScreen.Toggle(card, "ToggleScreenShake", "Screen shake", PrefKeys.ScreenShake, 1, -105f);
+        OptionsScreen.Toggle(card, "ToggleShowHitArea", "Show hit area", PrefKeys.ShowHitArea, 1, -215f);
 
         // The second pair of control indicators: change the scheme without leaving the game.
-        Label(card, "Controls", "CONTROLS", 40f, ScreenKit.Muted, new Vector2(0f, -320f), new Vector2(700f, 60f), outline: 3f);
-        ui.touchMove = SmallChoice(card, "BtnTouch", "TOUCH", ScreenArt.Drag, ui.PressedTouchButton, new Vector2(-160f, -430f));
-        ui.directMove = SmallChoice(card, "BtnDirect", "DIRECT", ScreenArt.Target, ui.PressedDirectButton, new Vector2(160f, -430f));
+        OptionsScreen.SectionLabel(card, "Controls", "STEERING", -320f);
+        ui.touchMove = SmallChoice(card, "BtnTouch", "TOUCH", ScreenArt.Drag, ui.PressedTouchButton, new Vector2(-210f, -420f));
+        ui.directMove = SmallChoice(card, "BtnDirect", "DIRECT", ScreenArt.Target, ui.PressedDirectButton, new Vector2(210f, -420f));
+
+        Button(card, "BtnControls", "CONTROLS", new Vector2(400f, 120f), ButtonStyle.Violet, () => ui.controlsPage?.Open(ui.pausePanel),
+            new Vector2(-210f, -600f), fontSize: 50f);
+        ui.btnQuitPause = Button(card, "BtnQuit", "QUIT", new Vector2(400f, 120f), ButtonStyle.Rose, ui.PressedButtonQuitPausePanel,
+            new Vector2(210f, -600f), ScreenArt.Power, 54f);
         panel.SetActive(false);
     }
 
     private static GameObject SmallChoice(GameObject card, string name, string label, Sprite icon, Action onClick, Vector2 position)
     {
-        var size = new Vector2(290f, 110f);
+        var size = new Vector2(340f, 110f);
         var button = Button(card, name, label, size, ButtonStyle.Slate, onClick, position, icon, 44f);
         var selected = Add(button.GameObject, "Selected", new Image { Size = size + new Vector2(30f, 30f), Sprite = ScreenArt.Outline(size + new Vector2(30f, 30f), 58f, ScreenKit.Gold) }).GameObject;
         return selected;

@@ -144,6 +144,13 @@ internal static partial class ScreenArt
     public static Sprite Check => Icon("Check", c =>
         c.StrokePolyline(new Vector2[] { new(-0.6f, 0.02f), new(-0.18f, -0.45f), new(0.65f, 0.55f) }, 0.26f, IconWhite));
 
+    /// <summary>The power symbol of the QUIT buttons: a ring open at the top, with its bar.</summary>
+    public static Sprite Power => Icon("Power", c =>
+    {
+        c.StrokePolyline(Arc(Vector2.Zero, 0.62f, 125f, 415f, 30), 0.2f, IconWhite);
+        c.StrokeLine(new(0f, 0.05f), new(0f, 0.85f), 0.22f, IconWhite);
+    });
+
     public static Sprite Back => Icon("Back", c =>
     {
         c.StrokeLine(new(-0.55f, 0f), new(0.7f, 0f), 0.24f, IconWhite);

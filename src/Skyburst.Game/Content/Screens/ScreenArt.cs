@@ -101,12 +101,12 @@ internal static partial class ScreenArt
 
     /// <summary>A flat rounded plate (HUD boxes, rows), darker at the bottom.</summary>
     public static Sprite Plate(Vector2 size, Color top, Color bottom) => Cached($"plate:{size.X}x{size.Y}:{top}:{bottom}", () =>
-        Sized("Plate", size, (c, h) =>
+        Sized($"Plate {top} {bottom}", size, (c, h) =>
             c.FillRoundedRect(Vector2.Zero, h * 2f, MathF.Min(h.Y, 40f / RefPerUnit), Paint.Linear(new(0f, h.Y), new(0f, -h.Y), top, bottom))));
 
     /// <summary>A glowing rounded outline that marks the chosen option.</summary>
     public static Sprite Outline(Vector2 size, float radius, Color color) => Cached($"outline:{size.X}x{size.Y}:{radius}:{color}", () =>
-        Sized("Outline", size, (c, h) =>
+        Sized($"Outline {radius} {color}", size, (c, h) =>
         {
             float width = 9f / RefPerUnit;
             float r = radius / RefPerUnit;
@@ -149,7 +149,7 @@ internal static partial class ScreenArt
 
     /// <summary>A ring for a power-up countdown, in the power-up's colour; its radial fill drains.</summary>
     public static Sprite CountdownRing(Color color) => Cached($"ring:{color}", () =>
-        new Sprite("CountdownRing", 1.1f, 1.1f, c =>
+        new Sprite($"CountdownRing {color}", 1.1f, 1.1f, c =>
         {
             c.StrokeCircle(Vector2.Zero, 0.48f, 0.08f, color);
             c.StrokeCircle(Vector2.Zero, 0.48f, 0.025f, new Color(1f, 1f, 1f, 0.6f));
@@ -165,10 +165,10 @@ internal static partial class ScreenArt
 
     /// <summary>A soft glow (behind the title, the banner).</summary>
     public static Sprite SoftGlow(Color color) => Cached($"glow:{color}", () =>
-        new Sprite("Glow", 4f, 4f, c => c.Glow(Vector2.Zero, 2f, color)));
+        new Sprite($"Glow {color}", 4f, 4f, c => c.Glow(Vector2.Zero, 2f, color)));
 
     /// <summary>A vertical shade from clear to dark, to keep text readable over the sky.</summary>
     public static Sprite Shade(Color dark, bool darkAtTop) => Cached($"shade:{dark}:{darkAtTop}", () =>
-        new Sprite("Shade", 2f, 2f, c =>
+        new Sprite($"Shade {dark} {darkAtTop}", 2f, 2f, c =>
             c.FillRect(Vector2.Zero, new Vector2(2f, 2f), Paint.Linear(new(0f, darkAtTop ? 1f : -1f), new(0f, darkAtTop ? -1f : 1f), dark, dark.WithAlpha(0f)))));
 }

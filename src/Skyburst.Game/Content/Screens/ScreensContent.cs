@@ -76,7 +76,9 @@ public static class ScreensContent
         PlayScreens.BuildPause(ui, canvasObject);
         EndScreens.BuildGameOver(ui, canvasObject);
         EndScreens.BuildWin(ui, canvasObject);
+        ui.nameEntry = NameScreen.Build(ui, canvasObject);
         ui.controlsPage = ControlsScreen.Build(ui, canvasObject);
+        QuitScreen.Build(ui, canvasObject);
         ui.GameObject.AddComponent(new ScreenKeys { ui = ui, controls = ui.controlsPage });
 
         Link(ctx);

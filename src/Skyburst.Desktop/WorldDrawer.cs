@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
-using Raylib_cs;
 using Skyburst.Platform;
 
 namespace Skyburst.Desktop;
@@ -36,16 +34,6 @@ internal readonly struct WorldView
 /// Draws the world: every active renderer in sorting order, sprites and lines from
 /// the one atlas, so the whole field is a handful of draw calls.
 /// </summary>
-/// <remarks>
-/// While the game's clock stands still (game over, the advertisements, the pause) the
-/// field under the screens does not change from frame to frame. Once two frames in a
-/// row would draw the same thing, the field is drawn once more into a picture of the
-/// viewport's size, and while nothing in it changes that picture is what is drawn: one
-/// opaque copy instead of the whole field again, so a screen over a standing field
-/// costs the card less than play does. What is compared is everything the drawing
-/// reads: each renderer's world pose, picture, colour, size and scroll, the particles and
-/// lines, the camera, the viewport and the atlas.
-/// </remarks>
 internal sealed class WorldDrawer
 {
     private readonly RenderQueue _queue = new();
@@ -62,174 +50,15 @@ internal sealed class WorldDrawer
         _stream = stream;
     }
 
-    // The standing field's picture, and what it shows.
-    private RenderTexture2D _still;
-    private bool _hasStill;
-    private ulong _stillSignature;
-    private ulong _lastSignature;
-    private bool _lastStood;
-
     public int LastDrawnCount { get; private set; }
-
-    /// <summary>Whether the last frame's field came from the standing picture.</summary>
-    public bool LastFromStill { get; private set; }
-
-    /// <summary>Frames of this window whose field came from the standing picture.</summary>
-    public static int StillFrames { get; private set; }
 
     public void Draw(Engine engine, Camera camera, Letterbox viewport)
     {
+        var view = new WorldView(camera, viewport);
         FrameTimes.Mark(FrameTimes.Stage.Begin);
         _lastSprite = null;
         _queue.Fill(engine.Renderers);
         FrameTimes.Mark(FrameTimes.Stage.Queue);
-        LastFromStill = false;
-        bool standing = engine.Time.Scale == 0f;
-        if (!standing)
-        {
-            _lastStood = false;
-            DrawField(new WorldView(camera, viewport));
-            return;
-        }
-        ulong signature = Signature(camera, viewport);
-        bool same = _lastStood && signature == _lastSignature;
-        _lastStood = true;
-        _lastSignature = signature;
-        if (!(_hasStill && signature == _stillSignature && _still.Texture.Width == viewport.Width && _still.Texture.Height == viewport.Height))
-        {
-            if (!same)
-            {
-                DrawField(new WorldView(camera, viewport));
-                return;
-            }
-            DrawStill(camera, viewport);
-            _stillSignature = signature;
-        }
-        // Opaque, at whole pixels and sampled without filtering: the same pixels the field would have drawn.
-        Raylib.DrawTextureRec(_still.Texture, new Rectangle(0, 0, viewport.Width, -viewport.Height), new Vector2(viewport.X, viewport.Y), Raylib_cs.Color.White);
-        FrameTimes.Mark(FrameTimes.Stage.Build);
-        FrameTimes.Mark(FrameTimes.Stage.Flush);
-        LastFromStill = true;
-        StillFrames++;
-    }
-
-    // The field into the standing picture, on the camera's colour, as the window draws it on its own.
-    private void DrawStill(Camera camera, Letterbox viewport)
-    {
-        if (!_hasStill || _still.Texture.Width != viewport.Width || _still.Texture.Height != viewport.Height)
-        {
-            if (_hasStill) Raylib.UnloadRenderTexture(_still);
-            _still = Raylib.LoadRenderTexture(viewport.Width, viewport.Height);
-            _hasStill = true;
-        }
-        var blend = GlBatch.Current;
-        // The window's scissor is in window pixels; the picture has its own.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableScissorTest();
-        Raylib.BeginTextureMode(_still);
-        Raylib.ClearBackground(GlBatch.Straight(camera.BackgroundColor.WithAlpha(1f)));
-        DrawField(new WorldView(camera, viewport with { X = 0, Y = 0 }));
-        GlBatch.SetBlend(blend);
-        Raylib.EndTextureMode();
-        Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
-    }
-
-    // Everything the field's drawing reads, folded into one number.
-    private ulong Signature(Camera camera, Letterbox viewport)
-    {
-        var h = new Fold();
-        var c = camera.Transform.Position;
-        h.Add(c.X);
-        h.Add(c.Y);
-        h.Add(camera.OrthographicSize);
-        h.Add(viewport.Width);
-        h.Add(viewport.Height);
-        h.Add(_atlas.Generation);
-        var bg = camera.BackgroundColor;
-        h.Add(bg.R);
-        h.Add(bg.G);
-        h.Add(bg.B);
-        for (int i = 0; i < _queue.Count; i++)
-        {
-            var item = _queue[i];
-            var r = item.Renderer;
-            h.Add(RuntimeHelpers.GetHashCode(r));
-            h.Add(item.Additive);
-            // The pose the drawing reads, not its version: a write of the same value changes nothing drawn.
-            var pose = r.Transform.Pose;
-            h.Add(pose.Position.X);
-            h.Add(pose.Position.Y);
-            h.Add(pose.Rotation);
-            h.Add(pose.Scale.X);
-            h.Add(pose.Scale.Y);
-            switch (r)
-            {
-                case SpriteRenderer sr:
-                    h.Add(sr.Sprite == null ? 0 : RuntimeHelpers.GetHashCode(sr.Sprite));
-                    h.Add(sr.Color);
-                    var size = sr.Size ?? Vector2.Zero;
-                    h.Add(size.X);
-                    h.Add(size.Y);
-                    h.Add((sr.FlipX ? 1 : 0) | (sr.FlipY ? 2 : 0));
-                    var material = sr.Material;
-                    h.Add(material.MainTextureOffset.X);
-                    h.Add(material.MainTextureOffset.Y);
-                    h.Add(material.MainTextureScale.X);
-                    h.Add(material.MainTextureScale.Y);
-                    break;
-                case LineRenderer lr:
-                    var (start, end) = lr.WorldEnds;
-                    h.Add(start.X);
-                    h.Add(start.Y);
-                    h.Add(end.X);
-                    h.Add(end.Y);
-                    h.Add(lr.StartWidth);
-                    h.Add(lr.EndWidth);
-                    h.Add(lr.StartColor);
-                    h.Add(lr.EndColor);
-                    h.Add(lr.Sprite == null ? 0 : RuntimeHelpers.GetHashCode(lr.Sprite));
-                    h.Add(lr.Material.MainTextureOffset.X);
-                    h.Add(lr.Material.MainTextureOffset.Y);
-                    break;
-                case ParticleSystem ps:
-                    var particles = ps.Particles;
-                    h.Add(particles.Length);
-                    for (int k = 0; k < particles.Length; k++)
-                    {
-                        ref readonly var p = ref particles[k];
-                        h.Add(p.Position.X);
-                        h.Add(p.Position.Y);
-                        h.Add(p.Size);
-                        h.Add(p.Rotation);
-                        h.Add(p.Color);
-                    }
-                    break;
-            }
-        }
-        return h.Value;
-    }
-
-    private struct Fold
-    {
-        private ulong _h;
-
-        public readonly ulong Value => _h;
-
-        public void Add(int v) => _h = (_h ^ (uint)v) * 0x100000001B3UL + 0x9E3779B97F4A7C15UL;
-
-        public void Add(float v) => Add(BitConverter.SingleToInt32Bits(v));
-
-        public void Add(Skyburst.Platform.Color v)
-        {
-            Add(v.R);
-            Add(v.G);
-            Add(v.B);
-            Add(v.A);
-        }
-    }
-
-    private void DrawField(WorldView view)
-    {
         int drawn = 0;
         for (int i = 0; i < _queue.Count; i++)
         {

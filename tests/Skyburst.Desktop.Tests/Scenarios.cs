@@ -16,7 +16,6 @@ public static class Scenarios
 
     /// <summary>Printed by scenarios that measure allocations, followed by the byte count.</summary>
     public const string AllocatedPrefix = "allocated bytes: ";
-    public const string StillPrefix = "frames from the standing field: ";
 
     public static int Main(string[] args)
     {
@@ -46,16 +45,6 @@ public static class Scenarios
                 },
             },
             "demo-allocations" => new HostHooks { Install = DemoScene.Install, BeforeFrame = Measure },
-            // The demo's clock stops at the third frame, as under the game's end screens (in a window with bars, the second).
-            "demo-stopped" or "demo-stopped-resized" => new HostHooks
-            {
-                Install = DemoScene.Install,
-                BeforeFrame = frame =>
-                {
-                    if (frame == 1 && name == "demo-stopped-resized") Raylib.SetWindowSize(1000, 700);
-                    if (frame == 3) Engine.Current.Time.Scale = 0f;
-                },
-            },
             "crowd" => new HostHooks { Install = DemoScene.InstallCrowd },
             "late" => new HostHooks { Install = DemoScene.InstallLate },
             "breaks" => new HostHooks { Install = InstallBreaks },
@@ -76,7 +65,6 @@ public static class Scenarios
         };
         int code = Program.Run(hostArgs, hooks, Console.Out, Console.Error);
         if (start >= 0 && end >= 0) Console.WriteLine(AllocatedPrefix + (end - start));
-        Console.WriteLine(StillPrefix + WorldDrawer.StillFrames);
         return code;
     }
 

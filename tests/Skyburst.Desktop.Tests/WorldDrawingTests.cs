@@ -91,32 +91,6 @@ public class WorldDrawingTests
         }
     }
 
-    [Theory]
-    [InlineData("demo-stopped")]
-    [InlineData("demo-stopped-resized")]
-    public void AStandingFieldIsDrawnFromItsPictureWithTheSamePixels(string scenario)
-    {
-        // The clock stops at frame 3: that frame draws the field, the next takes its picture and shows it, as do the five after.
-        var drawn = Run(scenario, 3);
-        if (drawn == null) return;
-        var run = WindowSupport.RunScenario(_output, scenario, "--frames", "9", "--screenshot", Path.Combine(_dataDir, "still.png"), "--data-dir", _dataDir);
-        Assert.Equal(0, run.ExitCode);
-        Assert.Contains(Scenarios.StillPrefix + "6", run.Stdout);
-        var (_, _, pixels) = WindowSupport.LoadPng(Path.Combine(_dataDir, "still.png"));
-        AssertShowsTheDemo(drawn);
-        if (scenario.EndsWith("resized", StringComparison.Ordinal)) Assert.Equal(new Letterbox(303, 0, 394, 700), drawn.Viewport);
-        // The same pixels, but for the driver's rounding of a blend here and there (a step of 1 in 255).
-        var differ = new List<string>();
-        for (int i = 0; i < pixels.Length; i++)
-        {
-            uint a = pixels[i], b = drawn.Pixels[i];
-            bool close = true;
-            for (int shift = 0; shift < 32; shift += 8) close &= Math.Abs((int)((a >> shift) & 0xff) - (int)((b >> shift) & 0xff)) <= 1;
-            if (!close) differ.Add($"({i % drawn.Width}, {i / drawn.Width}): {b:x8} drawn, {a:x8} from the picture");
-        }
-        Assert.True(differ.Count == 0, string.Join("; ", differ.Take(10)));
-    }
-
     [Fact]
     public void WarmFramesAllocateNothing()
     {

@@ -137,7 +137,7 @@ internal static class FolderMove
         if (sameFileSystem)
         {
             // A rename: atomic, and refused (not replacing) when the name was taken meanwhile.
-            File.Move(from, to, overwrite: false);
+            AtomicFile.Retrying(() => File.Move(from, to, overwrite: false));
             return Moved.Yes;
         }
         CopyThenDelete(from, to);
@@ -157,7 +157,7 @@ internal static class FolderMove
                 copy.Flush(flushToDisk: true);
             }
             File.SetLastWriteTimeUtc(tmp, File.GetLastWriteTimeUtc(from));
-            File.Move(tmp, to, overwrite: false);
+            AtomicFile.Retrying(() => File.Move(tmp, to, overwrite: false));
         }
         catch
         {
@@ -181,7 +181,7 @@ internal static class FolderMove
             var fa = new FileInfo(a);
             var fb = new FileInfo(b);
             if (!fa.Exists || !fb.Exists || fa.Length != fb.Length) return false;
-            return File.ReadAllBytes(a).AsSpan().SequenceEqual(File.ReadAllBytes(b));
+            return SafeFile.ReadAllBytes(a, (int)fa.Length).AsSpan().SequenceEqual(SafeFile.ReadAllBytes(b, (int)fb.Length));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -68,6 +68,8 @@ internal sealed class GameWindow : IDisposable
     private Letterbox _bootViewport;
     private ulong _seed;
     private Task<FontBake?>? _font;
+    // Framebuffer pixels per window unit (2 on a Retina display).
+    private float _displayScale = 1f;
 
     public GameWindow(HostOptions options, DataFolders folders, HostHooks? hooks = null, TextWriter? stderr = null, TextWriter? stdout = null)
     {
@@ -216,6 +218,9 @@ internal sealed class GameWindow : IDisposable
         _windowWidth = Raylib.GetScreenWidth();
         _windowHeight = Raylib.GetScreenHeight();
         _viewport = Letterbox.Fit(_windowWidth, _windowHeight);
+        _displayScale = DisplayScale.Of(_windowWidth, _windowHeight, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        // A Retina framebuffer: the glyphs are rasterised again at its resolution (the pictures follow the atlas).
+        if (_displayScale > 1f) _font = TextDrawer.BakeFont(_displayScale);
     }
 
     // On the boot worker: everything of the start that needs no window or GL.
@@ -338,7 +343,7 @@ internal sealed class GameWindow : IDisposable
         _soundMarks = SoundMarks.FromEnvironment(_engine);
         _gamepad = new GamepadInput(_engine.Log);
 
-        _atlas = new SpriteAtlas(_engine.Log, _viewport.Height / FieldHeight);
+        _atlas = new SpriteAtlas(_engine.Log, DisplayScale.PixelsPerUnit(_viewport.Height, FieldHeight, _displayScale));
         _text = new TextDrawer(_engine.Log, _font);
         _stream = new QuadStream();
         _atlas.BeforeTexturesChange = _stream.Flush;
@@ -487,22 +492,25 @@ internal sealed class GameWindow : IDisposable
         _engine.Log.Write(LogLevel.Info, "Back to the game.");
     }
 
-    private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    private static void ToggleFullscreen() => Fullscreen.Toggle();
 
-    private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    private static bool IsFullscreen => Fullscreen.IsOn;
 
     private void FollowWindowSize()
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        if (w == _windowWidth && h == _windowHeight) return;
         if (w <= 0 || h <= 0) return; // minimised: keep the last size
+        // Moved to a display of another scale, the window keeps its size and its framebuffer changes.
+        float scale = DisplayScale.Of(w, h, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (w == _windowWidth && h == _windowHeight && scale == _displayScale) return;
         _windowWidth = w;
         _windowHeight = h;
+        _displayScale = scale;
         _viewport = Letterbox.Fit(w, h);
         // A replay keeps the size it was recorded at (its picture is scaled); the live game follows when it shows again.
         if (_watching == null) _engine.Screen.Resize(_viewport.Width, _viewport.Height);
         float fieldHeight = Camera.Main is { } cam ? cam.OrthographicSize * 2f : FieldHeight;
-        _atlas.FollowResolution(_viewport.Height / fieldHeight);
+        _atlas.FollowResolution(DisplayScale.PixelsPerUnit(_viewport.Height, fieldHeight, _displayScale));
     }
 
     private void FeedInput()

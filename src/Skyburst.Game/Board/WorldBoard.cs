@@ -120,7 +120,7 @@ public sealed class WorldBoard : IDisposable
         try
         {
             if (!File.Exists(path)) return (null, name);
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject;
+            var root = JsonNode.Parse(SafeFile.ReadAllText(path, SafeFile.SmallCap)) as JsonObject;
             string? a = root?["address"]?.GetValue<string>();
             string? n = root?["name"]?.GetValue<string>();
             address = BoardClient.ParseAddress(a);

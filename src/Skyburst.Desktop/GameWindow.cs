@@ -29,7 +29,8 @@ internal sealed class GameWindow : IDisposable
     private static readonly Raylib_cs.Color BarColor = new(8, 8, 12, 255);
 
     private readonly HostOptions _options;
-    private readonly string _dataDir;
+    private readonly DataFolders _folders;
+    private List<(LogLevel Level, string Text)> _moved = new();
     private readonly HostHooks? _hooks;
     private readonly TextWriter _stderr;
     private readonly TextWriter _stdout;
@@ -67,17 +68,19 @@ internal sealed class GameWindow : IDisposable
     private Letterbox _bootViewport;
     private ulong _seed;
     private Task<FontBake?>? _font;
+    // Framebuffer pixels per window unit (2 on a Retina display).
+    private float _displayScale = 1f;
 
-    public GameWindow(HostOptions options, string dataDir, HostHooks? hooks = null, TextWriter? stderr = null, TextWriter? stdout = null)
+    public GameWindow(HostOptions options, DataFolders folders, HostHooks? hooks = null, TextWriter? stderr = null, TextWriter? stdout = null)
     {
         _stderr = stderr ?? Console.Error;
         _stdout = stdout ?? Console.Out;
         _options = options;
-        _dataDir = dataDir;
+        _folders = folders;
         _hooks = hooks;
         // The stress scene draws its own counter (frames and bullets); --fps or F3 adds the host's.
         _showFps = options.ShowFps;
-        _replays = new WindowReplays(dataDir);
+        _replays = new WindowReplays(folders.Data);
         // A replay that cannot be played is found before the window opens.
         _commandLineReplay = ReplayWindowSetup.Load(options);
     }
@@ -104,11 +107,12 @@ internal sealed class GameWindow : IDisposable
     {
         try
         {
-            Directory.CreateDirectory(_dataDir);
+            Directory.CreateDirectory(_folders.Config);
+            Directory.CreateDirectory(_folders.Data);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            throw new HostException($"Could not use the data folder {_dataDir}: {e.Message}");
+            throw new HostException($"Could not use the data folder {_folders.Data}: {e.Message}");
         }
         // The compiler and the sound synthesiser get going while the window opens and the game loads.
         CodeWarmup.Start(CodeWarmupThreads);
@@ -179,7 +183,7 @@ internal sealed class GameWindow : IDisposable
         // a Retina display gets a framebuffer of its own pixels.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | FramePacing.OpeningFlags(_options.VSync)
             | (OperatingSystem.IsMacOS() ? ConfigFlags.HighDpiWindow : 0));
-        _placement = WindowPlacement.ReadStored(Path.Combine(_dataDir, DataPaths.PreferencesFile));
+        _placement = WindowPlacement.ReadStored(_folders.Preferences);
         var (width, height) = _placement.LaunchSize(_options);
         // Opening the window takes a tenth of a second or more (the GL driver starts up);
         // the engine, which needs no window, is made and boots meanwhile.
@@ -214,6 +218,9 @@ internal sealed class GameWindow : IDisposable
         _windowWidth = Raylib.GetScreenWidth();
         _windowHeight = Raylib.GetScreenHeight();
         _viewport = Letterbox.Fit(_windowWidth, _windowHeight);
+        _displayScale = DisplayScale.Of(_windowWidth, _windowHeight, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        // A Retina framebuffer: the glyphs are rasterised again at its resolution (the pictures follow the atlas).
+        if (_displayScale > 1f) _font = TextDrawer.BakeFont(_displayScale);
     }
 
     // On the boot worker: everything of the start that needs no window or GL.
@@ -232,6 +239,8 @@ internal sealed class GameWindow : IDisposable
 
     private void Boot()
     {
+        // Files an earlier build kept in the settings folder go where they now live, before anything reads them.
+        _moved = FolderMove.Run(_folders);
         _seed = _options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
         if (_commandLineReplay != null)
         {
@@ -243,8 +252,9 @@ internal sealed class GameWindow : IDisposable
             Seed = _seed,
             ScreenWidth = _bootViewport.Width,
             ScreenHeight = _bootViewport.Height,
-            PreferencesPath = Path.Combine(_dataDir, DataPaths.PreferencesFile),
-            LogPath = Path.Combine(_dataDir, DataPaths.LogFile),
+            PreferencesPath = _folders.Preferences,
+            DataFolder = _folders.Data,
+            LogPath = _folders.Log,
             EchoLogToStderr = false,
             // Heard from the start, so what the preference store finds while loading reaches the terminal.
             LogListener = EchoFirstLine,
@@ -263,7 +273,7 @@ internal sealed class GameWindow : IDisposable
         SkyburstGame.Install(_engine, launch);
         _replays.Record(_engine, _seed, launch);
         // Asked for inside a live step; opened once that step is over.
-        ReplayLauncher.Install(_engine, _dataDir, ask => _asked = ask);
+        ReplayLauncher.Install(_engine, _folders.Data, ask => _asked = ask);
         _hooks?.Install?.Invoke(_engine, launch);
         int first = SkyburstGame.FirstScene(launch);
         _hasScene = _engine.Scenes.Contains(first);
@@ -285,7 +295,7 @@ internal sealed class GameWindow : IDisposable
             Seed = _seed,
             ScreenWidth = _bootViewport.Width,
             ScreenHeight = _bootViewport.Height,
-            LogPath = Path.Combine(_dataDir, DataPaths.LogFile),
+            LogPath = _folders.Log,
             EchoLogToStderr = false,
             LogListener = EchoFirstLine,
         });
@@ -313,6 +323,7 @@ internal sealed class GameWindow : IDisposable
         // Made on the boot worker: from here on it is this thread's.
         _engine.MakeCurrent();
         _engine.Log.Write(LogLevel.Info, $"Skyburst starting: seed {_seed}, window {_windowWidth} x {_windowHeight}.");
+        foreach (var (level, text) in _moved) _engine.Log.Write(level, text);
         // The window may have come out another size than asked for (or gone fullscreen).
         if (_viewport != _bootViewport) _engine.Screen.Resize(_viewport.Width, _viewport.Height);
 
@@ -332,7 +343,7 @@ internal sealed class GameWindow : IDisposable
         _soundMarks = SoundMarks.FromEnvironment(_engine);
         _gamepad = new GamepadInput(_engine.Log);
 
-        _atlas = new SpriteAtlas(_engine.Log, _viewport.Height / FieldHeight);
+        _atlas = new SpriteAtlas(_engine.Log, DisplayScale.PixelsPerUnit(_viewport.Height, FieldHeight, _displayScale));
         _text = new TextDrawer(_engine.Log, _font);
         _stream = new QuadStream();
         _atlas.BeforeTexturesChange = _stream.Flush;
@@ -481,22 +492,25 @@ internal sealed class GameWindow : IDisposable
         _engine.Log.Write(LogLevel.Info, "Back to the game.");
     }
 
-    private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    private static void ToggleFullscreen() => Fullscreen.Toggle();
 
-    private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    private static bool IsFullscreen => Fullscreen.IsOn;
 
     private void FollowWindowSize()
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        if (w == _windowWidth && h == _windowHeight) return;
         if (w <= 0 || h <= 0) return; // minimised: keep the last size
+        // Moved to a display of another scale, the window keeps its size and its framebuffer changes.
+        float scale = DisplayScale.Of(w, h, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (w == _windowWidth && h == _windowHeight && scale == _displayScale) return;
         _windowWidth = w;
         _windowHeight = h;
+        _displayScale = scale;
         _viewport = Letterbox.Fit(w, h);
         // A replay keeps the size it was recorded at (its picture is scaled); the live game follows when it shows again.
         if (_watching == null) _engine.Screen.Resize(_viewport.Width, _viewport.Height);
         float fieldHeight = Camera.Main is { } cam ? cam.OrthographicSize * 2f : FieldHeight;
-        _atlas.FollowResolution(_viewport.Height / fieldHeight);
+        _atlas.FollowResolution(DisplayScale.PixelsPerUnit(_viewport.Height, fieldHeight, _displayScale));
     }
 
     private void FeedInput()

@@ -49,7 +49,7 @@ internal static class HeadlessCommand
             LogListener = line => Echo(line, stderr),
         };
         // Given a data folder, the run keeps its games there as the window does (replays and the table).
-        if (options.DataDir != null) RecordInto(run, DataPaths.Resolve(options.DataDir), seed);
+        if (options.DataDir != null) RecordInto(run, DataPaths.Resolve(options.DataDir).Data, seed);
         var summary = HeadlessRun.Run(run);
         foreach (var line in summary.Lines()) stdout.WriteLine(line);
         return Program.ExitOk;
@@ -71,10 +71,10 @@ internal static class HeadlessCommand
         ScoreTable? table = null;
         ReplayKeeper.InBackground? keeper = null;
         var written = new List<string>();
-        run.PreferencesPath = Path.Combine(dataDir, DataPaths.PreferencesFile);
+        run.PreferencesPath = DataFolders.One(dataDir).Preferences;
         run.Installed = engine =>
         {
-            // Beside the preferences, with the engine's log, so what it finds is said and counted.
+            // In the data folder (all of --data-dir here), with the engine's log, so what it finds is said and counted.
             table = ScoreTable.Of(engine);
             keeper = new ReplayKeeper.InBackground(dataDir);
             recorder = new ReplayRecorder(engine, seed, run.Launch);

@@ -44,14 +44,14 @@ public static class Program
         string? logPath = null;
         try
         {
-            string dataDir = DataPaths.Resolve(options.DataDir);
-            logPath = Path.Combine(dataDir, DataPaths.LogFile);
+            var folders = DataPaths.Resolve(options.DataDir);
+            logPath = folders.Log;
             // Before the window library is called: it does not survive a display it cannot reach.
             if (DisplayCheck.Problem(Environment.GetEnvironmentVariable("DISPLAY")) is { } problem)
             {
                 throw new HostException($"Could not open a window: {problem}. Run it on a desktop, or under 'xvfb-run -a'.");
             }
-            using var window = new GameWindow(options, dataDir, hooks, stderr, stdout);
+            using var window = new GameWindow(options, folders, hooks, stderr, stdout);
             return window.Run();
         }
         catch (BadReplayException e)

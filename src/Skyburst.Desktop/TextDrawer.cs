@@ -24,7 +24,7 @@ internal sealed unsafe class TextDrawer : IDisposable
     private int[] _codepoints = new int[256];
 
     /// <summary>The font's glyphs rasterised off the game's thread (start it before the window opens).</summary>
-    public static Task<FontBake?> BakeFont() => FontBake.Start(BaseSize, WantedCodepoints());
+    public static Task<FontBake?> BakeFont(float displayScale = 1f) => FontBake.Start(DisplayScale.FontSize(BaseSize, displayScale), WantedCodepoints());
 
     /// <param name="baked">A bake started earlier, or null to load the font here and now.</param>
     public TextDrawer(LogSink log, Task<FontBake?>? baked = null)

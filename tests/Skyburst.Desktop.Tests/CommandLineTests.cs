@@ -244,22 +244,18 @@ public class CommandLineTests
     }
 
     [LinuxFact]
-
     [System.Runtime.Versioning.SupportedOSPlatform("linux")]
-    public void TheDataFolderFollowsXdgOnLinux()
+    public void TheFoldersOfThisMachineFollowXdg()
     {
-        string? saved = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        string? saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         try
         {
-            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", "/tmp/xdg-test");
-            Assert.Equal("/tmp/xdg-test/skyburst", DataPaths.DefaultDataDir());
-            // A relative XDG value is not a valid one; the home folder's .config is used.
-            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", "relative/dir");
-            Assert.EndsWith("/.config/skyburst", DataPaths.DefaultDataDir());
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/tmp/xdg-test");
+            Assert.Equal("/tmp/xdg-test/skyburst", DataPaths.Default().Data);
         }
         finally
         {
-            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", saved);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved);
         }
     }
 }

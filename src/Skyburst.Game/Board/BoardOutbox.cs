@@ -151,7 +151,7 @@ public sealed class BoardOutbox : IDisposable
         byte[] replay;
         try
         {
-            (name, replay) = Decode(await File.ReadAllBytesAsync(path, stop).ConfigureAwait(false));
+            (name, replay) = Decode(SafeFile.ReadAllBytes(path, SafeFile.ReplayCap + 64 * 1024));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {

@@ -8,8 +8,8 @@ namespace Skyburst.Game.Board;
 
 /// <summary>
 /// The world board as one engine sees it: whether it is on (Options, the preference
-/// <see cref="EnabledKey"/>), where it is and the player's name (<c>board.json</c> in the
-/// data folder: <c>{"address": "http://127.0.0.1:5080", "name": "ACE"}</c>), the queue of
+/// <see cref="EnabledKey"/>), where it is and the player's name (<c>board.json</c> beside the
+/// preferences: <c>{"address": "http://127.0.0.1:5080", "name": "ACE"}</c>), the queue of
 /// games on their way, and the WORLD tab's look-ups. Everything that touches the network
 /// or the disk runs on the thread pool; the game's thread only starts it and, in
 /// <see cref="Pump"/>, hears how it went. An engine with its preferences in memory (the
@@ -25,12 +25,12 @@ public sealed class WorldBoard : IDisposable
     private readonly BoardClient? _client;
     private volatile bool _enabled;
 
-    private WorldBoard(Engine engine, string? dataDir)
+    private WorldBoard(Engine engine, string? settingsDir, string? dataDir)
     {
         _engine = engine;
         DataDir = dataDir;
-        if (dataDir == null) return;
-        (Address, PlayerName) = ReadSettings(Path.Combine(dataDir, FileName), engine.Log);
+        if (settingsDir == null || dataDir == null) return;
+        (Address, PlayerName) = ReadSettings(Path.Combine(settingsDir, FileName), engine.Log);
         if (Address != null) _client = new BoardClient(Address);
         Outbox = new BoardOutbox(Path.Combine(dataDir, QueueFolderName), () => _enabled ? _client : null);
         _enabled = IsOn;
@@ -42,8 +42,9 @@ public sealed class WorldBoard : IDisposable
         ArgumentNullException.ThrowIfNull(engine);
         return engine.Services.GetOrAdd(static e =>
         {
+            // board.json is a setting, beside the preferences; the queue and the replays are the player's games.
             string? prefs = e.Preferences.Path;
-            return new WorldBoard(e, prefs != null ? Path.GetDirectoryName(Path.GetFullPath(prefs)) : null);
+            return new WorldBoard(e, prefs != null ? Path.GetDirectoryName(Path.GetFullPath(prefs)) : null, e.DataFolder);
         });
     }
 
@@ -119,7 +120,7 @@ public sealed class WorldBoard : IDisposable
         try
         {
             if (!File.Exists(path)) return (null, name);
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject;
+            var root = JsonNode.Parse(SafeFile.ReadAllText(path, SafeFile.SmallCap)) as JsonObject;
             string? a = root?["address"]?.GetValue<string>();
             string? n = root?["name"]?.GetValue<string>();
             address = BoardClient.ParseAddress(a);

@@ -107,7 +107,7 @@ public sealed class PlayerName
         try
         {
             if (!File.Exists(path)) return "";
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject;
+            var root = JsonNode.Parse(SafeFile.ReadAllText(path, SafeFile.SmallCap)) as JsonObject;
             return root?["name"] is JsonValue v && v.TryGetValue(out string? s) ? Clean(s) : "";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)

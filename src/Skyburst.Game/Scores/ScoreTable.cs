@@ -7,7 +7,7 @@ namespace Skyburst.Game.Scores;
 
 /// <summary>
 /// The top ten of each table: "classic", "freestyle", and "daily-YYYY-MM-DD" for each
-/// day's challenge. It lives in its own file beside the preferences (the stored best of
+/// day's challenge. It lives in its own file in the data folder (the stored best of
 /// each mode stays in the preferences, as it always was).
 /// <para>
 /// Nothing posted is lost: every save reads, merges (keeping the higher entries) and writes
@@ -63,15 +63,14 @@ public sealed class ScoreTable
     /// <summary>This process's journal of games not yet in the table file.</summary>
     private string? JournalPath => Path != null ? $"{Path}.{Environment.ProcessId}{JournalSuffix}" : null;
 
-    /// <summary>The table of an engine: beside its preference file, or in memory when the preferences are.</summary>
+    /// <summary>The table of an engine: in its data folder, or in memory when the preferences are.</summary>
     public static ScoreTable Of(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         return engine.Services.GetOrAdd(static e =>
         {
-            string? prefs = e.Preferences.Path;
-            string? path = prefs != null ? System.IO.Path.Combine(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(prefs)) ?? ".", FileName) : null;
-            return new ScoreTable(path, e.Log);
+            string? folder = e.DataFolder;
+            return new ScoreTable(folder != null ? System.IO.Path.Combine(folder, FileName) : null, e.Log);
         });
     }
 

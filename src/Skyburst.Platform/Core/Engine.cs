@@ -12,6 +12,12 @@ public sealed class EngineOptions
     /// <summary>Preference file; null keeps preferences in memory only.</summary>
     public string? PreferencesPath { get; set; }
 
+    /// <summary>
+    /// The folder of the player's games (the score table, the replays) and of the lock that
+    /// guards every save of them and of the preferences; null: the preference file's folder.
+    /// </summary>
+    public string? DataFolder { get; set; }
+
     /// <summary>Debug log file; null keeps the log in memory only (warnings and errors still reach stderr when echoed).</summary>
     public string? LogPath { get; set; }
     public bool EchoLogToStderr { get; set; } = true;
@@ -64,7 +70,7 @@ public sealed class Engine
         Tags = new TagIndex();
         Screen = new ScreenState(Options.ScreenWidth, Options.ScreenHeight);
         Input = new InputState();
-        Preferences = new PreferenceStore(Options.PreferencesPath, Log);
+        Preferences = new PreferenceStore(Options.PreferencesPath, Log, Options.DataFolder);
         Assets = new AssetStore();
         Physics = new PhysicsWorld2D(this);
         Physics3D = new PhysicsWorld3D();
@@ -117,6 +123,9 @@ public sealed class Engine
     public ScreenState Screen { get; }
     public InputState Input { get; }
     public PreferenceStore Preferences { get; }
+
+    /// <summary>Where the player's games are kept (<see cref="EngineOptions.DataFolder"/>, else the preference file's folder); null when the preferences are in memory.</summary>
+    public string? DataFolder => Options.DataFolder ?? Preferences.LockFolder;
     public AssetStore Assets { get; }
     public PhysicsWorld2D Physics { get; }
     public PhysicsWorld3D Physics3D { get; }

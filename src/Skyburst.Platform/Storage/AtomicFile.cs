@@ -36,7 +36,7 @@ public static class AtomicFile
             }
             if (replace)
             {
-                File.Move(tmp, full, overwrite: true);
+                Retrying(() => File.Move(tmp, full, overwrite: true));
                 return true;
             }
             if (File.Exists(full))
@@ -47,7 +47,7 @@ public static class AtomicFile
             // No replacing move: a file made under the name meanwhile makes this one fail, not vanish.
             try
             {
-                File.Move(tmp, full, overwrite: false);
+                Retrying(() => File.Move(tmp, full, overwrite: false));
             }
             catch (IOException) when (File.Exists(full))
             {
@@ -62,6 +62,41 @@ public static class AtomicFile
             throw;
         }
     }
+
+    /// <summary>How many times a refused rename is tried again, with pauses of 10, 20, 40... ms.</summary>
+    public const int SharingRetries = 5;
+
+    /// <summary>
+    /// Runs a rename, trying it again a few times while the system refuses it for a moment:
+    /// Windows will not replace (or move) a file another process holds open without delete
+    /// sharing, as a virus scanner, a backup tool or an indexer does for a moment after each
+    /// write. That is a sharing or lock violation, or on a replace an access refusal; they pass
+    /// within a few milliseconds. Anything else, and a refusal that lasts, is thrown as it was.
+    /// </summary>
+    public static void Retrying(Action rename, Action<int>? pause = null)
+    {
+        ArgumentNullException.ThrowIfNull(rename);
+        for (int attempt = 0; ; attempt++)
+        {
+            try
+            {
+                rename();
+                return;
+            }
+            catch (Exception e) when (attempt < SharingRetries && IsPassingRefusal(e))
+            {
+                (pause ?? Thread.Sleep)(10 << attempt);
+            }
+        }
+    }
+
+    /// <summary>ERROR_SHARING_VIOLATION or ERROR_LOCK_VIOLATION; on Windows, also ERROR_ACCESS_DENIED, which a replace of a file held open gives.</summary>
+    public static bool IsPassingRefusal(Exception e) => e switch
+    {
+        IOException io => io.HResult is unchecked((int)0x80070020) or unchecked((int)0x80070021),
+        UnauthorizedAccessException => OperatingSystem.IsWindows() && e.HResult == unchecked((int)0x80070005),
+        _ => false,
+    };
 
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
@@ -135,7 +170,14 @@ public static class AtomicFile
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
+            // No such process (any more).
             return false;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or NotSupportedException or UnauthorizedAccessException)
+        {
+            // A process the system will not tell about (on Windows, another user's or an elevated one):
+            // it may be alive and writing, so its files are left alone.
+            return true;
         }
     }
 

@@ -56,15 +56,21 @@ public sealed class PreferenceStore
         public bool NeedsAttention;
     }
 
-    public PreferenceStore(string? path, LogSink log)
+    /// <param name="lockFolder">The folder whose <see cref="FolderLock"/> guards the file's saves; null: the file's own folder.
+    /// A host that keeps the preferences and the score table in two folders names one lock for both.</param>
+    public PreferenceStore(string? path, LogSink log, string? lockFolder = null)
     {
         Path = path;
         _log = log;
+        LockFolder = lockFolder ?? (path != null ? FolderOf(path) : null);
         if (path != null) Load(path);
     }
 
     /// <summary>The file, or null for an in-memory store.</summary>
     public string? Path { get; }
+
+    /// <summary>The folder of the lock held around every read, merge and write of the file (null for an in-memory store).</summary>
+    public string? LockFolder { get; }
 
     /// <summary>True while changes wait to be saved (also after a save failed, and while one is under way).</summary>
     public bool IsDirty => _dirty || _saving != null;
@@ -192,16 +198,17 @@ public sealed class PreferenceStore
         string path = Path!;
         var write = WriteFile;
         ForgetChanges();
-        _saving = Task.Run(() => SaveOnWorker(save, keepHighest, ranges, path, write));
+        string lockFolder = LockFolder!;
+        _saving = Task.Run(() => SaveOnWorker(save, keepHighest, ranges, path, lockFolder, write));
     }
 
-    private static BackgroundSave SaveOnWorker(BackgroundSave save, HashSet<string> keepHighest, Dictionary<string, PreferenceRange> ranges, string path, Action<string, byte[]> write)
+    private static BackgroundSave SaveOnWorker(BackgroundSave save, HashSet<string> keepHighest, Dictionary<string, PreferenceRange> ranges, string path, string lockFolder, Action<string, byte[]> write)
     {
         try
         {
             var ints = new Dictionary<string, int>(save.Ints, StringComparer.Ordinal);
             var floats = new Dictionary<string, float>(save.Floats, StringComparer.Ordinal);
-            using var held = FolderLock.Take(FolderOf(path));
+            using var held = FolderLock.Take(lockFolder);
             if (File.Exists(path) || Directory.Exists(path))
             {
                 PreferenceValues disk;
@@ -295,7 +302,7 @@ public sealed class PreferenceStore
         var floats = new Dictionary<string, float>(_floats, StringComparer.Ordinal);
         try
         {
-            using var held = FolderLock.Take(FolderOf(Path));
+            using var held = FolderLock.Take(LockFolder!);
             // A file that cannot be read now is not overwritten: it may hold another window's best score.
             var disk = ReadFile(Path, atStart: false);
             if (disk != null && !_deleteAll) Merge(disk, _changed, _keepHighest, _ints, _floats, ints, floats);

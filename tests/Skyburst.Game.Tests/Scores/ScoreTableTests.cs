@@ -34,6 +34,26 @@ public sealed class ScoreTableTests : IDisposable
     }
 
     [Fact]
+    public async Task With_settings_and_games_in_two_folders_the_table_follows_the_data_folder_and_one_lock_guards_both()
+    {
+        string settings = Path.Combine(_dir, "config"), data = Path.Combine(_dir, "data");
+        var engine = new Engine(new EngineOptions { PreferencesPath = Path.Combine(settings, "prefs.json"), DataFolder = data, EchoLogToStderr = false });
+        Assert.Equal(Path.Combine(data, ScoreTable.FileName), ScoreTable.Of(engine).Path);
+        Assert.Equal(data, engine.Preferences.LockFolder);
+
+        // The preferences wait for the data folder's lock, not one of their own.
+        engine.Preferences.SetInt("Audio", 0);
+        var held = FolderLock.Take(data);
+        var save = Task.Run(() => engine.Preferences.Flush());
+        Assert.NotSame(save, await Task.WhenAny(save, Task.Delay(300)));
+        Assert.False(File.Exists(Path.Combine(settings, "prefs.json")), "the preferences were saved while the data folder was locked");
+        held.Dispose();
+        Assert.True(await save);
+        Assert.True(File.Exists(Path.Combine(settings, "prefs.json")));
+        Assert.False(File.Exists(Path.Combine(settings, FolderLock.FileName)));
+    }
+
+    [Fact]
     public void Saved_in_the_background_every_game_lands_in_order_and_a_failed_write_is_said_once()
     {
         var table = new ScoreTable(TablePath) { SaveInBackground = true };

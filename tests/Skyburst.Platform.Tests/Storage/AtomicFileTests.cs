@@ -49,4 +49,40 @@ public class AtomicFileTests
             Directory.Delete(dir, true);
         }
     }
+
+    public static TheoryData<string, int, int> Refusals => new()
+    {
+        // A sharing violation or a lock violation passes: tried again until the rename goes.
+        { "sharing", 3, 4 },
+        { "lock", 1, 2 },
+        // One that lasts is thrown after the retries.
+        { "sharing", 99, 1 + AtomicFile.SharingRetries },
+        // Anything else (a full disk, a missing folder) is thrown at once.
+        { "other", 99, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_rename_refused_for_a_moment_is_tried_again(string kind, int refusals, int wantCalls)
+    {
+        int hresult = kind switch { "sharing" => unchecked((int)0x80070020), "lock" => unchecked((int)0x80070021), _ => unchecked((int)0x80070070) };
+        int calls = 0;
+        var pauses = new List<int>();
+        void Rename()
+        {
+            if (calls++ < refusals) throw new IOException("held open by another process", hresult);
+        }
+        if (refusals >= wantCalls)
+        {
+            Assert.Equal(hresult, Assert.Throws<IOException>(() => AtomicFile.Retrying(Rename, pauses.Add)).HResult);
+        }
+        else
+        {
+            AtomicFile.Retrying(Rename, pauses.Add);
+        }
+        Assert.Equal(wantCalls, calls);
+        // Short pauses, each twice the last.
+        Assert.Equal(Enumerable.Range(0, wantCalls - 1).Select(i => 10 << i), pauses);
+        Assert.True(pauses.Sum() <= 310);
+    }
 }

@@ -4,6 +4,8 @@ using Xunit.Abstractions;
 namespace Skyburst.Desktop.Tests;
 
 /// <summary>The frame record names the screen each frame shows, and with finish:FILE waits for the GL work.</summary>
+/// <remarks>Alone: another test's window on the same screen would take the focus, and play pauses when the window loses it.</remarks>
+[Collection(QuietProcess.Name)]
 public class FrameRecordTests
 {
     private readonly ITestOutputHelper _output;

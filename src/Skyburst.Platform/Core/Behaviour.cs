@@ -103,11 +103,14 @@ public abstract class Behaviour : Component
 }
 
 /// <summary>
-/// Which callbacks a behaviour class overrides, so the frame loop skips empty ones. It is
-/// learnt, not looked up: every class starts as overriding all four, and the first time one
-/// of Behaviour's own empty bodies runs for an object of the class, that callback is known to
-/// be missing for the whole class (no reflection, so the trimmer and the AOT compiler see
-/// nothing to keep). One mask per class, shared by every engine in the process.
+/// Which callbacks a behaviour class overrides, so the frame loop skips empty ones. Where the
+/// runtime compiles code (every build but the NativeAOT program) it is looked up in the class's
+/// methods once, when the class's first object is made. The NativeAOT program keeps no such
+/// metadata, so there it is learnt: every class starts as overriding all four, and the first
+/// time one of Behaviour's own empty bodies runs for an object of the class, that callback is
+/// known to be missing for the whole class. Learning alone leaves objects that never run
+/// (pooled copies made ahead and never shot: some 40,000 in the stress scene) in the frame's
+/// lists, which costs every frame a walk over them. One mask per class, shared by every engine.
 /// </summary>
 internal sealed class CallbackMask
 {
@@ -125,9 +128,39 @@ internal sealed class CallbackMask
     {
         lock (Cache)
         {
-            if (!Cache.TryGetValue(type, out var mask)) Cache[type] = mask = new CallbackMask();
+            if (!Cache.TryGetValue(type, out var mask))
+            {
+                mask = new CallbackMask();
+                if (System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported) mask._missing = MissingIn(type);
+                Cache[type] = mask;
+            }
             return mask;
         }
+    }
+
+    // Only where code is compiled at run time, so nothing is trimmed away from what it reads.
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Runs only where dynamic code is supported; the NativeAOT program learns the mask instead.")]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Runs only where dynamic code is supported; the NativeAOT program learns the mask instead.")]
+    private static int MissingIn(Type type)
+    {
+        int missing = 0;
+        if (!Overrides(type, "Update")) missing |= UpdateBit;
+        if (!Overrides(type, "FixedUpdate")) missing |= FixedUpdateBit;
+        if (!Overrides(type, "LateUpdate")) missing |= LateUpdateBit;
+        if (!Overrides(type, "OnTriggerEnter2D")) missing |= TriggerBit;
+        return missing;
+    }
+
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Runs only where dynamic code is supported.")]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Runs only where dynamic code is supported.")]
+    private static bool Overrides(Type type, string name)
+    {
+        for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            var m = t.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly);
+            if (m != null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
+        }
+        return false;
     }
 
     /// <summary>Behaviour's empty body for <paramref name="bit"/> ran: the class does without it.</summary>

@@ -18,6 +18,9 @@ namespace Skyburst.Platform;
 /// <item><c>OnDestroy</c> at the end of the frame in which it was destroyed, if it ever woke.</item>
 /// </list>
 /// </summary>
+// The callbacks a class overrides are looked up in its methods (see CallbackMask), so every
+// behaviour class keeps its methods' metadata, in the NativeAOT program too.
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(CallbackMask.Kept)]
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;
@@ -103,14 +106,11 @@ public abstract class Behaviour : Component
 }
 
 /// <summary>
-/// Which callbacks a behaviour class overrides, so the frame loop skips empty ones. Where the
-/// runtime compiles code (every build but the NativeAOT program) it is looked up in the class's
-/// methods once, when the class's first object is made. The NativeAOT program keeps no such
-/// metadata, so there it is learnt: every class starts as overriding all four, and the first
-/// time one of Behaviour's own empty bodies runs for an object of the class, that callback is
-/// known to be missing for the whole class. Learning alone leaves objects that never run
-/// (pooled copies made ahead and never shot: some 40,000 in the stress scene) in the frame's
-/// lists, which costs every frame a walk over them. One mask per class, shared by every engine.
+/// Which callbacks a behaviour class overrides, so the frame loop skips empty ones: looked up
+/// in the class's methods once, when its first object is made (every behaviour class keeps
+/// its methods' metadata for this, in the NativeAOT program too). Should a look-up ever miss,
+/// Behaviour's own empty body tells it the first time it runs, and the class's objects leave
+/// that list at the frame's end. One mask per class, shared by every engine.
 /// </summary>
 internal sealed class CallbackMask
 {
@@ -124,43 +124,40 @@ internal sealed class CallbackMask
     public bool LateUpdate => (Volatile.Read(ref _missing) & LateUpdateBit) == 0;
     public bool Trigger => (Volatile.Read(ref _missing) & TriggerBit) == 0;
 
-    public static CallbackMask For(Type type)
+    public const System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes Kept =
+        System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+    public static CallbackMask For([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Kept)] Type type)
     {
         lock (Cache)
         {
             if (!Cache.TryGetValue(type, out var mask))
             {
                 mask = new CallbackMask();
-                if (System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported) mask._missing = MissingIn(type);
+                mask._missing = MissingIn(type);
                 Cache[type] = mask;
             }
             return mask;
         }
     }
 
-    // Only where code is compiled at run time, so nothing is trimmed away from what it reads.
-    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Runs only where dynamic code is supported; the NativeAOT program learns the mask instead.")]
-    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Runs only where dynamic code is supported; the NativeAOT program learns the mask instead.")]
-    private static int MissingIn(Type type)
+    private static int MissingIn([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Kept)] Type type)
     {
         int missing = 0;
-        if (!Overrides(type, "Update")) missing |= UpdateBit;
-        if (!Overrides(type, "FixedUpdate")) missing |= FixedUpdateBit;
-        if (!Overrides(type, "LateUpdate")) missing |= LateUpdateBit;
-        if (!Overrides(type, "OnTriggerEnter2D")) missing |= TriggerBit;
+        if (!Overrides(type, "Update", Type.EmptyTypes)) missing |= UpdateBit;
+        if (!Overrides(type, "FixedUpdate", Type.EmptyTypes)) missing |= FixedUpdateBit;
+        if (!Overrides(type, "LateUpdate", Type.EmptyTypes)) missing |= LateUpdateBit;
+        if (!Overrides(type, "OnTriggerEnter2D", TriggerArgs)) missing |= TriggerBit;
         return missing;
     }
 
-    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Runs only where dynamic code is supported.")]
-    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Runs only where dynamic code is supported.")]
-    private static bool Overrides(Type type, string name)
+    private static readonly Type[] TriggerArgs = { typeof(Collider2D) };
+
+    // The most derived method of that name and signature: Behaviour's own unless the class (or a base) overrides it.
+    private static bool Overrides([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Kept)] Type type, string name, Type[] args)
     {
-        for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
-        {
-            var m = t.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly);
-            if (m != null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
-        }
-        return false;
+        var m = type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, args);
+        return m != null && m.DeclaringType != typeof(Behaviour);
     }
 
     /// <summary>Behaviour's empty body for <paramref name="bit"/> ran: the class does without it.</summary>

@@ -25,9 +25,13 @@ public sealed partial class RealAudioTests
     [LibraryImport("libc", EntryPoint = "mkfifo", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static partial int MakeFifo(string path, uint mode);
 
-    // The real sound path under an ALSA configuration of this test's own; null (with a line) where it cannot be tried.
+    // The game's music off: what arrives is its effects.
+    private const string EffectsOnly = """{ "version": 1, "ints": { "IsSetAudio": 1 }, "floats": { "Audio": 1, "MusicVolume": 0 } }""";
+
+    // The real sound path under an ALSA configuration of this test's own, the host or a test
+    // scenario run with these preferences; null (with a line) where it cannot be tried.
     [System.Runtime.Versioning.SupportedOSPlatform("linux")]
-    private (int ExitCode, byte[] Bytes, string Data)? PlayIntoDevice(Action<IDictionary<string, string?>>? env, params string[] args)
+    private (int ExitCode, byte[] Bytes, string Data, string Stdout)? PlayIntoDevice(Action<IDictionary<string, string?>>? env, string prefs, string? scenario, params string[] args)
     {
         if (!WindowSupport.DisplayAvailable(_output)) return null;
         bool ci = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
@@ -50,26 +54,27 @@ public sealed partial class RealAudioTests
             """);
         string data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "prefs.json"),
-            """{ "version": 1, "ints": { "IsSetAudio": 1 }, "floats": { "Audio": 1, "MusicVolume": 0 } }""");
+        File.WriteAllText(Path.Combine(data, "prefs.json"), prefs);
 
         using var device = new PacedPipeReader(pipe, BytesPerSecond);
-        var run = WindowSupport.RunHost(_output, e =>
+        void DeviceEnvironment(IDictionary<string, string?> e)
         {
             e["ALSA_CONFIG_PATH"] = config;
             // A desktop's sound server would be picked before ALSA; point the game past it.
             e["PULSE_SERVER"] = "unix:" + Path.Combine(dir, "no-pulse");
             e["JACK_NO_START_SERVER"] = "1";
             env?.Invoke(e);
-        }, args.Concat(new[] { "--data-dir", data }).ToArray());
-        return (run.ExitCode, device.Finish(), data);
+        }
+        var all = args.Concat(new[] { "--data-dir", data }).ToArray();
+        var run = scenario == null ? WindowSupport.RunHost(_output, DeviceEnvironment, all) : WindowSupport.RunScenario(_output, scenario, DeviceEnvironment, all);
+        return (run.ExitCode, device.Finish(), data, run.Stdout);
     }
 
     [LinuxFact]
     [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void AClassicGameSendsGunfireToTheSoundDeviceWithinItsFirstSeconds()
     {
-        if (PlayIntoDevice(null, "--mode", "classic", "--frames", "600", "--seed", "5") is not var (exitCode, bytes, data)) return;
+        if (PlayIntoDevice(null, EffectsOnly, null, "--mode", "classic", "--frames", "600", "--seed", "5") is not var (exitCode, bytes, data, _)) return;
         var run = (ExitCode: exitCode, Bytes: bytes);
 
         Assert.Equal(0, run.ExitCode);
@@ -98,43 +103,16 @@ public sealed partial class RealAudioTests
         Assert.True(peak <= 0.9 * 32768, $"the output peaked at {peak / 32768.0:0.000} of full scale");
     }
 
-    [Fact]
+    [LinuxFact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void TheEndScreensAndTheirAdvertisementAreHeardThroughTheDevice()
     {
-        if (!OperatingSystem.IsLinux()) return;
-        if (!WindowSupport.DisplayAvailable(_output)) return;
-        if (!NativeLibrary.TryLoad("libasound.so.2", out var alsa))
-        {
-            Assert.False(string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase), "CI is set but ALSA is not installed.");
-            _output.WriteLine("No ALSA library here; the real sound path was not tried.");
-            return;
-        }
-        NativeLibrary.Free(alsa);
-
-        string dir = WindowSupport.TempDir();
-        string pipe = Path.Combine(dir, "device.pcm");
-        Assert.Equal(0, MakeFifo(pipe, 0x180));
-        string config = Path.Combine(dir, "asound.conf");
-        File.WriteAllText(config, $$"""
-            pcm.null { type null }
-            pcm.tap { type file; slave.pcm "null"; file "{{pipe}}"; format "raw" }
-            pcm.!default { type plug; slave { pcm "tap"; format S16_LE; channels 2; rate {{Rate}} } }
-            """);
-        string data = Path.Combine(dir, "data");
-        Directory.CreateDirectory(data);
-        // The effects off: what arrives after the plane is down is the music alone.
-        File.WriteAllText(Path.Combine(data, "prefs.json"),
-            """{ "version": 1, "ints": { "IsSetAudio": 1 }, "floats": { "Audio": 1, "MusicVolume": 1, "EffectsVolume": 0 } }""");
-
         const int frames = 1200;
-        using var device = new PacedPipeReader(pipe, BytesPerSecond);
-        var run = WindowSupport.RunScenario(_output, "gameover", env =>
-        {
-            env["ALSA_CONFIG_PATH"] = config;
-            env["PULSE_SERVER"] = "unix:" + Path.Combine(dir, "no-pulse");
-            env["JACK_NO_START_SERVER"] = "1";
-        }, "--mode", "classic", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data, "--seed", "5");
-        var bytes = device.Finish();
+        // The effects off: what arrives after the plane is down is the music alone.
+        const string musicOnly = """{ "version": 1, "ints": { "IsSetAudio": 1 }, "floats": { "Audio": 1, "MusicVolume": 1, "EffectsVolume": 0 } }""";
+        if (PlayIntoDevice(null, musicOnly, "gameover", "--mode", "classic", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "5")
+            is not var (exitCode, bytes, _, stdout)) return;
+        var run = (ExitCode: exitCode, Stdout: stdout);
         Assert.Equal(0, run.ExitCode);
         int over = FrameOf(run.Stdout, "game over at ");
         int adUp = FrameOf(run.Stdout, "ad up at ");
@@ -183,8 +161,8 @@ public sealed partial class RealAudioTests
     {
         string marksFile = Path.Combine(WindowSupport.TempDir(), "sound-marks.txt");
         // Nobody steers: the plane sits where it flew in, and level 60's aimed fire finds it.
-        if (PlayIntoDevice(e => e["SKYBURST_SOUND_MARKS"] = marksFile,
-                "--mode", "classic", "--level", "60", "--frames", "1500", "--seed", "3") is not var (exitCode, bytes, _)) return;
+        if (PlayIntoDevice(e => e["SKYBURST_SOUND_MARKS"] = marksFile, EffectsOnly, null,
+                "--mode", "classic", "--level", "60", "--frames", "1500", "--seed", "3") is not var (exitCode, bytes, _, _)) return;
         Assert.Equal(0, exitCode);
         var marks = File.ReadAllLines(marksFile).Select(l => l.Split(' ')).Where(p => p.Length == 4)
             .Select(p => (Frame: int.Parse(p[0], CultureInfo.InvariantCulture), What: p[1], Name: p[2], Clock: long.Parse(p[3], CultureInfo.InvariantCulture))).ToList();

@@ -105,16 +105,8 @@ public sealed class ScoreAttack : Behaviour
     /// <summary>A boss worth <paramref name="points"/> went down; <paramref name="last"/> when no other boss is left.</summary>
     public static void AwardBoss(int points, Vector3 at, bool last)
     {
-        var plane = PlaneController.Instance;
-        if (!Component.Alive(plane)) return;
-        var scoring = plane.scoring;
-        if (scoring == null || !scoring.Active)
-        {
-            plane.AddCoin(points);
-            return;
-        }
-        plane.AddCoin(scoring.Kill(points, at));
-        if (last) scoring.BossDown();
+        AwardKill(points, at);
+        if (last && Current is { Active: true } scoring) scoring.BossDown();
     }
 
     /// <summary>An enemy of the level flew off the field alive.</summary>

@@ -53,7 +53,18 @@ public sealed class WorldBoard : IDisposable
 
     public string? DataDir { get; }
     public Uri? Address { get; }
+    /// <summary>The name from board.json (or the default): used while the score table has none.</summary>
     public string PlayerName { get; } = BoardName.Default;
+
+    /// <summary>The name a game goes to the board under: the one last given for the score table, else <see cref="PlayerName"/>.</summary>
+    public string SendName
+    {
+        get
+        {
+            string table = Scores.PlayerName.Of(_engine).Last;
+            return table.Length > 0 && BoardName.IsValid(table) ? table : PlayerName;
+        }
+    }
     public BoardOutbox? Outbox { get; }
 
     /// <summary>The Options switch.</summary>
@@ -70,7 +81,7 @@ public sealed class WorldBoard : IDisposable
         ArgumentNullException.ThrowIfNull(file);
         if (!file.Posted || !Active) return;
         // The recorder's finished copy is never changed again, so it is packed on the worker.
-        Outbox!.Add(file.ToBytes, PlayerName);
+        Outbox!.Add(file.ToBytes, SendName);
     }
 
     /// <summary>Once a frame on the game's thread: the switch is read and what the workers had to say is logged.</summary>

@@ -22,6 +22,9 @@ public sealed record GameStart(int Mode, int Level, ulong Seed, string? DailyDat
 
     /// <summary>The rule set the game is scored by (the default rules unless Score Attack was chosen).</summary>
     public GameRules Rules { get; init; }
+
+    /// <summary>How hard the game is played (Normal unless the start screen chose otherwise).</summary>
+    public Difficulty Difficulty { get; init; }
 }
 
 /// <summary>

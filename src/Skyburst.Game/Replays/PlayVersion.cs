@@ -8,7 +8,8 @@ namespace Skyburst.Game.Replays;
 public static class PlayVersion
 {
     // 5: a boss holds its guns for a moment as its second phase begins.
-    public const int Current = 5;
+    // 6: Freestyle keeps escalating past five minutes (more extras each minute, groups, tougher enemies); the Classic waves are redesigned.
+    public const int Current = 6;
 
     /// <summary>
     /// Which build made a file: the module ids of the game and the engine (the same sources

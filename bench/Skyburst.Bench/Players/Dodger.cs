@@ -15,7 +15,9 @@ namespace Skyburst.Bench.Players;
 /// seconds, each threat going on at the speed it was seen moving; among moves that keep
 /// clear it prefers staying low and under the lowest enemy ahead, where its guns hit.
 /// It steers through the host's steering input, as a stick or the arrow keys do, so
-/// the plane moves at the speed a player's keys give it. Nothing in it draws a random
+/// the plane moves at the speed a player's keys give it, and like a person it takes a
+/// moment to react: it decides every <see cref="ReactFrames"/> frames and holds the
+/// steer between. Nothing in it draws a random
 /// number: the same game gives the same moves.
 /// </summary>
 public sealed class Dodger
@@ -25,6 +27,9 @@ public sealed class Dodger
 
     /// <summary>The plane's hit circle, as the game makes it.</summary>
     private const float HitRadius = 0.12f;
+
+    /// <summary>Frames between decisions (a fifth of a second at 60 frames a second, about a person's reaction).</summary>
+    public const int ReactFrames = 12;
 
     /// <summary>Threats further than this from the plane are not looked at.</summary>
     private const float LookRadius = 4.5f;
@@ -37,6 +42,9 @@ public sealed class Dodger
 
     private static readonly float[] Lengths = { 0.4f, 1.0f, 2.0f };
     private static readonly float[] Steps = { 0.05f, 0.1f, 0.15f, 0.2f, 0.25f, 0.3f, 0.35f, 0.4f };
+
+    // A fence is seen coming from far off and moves slowly: it is played out for longer.
+    private static readonly float[] FenceSteps = { 0.6f, 0.8f, 1.0f, 1.2f };
     private static readonly Vector2[] Directions = Make8();
 
     private readonly List<Collider2D> _found = new(256);
@@ -44,11 +52,14 @@ public sealed class Dodger
     private Dictionary<int, Vector2> _seen = new(256);
     private Dictionary<int, Vector2> _seenNext = new(256);
     private int _lastFrame = -1;
+    private int _frames;
+    private Vector2 _held;
 
     private readonly struct Threat
     {
         public readonly Vector2 Center, Velocity, Half;
         public readonly float Radius;
+        /// <summary>A box (a fence); the rest are circles (bullets, most enemies).</summary>
         public readonly bool Box;
 
         public Threat(Vector2 center, Vector2 velocity, float radius, Vector2 half, bool box)
@@ -84,7 +95,13 @@ public sealed class Dodger
         float dt = engine.Time.FrameDelta > 0f ? engine.Time.FrameDelta : 1f / 60f;
         var pos3 = plane.Transform.Position;
         var p = new Vector2(pos3.X, pos3.Y);
+        // It sees every frame (so it knows how things move) but acts only every few.
         Look(engine, p, dt);
+        if (_frames++ % ReactFrames != 0)
+        {
+            input.SetSteer(_held);
+            return;
+        }
 
         PlayField.Measure(out float width, out float height);
         float minX = -width / 2f + 0.5f, maxX = width / 2f - 0.5f;
@@ -109,9 +126,10 @@ public sealed class Dodger
                 }
             }
         }
-        // A short move is held at part of full steer, so the plane does not overshoot it in a frame.
-        float amount = bestLen <= 0f ? 0f : Math.Clamp(bestLen / (speed * dt), 0f, 1f);
-        input.SetSteer(bestDir * amount);
+        // A short move is held at part of full steer, so the plane does not overshoot it before the next decision.
+        float amount = bestLen <= 0f ? 0f : Math.Clamp(bestLen / (speed * dt * ReactFrames), 0f, 1f);
+        _held = bestDir * amount;
+        input.SetSteer(_held);
     }
 
     /// <summary>Gathers the threats near the plane, with velocities from where each was a frame ago.</summary>
@@ -176,6 +194,18 @@ public sealed class Dodger
             for (int i = 0; i < _threats.Count; i++)
             {
                 float room = _threats[i].RoomAt(at, t) * weight;
+                if (room < least) least = room;
+            }
+        }
+        for (int s = 0; s < FenceSteps.Length; s++)
+        {
+            float t = FenceSteps[s];
+            var later = p + dir * MathF.Min(speed * t, length);
+            later = new Vector2(Math.Clamp(later.X, minX, maxX), Math.Clamp(later.Y, minY, maxY));
+            for (int i = 0; i < _threats.Count; i++)
+            {
+                if (!_threats[i].Box) continue;
+                float room = _threats[i].RoomAt(later, t);
                 if (room < least) least = room;
             }
         }

@@ -18,8 +18,12 @@ namespace Skyburst.Game.Tests.Waves;
 /// - the pressure of a level (how many, how fast, how close together) grows with
 ///   the level in one smooth ramp, not in steps; formation levels (steps 2 and 6)
 ///   use the band's lighter kinds so their dive is not a spike;
-/// - path fliers cycle through all sixteen tables and all six placement variants;
-/// - last, each level's counts move by its trim (<see cref="WaveTrims"/>), set from
+/// - path fliers cycle through all sixteen tables and all six placement variants; a
+///   wave whose course comes down into the plane's low zone (below <see cref="LowZone"/>)
+///   flies fewer and further apart, since a stream through where the plane sits is a wall;
+/// - the hundredth level's records are kept, empty (count 0), so the file keeps its
+///   two hundred records: announcing level 100 wins, so nobody plays them;
+/// - last, a few levels' counts move by a small trim (<see cref="WaveTrims"/>), set from
 ///   playing the levels with the bench's curve.
 /// </summary>
 public static class WaveDesigner
@@ -39,12 +43,28 @@ public static class WaveDesigner
     };
     private static readonly int[][] NewFallers =
     {
-        new[] { EnemyCatalogue.Stone }, new[] { EnemyCatalogue.Hornet }, new[] { EnemyCatalogue.Mine }, Array.Empty<int>(), Array.Empty<int>(),
+        // The Hornet's aimed bursts come in the first band, so it is not free for a player who only dodges.
+        new[] { EnemyCatalogue.Stone, EnemyCatalogue.Hornet }, Array.Empty<int>(), new[] { EnemyCatalogue.Mine }, Array.Empty<int>(), Array.Empty<int>(),
         Array.Empty<int>(), new[] { EnemyCatalogue.Lantern }, Array.Empty<int>(), new[] { EnemyCatalogue.Tempest }, Array.Empty<int>(),
     };
 
-    /// <summary>How hard level index L pushes, 0 at the start to 1 at the final fight: one smooth ramp.</summary>
-    public static float Pressure(int L) => MathF.Pow(Math.Clamp(L / (float)FinalLevel, 0f, 1f), 0.65f);
+    /// <summary>
+    /// How hard level index L pushes, from <see cref="FirstPressure"/> at the start to 1 at the
+    /// final fight: one smooth ramp, with some threat from the first level on.
+    /// </summary>
+    public static float Pressure(int L) => FirstPressure + (1f - FirstPressure) * MathF.Pow(Math.Clamp(L / (float)FinalLevel, 0f, 1f), RampPower);
+
+    /// <summary>The pressure of the first level: the first band is not free.</summary>
+    public const float FirstPressure = 0.3f;
+
+    /// <summary>The ramp's bend: under 1 it rises faster early than late.</summary>
+    public const float RampPower = 0.8f;
+
+    /// <summary>Where the plane flies: a path coming below this height (world units) crosses it.</summary>
+    public const float LowZone = -3.5f;
+
+    /// <summary>A course reaching below this comes up from under the field, behind the plane.</summary>
+    public const float UnderTheField = -7f;
 
     public static List<EnemyInfo> Design()
     {
@@ -54,6 +74,12 @@ public static class WaveDesigner
         int pathTurn = 0, variantTurn = 0;
         for (int L = 0; L < 100; L++)
         {
+            if (L > FinalLevel)
+            {
+                // Never played: the records stay so the file keeps its shape.
+                right[L] = left[L] = Empty;
+                continue;
+            }
             int band = Math.Min(L / 10, 9), step = L % 10;
             float p = Pressure(L);
             bool boss = L == FinalLevel || (step == 9 && L < 90);
@@ -62,8 +88,9 @@ public static class WaveDesigner
                 int which = L == FinalLevel ? EnemyCatalogue.FinalBoss : EnemyCatalogue.FirstBoss + L / 10;
                 bool bossRight = band % 2 == 0;
                 var b = new EnemyInfo(which, 1, false, 1f, 6f, band % 3 == 1 ? 0 : 2, BossTables[band]);
-                // The partner side drops a few fallers in while the boss fights.
-                var escort = new EnemyInfo(Faller(band, rnd), 2 + (int)(3 * p), false, R(2.6f - 0.8f * p), R(5f - 1.2f * p), 0, -1);
+                // The partner side drops a few fallers in while the boss fights; the final fight's escort is heavier.
+                int escorts = (2 + (int)(3 * p)) * (L == FinalLevel ? 2 : 1);
+                var escort = new EnemyInfo(Faller(band, rnd), escorts, false, R((2.6f - 0.8f * p) / (L == FinalLevel ? 1.5f : 1f)), R(5f - 1.2f * p), 0, -1);
                 (bossRight ? ref right[L] : ref left[L]) = b;
                 (bossRight ? ref left[L] : ref right[L]) = escort;
                 continue;
@@ -85,10 +112,10 @@ public static class WaveDesigner
             // From the fourth band on a level never drops fallers on both sides: they die too soon to press.
             left[L] = Mixed(false, band, step, p, rnd, ref pathTurn, ref variantTurn, fallerAllowed: band < 3 || right[L].path >= 0);
         }
-        for (int L = 0; L < 100; L++)
+        for (int L = 0; L <= FinalLevel; L++)
         {
-            right[L] = Trimmed(right[L], WaveTrims.Count[L]);
-            left[L] = Trimmed(left[L], WaveTrims.Count[L]);
+            right[L] = Trimmed(OutOfTheLowZone(right[L], true, p: Pressure(L)), WaveTrims.Count[L]);
+            left[L] = Trimmed(OutOfTheLowZone(left[L], false, p: Pressure(L)), WaveTrims.Count[L]);
         }
         var list = new List<EnemyInfo>(200);
         for (int i = 0; i < 50; i++) list.Add(right[i]);
@@ -114,6 +141,50 @@ public static class WaveDesigner
         int v = Variant(ref variantTurn);
         int flier = opening ? NewFliers[band][rnd.Next(NewFliers[band].Length)] : Flier(band, rnd);
         return new EnemyInfo(flier, count, false, R(0.8f - 0.45f * p), R(8f - 2.5f * p - 0.05f * step), v, table);
+    }
+
+    /// <summary>The hundredth level's records: nobody plays them.</summary>
+    public static readonly EnemyInfo Empty = new(EnemyCatalogue.Stone, 0, false, 1f, 5f, 0, -1);
+
+    /// <summary>
+    /// The lowest point a wave's course reaches on its side, placements applied as the
+    /// spawner applies them (null for straight fallers).
+    /// </summary>
+    public static float? LowestPoint(EnemyInfo w, bool rightSide)
+    {
+        if (w.path < 0 || w.idEnemy >= EnemyCatalogue.FirstBoss) return null;
+        var table = PathTables.Get(w.path);
+        float low = float.PositiveInfinity;
+        foreach (var (x, y) in table)
+        {
+            float yy = w.typePath switch
+            {
+                1 => y - 0.2f * w.count,
+                3 when !rightSide => -y,
+                4 when !rightSide => -y,
+                _ => y,
+            };
+            low = MathF.Min(low, yy);
+        }
+        return low;
+    }
+
+    /// <summary>
+    /// A path wave that crosses the low zone flies at most a formation's count, no closer
+    /// together than half a second: each enemy in it passes where the plane sits.
+    /// </summary>
+    private static EnemyInfo OutOfTheLowZone(EnemyInfo w, bool rightSide, float p)
+    {
+        if (w.isQueue || !(LowestPoint(w, rightSide) < LowZone)) return w;
+        // A flipped placement that brings a table up from under the field flies it mirrored instead, from the top.
+        if (!rightSide && w.typePath is 3 or 4 && LowestPoint(w, rightSide) < UnderTheField && !(LowestPoint(w, true) < UnderTheField))
+        {
+            w = new EnemyInfo(w.idEnemy, w.count, w.isQueue, w.timeDelay, w.speedMove, 2, w.path);
+            if (!(LowestPoint(w, rightSide) < LowZone)) return w;
+        }
+        int most = 4 + (int)MathF.Round(4f * p);
+        if (w.count <= most && w.timeDelay >= 0.5f) return w;
+        return new EnemyInfo(w.idEnemy, Math.Min(w.count, most), false, MathF.Max(0.5f, w.timeDelay), w.speedMove, w.typePath, w.path);
     }
 
     /// <summary>A wave with its count moved by the level's trim; formations keep four to eight a side.</summary>

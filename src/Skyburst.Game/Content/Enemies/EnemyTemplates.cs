@@ -188,6 +188,12 @@ public sealed class EnemyTemplates
     {
         var pal = EnemyArt.Palettes[kind.Palette];
         var hull = EnemyArt.Make($"Boss.{kind.Name}.Hull", kind.Hull, kind.HullSize, pal);
+        var phases = kind.Phases ?? Array.Empty<BossPhase>();
+        var phaseHulls = new Sprite?[phases.Length];
+        for (int k = 0; k < phases.Length; k++)
+        {
+            if (phases[k].Hull is Look look) phaseHulls[k] = EnemyArt.Make($"Boss.{kind.Name}.Hull{k + 1}", look, kind.HullSize, pal);
+        }
         var partSprites = new Sprite[kind.Parts.Length];
         for (int i = 0; i < kind.Parts.Length; i++)
         {
@@ -201,10 +207,17 @@ public sealed class EnemyTemplates
         {
             var go = new GameObject($"Boss.{kind.Name}") { Tag = kind.Tag };
             var links = new List<Transform>();
-            VexShotCtrl? rage = null;
-            Child(go, "Hull", Vector3.Zero).AddComponent(new SpriteRenderer { Sprite = hull, SortingLayer = SortingLayers.Enemies, SortingOrder = -2 });
-            Arm(go, kind.Guns, kind.Palette);
-            go.AddComponent(new BossController
+            // Everything that fires: held off until the boss has arrived (see BossController.ArrivalHold).
+            var holdFire = new List<GameObject>();
+            var parts = new GameObject[kind.Parts.Length];
+            var hullPicture = Child(go, "Hull", Vector3.Zero).AddComponent(new SpriteRenderer { Sprite = hull, SortingLayer = SortingLayers.Enemies, SortingOrder = -2 });
+            if (kind.Guns.Length > 0)
+            {
+                var own = Child(go, "Guns", Vector3.Zero);
+                Arm(own, kind.Guns, kind.Palette);
+                holdFire.Add(own);
+            }
+            var controller = go.AddComponent(new BossController
             {
                 point = kind.Point,
                 maxHp = kind.MaxHp,
@@ -218,14 +231,22 @@ public sealed class EnemyTemplates
                 speedMove = kind.LapTime,
                 explosion = BossExplosion,
             });
+            GameObject? coreGuns = null;
             for (int i = 0; i < kind.Parts.Length; i++)
             {
                 var piece = kind.Parts[i];
                 var part = Child(go, $"Part{i}", piece.Offset.ToVector3());
+                parts[i] = part;
                 part.Tag = "Enemy";
                 part.Layer = Content.GameLayers.Enemy;
                 Child(part, "Body", Vector3.Zero).AddComponent(new SpriteRenderer { Sprite = partSprites[i], SortingLayer = SortingLayers.Enemies, SortingOrder = i == 0 ? -1 : 1 });
-                Arm(part, piece.Guns, kind.Palette + 1);
+                if (piece.Guns.Length > 0)
+                {
+                    var guns = Child(part, "Guns", Vector3.Zero);
+                    Arm(guns, piece.Guns, kind.Palette + 1);
+                    holdFire.Add(guns);
+                    if (i == 0) coreGuns = guns;
+                }
                 // A part's own health never falls (hits go to the boss): keep it above 0 so a flight's end is no kill.
                 part.AddComponent(new EnemyController
                 {
@@ -241,22 +262,36 @@ public sealed class EnemyTemplates
                     Item = drops,
                 });
                 part.AddComponent(new CircleCollider2D { Radius = piece.Size * 0.42f });
-                if (i == 0 && kind.Rage is { Length: > 0 } rageGuns)
-                {
-                    // The second phase's guns ride on the core and wait for the boss's word.
-                    var holder = Child(part, "Rage", Vector3.Zero);
-                    Arm(holder, rageGuns, kind.Palette + 2);
-                    rage = holder.GetComponent<VexShotCtrl>();
-                }
                 if (i > 0 && kind.Chain) links.Add(part.Transform);
                 if (piece.Laser && EnemyLaser != null)
                 {
                     var beam = EnemyLaser.Instantiate(part.Transform, part.Transform.Position);
                     if (kind.Spin) beam.AddComponent<KeepUpright>();
+                    holdFire.Add(beam);
                 }
                 part.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Kinematic });
             }
-            if (rage != null) go.AddComponent(new BossRage { boss = go.GetComponent<BossController>(), guns = new[] { rage }, At = kind.RageAt });
+            controller.holdFire = holdFire.ToArray();
+            if (phases.Length > 0)
+            {
+                var steps = new BossPhases.Step[phases.Length];
+                for (int k = 0; k < phases.Length; k++)
+                {
+                    var phase = phases[k];
+                    VexShotCtrl? ctrl = null;
+                    if (phase.Guns.Length > 0)
+                    {
+                        // The later phases' guns ride on the core and wait for the boss's word.
+                        var holder = Child(parts[0], $"Phase{k + 1}", Vector3.Zero);
+                        Arm(holder, phase.Guns, kind.Palette + 2 + k);
+                        ctrl = holder.GetComponent<VexShotCtrl>();
+                    }
+                    var shed = new List<GameObject>();
+                    foreach (int i in phase.Shed ?? Array.Empty<int>()) shed.Add(parts[i]);
+                    steps[k] = new BossPhases.Step { At = phase.At, Guns = ctrl, Shed = shed.ToArray(), Hull = phaseHulls[k], Quiet = phase.Quiet };
+                }
+                go.AddComponent(new BossPhases { boss = controller, hull = hullPicture, firstHull = hull, coreGuns = coreGuns, breakOff = BigExplosion, steps = steps });
+            }
             if (kind.Chain) go.AddComponent(new BossChain { links = links.ToArray(), spacing = kind.Parts.Length > 1 ? kind.Parts[1].Size * 0.8f : 0.75f });
             return go;
         });

@@ -67,9 +67,17 @@ public sealed partial class UIManager
     /// Starts a new game as a fresh world: true once it is on its way (a new game scene
     /// starts it); false in a world that cannot be built again, where the caller starts it in place.
     /// </summary>
-    internal static bool StartFresh(int mode, bool flyOut, string? dailyDate = null, ulong? seed = null, bool demo = false)
+    /// <param name="again">A restart's game: the new one keeps its level, difficulty, rules, guns and practice.</param>
+    internal static bool StartFresh(int mode, bool flyOut, string? dailyDate = null, ulong? seed = null, bool demo = false, GameStart? again = null)
     {
         var starts = GameStarts.Of(Engine.Current);
+        if (again is { Demo: false } && again.Mode == mode)
+        {
+            return starts.Begin(new GameStart(mode, again.Level, seed ?? starts.NextSeed(), null, flyOut)
+            {
+                Rules = again.Rules, Difficulty = again.Difficulty, Practice = again.Practice, PowerUps = again.PowerUps,
+            });
+        }
         // The menu's rule choice; a demo always plays the default rules.
         var rules = demo ? GameRules.Default : ChosenRules;
         return starts.Begin(new GameStart(mode, 0, seed ?? starts.NextSeed(), dailyDate, flyOut, demo) { Rules = rules });

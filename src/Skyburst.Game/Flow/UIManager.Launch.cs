@@ -11,7 +11,8 @@ public sealed partial class UIManager
     /// (case ignored), optionally Classic at a 1-based level, with pickups to hold. Anything
     /// else is refused with one log line and the menu opens as usual.
     /// </summary>
-    public static bool RequestLaunch(string? mode, int? level = null, IReadOnlyList<string>? powerUps = null, GameRules rules = GameRules.Default)
+    public static bool RequestLaunch(string? mode, int? level = null, IReadOnlyList<string>? powerUps = null, GameRules rules = GameRules.Default,
+        Difficulty difficulty = Difficulty.Normal)
     {
         if (string.IsNullOrWhiteSpace(mode)) return false;
         string m = mode.Trim().ToLowerInvariant();
@@ -22,8 +23,8 @@ public sealed partial class UIManager
         }
         var starts = GameStarts.Of(Engine.Current);
         int mode01 = m == "classic" ? 0 : 1;
-        int level0 = mode01 == 0 && level is > 1 ? level.Value - 1 : 0;
-        starts.SetPending(new GameStart(mode01, level0, starts.NextSeed()) { PowerUps = powerUps?.ToArray() ?? Array.Empty<string>(), Rules = rules });
+        int level0 = mode01 == 0 && level is > 1 ? Math.Min(level.Value, Checkpoints.LastLevel) - 1 : 0;
+        starts.SetPending(new GameStart(mode01, level0, starts.NextSeed()) { PowerUps = powerUps?.ToArray() ?? Array.Empty<string>(), Rules = rules, Difficulty = difficulty });
         return true;
     }
 

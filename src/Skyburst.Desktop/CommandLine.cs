@@ -73,7 +73,7 @@ internal static class CommandLine
 {
     public const string UsageLine =
         "usage: skyburst [--width W] [--height H] [--fullscreen] [--seed N] [--data-dir DIR] [--frames N] " +
-        "[--screenshot FILE] [--mode classic|freestyle] [--level N] [--gallery [NAME]] [--stress [N]] [--autoplay] [--give KINDS] [--rules default|score-attack] [--difficulty easy|normal|hard] [--fps] [--show options|bomb] [--vsync on|off] [--fps-cap 60|120|144|none] [--version] [--help] " +
+        "[--screenshot FILE] [--mode classic|freestyle] [--level N] [--gallery [NAME]] [--stress [N]] [--autoplay] [--give KINDS] [--rules default|score-attack] [--difficulty easy|normal|hard] [--fps] [--show options|start|bomb] [--vsync on|off] [--fps-cap 60|120|144|none] [--version] [--help] " +
         "[--headless] [--replay FILE] [--verify FILE] [--hits FILE [--view]] [--log debug|info]";
 
     public const int MinWindowSide = 1;
@@ -104,7 +104,7 @@ internal static class CommandLine
                                   the rules the menu's toggle starts with)
           --difficulty easy|normal|hard  the difficulty of the game started (or, with no game asked for,
                                   the difficulty the start screen has chosen)
-          --show options|bomb     for screenshots: open Options at start, or fire a held bomb
+          --show options|start|bomb  for screenshots: open Options or CLASSIC's start screen at start, or fire a held bomb
                                   (--give bomb) once bullets fill the screen, then freeze
           --headless              no window, no sound: fixed 1/60 s steps as fast as possible, then a summary
           --replay FILE           watch a recorded game in the window (Escape leaves, Tab fast-forwards); prints the end it reached;
@@ -269,7 +269,7 @@ internal static class CommandLine
                     if (!TakeValue(args, ref i, out string show, ref error)) return false;
                     if (!Skyburst.Game.Content.Showcase.Knows(show))
                     {
-                        error = $"--show is options or bomb, not '{show}'";
+                        error = $"--show is options, start or bomb, not '{show}'";
                         return false;
                     }
                     options.Show = show.ToLowerInvariant();

@@ -23,7 +23,7 @@ public sealed partial class UIManager
         }
         var starts = GameStarts.Of(Engine.Current);
         int mode01 = m == "classic" ? 0 : 1;
-        int level0 = mode01 == 0 && level is > 1 ? Math.Min(level.Value, Checkpoints.LastLevel) - 1 : 0;
+        int level0 = mode01 == 0 && level is > 1 ? level.Value - 1 : 0;
         starts.SetPending(new GameStart(mode01, level0, starts.NextSeed()) { PowerUps = powerUps?.ToArray() ?? Array.Empty<string>(), Rules = rules, Difficulty = difficulty });
         return true;
     }

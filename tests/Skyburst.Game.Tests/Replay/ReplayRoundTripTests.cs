@@ -125,6 +125,10 @@ public class ReplayRoundTripTests
                 _gameOvers++;
                 Tap(input, Find(ui.gameOverPanel, _gameOvers == 1 ? "BtnRestart" : "BtnMenu"));
             }
+            else if (ui.startPanel is { ActiveInHierarchy: true } start && !GameRun.Of(engine).Running)
+            {
+                Tap(input, Find(start, "BtnNewGame"));
+            }
             else if (ui.mainPanel.ActiveInHierarchy && !GameRun.Of(engine).Running)
             {
                 Tap(input, Find(ui.mainPanel, "BtnClassic"));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyburst.Game.Bullets;
 using Skyburst.Game.Enemies;
 using Skyburst.Game.Player;
+using Skyburst.Game.Scoring;
 using Skyburst.Game.Waves;
 using Skyburst.Platform;
 
@@ -31,6 +32,9 @@ public sealed class EnemyTemplates
     /// <summary>The laser a boss part can carry (made by the craft's content); none means no laser parts.</summary>
     public Template? EnemyLaser;
 
+    /// <summary>The difficulty the guns and health are made for (Normal: the game as it always was).</summary>
+    public DifficultyTable Difficulty = DifficultyTable.Normal;
+
     /// <summary>The enemy bullet looks to pick from by palette; empty means every gun fires <see cref="EnemyBullet"/>.</summary>
     public IReadOnlyList<Template> EnemyBulletLooks = Array.Empty<Template>();
 
@@ -40,9 +44,14 @@ public sealed class EnemyTemplates
     public const int SparkPreload = 40, ExplosionPreload = 16, BigExplosionPreload = 4, BossExplosionPreload = 1;
 
     /// <param name="pickups">The game's pickups by id (0 = coin), made by the craft's content: enemies drop what the plane collects.</param>
-    public static EnemyTemplates Build(PoolManager? pool, Template[] pickups, Template? enemyBullet, IReadOnlyList<Template>? bulletLooks = null, Template? enemyLaser = null)
+    /// <param name="difficulty">The difficulty's table (null: Normal).</param>
+    public static EnemyTemplates Build(PoolManager? pool, Template[] pickups, Template? enemyBullet, IReadOnlyList<Template>? bulletLooks = null, Template? enemyLaser = null,
+        DifficultyTable? difficulty = null)
     {
-        var t = new EnemyTemplates { EnemyBullet = enemyBullet, EnemyBulletLooks = bulletLooks ?? Array.Empty<Template>(), EnemyLaser = enemyLaser };
+        var t = new EnemyTemplates
+        {
+            EnemyBullet = enemyBullet, EnemyBulletLooks = bulletLooks ?? Array.Empty<Template>(), EnemyLaser = enemyLaser, Difficulty = difficulty ?? DifficultyTable.Normal,
+        };
         t.MakeEffects();
         t.Coin = pickups[Item.Coin];
         t.Pickups = pickups;
@@ -166,7 +175,7 @@ public sealed class EnemyTemplates
                 point = kind.Point,
                 canMove = true,
                 typePath = kind.Flight,
-                maxHp = kind.MaxHp,
+                maxHp = kind.MaxHp * Difficulty.EnemyHealth,
                 isRotate = kind.Spin,
                 speedRotate = kind.SpinTime,
                 countCoin = kind.Coins,
@@ -220,8 +229,8 @@ public sealed class EnemyTemplates
             var controller = go.AddComponent(new BossController
             {
                 point = kind.Point,
-                maxHp = kind.MaxHp,
-                hp = kind.MaxHp,
+                maxHp = kind.MaxHp * Difficulty.BossHealth,
+                hp = kind.MaxHp * Difficulty.BossHealth,
                 item = Pickups[kind.ItemId],
                 coin = Coin,
                 countCoin = kind.Coins,
@@ -315,16 +324,18 @@ public sealed class EnemyTemplates
         {
             var gunObject = Child(owner, $"Gun{i}", Vector3.Zero);
             var shot = MakePattern(gunObject, guns[i], look);
-            ctrl._ShotList!.Add(new ShotInfo { _ShotObj = shot, _AfterDelay = guns[i].AfterDelay * GunPatterns.Pace });
+            ctrl._ShotList!.Add(new ShotInfo { _ShotObj = shot, _AfterDelay = guns[i].AfterDelay * GunPatterns.Pace * Difficulty.Pace });
         }
     }
 
     private VexBaseShot MakePattern(GameObject go, Gun g, int look)
     {
+        // The difficulty's bullet speed reaches every speed the pattern reads from the gun.
+        if (Difficulty.BulletSpeed != 1f) g = g with { Speed = g.Speed * Difficulty.BulletSpeed };
         var shot = GunPatterns.Add(go, g);
         // Each kind fires its own bullet look, so waves read apart at a glance.
         shot._BulletTemplate = EnemyBulletLooks.Count > 0 ? EnemyBulletLooks[look % EnemyBulletLooks.Count] : EnemyBullet;
-        shot._BulletNum = (int)MathF.Round(g.Bullets * GunPatterns.Volume);
+        shot._BulletNum = Difficulty.Bullets(g.Bullets * GunPatterns.Volume);
         shot._BulletSpeed = g.Speed;
         return shot;
     }

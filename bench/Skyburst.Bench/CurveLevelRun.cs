@@ -99,16 +99,11 @@ public static class CurveLevelRun
     internal static HeadlessHost Boot(GameLaunchOptions options, ulong seed, Difficulty difficulty)
     {
         var host = new HeadlessHost(new EngineOptions { Seed = seed, EchoLogToStderr = false, RethrowCallbackErrors = false });
+        options.Difficulty = difficulty;
         SkyburstGame.Install(host.Engine, options);
         host.Boot(SkyburstGame.FirstScene(options));
         var starts = GameStarts.Of(host.Engine);
-        bool Ready()
-        {
-            // The command line's start waits while the game scene builds: it is played at the asked difficulty.
-            if (starts.Pending is { } pending && pending.Difficulty != difficulty) starts.SetPending(pending with { Difficulty = difficulty });
-            return host.Engine.ActiveScene.BuildIndex == SkyburstGame.GameSceneIndex;
-        }
-        if (!host.RunUntil(Ready, 1200))
+        if (!host.RunUntil(() => host.Engine.ActiveScene.BuildIndex == SkyburstGame.GameSceneIndex, 1200))
         {
             throw new InvalidOperationException("the game scene never became active");
         }

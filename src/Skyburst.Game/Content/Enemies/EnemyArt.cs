@@ -10,7 +10,7 @@ public readonly record struct Palette(Color Hull, Color Trim, Color Glow, Color 
 /// towards -y) at rotation 0. Every kind has six colourways: the wave's placement
 /// variant picks one, so the same kind looks different from wave to wave.
 /// </summary>
-public static class EnemyArt
+public static partial class EnemyArt
 {
     public static readonly Palette[] Palettes =
     {
@@ -233,11 +233,14 @@ public static class EnemyArt
                 p.Ellipse(-0.68f * s, 0f, 0.14f * s, 0.14f * s, c.Glow);
                 p.Ellipse(0.68f * s, 0f, 0.14f * s, 0.14f * s, c.Glow);
                 break;
-            default: // Fortress
+            case Look.Fortress:
                 p.Poly(c.Trim, -0.98f * s, -0.3f * s, -0.6f * s, -0.8f * s, 0.6f * s, -0.8f * s, 0.98f * s, -0.3f * s, 0.9f * s, 0.6f * s, 0.4f * s, 0.9f * s, -0.4f * s, 0.9f * s, -0.9f * s, 0.6f * s);
                 p.Poly(c.Hull, -0.86f * s, -0.26f * s, -0.54f * s, -0.68f * s, 0.54f * s, -0.68f * s, 0.86f * s, -0.26f * s, 0.78f * s, 0.52f * s, 0.36f * s, 0.78f * s, -0.36f * s, 0.78f * s, -0.78f * s, 0.52f * s);
                 for (int i = 0; i < 4; i++) p.Glow((-0.45f + 0.3f * i) * s, 0.84f * s, 0.14f * s, c.Glow);
                 p.Poly(shadow, -0.5f * s, -0.1f * s, 0.5f * s, -0.1f * s, 0.5f * s, 0.1f * s, -0.5f * s, 0.1f * s);
+                break;
+            default:
+                DrawBoss(p, look, s, c);
                 break;
         }
     }

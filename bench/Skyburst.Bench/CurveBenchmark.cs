@@ -17,7 +17,7 @@ namespace Skyburst.Bench;
 /// [--freestyle [--minutes M]] [--workers N].
 /// The seeds are N in a row from --first-seed; without it the first seed is drawn from the
 /// clock and printed (and is in the CSV), so a run is repeated by passing it back. The
-/// campaign was tuned on seeds 1 to 3 and 101 to 108: a run-time seed is never one of them.
+/// campaign was tuned on seeds 1 to 3 and 101 to 112: a run-time seed (1000 and up) is never one of them.
 /// </summary>
 public static class CurveBenchmark
 {
@@ -26,7 +26,7 @@ public static class CurveBenchmark
     private const string Usage = "usage: curve [--levels A-B] [--seeds N] [--first-seed N] [--player pilot|dodger|both] [--difficulty easy|normal|hard|all] [--rules default|score-attack] [--csv FILE] [--png FILE] [--freestyle [--minutes M]] [--workers N]";
 
     /// <summary>Seeds per level unless told: enough that one seed's luck does not decide a check.</summary>
-    public const int DefaultSeeds = 8;
+    public const int DefaultSeeds = 10;
 
     public static int Run(string[] args)
     {

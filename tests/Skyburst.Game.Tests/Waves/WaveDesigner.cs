@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Skyburst.Game.Content.Enemies;
+using Skyburst.Game.Player;
 using Skyburst.Game.Waves;
 
 namespace Skyburst.Game.Tests.Waves;
@@ -23,6 +24,8 @@ namespace Skyburst.Game.Tests.Waves;
 ///   flies fewer and further apart, since a stream through where the plane sits is a wall;
 /// - the hundredth level's records are kept, empty (count 0), so the file keeps its
 ///   two hundred records: announcing level 100 wins, so nobody plays them;
+/// - a level with an electric fence (<see cref="HazardSchedule.HasFence"/>) flies
+///   <see cref="FenceRoom"/> enemies a side fewer: the fence is its threat;
 /// - last, a few levels' counts move by a small trim (<see cref="WaveTrims"/>), set from
 ///   playing the levels with the bench's curve.
 /// </summary>
@@ -34,10 +37,11 @@ public static class WaveDesigner
     /// <summary>The last level index anyone plays: level 99, the final fight.</summary>
     public const int FinalLevel = 98;
 
-    // New path fliers and straight fallers by band (the order they join the campaign).
+    // New path fliers and straight fallers by band (the order they join the campaign). The Beetle's
+    // slow spiral comes before the Manta's waving fans: the second band is lighter than the third.
     private static readonly int[][] NewFliers =
     {
-        new[] { EnemyCatalogue.Dart, EnemyCatalogue.Wasp }, new[] { EnemyCatalogue.Manta }, new[] { EnemyCatalogue.Beetle },
+        new[] { EnemyCatalogue.Dart, EnemyCatalogue.Wasp }, new[] { EnemyCatalogue.Beetle }, new[] { EnemyCatalogue.Manta },
         new[] { EnemyCatalogue.Raptor, EnemyCatalogue.Lancer }, new[] { EnemyCatalogue.Shrike, EnemyCatalogue.Warden }, new[] { EnemyCatalogue.Moth },
         Array.Empty<int>(), new[] { EnemyCatalogue.Wraith }, Array.Empty<int>(), new[] { EnemyCatalogue.Bastion },
     };
@@ -59,6 +63,9 @@ public static class WaveDesigner
 
     /// <summary>The ramp's bend: under 1 it rises faster early than late.</summary>
     public const float RampPower = 0.8f;
+
+    /// <summary>Enemies a side fewer on a level whose start sends an electric fence down the field.</summary>
+    public const int FenceRoom = -2;
 
     /// <summary>Where the plane flies: a path coming below this height (world units) crosses it.</summary>
     public const float LowZone = -3.5f;
@@ -88,9 +95,12 @@ public static class WaveDesigner
                 int which = L == FinalLevel ? EnemyCatalogue.FinalBoss : EnemyCatalogue.FirstBoss + L / 10;
                 bool bossRight = band % 2 == 0;
                 var b = new EnemyInfo(which, 1, false, 1f, 6f, band % 3 == 1 ? 0 : 2, BossTables[band]);
-                // The partner side drops a few fallers in while the boss fights; the final fight's escort is heavier.
-                int escorts = (2 + (int)(3 * p)) * (L == FinalLevel ? 2 : 1);
-                var escort = new EnemyInfo(Faller(band, rnd), escorts, false, R((2.6f - 0.8f * p) / (L == FinalLevel ? 1.5f : 1f)), R(5f - 1.2f * p), 0, -1);
+                // The partner side drops a few fallers in while the boss fights. The final fight's escort
+                // is heavier and keeps coming, so the last fight is the costliest; the band-nine boss,
+                // the hardest of the second round, fights with a token escort.
+                int escorts = L == FinalLevel ? 14 : L == 89 ? 2 : 2 + (int)(3 * p);
+                float gap = L == FinalLevel ? 1.2f : R(2.6f - 0.8f * p);
+                var escort = new EnemyInfo(Faller(band, rnd), escorts, false, gap, R(5f - 1.2f * p), 0, -1);
                 (bossRight ? ref right[L] : ref left[L]) = b;
                 (bossRight ? ref left[L] : ref right[L]) = escort;
                 continue;
@@ -114,8 +124,10 @@ public static class WaveDesigner
         }
         for (int L = 0; L <= FinalLevel; L++)
         {
-            right[L] = Trimmed(OutOfTheLowZone(right[L], true, p: Pressure(L)), WaveTrims.Count[L]);
-            left[L] = Trimmed(OutOfTheLowZone(left[L], false, p: Pressure(L)), WaveTrims.Count[L]);
+            // A level with a fence makes room for it: its waves fly a little lighter.
+            int room = HazardSchedule.HasFence(L) ? FenceRoom : 0;
+            right[L] = Trimmed(OutOfTheLowZone(right[L], true, p: Pressure(L)), WaveTrims.Count[L] + room);
+            left[L] = Trimmed(OutOfTheLowZone(left[L], false, p: Pressure(L)), WaveTrims.Count[L] + room);
         }
         var list = new List<EnemyInfo>(200);
         for (int i = 0; i < 50; i++) list.Add(right[i]);
@@ -153,21 +165,22 @@ public static class WaveDesigner
     public static float? LowestPoint(EnemyInfo w, bool rightSide)
     {
         if (w.path < 0 || w.idEnemy >= EnemyCatalogue.FirstBoss) return null;
-        var table = PathTables.Get(w.path);
         float low = float.PositiveInfinity;
-        foreach (var (x, y) in table)
-        {
-            float yy = w.typePath switch
-            {
-                1 => y - 0.2f * w.count,
-                3 when !rightSide => -y,
-                4 when !rightSide => -y,
-                _ => y,
-            };
-            low = MathF.Min(low, yy);
-        }
+        foreach (var (_, y) in PathTables.Get(w.path)) low = MathF.Min(low, Placed(w, rightSide, y));
         return low;
     }
+
+    /// <summary>The height a wave's course starts at on its side (null for straight fallers).</summary>
+    public static float? StartHeight(EnemyInfo w, bool rightSide) =>
+        w.path < 0 || w.idEnemy >= EnemyCatalogue.FirstBoss ? null : Placed(w, rightSide, PathTables.Get(w.path)[0].Y);
+
+    private static float Placed(EnemyInfo w, bool rightSide, float y) => w.typePath switch
+    {
+        1 => y - 0.2f * w.count,
+        3 when !rightSide => -y,
+        4 when !rightSide => -y,
+        _ => y,
+    };
 
     /// <summary>
     /// A path wave that crosses the low zone flies at most a formation's count, no closer
@@ -175,7 +188,18 @@ public static class WaveDesigner
     /// </summary>
     private static EnemyInfo OutOfTheLowZone(EnemyInfo w, bool rightSide, float p)
     {
-        if (w.isQueue || !(LowestPoint(w, rightSide) < LowZone)) return w;
+        if (w.isQueue) return w;
+        // A course that starts low would bring enemies into play beside the plane, out of nowhere:
+        // the left side flies it flipped, from the top; the right side (which cannot flip) takes the next table that starts high.
+        if (StartHeight(w, rightSide) < LowZone)
+        {
+            if (!rightSide) w = new EnemyInfo(w.idEnemy, w.count, false, w.timeDelay, w.speedMove, 3, w.path);
+            for (int k = 1; k < 16 && StartHeight(w, rightSide) < LowZone; k++)
+            {
+                w = new EnemyInfo(w.idEnemy, w.count, false, w.timeDelay, w.speedMove, w.typePath, (w.path + 1) % 16);
+            }
+        }
+        if (!(LowestPoint(w, rightSide) < LowZone)) return w;
         // A flipped placement that brings a table up from under the field flies it mirrored instead, from the top.
         if (!rightSide && w.typePath is 3 or 4 && LowestPoint(w, rightSide) < UnderTheField && !(LowestPoint(w, true) < UnderTheField))
         {

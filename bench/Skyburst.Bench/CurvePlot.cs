@@ -17,10 +17,11 @@ public static class CurvePlot
         var players = rows.Select(r => r.Player).Distinct().OrderBy(p => p, StringComparer.Ordinal).ToList();
         var multi = new Multiplot();
         multi.AddPlots(Math.Max(1, difficulties.Count));
-        double top = Math.Max(12, rows.Select(r => (double)r.HealthLost).DefaultIfEmpty(0).Max() * 1.05);
         for (int d = 0; d < difficulties.Count; d++)
         {
             var plot = multi.GetPlot(d);
+            // Each panel on its own scale: Easy's curve would be a flat line on Hard's.
+            double top = Math.Max(12, rows.Where(r => r.Difficulty == difficulties[d]).Select(r => (double)r.HealthLost).DefaultIfEmpty(0).Max() * 1.05);
             for (int p = 0; p < players.Count; p++)
             {
                 var mine = rows.Where(r => r.Difficulty == difficulties[d] && r.Player == players[p]).ToList();

@@ -26,8 +26,8 @@ namespace Skyburst.Game.Tests.Waves;
 ///   two hundred records: announcing level 100 wins, so nobody plays them;
 /// - a level with an electric fence (<see cref="HazardSchedule.HasFence"/>) flies
 ///   <see cref="FenceRoom"/> enemies a side fewer: the fence is its threat;
-/// - last, a few levels' counts move by a small trim (<see cref="WaveTrims"/>), set from
-///   playing the levels with the bench's curve.
+/// - last, each level's counts move by its trim (<see cref="WaveTrims"/>), fitted from
+///   playing the levels with the bench's curve with both of its players.
 /// </summary>
 public static class WaveDesigner
 {

@@ -2,9 +2,11 @@ namespace Skyburst.Game.Tests.Waves;
 
 /// <summary>
 /// Per-level trims of the wave counts (enemies a side more or fewer), by level
-/// index. They come from playtesting with the bench's difficulty curve: a level
-/// that cost far more than its neighbours loses enemies, a late level that cost
-/// nothing gains some. Regenerate the wave data after changing them.
+/// index. They come from the bench's difficulty curve played by both of its players
+/// (the pilot and the dodger) on seeds 101 to 120: below level 31 one trim a band lifts
+/// the band as a whole; from 31 on, a level that cost more than twice its neighbours
+/// loses enemies and one far under them gains some. Regenerate the wave data after
+/// changing them.
 /// </summary>
 public static class WaveTrims
 {

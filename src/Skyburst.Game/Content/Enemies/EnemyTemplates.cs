@@ -278,13 +278,13 @@ public sealed class EnemyTemplates
                 for (int k = 0; k < phases.Length; k++)
                 {
                     var phase = phases[k];
-                    VexShotCtrl? ctrl = null;
-                    if (phase.Guns.Length > 0)
+                    // The later phases' guns ride on the core, each on its own loop, and wait for the boss's word.
+                    var ctrl = new VexShotCtrl[phase.Guns.Length];
+                    for (int g = 0; g < phase.Guns.Length; g++)
                     {
-                        // The later phases' guns ride on the core and wait for the boss's word.
-                        var holder = Child(parts[0], $"Phase{k + 1}", Vector3.Zero);
-                        Arm(holder, phase.Guns, kind.Palette + 2 + k);
-                        ctrl = holder.GetComponent<VexShotCtrl>();
+                        var holder = Child(parts[0], $"Phase{k + 1}.{g}", Vector3.Zero);
+                        Arm(holder, new[] { phase.Guns[g] }, kind.Palette + 2 + k);
+                        ctrl[g] = holder.GetComponent<VexShotCtrl>()!;
                     }
                     var shed = new List<GameObject>();
                     foreach (int i in phase.Shed ?? Array.Empty<int>()) shed.Add(parts[i]);

@@ -55,6 +55,7 @@ public sealed class BossPhases : Behaviour
 
     private readonly List<VexShotCtrl> _held = new(16);
     private readonly List<EnemyController> _parts = new(16);
+    private readonly List<Player.LaserBeam> _lasers = new(4);
     private float _holdLeft;
     private float _blinkLeft;
     // A phase whose guns wait for the boss to open fire; the first phase still fighting (after the last quiet one).
@@ -111,6 +112,10 @@ public sealed class BossPhases : Behaviour
             var piece = step.Shed[i];
             if (!piece.ActiveSelf) continue;
             if (breakOff != null) ObjectPool.Spawn(breakOff, boss.objectPool, piece.Transform.Position);
+            // A beam cut off mid-shot takes its glow and sparks with it.
+            piece.GetComponentsInChildren(_lasers);
+            for (int l = 0; l < _lasers.Count; l++) _lasers[l].Reset();
+            _lasers.Clear();
             piece.SetActive(false);
         }
         if (step.Shed.Length > 0)

@@ -225,7 +225,7 @@ public static class EnemyCatalogue
         // Level 99, the final fight: the Sovereign. Armoured, it fights with every gun on its wings; at two thirds
         // of its health the wings break away and the core changes its guns; at a third the crown goes too and the
         // bare heart fights alone, hardest of all. The most health of any boss.
-        new("Sovereign", "Untagged", Look.Citadel, 5.6f, 13f, false, 0f, 740f, 6000, 40, 1, 5,
+        new("Sovereign", "Untagged", Look.Citadel, 5.6f, 13f, false, 0f, 740f, 6000, 40, 1, EnemyArt.FinalPalette,
             new[]
             {
                 Core(1.6f, SpiralsFan(2, 3, 16, 2.4f, 2f, 14f, 12f, 0.09f)),
@@ -240,7 +240,7 @@ public static class EnemyCatalogue
                     Shed: new[] { 1, 2, 3, 4, 5, 6 }, Hull: Look.CitadelBare, Quiet: true),
                 new BossPhase(0.34f, new[] { Spirals(4, 28, 2.5f, 1.6f, 11f, 0.04f), Chevron(3.2f, 3.8f), OvertakeAtPlane(5, 9, 3f, 2.4f, 14f, 0.35f, 0.12f), Homing(3, 3f, 3f, 0.2f, 45f) },
                     Shed: new[] { 7, 8 }, Hull: Look.Heart, Quiet: true),
-            }, PartPalette: 0),
+            }, PartPalette: 2),
     };
 
     /// <summary>

@@ -200,9 +200,11 @@ public sealed class EnemyTemplates
             var part = kind.Parts[i];
             int partPalette = kind.PartPalette >= 0 ? kind.PartPalette : kind.Palette + 1;
             partSprites[i] = EnemyArt.Make($"Boss.{kind.Name}.Part{i}", part.Look, part.Size,
-                EnemyArt.Palettes[(i == 0 ? kind.Palette + 3 : partPalette) % EnemyArt.Palettes.Length]);
+                EnemyArt.Palettes[(i == 0 ? kind.Palette + 3 : partPalette) % EnemyArt.Ways]);
         }
         var drops = DropTable(BossDropIds);
+        // Bullet looks follow the colourway (the final boss's own palette starts the cycle again).
+        int bullets = kind.Palette % EnemyArt.Ways;
         return new Template($"Boss.{kind.Name}", () =>
         {
             var go = new GameObject($"Boss.{kind.Name}") { Tag = kind.Tag };
@@ -214,7 +216,7 @@ public sealed class EnemyTemplates
             if (kind.Guns.Length > 0)
             {
                 var own = Child(go, "Guns", Vector3.Zero);
-                Arm(own, kind.Guns, kind.Palette);
+                Arm(own, kind.Guns, bullets);
                 holdFire.Add(own);
             }
             var controller = go.AddComponent(new BossController
@@ -243,7 +245,7 @@ public sealed class EnemyTemplates
                 if (piece.Guns.Length > 0)
                 {
                     var guns = Child(part, "Guns", Vector3.Zero);
-                    Arm(guns, piece.Guns, kind.Palette + 1);
+                    Arm(guns, piece.Guns, bullets + 1);
                     holdFire.Add(guns);
                     if (i == 0) coreGuns = guns;
                 }
@@ -283,7 +285,7 @@ public sealed class EnemyTemplates
                     for (int g = 0; g < phase.Guns.Length; g++)
                     {
                         var holder = Child(parts[0], $"Phase{k + 1}.{g}", Vector3.Zero);
-                        Arm(holder, new[] { phase.Guns[g] }, kind.Palette + 2 + k);
+                        Arm(holder, new[] { phase.Guns[g] }, bullets + 2 + k);
                         ctrl[g] = holder.GetComponent<VexShotCtrl>()!;
                     }
                     var shed = new List<GameObject>();

@@ -161,11 +161,11 @@ public static class EnemyCatalogue
             NoGuns, Rage(Rows(9, 8, 3.2f, 1.8f, 10f, 0.28f))),
         // Level 20. Stays at the top; its escorts circle its path.
         new("Hive", "Untagged", Look.Hive, 3.2f, 0f, false, 0f, 480f, 1400, 14, 8, 4,
-            new[] { Core(1.8f, Spiral(24, 2.7f, 1.2f, 16f, 0.04f), Chevron(3f, 1.3f)), Escort(Look.Pod, Aimed(2, 4.4f, 1.8f, 0.15f)), Escort(Look.Pod, Aimed(2, 4.4f, 1.8f, 0.15f)),
+            new[] { Core(1.8f, Spiral(24, 2.7f, 1.2f, 16f, 0.04f), Chevron(3f, 1.6f)), Escort(Look.Pod, Aimed(2, 4.4f, 1.8f, 0.15f)), Escort(Look.Pod, Aimed(2, 4.4f, 1.8f, 0.15f)),
                 Escort(Look.Pod, Aimed(2, 4.4f, 1.8f, 0.15f)), Escort(Look.Pod, Aimed(2, 4.4f, 1.8f, 0.15f)) },
-            NoGuns, Rage(HoleRing(24, 2.6f, 1.6f, 50f), ChevronAtPlane(3f, 2.2f))),
+            NoGuns, Rage(HoleRing(24, 2.6f, 1.6f, 50f), ChevronAtPlane(3f, 3f))),
         // Level 30. A spinning saw that flies its lap.
-        new("Buzzsaw", "Untagged", Look.Saw, 3.0f, 10f, true, 3f, 520f, 1800, 16, 7, 0,
+        new("Buzzsaw", "Untagged", Look.Saw, 3.0f, 10f, true, 3f, 560f, 1800, 16, 7, 0,
             new[] { Core(1.7f, Ring(18, 2.7f, 1.5f), ChevronAtPlane(3f, 1.2f), Ring(12, 3.6f, 1.5f), Chevron(3f, 1.2f)) },
             new[] { WallAtPlane(7, 3.4f, 2.3f, 10f, 0.2f) }, Rage(Spirals(3, 24, 2.6f, 1.5f, 14f, 0.05f))),
         // Level 40. A head that flies its lap with its body trailing behind like a chain; its bar rides over the head.
@@ -173,11 +173,11 @@ public static class EnemyCatalogue
             new[] { Core(1.4f, Wave(5, 15, 3f, 1.6f, 70f), Chevron(3f, 4.5f)), Link(Aimed(2, 4.5f, 2f, 0.15f)), Link(), Link(Aimed(2, 4.5f, 2f, 0.15f)), Link(), Link(Aimed(2, 4.5f, 2f, 0.15f)), Link() },
             NoGuns, Rage(Wall(7, 3f, 1.6f, 12f, 0.2f)), Chain: true),
         // Level 50. The dreadnought: flies its lap, four turrets and a core.
-        new("Dreadnought", "Untagged", Look.Fortress, 4.2f, 12f, false, 0f, 320f, 3000, 20, 2, 5,
+        new("Dreadnought", "Untagged", Look.Fortress, 4.2f, 12f, false, 0f, 330f, 3000, 20, 2, 5,
             new[]
             {
                 Core(1.8f, Spiral(24, 2.8f, 1.6f, 15f, 0.05f)),
-                At(-1.5f, 0.6f, Look.Pod, 0.8f, Fan(3, 3, 3.8f, 2.2f, 18f)), At(1.5f, 0.6f, Look.Pod, 0.8f, Fan(3, 3, 3.8f, 2.2f, 18f)),
+                At(-1.5f, 0.6f, Look.Pod, 0.8f, Fan(3, 3, 3.8f, 2.2f, 18f), Chevron(3f, 5f)), At(1.5f, 0.6f, Look.Pod, 0.8f, Chevron(3f, 5f), Fan(3, 3, 3.8f, 2.2f, 18f)),
                 // The two lower turrets sweep the field with lasers as the dreadnought flies its lap.
                 Laser(-1.0f, -0.9f, 0.7f, Aimed(3, 5f, 2.2f, 0.1f)), Laser(1.0f, -0.9f, 0.7f, Aimed(3, 5f, 2.2f, 0.1f)),
             },
@@ -190,7 +190,7 @@ public static class EnemyCatalogue
             {
                 CoreAt(0f, 1.7f, 1.2f, OvertakeAtPlane(3, 9, 2.6f, 2.2f, 16f, 0.3f, 0.15f)),
                 At(-1.45f, -1.7f, Look.Turret, 0.8f, WeaveAtPlane(2, 8, 3f, 2.4f, 14f, 25f)), At(1.45f, -1.7f, Look.Turret, 0.8f, WeaveAtPlane(2, 8, 3f, 2.4f, 14f, 25f)),
-                At(-1.3f, 0.9f, Look.Pod, 0.7f, Aimed(3, 4.6f, 2.6f, 0.12f), ChevronAtPlane(3f, 3f)), At(1.3f, 0.9f, Look.Pod, 0.7f, ChevronAtPlane(3f, 3f), Aimed(3, 4.6f, 2.6f, 0.12f)),
+                At(-1.3f, 0.9f, Look.Pod, 0.7f, Aimed(3, 4.6f, 2.6f, 0.12f), ChevronAtPlane(3f, 4f)), At(1.3f, 0.9f, Look.Pod, 0.7f, ChevronAtPlane(3f, 4f), Aimed(3, 4.6f, 2.6f, 0.12f)),
             },
             NoGuns, Rage(Swirls(2, 20, 2.5f, 1.6f, 17f, 6f, 0.05f)), PartPalette: 2),
         // Level 70. A carrier that holds the top of the field: deck turrets spray, its drones circle the path.
@@ -211,7 +211,7 @@ public static class EnemyCatalogue
                 At(1.18f, 1.18f, Look.Turret, 0.75f, Aimed(4, 5f, 2.4f, 0.1f)), At(-1.18f, -1.18f, Look.Turret, 0.75f, Aimed(4, 5f, 2.4f, 0.1f)),
                 Laser(-1.18f, 1.18f, 0.75f), Laser(1.18f, -1.18f, 0.75f),
             },
-            NoGuns, Rage(HoleRing(28, 2.3f, 1.8f, 40f), ChevronAtPlane(3f, 4f)), PartPalette: 5),
+            NoGuns, Rage(HoleRing(28, 2.3f, 1.8f, 40f), ChevronAtPlane(3f, 3.4f)), PartPalette: 5),
         // Level 90. A kraken: eyes that send homing shot, tentacle tips that spray and paint chevrons, a beak that waves.
         new("Kraken", "Untagged", Look.Kraken, 4.4f, 12f, false, 0f, 480f, 3800, 26, 2, 0,
             new[]

@@ -17,14 +17,12 @@ namespace Skyburst.Desktop;
 /// </summary>
 internal sealed class SpritePreloader : IDisposable
 {
-    /// <summary>Pixels handed to the atlas a frame while the game loads: a few big cards, or many small pictures.</summary>
-    public const int PixelsPerFrame = 1 << 20;
-
     /// <summary>
-    /// The same once the game shows: what a frame draws is put in before it anyway (see
-    /// <see cref="PaintShownNow"/>), so the rest can trickle in at a few milliseconds a frame.
+    /// Pixels handed to the atlas a frame besides what the frame shows: what a frame draws
+    /// is put in before it anyway (see <see cref="PaintShownNow"/>), so the rest can trickle
+    /// in at a millisecond or two a frame, and the menu's first frame carries little more than the menu.
     /// </summary>
-    public const int PixelsPerShownFrame = 1 << 18;
+    public const int PixelsPerFrame = 1 << 18;
 
     private const int Queued = 0, Painting = 1, Taken = 2;
 
@@ -231,6 +229,7 @@ internal sealed class SpritePreloader : IDisposable
         if (!_told && _put > 0 && _pending.Count == 0)
         {
             _told = true;
+            LaunchMarks.Mark("sprites all painted and in the atlas");
             double ms = System.Diagnostics.Stopwatch.GetElapsedTime(_started).TotalMilliseconds;
             _log?.Write(LogLevel.Info, $"Sprites painted ahead: {_put} ({_pixelsPut / 1000} thousand pixels) by {ms:0} ms after the window opened; atlas {_atlas.Width} x {_atlas.Height} pixels.");
             GiveBackLoadingMemory();

@@ -122,7 +122,7 @@ internal sealed class GameWindow : IDisposable
         }
         // The compiler and the sound synthesiser get going while the window opens and the game loads.
         CodeWarmup.Start(CodeWarmupThreads);
-        SoundBank.PrepareInBackground();
+        PrepareSoundsBelowTheGame();
         _audioOpening = RaylibAudioBackend.OpenInBackground(AudioMixer.DefaultSampleRate);
         try
         {
@@ -137,6 +137,23 @@ internal sealed class GameWindow : IDisposable
             LaunchMarks.Print(_stderr);
         }
         return 0;
+    }
+
+    // The sound effects are synthesised on a thread of their own, which on Linux takes the
+    // priority of the thread that starts it: started from one lowered below the game's, it
+    // leaves the cores to the window's opening, as the sprite painters do.
+    private static void PrepareSoundsBelowTheGame()
+    {
+        var starter = new Thread(() =>
+        {
+            BackgroundPriority.Apply();
+            SoundBank.PrepareInBackground();
+        })
+        {
+            IsBackground = true,
+            Name = "sound synthesis start",
+        };
+        starter.Start();
     }
 
     /// <summary>Shuts the engine down (flushing preferences, closing the log), frees the GPU resources, then closes the window.</summary>
@@ -254,6 +271,7 @@ internal sealed class GameWindow : IDisposable
         {
             Boot();
             LaunchMarks.Mark("engine booted");
+            _preloader!.QueueNew(first: true);
             LoadWhileOpening();
         }
         finally

@@ -67,6 +67,10 @@ internal sealed class SpritePreloader : IDisposable
     private readonly BlockingCollection<Job> _first = new(new ConcurrentQueue<Job>());
     private readonly BlockingCollection<Job> _work = new(new ConcurrentStack<Job>());
     private readonly BlockingCollection<Job>[] _queues;
+    // All the painters paint the boot's pictures, which the first frame shows; the rest is
+    // left to as many as carry on once the game shows (ShownWorkers). More only took cores
+    // from the window's opening, which those pictures now overlap, and finished no sooner.
+    private readonly BlockingCollection<Job>[] _firstOnly;
     private readonly ConcurrentQueue<Job> _painted = new();
     private readonly Dictionary<SpriteKey, Job> _pending = new();
     private readonly HashSet<SpriteKey> _knownPictures = new();
@@ -100,6 +104,7 @@ internal sealed class SpritePreloader : IDisposable
         _catalogRead = catalogStart >= 0 ? Math.Min(catalogStart, SpriteCatalog.Count) : SpriteCatalog.Count;
         _pixelsPerUnit = pixelsPerUnit;
         _queues = new[] { _first, _work };
+        _firstOnly = new[] { _first };
         _workers = new Thread[Math.Max(1, workers)];
         for (int i = 0; i < _workers.Length; i++)
         {
@@ -362,7 +367,7 @@ internal sealed class SpritePreloader : IDisposable
             while (true)
             {
                 WaitTurn(index);
-                if (_disposed || BlockingCollection<Job>.TryTakeFromAny(_queues, out var taken, Timeout.Infinite) < 0 || taken is not { } job) break;
+                if (_disposed || BlockingCollection<Job>.TryTakeFromAny(index < ShownWorkers ? _queues : _firstOnly, out var taken, Timeout.Infinite) < 0 || taken is not { } job) break;
                 if (Interlocked.CompareExchange(ref job.State, Painting, Queued) != Queued)
                 {
                     job.Error = new OperationCanceledException();

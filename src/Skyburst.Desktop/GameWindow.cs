@@ -123,6 +123,9 @@ internal sealed class GameWindow : IDisposable
         // The compiler and the sound synthesiser get going while the window opens and the game loads.
         CodeWarmup.Start(CodeWarmupThreads);
         PrepareSoundsBelowTheGame();
+        // Raylib's own chatter stays out of the player's terminal (real errors still show),
+        // from its first call on: the sound device's, opened beside the window.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         _audioOpening = RaylibAudioBackend.OpenInBackground(AudioMixer.DefaultSampleRate);
         try
         {
@@ -211,8 +214,6 @@ internal sealed class GameWindow : IDisposable
 
     private void OpenWindow()
     {
-        // Raylib's own chatter stays out of the player's terminal; real errors still show.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // Raylib does not survive a failed start of its X11 window layer, so look before leaping.
         if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {

@@ -9,7 +9,7 @@ namespace Skyburst.Game.Enemies;
 /// full: the boss telegraphs it (its sound, its parts blink) and holds every gun for
 /// <see cref="HoldSeconds"/>; the phase's parts break off and its hull shows (armour
 /// gone, a core laid bare) at once. Then the guns open up again with the phase's own
-/// among them; a quiet phase silences the core's earlier guns first. The phases'
+/// among them (each on a loop of its own, side by side); a quiet phase silences the core's earlier guns first. The phases'
 /// guns stay switched off until their turn: a boss part's wake-up starts every gun it
 /// finds under the boss, and it must not find these. A phase reached before the boss
 /// has opened fire (<see cref="BossController.Armed"/>) shows at once but fires with the rest.
@@ -29,7 +29,7 @@ public sealed class BossPhases : Behaviour
     public sealed class Step
     {
         public float At;
-        public VexShotCtrl? Guns;
+        public VexShotCtrl[] Guns = Array.Empty<VexShotCtrl>();
         public GameObject[] Shed = Array.Empty<GameObject>();
         public Sprite? Hull;
         public bool Quiet;
@@ -55,6 +55,7 @@ public sealed class BossPhases : Behaviour
 
     private readonly List<VexShotCtrl> _held = new(16);
     private readonly List<EnemyController> _parts = new(16);
+    private readonly List<Player.LaserBeam> _lasers = new(4);
     private float _holdLeft;
     private float _blinkLeft;
     // A phase whose guns wait for the boss to open fire; the first phase still fighting (after the last quiet one).
@@ -73,7 +74,7 @@ public sealed class BossPhases : Behaviour
         if (hull != null && firstHull != null) hull.Sprite = firstHull;
         for (int k = 0; k < steps.Length; k++)
         {
-            steps[k].Guns?.GameObject.SetActive(false);
+            Stop(steps[k].Guns);
             for (int i = 0; i < steps[k].Shed.Length; i++) steps[k].Shed[i].SetActive(true);
         }
     }
@@ -111,6 +112,10 @@ public sealed class BossPhases : Behaviour
             var piece = step.Shed[i];
             if (!piece.ActiveSelf) continue;
             if (breakOff != null) ObjectPool.Spawn(breakOff, boss.objectPool, piece.Transform.Position);
+            // A beam cut off mid-shot takes its glow and sparks with it.
+            piece.GetComponentsInChildren(_lasers);
+            for (int l = 0; l < _lasers.Count; l++) _lasers[l].Reset();
+            _lasers.Clear();
             piece.SetActive(false);
         }
         if (step.Shed.Length > 0)
@@ -122,7 +127,7 @@ public sealed class BossPhases : Behaviour
         if (step.Quiet)
         {
             if (coreGuns != null) boss.Silence(coreGuns);
-            for (int k = 0; k < Phase - 1; k++) steps[k].Guns?.GameObject.SetActive(false);
+            for (int k = 0; k < Phase - 1; k++) Stop(steps[k].Guns);
             _fightingFrom = Phase - 1;
         }
         _holdLeft = HoldSeconds;
@@ -151,10 +156,17 @@ public sealed class BossPhases : Behaviour
         else _pending = true;
     }
 
-    private static void Start(VexShotCtrl? guns)
+    private static void Start(VexShotCtrl[] guns)
     {
-        if (guns == null) return;
-        guns.GameObject.SetActive(true);
-        if (guns.IsActiveAndEnabled) guns.StartShotRoutine();
+        for (int i = 0; i < guns.Length; i++)
+        {
+            guns[i].GameObject.SetActive(true);
+            if (guns[i].IsActiveAndEnabled) guns[i].StartShotRoutine();
+        }
+    }
+
+    private static void Stop(VexShotCtrl[] guns)
+    {
+        for (int i = 0; i < guns.Length; i++) guns[i].GameObject.SetActive(false);
     }
 }

@@ -22,6 +22,9 @@ public sealed partial class UIManager
 
     public StartScreenParts startParts = new();
 
+    /// <summary>The win panel's title and line under it, which a practice's end retitles.</summary>
+    public Text? winTitle, winSub;
+
     /// <summary>The checkpoint CONTINUE starts from, and the level PRACTICE plays (both 1-based).</summary>
     public int chosenCheckpoint = 1;
     public int chosenPracticeLevel = 1;
@@ -170,10 +173,10 @@ public sealed partial class UIManager
         gameOverPanel.SetActive(false);
         pausePanel.SetActive(false);
         winPanel.SetActive(true);
-        if (winPanel.Transform.Find("Card/Title")?.GameObject.GetComponent<Text>() is { } title) title.Value = "CLEARED!";
-        if (winPanel.Transform.Find("Card/Sub")?.GameObject.GetComponent<Text>() is { } sub)
+        if (winTitle != null) winTitle.Value = "CLEARED!";
+        if (winSub != null)
         {
-            sub.Value = "PRACTICE OF LEVEL " + (GameRun.Of(Engine.Current).StartLevel + 1).ToString(CultureInfo.InvariantCulture) + " - NO SCORE KEPT";
+            winSub.Value = "PRACTICE OF LEVEL " + (GameRun.Of(Engine.Current).StartLevel + 1).ToString(CultureInfo.InvariantCulture) + " - NO SCORE KEPT";
         }
         player.GameObject.SetActive(false);
         DestroyPlayObjects();

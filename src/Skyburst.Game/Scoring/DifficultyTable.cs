@@ -36,9 +36,6 @@ public sealed record DifficultyTable(float Pace, float Volume, float BulletSpeed
         _ => Normal,
     };
 
-    /// <summary>Every factor is 1: the game as it always was.</summary>
-    public bool IsIdentity => this == Normal;
-
     /// <summary>A volley of <paramref name="bullets"/> (already scaled by the campaign's own volume) under this table: never fewer than one when the gun fires any.</summary>
     public int Bullets(float bullets)
     {

@@ -212,9 +212,9 @@ public class BossDesignTests
             Assert.All(step.Shed, piece => Assert.False(piece.ActiveSelf));
             Assert.True(looks.Add(hull.Sprite!), "the hull keeps its look");
             host.RunSeconds(BossPhases.HoldSeconds + 0.1f);
-            Assert.True(step.Guns!._Shooting);
+            Assert.All(step.Guns, g => Assert.True(g._Shooting));
             Assert.False(coreGuns._Shooting, "the opening guns fire on");
-            for (int e = 0; e < k; e++) Assert.False(phases.steps[e].Guns!._Shooting);
+            for (int e = 0; e < k; e++) Assert.All(phases.steps[e].Guns, g => Assert.False(g._Shooting));
         }
         Assert.True(core.GameObject.ActiveSelf);
     }

@@ -56,7 +56,7 @@ public class BossRoundTests
             part.HitEnemy(boss._Hp * (1f - first.At) - 1f);
             host.Step(2);
             Assert.False(rage.Raging);
-            Assert.False(first.Guns!._Shooting);
+            Assert.False(first.Guns[0]._Shooting);
             var guns = new List<VexShotCtrl>();
             boss.GetComponentsInChildren(guns);
             Assert.Contains(guns, g => g._Shooting);
@@ -68,14 +68,14 @@ public class BossRoundTests
             host.RunSeconds(BossPhases.HoldSeconds - 0.2f);
             Assert.True(rage.Holding);
             Assert.DoesNotContain(guns, g => g._Shooting);
-            Assert.False(first.Guns!._Shooting);
+            Assert.False(first.Guns[0]._Shooting);
             Assert.Equal(0, EnemyBulletsFiredDuring(host, 0.1f));
             // Then the guns open up again, the second phase's among them.
             host.RunSeconds(0.2f);
             Assert.False(rage.Holding);
             host.Step(3);
-            Assert.True(first.Guns!._Shooting, "the second phase's guns are silent");
-            Assert.Contains(guns, g => g != first.Guns! && g._Shooting);
+            Assert.True(first.Guns[0]._Shooting, "the second phase's guns are silent");
+            Assert.Contains(guns, g => g != first.Guns[0] && g._Shooting);
         }
     }
 

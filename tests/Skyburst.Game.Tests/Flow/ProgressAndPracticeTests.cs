@@ -76,6 +76,7 @@ public class ProgressAndPracticeTests
         g.Ui.genEnemy_Left.level = 25;
         g.Ui.SetLevelText();
         Assert.True(g.Ui.winPanel.ActiveSelf);
+        Assert.Equal(("CLEARED!", "PRACTICE OF LEVEL 25 - NO SCORE KEPT"), (g.Ui.winTitle!.Value, g.Ui.winSub!.Value));
         Assert.Equal(30, g.Prefs.GetInt(PrefKeys.FurthestLevel));
         Assert.False(g.Prefs.HasKey(PrefKeys.ScoreClassic));
         Assert.Contains(results, r => r.Reason == GameEndReason.Cleared && r.Practice && !r.Posted && r.StartLevel == 24);

@@ -21,7 +21,15 @@ public static partial class EnemyArt
         new(Color.FromHex("#6cbf34"), Color.FromHex("#2c5714"), Color.FromHex("#e8ff6b"), Color.FromHex("#efffd0")),
         // Magenta, not the steel grey of the player's own plane: an enemy never wears the player's colours.
         new(Color.FromHex("#d63c9a"), Color.FromHex("#5e1040"), Color.FromHex("#7dfcff"), Color.FromHex("#ffd6ee")),
+        // The final fight's own, worn by nothing else: gold over black.
+        new(Color.FromHex("#e0a81c"), Color.FromHex("#2a1d08"), Color.FromHex("#fff08a"), Color.FromHex("#fffbe0")),
     };
+
+    /// <summary>The colourways the planes and the bosses' parts cycle through (the last palette is the final boss's alone).</summary>
+    public const int Ways = 6;
+
+    /// <summary>The palette only the final boss's hull wears.</summary>
+    public const int FinalPalette = 6;
 
     /// <summary>A picture of <paramref name="look"/>, <paramref name="size"/> world units across.</summary>
     public static Sprite Make(string name, Look look, float size, Palette pal) =>
@@ -30,8 +38,8 @@ public static partial class EnemyArt
     /// <summary>Six colourways starting at palette <paramref name="first"/>.</summary>
     public static Sprite[] Colourways(string name, Look look, float size, int first)
     {
-        var sprites = new Sprite[6];
-        for (int v = 0; v < 6; v++) sprites[v] = Make($"{name}.{v}", look, size, Palettes[(first + v) % 6]);
+        var sprites = new Sprite[Ways];
+        for (int v = 0; v < Ways; v++) sprites[v] = Make($"{name}.{v}", look, size, Palettes[(first + v) % Ways]);
         return sprites;
     }
 

@@ -30,7 +30,8 @@ public sealed record BossPart(Vector2 Offset, Look Look, float Size, TypePath Fl
 
 /// <summary>
 /// A later phase of a boss fight: once the boss's health falls to <see cref="At"/> of
-/// full, the core adds <see cref="Guns"/>, the parts listed in <see cref="Shed"/> break
+/// full, the core adds <see cref="Guns"/> (side by side, each on its own loop, where a
+/// part's guns take turns), the parts listed in <see cref="Shed"/> break
 /// off, and the hull may change to <see cref="Hull"/> (armour gone, a core laid bare).
 /// A <see cref="Quiet"/> phase silences the core's earlier guns, so it fights with its own.
 /// </summary>
@@ -155,41 +156,41 @@ public static class EnemyCatalogue
     public static readonly BossKind[] Bosses =
     {
         // Level 10. Flies a lap of its own path, guns on its wing tips.
-        new("Stingray", "Untagged", Look.Wing, 3.6f, 8f, false, 0f, 240f, 1000, 12, 3, 3,
-            new[] { Core(1.6f, Fan(5, 10, 3.4f, 2.2f, 14f)), At(-1.3f, 0.3f, Look.Pod, 0.8f, Aimed(2, 4.5f, 1.8f, 0.15f)), At(1.3f, 0.3f, Look.Pod, 0.8f, Aimed(2, 4.5f, 1.8f, 0.15f)) },
-            NoGuns, Rage(Rows(7, 7, 3f, 1.8f, 11f, 0.3f))),
+        new("Stingray", "Untagged", Look.Wing, 3.6f, 8f, false, 0f, 300f, 1000, 12, 3, 3,
+            new[] { Core(1.6f, Fan(5, 12, 3.6f, 1.8f, 13f), Chevron(3f, 2.8f)), At(-1.3f, 0.3f, Look.Pod, 0.8f, Aimed(3, 5f, 1.4f, 0.12f)), At(1.3f, 0.3f, Look.Pod, 0.8f, Aimed(3, 5f, 1.4f, 0.12f)) },
+            NoGuns, Rage(Rows(9, 8, 3.2f, 1.8f, 10f, 0.28f))),
         // Level 20. Stays at the top; its escorts circle its path.
-        new("Hive", "Untagged", Look.Hive, 3.2f, 0f, false, 0f, 300f, 1400, 14, 8, 4,
-            new[] { Core(1.8f, Spiral(20, 2.5f, 1.4f, 18f, 0.04f)), Escort(Look.Pod, Aimed(1, 4f, 2.2f)), Escort(Look.Pod, Aimed(1, 4f, 2.2f)),
-                Escort(Look.Pod, Aimed(1, 4f, 2.2f)), Escort(Look.Pod, Aimed(1, 4f, 2.2f)) },
-            NoGuns, Rage(HoleRing(20, 2.4f, 2f, 60f))),
+        new("Hive", "Untagged", Look.Hive, 3.2f, 0f, false, 0f, 480f, 1400, 14, 8, 4,
+            new[] { Core(1.8f, Spiral(24, 2.7f, 1.2f, 16f, 0.04f), Chevron(3f, 1.6f)), Escort(Look.Pod, Aimed(2, 4.4f, 1.8f, 0.15f)), Escort(Look.Pod, Aimed(2, 4.4f, 1.8f, 0.15f)),
+                Escort(Look.Pod, Aimed(2, 4.4f, 1.8f, 0.15f)), Escort(Look.Pod, Aimed(2, 4.4f, 1.8f, 0.15f)) },
+            NoGuns, Rage(HoleRing(24, 2.6f, 1.6f, 50f), ChevronAtPlane(3f, 3f))),
         // Level 30. A spinning saw that flies its lap.
-        new("Buzzsaw", "Untagged", Look.Saw, 3.0f, 10f, true, 3f, 380f, 1800, 16, 7, 0,
-            new[] { Core(1.7f, Ring(16, 2.5f, 1.8f), Ring(10, 3.4f, 1.8f)) },
-            NoGuns, Rage(Spirals(3, 24, 2.6f, 1.5f, 14f, 0.05f))),
+        new("Buzzsaw", "Untagged", Look.Saw, 3.0f, 10f, true, 3f, 560f, 1800, 16, 7, 0,
+            new[] { Core(1.7f, Ring(18, 2.7f, 1.5f), ChevronAtPlane(3f, 1.2f), Ring(12, 3.6f, 1.5f), Chevron(3f, 1.2f)) },
+            new[] { WallAtPlane(7, 3.4f, 2.3f, 10f, 0.2f) }, Rage(Spirals(3, 24, 2.6f, 1.5f, 14f, 0.05f))),
         // Level 40. A head that flies its lap with its body trailing behind like a chain; its bar rides over the head.
         new("Serpent", "Boss2", Look.Crab, 2.4f, 11f, false, 0f, 460f, 2200, 18, 6, 4,
-            new[] { Core(1.4f, Wave(5, 15, 3f, 1.6f, 70f)), Link(Aimed(2, 4.5f, 2f, 0.15f)), Link(), Link(Aimed(2, 4.5f, 2f, 0.15f)), Link(), Link(Aimed(2, 4.5f, 2f, 0.15f)), Link() },
+            new[] { Core(1.4f, Wave(5, 15, 3f, 1.6f, 70f), Chevron(3f, 4.5f)), Link(Aimed(2, 4.5f, 2f, 0.15f)), Link(), Link(Aimed(2, 4.5f, 2f, 0.15f)), Link(), Link(Aimed(2, 4.5f, 2f, 0.15f)), Link() },
             NoGuns, Rage(Wall(7, 3f, 1.6f, 12f, 0.2f)), Chain: true),
         // Level 50. The dreadnought: flies its lap, four turrets and a core.
-        new("Dreadnought", "Untagged", Look.Fortress, 4.2f, 12f, false, 0f, 320f, 3000, 20, 2, 5,
+        new("Dreadnought", "Untagged", Look.Fortress, 4.2f, 12f, false, 0f, 330f, 3000, 20, 2, 5,
             new[]
             {
                 Core(1.8f, Spiral(24, 2.8f, 1.6f, 15f, 0.05f)),
-                At(-1.5f, 0.6f, Look.Pod, 0.8f, Fan(3, 3, 3.8f, 2.2f, 18f)), At(1.5f, 0.6f, Look.Pod, 0.8f, Fan(3, 3, 3.8f, 2.2f, 18f)),
+                At(-1.5f, 0.6f, Look.Pod, 0.8f, Fan(3, 3, 3.8f, 2.2f, 18f), Chevron(3f, 5f)), At(1.5f, 0.6f, Look.Pod, 0.8f, Chevron(3f, 5f), Fan(3, 3, 3.8f, 2.2f, 18f)),
                 // The two lower turrets sweep the field with lasers as the dreadnought flies its lap.
                 Laser(-1.0f, -0.9f, 0.7f, Aimed(3, 5f, 2.2f, 0.1f)), Laser(1.0f, -0.9f, 0.7f, Aimed(3, 5f, 2.2f, 0.1f)),
             },
-            NoGuns, Rage(Overtake(5, 15, 2.4f, 1.8f, 14f, 0.35f, 0.15f))),
+            NoGuns, Rage(Overtake(5, 12, 2.4f, 2.3f, 15f, 0.32f, 0.15f))),
 
         // The second round: five new craft.
         // Level 60. A crescent flying its lap: weaving streams from its horns, an overtaking fan from its back.
-        new("Scythe", "Untagged", Look.Scythe, 4.2f, 8f, false, 0f, 220f, 2600, 20, 8, 1,
+        new("Scythe", "Untagged", Look.Scythe, 4.2f, 8f, false, 0f, 330f, 2600, 20, 8, 1,
             new[]
             {
                 CoreAt(0f, 1.7f, 1.2f, OvertakeAtPlane(3, 9, 2.6f, 2.2f, 16f, 0.3f, 0.15f)),
                 At(-1.45f, -1.7f, Look.Turret, 0.8f, WeaveAtPlane(2, 8, 3f, 2.4f, 14f, 25f)), At(1.45f, -1.7f, Look.Turret, 0.8f, WeaveAtPlane(2, 8, 3f, 2.4f, 14f, 25f)),
-                At(-1.3f, 0.9f, Look.Pod, 0.7f, Aimed(3, 4.6f, 2.6f, 0.12f)), At(1.3f, 0.9f, Look.Pod, 0.7f, Aimed(3, 4.6f, 2.6f, 0.12f)),
+                At(-1.3f, 0.9f, Look.Pod, 0.7f, Aimed(3, 4.6f, 2.6f, 0.12f), ChevronAtPlane(3f, 4f)), At(1.3f, 0.9f, Look.Pod, 0.7f, ChevronAtPlane(3f, 4f), Aimed(3, 4.6f, 2.6f, 0.12f)),
             },
             NoGuns, Rage(Swirls(2, 20, 2.5f, 1.6f, 17f, 6f, 0.05f)), PartPalette: 2),
         // Level 70. A carrier that holds the top of the field: deck turrets spray, its drones circle the path.
@@ -197,7 +198,7 @@ public static class EnemyCatalogue
             new[]
             {
                 Core(1.3f, HoleAtPlane(18, 2.4f, 2f, 50f)),
-                At(-1.27f, -0.7f, Look.Turret, 0.9f, SprayAtPlane(6, 3.4f, 2.2f, 30f, 0.07f)), At(1.27f, -0.7f, Look.Turret, 0.9f, SprayAtPlane(6, 3.4f, 2.2f, 30f, 0.07f)),
+                At(-1.27f, -0.7f, Look.Turret, 0.9f, SprayAtPlane(6, 3.4f, 2.2f, 30f, 0.07f), Chevron(3f, 3.6f)), At(1.27f, -0.7f, Look.Turret, 0.9f, Chevron(3f, 3.6f), SprayAtPlane(6, 3.4f, 2.2f, 30f, 0.07f)),
                 Escort(Look.Dart, Fan(3, 2, 3.6f, 2.6f, 16f)), Escort(Look.Dart, Fan(3, 2, 3.6f, 2.6f, 16f)),
                 Escort(Look.Dart, Fan(3, 2, 3.6f, 2.6f, 16f)), Escort(Look.Dart, Fan(3, 2, 3.6f, 2.6f, 16f)),
             },
@@ -210,36 +211,36 @@ public static class EnemyCatalogue
                 At(1.18f, 1.18f, Look.Turret, 0.75f, Aimed(4, 5f, 2.4f, 0.1f)), At(-1.18f, -1.18f, Look.Turret, 0.75f, Aimed(4, 5f, 2.4f, 0.1f)),
                 Laser(-1.18f, 1.18f, 0.75f), Laser(1.18f, -1.18f, 0.75f),
             },
-            NoGuns, Rage(HoleRing(28, 2.3f, 1.8f, 40f)), PartPalette: 5),
+            NoGuns, Rage(HoleRing(28, 2.3f, 1.8f, 40f), ChevronAtPlane(3f, 3.4f)), PartPalette: 5),
         // Level 90. A kraken: eyes that send homing shot, tentacle tips that spray and paint chevrons, a beak that waves.
-        new("Kraken", "Untagged", Look.Kraken, 4.4f, 12f, false, 0f, 440f, 3800, 26, 2, 0,
+        new("Kraken", "Untagged", Look.Kraken, 4.4f, 12f, false, 0f, 480f, 3800, 26, 2, 0,
             new[]
             {
                 CoreAt(0f, 0.15f, 1.1f, WaveAtPlane(5, 12, 2.8f, 2f, 50f)),
-                At(-0.6f, 0.95f, Look.Eye, 0.7f, Homing(1, 3f, 2.8f, 0f, 45f)), At(0.6f, 0.95f, Look.Eye, 0.7f, Homing(1, 3f, 2.8f, 0f, 45f)),
-                At(-1.72f, -1.95f, Look.Pod, 0.7f, Chevron(3f, 3.2f)), At(1.72f, -1.95f, Look.Pod, 0.7f, Chevron(3f, 3.2f)),
-                At(-1.02f, -2.05f, Look.Pod, 0.65f, Spray(8, 3.2f, 2.6f, 30f, 0.08f)), At(1.02f, -2.05f, Look.Pod, 0.65f, Spray(8, 3.2f, 2.6f, 30f, 0.08f)),
+                At(-0.6f, 0.95f, Look.Eye, 0.7f, Homing(1, 2.8f, 3.6f, 0f, 40f)), At(0.6f, 0.95f, Look.Eye, 0.7f, Homing(1, 2.8f, 3.6f, 0f, 40f)),
+                At(-1.72f, -1.95f, Look.Pod, 0.7f, Chevron(2.8f, 8f)), At(1.72f, -1.95f, Look.Pod, 0.7f, Chevron(2.8f, 8f)),
+                At(-1.02f, -2.05f, Look.Pod, 0.65f, Spray(4, 3f, 3.6f, 20f, 0.1f)), At(1.02f, -2.05f, Look.Pod, 0.65f, Spray(4, 3f, 3.6f, 20f, 0.1f)),
             },
             NoGuns, Rage(Swirls(3, 18, 2.4f, 1.8f, 15f, 8f, 0.06f)), PartPalette: 3),
         // Level 99, the final fight: the Sovereign. Armoured, it fights with every gun on its wings; at two thirds
         // of its health the wings break away and the core changes its guns; at a third the crown goes too and the
         // bare heart fights alone, hardest of all. The most health of any boss.
-        new("Sovereign", "Untagged", Look.Citadel, 5.6f, 13f, false, 0f, 560f, 6000, 40, 1, 5,
+        new("Sovereign", "Untagged", Look.Citadel, 5.6f, 13f, false, 0f, 740f, 6000, 40, 1, EnemyArt.FinalPalette,
             new[]
             {
                 Core(1.6f, SpiralsFan(2, 3, 16, 2.4f, 2f, 14f, 12f, 0.09f)),
-                At(-2.2f, -0.3f, Look.Turret, 0.85f, OvertakeAtPlane(3, 6, 2.8f, 2.4f, 16f, 0.3f, 0.12f)), At(2.2f, -0.3f, Look.Turret, 0.85f, OvertakeAtPlane(3, 6, 2.8f, 2.4f, 16f, 0.3f, 0.12f)),
+                At(-2.2f, -0.3f, Look.Turret, 0.85f, OvertakeAtPlane(3, 6, 2.8f, 2.4f, 16f, 0.3f, 0.12f), Chevron(3f, 2.4f)), At(2.2f, -0.3f, Look.Turret, 0.85f, Chevron(3f, 2.4f), OvertakeAtPlane(3, 6, 2.8f, 2.4f, 16f, 0.3f, 0.12f)),
                 At(-1.5f, -0.6f, Look.Turret, 0.8f, Aimed(3, 4.8f, 2.2f, 0.12f)), At(1.5f, -0.6f, Look.Turret, 0.8f, Aimed(3, 4.8f, 2.2f, 0.12f)),
                 Laser(-0.8f, -1.6f, 0.7f), Laser(0.8f, -1.6f, 0.7f),
                 At(-0.75f, 2.1f, Look.Pod, 0.7f, Homing(1, 3f, 3.2f, 0f, 45f)), At(0.75f, 2.1f, Look.Pod, 0.7f, Homing(1, 3f, 3.2f, 0f, 45f)),
             },
             NoGuns, new[]
             {
-                new BossPhase(0.68f, new[] { Swirls(3, 18, 2.4f, 1.8f, 15f, 8f, 0.06f), WaveAtPlane(5, 12, 3f, 1.8f, 50f) },
+                new BossPhase(0.68f, new[] { Swirls(3, 18, 2.4f, 1.8f, 15f, 8f, 0.06f), ChevronAtPlane(3f, 3.6f), WaveAtPlane(5, 12, 3f, 2.6f, 50f) },
                     Shed: new[] { 1, 2, 3, 4, 5, 6 }, Hull: Look.CitadelBare, Quiet: true),
-                new BossPhase(0.34f, new[] { Spirals(4, 28, 2.5f, 1.4f, 11f, 0.04f), HoleAtPlane(24, 2.4f, 1.6f, 40f), ChevronAtPlane(3.2f, 2.5f) },
+                new BossPhase(0.34f, new[] { Spirals(4, 28, 2.5f, 1.6f, 11f, 0.04f), Chevron(3.2f, 3.8f), OvertakeAtPlane(5, 9, 3f, 2.4f, 14f, 0.35f, 0.12f), Homing(3, 3f, 3f, 0.2f, 45f) },
                     Shed: new[] { 7, 8 }, Hull: Look.Heart, Quiet: true),
-            }, PartPalette: 0),
+            }, PartPalette: 2),
     };
 
     /// <summary>

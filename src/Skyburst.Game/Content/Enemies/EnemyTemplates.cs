@@ -209,9 +209,11 @@ public sealed class EnemyTemplates
             var part = kind.Parts[i];
             int partPalette = kind.PartPalette >= 0 ? kind.PartPalette : kind.Palette + 1;
             partSprites[i] = EnemyArt.Make($"Boss.{kind.Name}.Part{i}", part.Look, part.Size,
-                EnemyArt.Palettes[(i == 0 ? kind.Palette + 3 : partPalette) % EnemyArt.Palettes.Length]);
+                EnemyArt.Palettes[(i == 0 ? kind.Palette + 3 : partPalette) % EnemyArt.Ways]);
         }
         var drops = DropTable(BossDropIds);
+        // Bullet looks follow the colourway (the final boss's own palette starts the cycle again).
+        int bullets = kind.Palette % EnemyArt.Ways;
         return new Template($"Boss.{kind.Name}", () =>
         {
             var go = new GameObject($"Boss.{kind.Name}") { Tag = kind.Tag };
@@ -223,7 +225,7 @@ public sealed class EnemyTemplates
             if (kind.Guns.Length > 0)
             {
                 var own = Child(go, "Guns", Vector3.Zero);
-                Arm(own, kind.Guns, kind.Palette);
+                Arm(own, kind.Guns, bullets);
                 holdFire.Add(own);
             }
             var controller = go.AddComponent(new BossController
@@ -252,7 +254,7 @@ public sealed class EnemyTemplates
                 if (piece.Guns.Length > 0)
                 {
                     var guns = Child(part, "Guns", Vector3.Zero);
-                    Arm(guns, piece.Guns, kind.Palette + 1);
+                    Arm(guns, piece.Guns, bullets + 1);
                     holdFire.Add(guns);
                     if (i == 0) coreGuns = guns;
                 }
@@ -287,13 +289,13 @@ public sealed class EnemyTemplates
                 for (int k = 0; k < phases.Length; k++)
                 {
                     var phase = phases[k];
-                    VexShotCtrl? ctrl = null;
-                    if (phase.Guns.Length > 0)
+                    // The later phases' guns ride on the core, each on its own loop, and wait for the boss's word.
+                    var ctrl = new VexShotCtrl[phase.Guns.Length];
+                    for (int g = 0; g < phase.Guns.Length; g++)
                     {
-                        // The later phases' guns ride on the core and wait for the boss's word.
-                        var holder = Child(parts[0], $"Phase{k + 1}", Vector3.Zero);
-                        Arm(holder, phase.Guns, kind.Palette + 2 + k);
-                        ctrl = holder.GetComponent<VexShotCtrl>();
+                        var holder = Child(parts[0], $"Phase{k + 1}.{g}", Vector3.Zero);
+                        Arm(holder, new[] { phase.Guns[g] }, bullets + 2 + k);
+                        ctrl[g] = holder.GetComponent<VexShotCtrl>()!;
                     }
                     var shed = new List<GameObject>();
                     foreach (int i in phase.Shed ?? Array.Empty<int>()) shed.Add(parts[i]);

@@ -52,8 +52,11 @@ internal static class HighScoreScreen
 
         Button(card, "BtnBack", "BACK", new Vector2(420f, 130f), ButtonStyle.Slate, ui.PressedButtonBack, new Vector2(-220f, -760f), ScreenArt.Back);
         // Each difficulty keeps its own Classic table: this shows the next one (and chooses it for the start screen).
-        var difficulty = Button(card, "BtnDifficulty", "NORMAL", new Vector2(420f, 130f), ButtonStyle.Violet, view.NextDifficulty, new Vector2(220f, -760f), fontSize: 50f);
-        view.difficultyLabel = difficulty.GameObject.Transform.Find("Label")!.GameObject.GetComponent<Text>();
+        var difficulty = Button(card, "BtnDifficulty", "NORMAL", new Vector2(420f, 130f), ButtonStyle.Violet, view.NextDifficulty, new Vector2(220f, -760f), fontSize: 46f);
+        var difficultyLabel = difficulty.GameObject.Transform.Find("Label")!;
+        difficultyLabel.LocalPosition = new Vector3(0f, -16f, 0f);
+        view.difficultyLabel = difficultyLabel.GameObject.GetComponent<Text>();
+        Label(difficulty.GameObject, "Caption", "DIFFICULTY", 26f, new Color(0.95f, 0.92f, 1f), new Vector2(0f, 34f), new Vector2(380f, 36f), outline: 2f);
         panel.SetActive(false);
     }
 

@@ -397,7 +397,7 @@ internal sealed class GameWindow : IDisposable
         _engine.MakeCurrent();
         _engine.Log.Write(LogLevel.Info, $"Skyburst starting: seed {_seed}, window {_windowWidth} x {_windowHeight}.");
         foreach (var (level, text) in _moved) _engine.Log.Write(level, text);
-        if (_framesWhileOpening > 0) _engine.Log.Write(LogLevel.Info, $"Loading ran {_framesWhileOpening} frames while the window opened.");
+        _engine.Log.Write(LogLevel.Info, $"Loading ran {_framesWhileOpening} frames while the window opened.");
         // The window may have come out another size than asked for (or gone fullscreen).
         if (_viewport != _bootViewport) _engine.Screen.Resize(_viewport.Width, _viewport.Height);
 

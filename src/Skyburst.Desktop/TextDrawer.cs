@@ -40,13 +40,11 @@ internal sealed unsafe class TextDrawer : IDisposable
         }
         if (bake != null)
         {
-            bool premultiplied = Premultiply(bake.Atlas);
             var font = bake.Upload();
             if (font.GlyphCount > 0 && font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
             {
                 _font = font;
                 _ownFont = true;
-                Premultiplied = premultiplied;
                 Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
                 FontPath = bake.Path;
             }
@@ -64,25 +62,6 @@ internal sealed unsafe class TextDrawer : IDisposable
     }
 
     public string? FontPath { get; }
-
-    /// <summary>
-    /// The glyphs' picture holds premultiplied colour, so text is drawn in the atlas's
-    /// blend mode with premultiplied colours: a label between pictures then neither
-    /// switches the blend nor sends the batch to the card (raylib flushes on every
-    /// blend change; an outlined label among panels and buttons cost two flushes).
-    /// </summary>
-    public bool Premultiplied { get; }
-
-    // The bake's glyphs are white with their coverage in alpha: white times the
-    // coverage is the premultiplied colour, so the grey takes the alpha's value.
-    // Filtered and blended, that gives what the straight picture gave.
-    private static bool Premultiply(Raylib_cs.Image atlas)
-    {
-        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Data == null) return false;
-        var pixels = new Span<byte>(atlas.Data, atlas.Width * atlas.Height * 2);
-        for (int i = 0; i < pixels.Length; i += 2) pixels[i] = pixels[i + 1];
-        return true;
-    }
     public bool HasTrueType => _ownFont;
 
     /// <summary>The first font of the wanted families found in the usual font folders.</summary>
@@ -199,13 +178,12 @@ internal sealed unsafe class TextDrawer : IDisposable
     /// <summary>
     /// Text laid out in a window rectangle: lines centred vertically as a block and
     /// aligned left, centre or right, with an outline drawn around each glyph when asked.
-    /// The colours are premultiplied when <see cref="Premultiplied"/> says so.
     /// </summary>
     public void DrawInRect(ReadOnlySpan<char> text, float x, float y, float width, float height, float size, TextAlign align,
         Raylib_cs.Color color, float outline, Raylib_cs.Color outlineColor)
     {
         if (text.IsEmpty || size <= 0f) return;
-        GlBatch.SetBlend(Premultiplied ? Blend.Premultiplied : Blend.Straight);
+        GlBatch.SetBlend(Blend.Straight);
         int lines = 1;
         for (int i = 0; i < text.Length; i++)
         {

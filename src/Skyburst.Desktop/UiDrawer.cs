@@ -212,13 +212,6 @@ internal sealed class UiDrawer
         Skyburst.Platform.Color color, float outline = 0f, Skyburst.Platform.Color outlineColor = default)
     {
         var (left, top) = TopLeft(x, y, h);
-        if (_text.Premultiplied)
-        {
-            _text.DrawInRect(text, left, top, w, h, fontSize, align, GlBatch.Premultiplied(color), outline, GlBatch.Premultiplied(outlineColor));
-        }
-        else
-        {
-            _text.DrawInRect(text, left, top, w, h, fontSize, align, GlBatch.Straight(color), outline, GlBatch.Straight(outlineColor));
-        }
+        _text.DrawInRect(text, left, top, w, h, fontSize, align, GlBatch.Straight(color), outline, GlBatch.Straight(outlineColor));
     }
 }

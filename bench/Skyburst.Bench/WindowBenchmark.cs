@@ -21,7 +21,7 @@ internal static class WindowBenchmark
     public static int Run(string[] args)
     {
         if (args.Length > 0 && args[0] == Child) return RunChild(args[1..]);
-        if (args.Length > 0 && args[0] == "--memory") return Memory(ReadInt(args, "--frames", 1800), ReadInt(args, "--repeat", 3));
+        if (args.Length > 0 && args[0] == "--memory") return Memory(ReadInt(args, "--frames", 1800), ReadInt(args, "--repeat", 3), ReadText(args, "--program"));
         var counts = ReadCounts(args, "--counts", DefaultCounts);
         int warm = ReadInt(args, "--warmup", 180);
         int frames = ReadInt(args, "--frames", 600);
@@ -96,7 +96,12 @@ internal static class WindowBenchmark
     /// page of the game's size (4096 x 2048) and drawing quads from it: the floor a window
     /// of this size, this runtime and this GL driver stand on.
     /// </summary>
-    private static int Memory(int frames, int repeats)
+    /// <param name="program">
+    /// The game's own program to measure (bin/Release/net10.0/Skyburst, compiled ahead of
+    /// time as it ships), or null for the game run inside this bench's process, whose
+    /// copies of the game's assemblies are plain IL and compiled as they run.
+    /// </param>
+    private static int Memory(int frames, int repeats, string? program)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -104,11 +109,12 @@ internal static class WindowBenchmark
             return 1;
         }
         Console.WriteLine($"window memory: resident set after {frames} frames (VmRSS, its peak VmHWM, and its anonymous, file-backed and shared parts), median of {repeats} runs");
+        if (program != null) Console.WriteLine($"  the game: {program} (its managed heap is not seen from outside)");
         var game = new List<long[]>();
         var bare = new List<long[]>();
         for (int r = 0; r < repeats; r++)
         {
-            var g = RunMemoryChild("memory-game", frames);
+            var g = program != null ? RunProgramMemory(program, frames) : RunMemoryChild("memory-game", frames);
             var b = RunMemoryChild("memory-bare", frames);
             if (g == null || b == null) return 1;
             game.Add(g);
@@ -152,6 +158,68 @@ internal static class WindowBenchmark
         var info = GC.GetGCMemoryInfo();
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"managed: committed {info.TotalCommittedBytes / 1048576.0:0.0} MB, generations {string.Join(" / ", info.GenerationInfo.ToArray().Select(g => (g.SizeAfterBytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture)))} MB"));
         return values;
+    }
+
+    // The game's program with the pilot from the menu, its figures read from outside once
+    // its frame record (flushed every forty lines or so) has reached the frame.
+    private static long[]? RunProgramMemory(string program, int frames)
+    {
+        string record = Path.Combine(Path.GetTempPath(), $"skyburst-bench-memory-{Environment.ProcessId}.txt");
+        string data = Path.Combine(Path.GetTempPath(), "skyburst-bench-memory");
+        File.Delete(record);
+        var info = new ProcessStartInfo(Path.GetFullPath(program)) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "--autoplay", "--seed", "1", "--frames", (frames + 120).ToString(CultureInfo.InvariantCulture), "--data-dir", data }) info.ArgumentList.Add(a);
+        info.Environment["SKYBURST_FRAME_TIMES"] = record;
+        using var p = Process.Start(info)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        long[]? figures = null;
+        while (!p.HasExited && figures == null)
+        {
+            Thread.Sleep(50);
+            if (CountLines(record) <= frames) continue;
+            figures = new long[MemoryFields.Length + 2];
+            try
+            {
+                foreach (var line in File.ReadLines($"/proc/{p.Id}/status"))
+                {
+                    for (int i = 0; i < MemoryFields.Length; i++)
+                    {
+                        if (line.StartsWith(MemoryFields[i], StringComparison.Ordinal))
+                        {
+                            figures[i] = long.Parse(line[MemoryFields[i].Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture);
+                        }
+                    }
+                }
+            }
+            catch (IOException)
+            {
+                figures = null;
+                break;
+            }
+            figures[^2] = figures[^1] = 0;
+        }
+        p.WaitForExit();
+        _ = stdout.Result;
+        File.Delete(record);
+        if (figures == null) Console.Error.WriteLine($"window: the game program gave no figures (exit {p.ExitCode}): {stderr.Result.Trim()}");
+        return figures;
+    }
+
+    private static int CountLines(string path)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var reader = new StreamReader(stream);
+            int n = 0;
+            while (reader.ReadLine() != null) n++;
+            return n - 1;
+        }
+        catch (IOException)
+        {
+            return 0;
+        }
     }
 
     private static long[]? RunMemoryChild(string kind, int frames)
@@ -297,6 +365,15 @@ internal static class WindowBenchmark
     {
         var sorted = values.Order().ToArray();
         return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[(sorted.Length / 2) - 1] + sorted[sorted.Length / 2]) / 2;
+    }
+
+    private static string? ReadText(string[] args, string name)
+    {
+        for (int i = 0; i < args.Length - 1; i++)
+        {
+            if (args[i] == name) return args[i + 1];
+        }
+        return null;
     }
 
     private static int ReadInt(string[] args, string name, int fallback)

@@ -22,6 +22,7 @@ internal sealed unsafe class TextDrawer : IDisposable
     private readonly bool _ownFont;
     private readonly float[] _advance = new float[0x2000];
     private int[] _codepoints = new int[256];
+    private readonly int[] _glyphIndex = new int[0x2000];
 
     /// <summary>The font's glyphs rasterised off the game's thread (start it before the window opens).</summary>
     public static Task<FontBake?> BakeFont(float displayScale = 1f) => FontBake.Start(DisplayScale.FontSize(BaseSize, displayScale), WantedCodepoints());
@@ -59,6 +60,7 @@ internal sealed unsafe class TextDrawer : IDisposable
             log.Write(LogLevel.Info, "No TrueType font found; using the built-in font.");
         }
         Array.Fill(_advance, float.NaN);
+        Array.Fill(_glyphIndex, -1);
     }
 
     public string? FontPath { get; }
@@ -164,14 +166,61 @@ internal sealed unsafe class TextDrawer : IDisposable
         return w * size / _font.BaseSize + (n - 1) * Spacing(size);
     }
 
+    // A code point's glyph, looked up in the font's list once: raylib's own text drawing
+    // walks the whole list from its start twice for every glyph it draws (an outlined
+    // label draws each glyph nine times).
+    private int GlyphIndex(int codepoint)
+    {
+        if ((uint)codepoint >= (uint)_glyphIndex.Length) return Raylib.GetGlyphIndex(_font, codepoint);
+        int index = _glyphIndex[codepoint];
+        if (index < 0)
+        {
+            index = Raylib.GetGlyphIndex(_font, codepoint);
+            _glyphIndex[codepoint] = index;
+        }
+        return index;
+    }
+
     /// <summary>One line with its top-left corner at a window point.</summary>
+    /// <remarks>
+    /// Each glyph is placed with raylib's own arithmetic (DrawTextCodepoints, then
+    /// DrawTextCodepoint for each glyph), number for number, with the glyph found once.
+    /// </remarks>
     public void DrawLine(ReadOnlySpan<char> line, Vector2 topLeft, float size, Raylib_cs.Color color)
     {
         int n = ToCodepoints(line);
         if (n == 0) return;
-        fixed (int* p = _codepoints)
+        var codepoints = _codepoints;
+        if (Array.IndexOf(codepoints, (int)'\n', 0, n) >= 0)
         {
-            Raylib.DrawTextCodepoints(_font, p, n, topLeft, size, Spacing(size), color);
+            fixed (int* p = codepoints)
+            {
+                Raylib.DrawTextCodepoints(_font, p, n, topLeft, size, Spacing(size), color);
+            }
+            return;
+        }
+        float scale = size / _font.BaseSize;
+        float spacing = Spacing(size);
+        float pad = _font.GlyphPadding;
+        var glyphs = _font.Glyphs;
+        var recs = _font.Recs;
+        float offsetX = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            int codepoint = codepoints[i];
+            int index = GlyphIndex(codepoint);
+            ref readonly var glyph = ref glyphs[index];
+            ref readonly var rec = ref recs[index];
+            if (codepoint != ' ' && codepoint != '\t')
+            {
+                float x = topLeft.X + offsetX;
+                float y = topLeft.Y;
+                var dst = new Rectangle(x + (glyph.OffsetX * scale) - (pad * scale), y + (glyph.OffsetY * scale) - (pad * scale),
+                    (rec.Width + (2f * pad)) * scale, (rec.Height + (2f * pad)) * scale);
+                var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + (2f * pad), rec.Height + (2f * pad));
+                Raylib.DrawTexturePro(_font.Texture, src, dst, Vector2.Zero, 0f, color);
+            }
+            offsetX += glyph.AdvanceX == 0 ? (rec.Width * scale) + spacing : (glyph.AdvanceX * scale) + spacing;
         }
     }
 

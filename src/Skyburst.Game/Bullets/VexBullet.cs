@@ -76,12 +76,12 @@ public sealed class VexBullet : VexComponentBase
     /// <summary>
     /// The movement routine's state for one flight, kept by the runner in one packed
     /// array so the frame's step reads memory in a row rather than object by object.
-    /// What every bullet needs every frame is here, in 48 bytes; what only homing,
-    /// waving, pausing or aimed bullets use waits in its <see cref="FlightDetail"/>.
+    /// What every bullet needs every frame is here, in 40 bytes; what only homing,
+    /// waving, pausing or aimed bullets use waits in its <see cref="FlightDetail"/>
+    /// (and its transform in the runner's poses, slot for slot).
     /// </summary>
     internal struct Flight
     {
-        public Transform Transform;
         public int LaunchFrame;
         public float Speed;
         public float AccelSpeed;
@@ -139,7 +139,6 @@ public sealed class VexBullet : VexComponentBase
         _runner = runner;
         runner.Add(new Flight
         {
-            Transform = t,
             Speed = speed,
             AccelSpeed = accelSpeed,
             AccelTurn = accelTurn,
@@ -223,7 +222,7 @@ public sealed class VexBullet : VexComponentBase
     /// </remarks>
     internal static void StepMovement(ref Flight f, ref FlightDetail d, TransformLeases poses, int slot, float delta, bool aimOn)
     {
-        var t = f.Transform;
+        var t = poses.TransformAt(slot);
         var parent = poses.Parent(slot);
         bool turned = false;
         float localTurn = 0f;

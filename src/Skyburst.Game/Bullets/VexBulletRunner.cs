@@ -120,7 +120,7 @@ public sealed class VexBulletRunner : VexComponentBase
         }
         _shapes.Add(bullet.Shape);
         // After the shape: a shape placed by the set no longer needs the pose store, which would keep the transform from being held.
-        _poses!.Add(flight.Transform);
+        _poses!.Add(bullet.CachedTransform);
     }
 
     /// <summary>The launch's own step, taken at once as a routine runs to its first wait; the shape goes with it.</summary>
@@ -250,7 +250,7 @@ public sealed class VexBulletRunner : VexComponentBase
         for (int i = 0; i < n; i++)
         {
             ref var f = ref flights[i];
-            ref readonly var pose = ref poses.At(i);
+            ref var pose = ref poses.Slot(i);
             if (f.Plain && !aim && !f.AimTurnPending && pose.Held)
             {
                 var parent = pose.Parent;
@@ -262,7 +262,7 @@ public sealed class VexBulletRunner : VexComponentBase
                 }
                 if (parent == null || knownSimple)
                 {
-                    if (f.LaunchFrame != frame) StepPlain(ref f, poses, i, parent != null, knownRotation, delta);
+                    if (f.LaunchFrame != frame) StepPlain(ref f, ref pose, parent != null, knownRotation, delta);
                     var p = pose.Position;
                     shapes.Place(i, p.X, p.Y, pose.Rotation);
                     continue;
@@ -283,9 +283,8 @@ public sealed class VexBulletRunner : VexComponentBase
 
     // The step VexBullet.Step takes for a plain flight of a held bullet under no parent
     // or an unmoved node, number for number, with the parent's rotation read once.
-    private static void StepPlain(ref VexBullet.Flight f, TransformLeases poses, int slot, bool hasParent, float parentRotation, float delta)
+    private static void StepPlain(ref VexBullet.Flight f, ref HeldPose pose, bool hasParent, float parentRotation, float delta)
     {
-        ref readonly var pose = ref poses.At(slot);
         f.Age += delta;
         float world = hasParent ? parentRotation + pose.Rotation : pose.Rotation;
         bool turned = f.AccelTurn != 0f;
@@ -299,13 +298,13 @@ public sealed class VexBulletRunner : VexComponentBase
         float step = f.Speed * delta;
         if (step == 0f)
         {
-            if (turned) poses.SetLocalRotation(slot, localTurn);
+            if (turned) TransformLeases.Turn(ref pose, localTurn);
             return;
         }
         float rotation = !turned ? world : hasParent ? parentRotation + localTurn : localTurn;
         VexBullet.Face(ref f, rotation);
         var move = new Vector3(f.DirX * step, f.DirY * step, 0f);
-        poses.SetLocalPositionAndRotation(slot, pose.Position + move, turned ? localTurn : pose.Rotation);
+        TransformLeases.Move(ref pose, pose.Position + move, turned ? localTurn : pose.Rotation);
     }
 
     protected override void OnDestroy()

@@ -11,8 +11,12 @@ namespace Skyburst.Game.Bullets;
 /// <remarks>
 /// With ten thousand bullets in flight, walking a template's whole list from the
 /// end for every shot would cost more than moving them. Bullets report when they
-/// leave play, so each list keeps an upper bound on where an idle copy can be and
-/// the walk starts there; it still returns exactly what a walk from the end would.
+/// leave play, so each list keeps an upper bound on where an idle copy can be and a
+/// mark for every copy that may be idle (set when a copy leaves play, cleared when it
+/// is found in play or taken); the search looks only at marked copies, from the bound
+/// down, reading a word of marks for 64 copies, and still returns exactly what a walk
+/// from the end would: the idle copy nearest the end. (Walking the copies themselves
+/// took some forty visits of objects spread over the heap a shot at 40,000 in flight.)
 /// Lists holding objects without a bullet component always walk from the end.
 /// </remarks>
 public sealed class VexObjectPool : VexSingleton<VexObjectPool>
@@ -25,6 +29,53 @@ public sealed class VexObjectPool : VexSingleton<VexObjectPool>
         // Every copy above this index is alive and active.
         public int IdleBound = -1;
         public bool Tracked = true;
+
+        // One bit a copy: it may be idle. Every idle copy of a tracked list is marked.
+        public ulong[] Marks = new ulong[4];
+
+        public void Mark(int index)
+        {
+            int word = index >> 6;
+            if (word >= Marks.Length) Array.Resize(ref Marks, Math.Max(word + 1, Marks.Length * 2));
+            Marks[word] |= 1UL << index;
+        }
+
+        public void Unmark(int index)
+        {
+            int word = index >> 6;
+            if (word < Marks.Length) Marks[word] &= ~(1UL << index);
+        }
+
+        /// <summary>The highest marked index at or below <paramref name="from"/>, or -1.</summary>
+        public int HighestMarked(int from)
+        {
+            if (from < 0) return -1;
+            var marks = Marks;
+            int word = from >> 6;
+            if (word >= marks.Length)
+            {
+                word = marks.Length - 1;
+                from = (word << 6) + 63;
+            }
+            // The bits at or below from in its word, then whole words below.
+            ulong bits = marks[word] & (ulong.MaxValue >> (63 - (from & 63)));
+            while (true)
+            {
+                if (bits != 0) return (word << 6) + 63 - System.Numerics.BitOperations.LeadingZeroCount(bits);
+                if (--word < 0) return -1;
+                bits = marks[word];
+            }
+        }
+
+        /// <summary>Marks laid again after the list's indices moved: every copy not active may be idle.</summary>
+        public void Remark(List<GameObject> list)
+        {
+            Array.Clear(Marks);
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (!list[i].ActiveSelf) Mark(i);
+            }
+        }
     }
 
     private readonly Dictionary<int, Slots> _slots = new();
@@ -40,10 +91,22 @@ public sealed class VexObjectPool : VexSingleton<VexObjectPool>
         var list = ListFor(key);
         var slots = SlotsFor(key);
 
-        if (!forceInstantiate)
+        if (!forceInstantiate && slots.Tracked)
         {
-            int start = slots.Tracked ? Math.Min(list.Count - 1, slots.IdleBound) : list.Count - 1;
-            for (int i = start; i >= 0; i--)
+            var found = TakeMarked(list, slots);
+            if (found != null)
+            {
+                var t = found.Transform;
+                t.Position = position;
+                t.Rotation = rotation;
+                found.SetActive(true);
+                return found;
+            }
+            slots.IdleBound = -1;
+        }
+        else if (!forceInstantiate)
+        {
+            for (int i = list.Count - 1; i >= 0; i--)
             {
                 var go = list[i];
                 if (go.IsDestroyed)
@@ -107,6 +170,7 @@ public sealed class VexObjectPool : VexSingleton<VexObjectPool>
             var go = template.Instantiate(CachedTransform, Vector3.Zero);
             go.SetActive(false);
             Track(template.Id, list, slots, go);
+            slots.Mark(list.Count - 1);
             slots.IdleBound = list.Count - 1;
         }
     }
@@ -115,7 +179,47 @@ public sealed class VexObjectPool : VexSingleton<VexObjectPool>
     internal void NoteIdle(VexBullet bullet)
     {
         if (bullet.PoolOwner != this || !_slots.TryGetValue(bullet.PoolKey, out var slots)) return;
+        slots.Mark(bullet.PoolIndex);
         if (bullet.PoolIndex > slots.IdleBound) slots.IdleBound = bullet.PoolIndex;
+    }
+
+    // The idle copy nearest the end, as a walk from the idle bound down would find it:
+    // only marked copies are looked at; a marked one found in play loses its mark, and a
+    // destroyed one leaves the list (the walk's own rule), after which the marks are laid again.
+    private static GameObject? TakeMarked(List<GameObject> list, Slots slots)
+    {
+        int i = slots.HighestMarked(Math.Min(list.Count - 1, slots.IdleBound));
+        while (i >= 0)
+        {
+            var go = list[i];
+            if (go.IsDestroyed)
+            {
+                RemoveDestroyed(list, slots, Math.Min(list.Count - 1, slots.IdleBound));
+                i = slots.HighestMarked(Math.Min(list.Count - 1, slots.IdleBound));
+                continue;
+            }
+            slots.Unmark(i);
+            if (!go.ActiveSelf)
+            {
+                slots.IdleBound = i - 1;
+                return go;
+            }
+            i = slots.HighestMarked(i - 1);
+        }
+        return null;
+    }
+
+    // Copies destroyed behind the pool's back leave the list, from the bound down, as the walk took them out.
+    private static void RemoveDestroyed(List<GameObject> list, Slots slots, int from)
+    {
+        for (int i = from; i >= 0; i--)
+        {
+            if (!list[i].IsDestroyed) continue;
+            list.RemoveAt(i);
+            Renumber(list, i);
+            if (slots.IdleBound >= i) slots.IdleBound--;
+        }
+        slots.Remark(list);
     }
 
     private void Track(int key, List<GameObject> list, Slots slots, GameObject go)

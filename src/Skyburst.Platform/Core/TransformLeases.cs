@@ -40,6 +40,26 @@ public sealed class TransformLeases
     /// <summary>The slot as it stands, for an owner's loop that reads a held slot's values directly.</summary>
     public ref readonly HeldPose At(int slot) => ref Entries[slot];
 
+    /// <summary>The slot itself, for an owner's loop that moves held slots in a row with <see cref="Move"/> and <see cref="Turn"/>.</summary>
+    public ref HeldPose Slot(int slot) => ref Entries[slot];
+
+    /// <summary>A held slot's new local position and rotation: what <see cref="SetLocalPositionAndRotation"/> does to a held slot.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void Move(ref HeldPose held, Vector3 position, float rotation)
+    {
+        held.Position = position;
+        held.Rotation = rotation;
+        held.Pending++;
+    }
+
+    /// <summary>A held slot's new local rotation: what <see cref="SetLocalRotation"/> does to a held slot.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void Turn(ref HeldPose held, float rotation)
+    {
+        held.Rotation = rotation;
+        held.Pending++;
+    }
+
     /// <summary>Takes the transform into the next slot (numbered <see cref="Count"/> before the call).</summary>
     public int Add(Transform transform)
     {

@@ -103,16 +103,37 @@ public sealed partial class PhysicsWorld2D
             reach[4 * l + 2] = e.MaxX;
             reach[4 * l + 3] = e.MaxY;
         }
-        var spots = set.Spots;
+        // For each layer of the set's members: the box round every list it meets, so a
+        // member far from all of them (most are) is turned away by one test. An empty
+        // box (a layer that meets none) turns every member away.
         var matrix = _collisionMatrix;
+        Span<float> around = stackalloc float[4 * 32];
+        for (int layer = 0; layer < 32; layer++)
+        {
+            float aMinX = float.PositiveInfinity, aMinY = float.PositiveInfinity, aMaxX = float.NegativeInfinity, aMaxY = float.NegativeInfinity;
+            if ((set.LayersPresent & (1u << layer)) != 0)
+            {
+                for (uint m = matrix[layer] & filled; m != 0; m &= m - 1)
+                {
+                    int l = BitOperations.TrailingZeroCount(m);
+                    aMinX = MathF.Min(aMinX, reach[4 * l]);
+                    aMinY = MathF.Min(aMinY, reach[4 * l + 1]);
+                    aMaxX = MathF.Max(aMaxX, reach[4 * l + 2]);
+                    aMaxY = MathF.Max(aMaxY, reach[4 * l + 3]);
+                }
+            }
+            around[4 * layer] = aMinX;
+            around[4 * layer + 1] = aMinY;
+            around[4 * layer + 2] = aMaxX;
+            around[4 * layer + 3] = aMaxY;
+        }
+        var spots = set.Spots;
         int n = set.Count;
         for (int i = 0; i < n; i++)
         {
             ref readonly var spot = ref spots[i];
             int layer = spot.Layer;
             if (layer < 0) continue;
-            uint meets = matrix[layer] & filled;
-            if (meets == 0) continue;
             float minX, minY, maxX, maxY;
             float radius = spot.Radius;
             if (!float.IsNaN(radius))
@@ -123,6 +144,8 @@ public sealed partial class PhysicsWorld2D
                 minY = spot.Y - radius;
                 maxX = spot.X + radius;
                 maxY = spot.Y + radius;
+                var box = around.Slice(4 * layer, 4);
+                if (!(maxX >= box[0] && box[2] >= minX && maxY >= box[1] && box[3] >= minY)) continue;
             }
             else
             {
@@ -132,6 +155,7 @@ public sealed partial class PhysicsWorld2D
                 maxX = whole.MaxX;
                 maxY = whole.MaxY;
             }
+            uint meets = matrix[layer] & filled;
             while (meets != 0)
             {
                 int l = BitOperations.TrailingZeroCount(meets);

@@ -49,6 +49,48 @@ public class PoolClockAndAngleTests
     }
 
     [Fact]
+    public void Pool_takes_the_idle_copy_nearest_the_end_of_a_long_list_as_a_walk_from_the_end_would()
+    {
+        // Some two hundred copies (several words of idle marks), released, switched off,
+        // destroyed and taken again in a random order: every take is the copy a walk of
+        // the whole list from its end finds first.
+        using var w = new BulletWorld();
+        var pool = w.Pool;
+        pool.Prewarm(w.Bullet, 150);
+        var random = new Random(7);
+        var flying = new List<GameObject>();
+        for (int round = 0; round < 3000; round++)
+        {
+            int roll = random.Next(10);
+            if (roll < 5 || flying.Count == 0)
+            {
+                var list = w.Made();
+                GameObject? expected = null;
+                for (int i = list.Count - 1; i >= 0 && expected == null; i--)
+                {
+                    if (!list[i].IsDestroyed && !list[i].ActiveSelf) expected = list[i];
+                }
+                var taken = pool.GetPooledObject(w.Bullet, Vector3.Zero, 0f)!;
+                if (expected != null) Assert.Same(expected, taken);
+                else Assert.DoesNotContain(taken, flying);
+                flying.Add(taken);
+                continue;
+            }
+            int pick = random.Next(flying.Count);
+            var go = flying[pick];
+            flying.RemoveAt(pick);
+            if (roll < 8) pool.ReleasePooledObject(go);
+            else if (roll < 9) go.SetActive(false);
+            else
+            {
+                pool.ReleasePooledObject(go, destroy: true);
+                w.Step();
+            }
+        }
+        Assert.Equal(flying.Count, pool.GetActivePooledObjectCount());
+    }
+
+    [Fact]
     public void Singletons_are_made_on_first_use_and_a_second_copy_removes_itself()
     {
         using var w = new BulletWorld();

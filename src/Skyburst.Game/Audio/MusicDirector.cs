@@ -107,6 +107,8 @@ public sealed class MusicDirector : Behaviour
             if (BossOut(ui.genEnemy_Left) || BossOut(ui.genEnemy_Right)) return MusicTheme.Boss;
             return own;
         }
+        // On the menu the first band's theme is made ahead: most games begin there.
+        Want(ThemeOf(0));
         return MusicTheme.Menu;
     }
 

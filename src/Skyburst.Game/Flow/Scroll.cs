@@ -9,7 +9,8 @@ namespace Skyburst.Game.Flow;
 /// of the part of the world the game is in (<see cref="WorldBand"/>): the menu's own on the
 /// menu, each band's in play. When the band changes the new scenery fades in over the old
 /// in <see cref="FadeSeconds"/>; the band after is asked for ahead (its pictures are made and
-/// painted while the current band's last levels play). The ground's offset is always total
+/// painted while the current band's last levels play). The scenery shown is asked for every
+/// frame, which tells the content to keep it; what no scroll asks for is let go in time. The ground's offset is always total
 /// game time times the current speed, so pausing freezes it; the drift layer above it moves
 /// at its own pace. Looks only: nothing here draws from the game's random numbers or changes play.
 /// </summary>
@@ -104,7 +105,10 @@ public sealed class Scroll : Behaviour
             if (_fade >= 1f) Finish();
         }
 
-        // The band after is made ahead, so its pictures are painted before it shows.
+        // What shows is asked for every frame (that keeps it made); the band after is made
+        // ahead, so its pictures are painted before it shows.
+        _ = looks!(_band);
+        if (_next != null) _ = looks!(_nextBand);
         int coming = WorldBand.Coming(ui);
         if (coming >= 0 && coming != Band) _ = looks!(coming);
     }

@@ -58,10 +58,13 @@ public static class MusicThemes
                 e.Rendering = null;
                 return clip;
             }
-            e.Rendering = Task.Run(() => Render(theme));
+            e.Rendering = StartRendering(theme);
             return null;
         }
     }
+
+    // Apart from Ready: a lambda there would make its closure on every call, rendering or not.
+    private static Task<AudioClip> StartRendering(MusicTheme theme) => Task.Run(() => Render(theme));
 
     /// <summary>The theme's clip, rendered now if need be (for tools and tests; the game never waits).</summary>
     public static AudioClip Get(MusicTheme theme)

@@ -17,7 +17,7 @@ namespace Skyburst.Game.Content.Scenery;
 /// <para>
 /// A band's pictures are made the first time the band is asked for (the host paints a sprite
 /// as soon as it is made), so a launch makes only the menu's and the first band's; a band
-/// no game shows any more is let go (<see cref="LetGo"/>).
+/// no game shows any more is let go (see <see cref="Look"/>).
 /// </para>
 /// </summary>
 public static class SceneryArt
@@ -26,18 +26,34 @@ public static class SceneryArt
     private const float DriftDetail = 0.5f;
     private const float TileHeight = Height * 0.5f;
 
+    /// <summary>A band no engine has asked for in this long (real time) is let go when another band is made.</summary>
+    public const int KeepMilliseconds = 10_000;
+
     private static readonly Lock Gate = new();
     private static readonly SceneryLook?[] _bands = new SceneryLook?[WorldBand.Count];
+    private static readonly long[] _asked = new long[WorldBand.Count];
     private static SceneryLook? _menu;
 
-    /// <summary>The band's scenery (<see cref="WorldBand.Menu"/> for the menu's), made on first use.</summary>
+    /// <summary>
+    /// The band's scenery (<see cref="WorldBand.Menu"/> for the menu's), made on first use.
+    /// A scroll asks for what it shows every frame: that keeps it. Bands nobody has asked for
+    /// in <see cref="KeepMilliseconds"/> are let go as another band is made (their pictures are
+    /// released to the host, which frees their textures), so a long game never holds all ten.
+    /// </summary>
     public static SceneryLook Look(int band)
     {
         lock (Gate)
         {
             if (band < 0) return _menu ??= new SceneryLook { Name = "menu", Ground = BackgroundArt.Menu, Drift = null };
             band = Math.Min(band, WorldBand.Count - 1);
-            return _bands[band] ??= Make(band);
+            long now = Environment.TickCount64;
+            _asked[band] = now;
+            if (_bands[band] is { } made) return made;
+            for (int i = 0; i < _bands.Length; i++)
+            {
+                if (_bands[i] != null && now - _asked[i] > KeepMilliseconds) LetGoLocked(i);
+            }
+            return _bands[band] = Make(band);
         }
     }
 
@@ -47,16 +63,20 @@ public static class SceneryArt
         lock (Gate) return band >= 0 && band < WorldBand.Count && _bands[band] != null;
     }
 
-    /// <summary>
-    /// Forgets the band's pictures: the next ask makes them afresh. The scroll calls it for
-    /// the band it leaves, so a long game never holds all ten.
-    /// </summary>
+    /// <summary>Forgets the band's pictures and releases them to the host: the next ask makes them afresh.</summary>
     public static void LetGo(int band)
     {
         lock (Gate)
         {
-            if (band >= 0 && band < WorldBand.Count) _bands[band] = null;
+            if (band >= 0 && band < WorldBand.Count) LetGoLocked(band);
         }
+    }
+
+    private static void LetGoLocked(int band)
+    {
+        if (_bands[band] is not { } look) return;
+        foreach (var picture in look.Pictures) SpriteCatalog.Release(picture);
+        _bands[band] = null;
     }
 
     /// <summary>Every band's scenery, made now (for tests and tools: the game makes them one at a time).</summary>
@@ -171,8 +191,8 @@ public static class SceneryArt
             {
                 float dy = yy - cy;
                 foreach (var (x, y, rad) in parts) c.FillCircle(new(x + 0.1f, y + dy - 0.16f), rad, new Color(0.10f, 0.16f, 0.26f, 0.45f));
-                foreach (var (x, y, rad) in parts) c.FillCircle(new(x, y + dy), rad, new Color(0.33f, 0.41f, 0.52f));
-                foreach (var (x, y, rad) in parts) c.FillCircle(new(x - rad * 0.2f, y + dy + rad * 0.22f), rad * 0.6f, new Color(0.40f, 0.48f, 0.58f, 0.6f));
+                foreach (var (x, y, rad) in parts) c.FillCircle(new(x, y + dy), rad, new Color(0.28f, 0.35f, 0.46f));
+                foreach (var (x, y, rad) in parts) c.FillCircle(new(x - rad * 0.2f, y + dy + rad * 0.22f), rad * 0.6f, new Color(0.34f, 0.41f, 0.51f, 0.55f));
             });
         }
     });
@@ -323,9 +343,9 @@ public static class SceneryArt
             var ribbon = Across(y, 0.9f, 1.2f + i * 0.3f, i * 2f);
             Wrapped(y, 1.6f, yy =>
             {
-                Shifted(c, ribbon, yy - y, 1.1f, new Color(0.12f, 0.36f, 0.30f, 0.10f));
-                Shifted(c, ribbon, yy - y + 0.15f, 0.45f, new Color(0.18f, 0.45f, 0.36f, 0.10f));
-                Shifted(c, ribbon, yy - y + 0.55f, 0.35f, new Color(0.28f, 0.22f, 0.45f, 0.08f));
+                Shifted(c, ribbon, yy - y, 1.3f, new Color(0.10f, 0.34f, 0.28f, 0.16f));
+                Shifted(c, ribbon, yy - y + 0.15f, 0.5f, new Color(0.16f, 0.42f, 0.33f, 0.18f));
+                Shifted(c, ribbon, yy - y + 0.6f, 0.4f, new Color(0.26f, 0.20f, 0.42f, 0.16f));
             });
         }
     });

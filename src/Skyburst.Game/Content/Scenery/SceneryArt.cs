@@ -359,8 +359,8 @@ public static class SceneryArt
         for (int k = 0; k < 2; k++)
         {
             var flow = Winding(k == 0 ? -2.2f : 2.4f, 0.9f, k + 1f, k * 2.5f);
-            c.StrokePolyline(flow, 0.55f, new Color(0.20f, 0.07f, 0.05f, 0.5f));
-            c.StrokePolyline(flow, 0.16f, new Color(0.30f, 0.10f, 0.05f, 0.8f));
+            c.StrokePolyline(flow, 0.55f, new Color(0.16f, 0.06f, 0.05f, 0.5f));
+            c.StrokePolyline(flow, 0.16f, new Color(0.24f, 0.08f, 0.05f, 0.75f));
         }
         for (int i = 0; i < 34; i++)
         {

@@ -32,6 +32,7 @@ internal sealed class HostOptions
     public List<string> Give { get; } = new();
     public string? Show { get; set; }
     public Skyburst.Game.Scoring.GameRules? Rules { get; set; }
+    public Skyburst.Game.Scoring.Difficulty? Difficulty { get; set; }
     public bool Help { get; set; }
     public bool Version { get; set; }
 
@@ -63,6 +64,7 @@ internal sealed class HostOptions
         PowerUps = Give,
         Show = Show,
         Rules = Rules,
+        Difficulty = Difficulty,
     };
 }
 
@@ -71,7 +73,7 @@ internal static class CommandLine
 {
     public const string UsageLine =
         "usage: skyburst [--width W] [--height H] [--fullscreen] [--seed N] [--data-dir DIR] [--frames N] " +
-        "[--screenshot FILE] [--mode classic|freestyle] [--level N] [--gallery [NAME]] [--stress [N]] [--autoplay] [--give KINDS] [--rules default|score-attack] [--fps] [--show options|bomb] [--vsync on|off] [--fps-cap 60|120|144|none] [--version] [--help] " +
+        "[--screenshot FILE] [--mode classic|freestyle] [--level N] [--gallery [NAME]] [--stress [N]] [--autoplay] [--give KINDS] [--rules default|score-attack] [--difficulty easy|normal|hard] [--fps] [--show options|start|bomb] [--vsync on|off] [--fps-cap 60|120|144|none] [--version] [--help] " +
         "[--headless] [--replay FILE] [--verify FILE] [--hits FILE [--view]] [--log debug|info]";
 
     public const int MinWindowSide = 1;
@@ -79,7 +81,8 @@ internal static class CommandLine
     public const int MinWindowWidth = WindowPlacement.MinWidth;
     public const int MinWindowHeight = WindowPlacement.MinHeight;
     public const int MaxWindowSide = 16384;
-    public const int MaxLevel = 100;
+    /// <summary>The last level a game may start at: reaching level 100 wins the game.</summary>
+    public const int MaxLevel = 99;
 
     public static string HelpText => UsageLine + Environment.NewLine + """
 
@@ -90,7 +93,7 @@ internal static class CommandLine
           --frames N              quit after N frames
           --screenshot FILE       write the last frame to FILE as PNG before quitting
           --mode classic|freestyle  start a game at once
-          --level N               start Classic at level N (1 to 100)
+          --level N               start Classic at level N (1 to 99)
           --gallery [NAME]        show the bullet pattern gallery (one pattern by name)
           --stress [N]            run the bullet stress scene (about N bullets, default 5,900), with a frame counter
           --autoplay              a built-in pilot steers the plane
@@ -99,7 +102,9 @@ internal static class CommandLine
                                   health, shield, levelup, bigcoin, aim, spread, bomb, laser, magnet
           --rules default|score-attack  the rules of the game started (or, with no game asked for,
                                   the rules the menu's toggle starts with)
-          --show options|bomb     for screenshots: open Options at start, or fire a held bomb
+          --difficulty easy|normal|hard  the difficulty of the game started (or, with no game asked for,
+                                  the difficulty the start screen has chosen)
+          --show options|start|bomb  for screenshots: open Options or CLASSIC's start screen at start, or fire a held bomb
                                   (--give bomb) once bullets fill the screen, then freeze
           --headless              no window, no sound: fixed 1/60 s steps as fast as possible, then a summary
           --replay FILE           watch a recorded game in the window (Escape leaves, Tab fast-forwards); prints the end it reached;
@@ -178,6 +183,11 @@ internal static class CommandLine
                     options.Mode = mode;
                     break;
                 case "--level":
+                    if (i + 1 < args.Length && args[i + 1].Trim() == "100")
+                    {
+                        error = "--level is 1 to 99: reaching level 100 wins the game, so no game starts there";
+                        return false;
+                    }
                     if (!TakeInt(args, ref i, 1, MaxLevel, out int level, ref error)) return false;
                     options.Level = level;
                     break;
@@ -246,11 +256,20 @@ internal static class CommandLine
                     }
                     options.Rules = rules;
                     break;
+                case "--difficulty":
+                    if (!TakeValue(args, ref i, out string difficultyName, ref error)) return false;
+                    if (!Skyburst.Game.Scoring.DifficultyNames.TryParse(difficultyName, out var difficulty))
+                    {
+                        error = $"--difficulty is easy, normal or hard, not '{difficultyName}'";
+                        return false;
+                    }
+                    options.Difficulty = difficulty;
+                    break;
                 case "--show":
                     if (!TakeValue(args, ref i, out string show, ref error)) return false;
                     if (!Skyburst.Game.Content.Showcase.Knows(show))
                     {
-                        error = $"--show is options or bomb, not '{show}'";
+                        error = $"--show is options, start or bomb, not '{show}'";
                         return false;
                     }
                     options.Show = show.ToLowerInvariant();
@@ -373,7 +392,7 @@ internal static class CommandLine
         int asked = (options.Verify != null ? 1 : 0) + (options.Hits != null ? 1 : 0) + (options.Replay != null ? 1 : 0);
         string? game = options.Mode != null ? "--mode" : options.Level != null ? "--level" : options.Give.Count > 0 ? "--give"
             : options.Seed != null ? "--seed" : options.Autoplay ? "--autoplay" : options.Gallery != null ? "--gallery"
-            : options.Stress ? "--stress" : options.Show != null ? "--show" : asked > 1 ? "another of --replay, --verify and --hits" : null;
+            : options.Stress ? "--stress" : options.Show != null ? "--show" : options.Difficulty != null ? "--difficulty" : asked > 1 ? "another of --replay, --verify and --hits" : null;
         if (game == null) return true;
         error = $"{recorded} plays the recorded game as it was; {game} has no meaning with it";
         return false;

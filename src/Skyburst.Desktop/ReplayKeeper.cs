@@ -45,7 +45,12 @@ internal static class ReplayKeeper
             ArgumentNullException.ThrowIfNull(file);
             _table = table;
             string name = _store.NameFor(file, _unwritten);
-            if (file.Posted) table.Add(ScoreTable.KeyFor(file.Mode, file.DailyDate, file.Rules == GameRules.ScoreAttack), new ScoreEntry(file.Score, file.Level, file.RecordedUtc, name, file.Continued, playerName));
+            // Each difficulty has its tables; a game from a checkpoint is marked with its start level.
+            if (file.Posted && !file.Practice)
+            {
+                table.Add(ScoreTable.KeyFor(file.Mode, file.DailyDate, file.Rules == GameRules.ScoreAttack, file.Difficulty),
+                    new ScoreEntry(file.Score, file.Level, file.RecordedUtc, name, file.Continued, playerName, file.Mode == 0 ? file.StartLevel + 1 : 1));
+            }
             _unwritten.Add(name);
             Start(name, file);
             return name;

@@ -35,6 +35,9 @@ public sealed class GameLaunchOptions
     /// <summary>The rules of the game started at once; with no game asked for, the rules the menu's toggle starts with (null: as stored).</summary>
     public Scoring.GameRules? Rules { get; set; }
 
+    /// <summary>The difficulty of the game started at once; with no game asked for, the one the start screen starts with (null: as stored).</summary>
+    public Scoring.Difficulty? Difficulty { get; set; }
+
     /// <summary>The menu runs a demo after a while without input (the window asks for it; headless runs and tests do not).</summary>
     public bool Attract { get; set; }
 }

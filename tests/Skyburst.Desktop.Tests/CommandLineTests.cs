@@ -17,6 +17,9 @@ public class CommandLineTests
     [InlineData(new[] { "--mode", "arcade" }, "--mode is classic or freestyle")]
     [InlineData(new[] { "--level", "101" }, "--level wants")]
     [InlineData(new[] { "--level", "0" }, "--level wants")]
+    [InlineData(new[] { "--level", "100" }, "reaching level 100 wins the game")]
+    [InlineData(new[] { "--difficulty", "brutal" }, "--difficulty is easy, normal or hard, not 'brutal'")]
+    [InlineData(new[] { "--verify", "a.skyreplay", "--difficulty", "hard" }, "--difficulty has no meaning with it")]
     [InlineData(new[] { "--screenshot", "" }, "--screenshot wants")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir wants")]
     [InlineData(new[] { "--give", "laser,rocket" }, "not 'rocket'")]
@@ -81,6 +84,14 @@ public class CommandLineTests
     {
         Assert.True(CommandLine.TryParse(args, out var o, out string error), error);
         Assert.Equal((mode, level), (o.ToLaunchOptions().Mode, o.ToLaunchOptions().Level));
+    }
+
+    [Fact]
+    public void TheLastLevelAndADifficultyReachTheGameStarted()
+    {
+        Assert.True(CommandLine.TryParse(new[] { "--level", "99", "--difficulty", "HARD" }, out var o, out _));
+        var launch = o.ToLaunchOptions();
+        Assert.Equal(("classic", 99, Skyburst.Game.Scoring.Difficulty.Hard), (launch.Mode, launch.Level, launch.Difficulty));
     }
 
     [Fact]

@@ -29,8 +29,15 @@ public sealed class GameScene : ISceneDefinition
         // The command line's game is the first scene's; the scenes after it are built for
         // the games the screens start.
         bool first = starts.TakeHostLaunch();
-        if (first && Options.Mode != null) Flow.UIManager.RequestLaunch(Options.Mode, Options.Level, Options.PowerUps, Options.Rules ?? Scoring.GameRules.Default);
-        else if (first && Options.Rules is { } rules) Preferences.SetInt(Flow.PrefKeys.Rules, (int)rules);
+        if (first && Options.Mode != null)
+        {
+            Flow.UIManager.RequestLaunch(Options.Mode, Options.Level, Options.PowerUps, Options.Rules ?? Scoring.GameRules.Default, Options.Difficulty ?? Scoring.Difficulty.Normal);
+        }
+        else if (first)
+        {
+            if (Options.Rules is { } rules) Preferences.SetInt(Flow.PrefKeys.Rules, (int)rules);
+            if (Options.Difficulty is { } difficulty) Preferences.SetInt(Flow.PrefKeys.Difficulty, (int)difficulty);
+        }
         starts.BeforeBuild(scene);
         var ctx = new GameSceneContext(scene) { Options = Options, FirstBuild = first };
         int count = Parts.Count;

@@ -10,7 +10,9 @@ namespace Skyburst.Game.Enemies;
 /// <summary>
 /// A boss: released by a spawner like any enemy, it either flies its own looping
 /// path or stays and sends its parts along that path one after another. Every
-/// part's damage comes off the one shared <see cref="hp"/>.
+/// part's damage comes off the one shared <see cref="hp"/>. Nothing of it fires
+/// until <see cref="ArrivalHold"/> after it has arrived: the player sees what is
+/// coming before the first shot.
 /// </summary>
 public sealed class BossController : Behaviour
 {
@@ -33,6 +35,21 @@ public sealed class BossController : Behaviour
     public float height;
     public float width;
 
+    /// <summary>Everything that fires on the boss (gun holders, lasers): kept switched off until it opens fire.</summary>
+    public GameObject[] holdFire = Array.Empty<GameObject>();
+
+    /// <summary>How long a boss holds its fire once it has reached its place.</summary>
+    public const float ArrivalHold = 1.5f;
+
+    /// <summary>The boss has arrived and held its fire long enough: its guns are open.</summary>
+    public bool Armed { get; private set; }
+
+    /// <summary>When (game time) this use of the boss reached its place; negative while it is still entering.</summary>
+    public float ArrivedAt { get; private set; } = -1f;
+
+    private float _armLeft = -1f;
+    private bool[] _silenced = Array.Empty<bool>();
+
     /// <summary>A boss going down shakes the screen lightly.</summary>
     public const float DeathShake = 0.06f, DeathShakeSeconds = 0.45f;
 
@@ -50,6 +67,13 @@ public sealed class BossController : Behaviour
 
     protected override void OnEnable()
     {
+        // The boss wakes before its parts: with the guns switched off, a part's wake-up finds none to start.
+        Armed = false;
+        ArrivedAt = -1f;
+        _armLeft = -1f;
+        if (_silenced.Length != holdFire.Length) _silenced = new bool[holdFire.Length];
+        else Array.Clear(_silenced);
+        for (int i = 0; i < holdFire.Length; i++) holdFire[i]?.SetActive(false);
         if (objectPool == null) objectPool = GameObject.FindWithTag("ObjectPool")?.Transform;
         genEnemy = Transform.Parent?.GameObject.GetComponent<GenEnemy>();
         // Woken outside a spawner (pool preparation): nothing to enter yet.
@@ -77,6 +101,8 @@ public sealed class BossController : Behaviour
     /// <summary>After the entry: loop the path (a flying boss) or release the parts.</summary>
     public void ActiveBoss()
     {
+        ArrivedAt = GameTime.Now;
+        _armLeft = ArrivalHold;
         if (isMove && speedMove > 0f)
         {
             Tweens.Path(Transform, path, speedMove, PathType.Linear, PathMode.Full3D).SetLoops(-1).SetEase(Ease.Linear);
@@ -88,6 +114,35 @@ public sealed class BossController : Behaviour
             return;
         }
         StartCoroutine(ChildCanMove());
+    }
+
+    protected override void Update()
+    {
+        if (_armLeft <= 0f) return;
+        _armLeft -= GameTime.Delta;
+        if (_armLeft <= 0f) OpenFire();
+    }
+
+    /// <summary>The hold is over: every gun and laser still on the boss switches on and fires.</summary>
+    private void OpenFire()
+    {
+        Armed = true;
+        for (int i = 0; i < holdFire.Length; i++)
+        {
+            var piece = holdFire[i];
+            if (piece == null || _silenced[i]) continue;
+            piece.SetActive(true);
+            var gun = piece.GetComponent<Bullets.VexShotCtrl>();
+            if (gun != null && gun.IsActiveAndEnabled) gun.StartShotRoutine();
+        }
+    }
+
+    /// <summary>Switches one of the boss's guns off for the rest of this use (a later phase fights without it).</summary>
+    public void Silence(GameObject piece)
+    {
+        int i = Array.IndexOf(holdFire, piece);
+        if (i >= 0 && i < _silenced.Length) _silenced[i] = true;
+        piece.SetActive(false);
     }
 
     /// <summary>Sends the parts off 0.1 s apart, so they string out along the path.</summary>

@@ -101,7 +101,7 @@ public sealed class AttractMode : Behaviour
         state.NextMode = mode == 0 ? 1 : 0;
         Preferences.SetInt(PrefKeys.Mode, mode);
         if (UIManager.StartFresh(mode, flyOut: true, demo: true)) return;
-        if (mode == 0) ui.PressedButtonClassic();
+        if (mode == 0) ui.PressedNewGame();
         else ui.PressedButtonFreestyle();
     }
 

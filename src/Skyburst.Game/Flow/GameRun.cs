@@ -14,6 +14,8 @@ public enum GameEndReason
     Won,
     /// <summary>The window closed or the host stopped while the game was still on.</summary>
     Quit,
+    /// <summary>A practice's level was cleared.</summary>
+    Cleared,
 }
 
 /// <summary>What one game came to.</summary>
@@ -22,8 +24,11 @@ public enum GameEndReason
 /// <param name="Posted">The score was posted (game over or a win), as the best scores count it; a game left from pause or by closing the window was not.</param>
 /// <param name="Rules">The rule set the game was scored by.</param>
 /// <param name="Continued">The game used its continue (a revive bought with a video).</param>
+/// <param name="Difficulty">How hard the game was played.</param>
+/// <param name="StartLevel">The 0-based Classic level it started at (past 0: a checkpoint or a practice).</param>
+/// <param name="Practice">A practice of one level: it posts nothing.</param>
 public readonly record struct GameResult(int Mode, int Score, int Level, GameEndReason Reason, int StartFrame, int EndFrame, bool Demo = false, string? DailyDate = null, bool Posted = false,
-    GameRules Rules = GameRules.Default, bool Continued = false);
+    GameRules Rules = GameRules.Default, bool Continued = false, Difficulty Difficulty = Difficulty.Normal, int StartLevel = 0, bool Practice = false);
 
 /// <summary>
 /// The life of one game in an engine: from the menu's start (or a restart) to its
@@ -54,6 +59,15 @@ public sealed class GameRun
 
     /// <summary>The rule set of the game on.</summary>
     public GameRules Rules { get; private set; }
+
+    /// <summary>The difficulty of the game on.</summary>
+    public Difficulty Difficulty { get; private set; }
+
+    /// <summary>The game on is a practice of one level: it posts no score.</summary>
+    public bool Practice { get; private set; }
+
+    /// <summary>The 0-based Classic level the game on started at.</summary>
+    public int StartLevel { get; private set; }
 
     /// <summary>Set just before a start; the start takes it (and it goes back to the default rules).</summary>
     public GameRules NextRules { get; set; }
@@ -87,6 +101,11 @@ public sealed class GameRun
         Mode = mode;
         DailyDate = NextDailyDate;
         Rules = NextRules;
+        // The rest of how it was started is the start's own.
+        var start = GameStarts.Of(_engine).Current;
+        Difficulty = start?.Difficulty ?? Difficulty.Normal;
+        Practice = start?.Practice ?? false;
+        StartLevel = mode == 0 ? start?.Level ?? 0 : 0;
         Posted = false;
         NextDailyDate = null;
         NextRules = GameRules.Default;
@@ -106,6 +125,7 @@ public sealed class GameRun
             score = ui.player != null ? ui.player.coin : 0;
             level = ui.genEnemy_Left != null ? Math.Min(ui.genEnemy_Left.level + 1, 100) : 0;
         }
-        Ended?.Invoke(new GameResult(Mode, score, level, reason, _startFrame, _engine.Time.FrameCount, KeepsNoScores, DailyDate, Posted, Rules, Manager.isShowVideo));
+        Ended?.Invoke(new GameResult(Mode, score, level, reason, _startFrame, _engine.Time.FrameCount, KeepsNoScores, DailyDate, Posted, Rules, Manager.isShowVideo,
+            Difficulty, StartLevel, Practice));
     }
 }

@@ -25,6 +25,12 @@ public sealed record GameStart(int Mode, int Level, ulong Seed, string? DailyDat
 
     /// <summary>How hard the game is played (Normal unless the start screen chose otherwise).</summary>
     public Difficulty Difficulty { get; init; }
+
+    /// <summary>
+    /// Practice: the one Classic level it starts at, played on its own; it ends when that level
+    /// is cleared and posts no score (no table, no best, no world board).
+    /// </summary>
+    public bool Practice { get; init; }
 }
 
 /// <summary>

@@ -22,6 +22,13 @@ public static class PrefKeys
     public const string xtimer = "xtimer";
     /// <summary>int: the rules the menu starts games with, 0 default, 1 Score Attack (each game's start carries its own).</summary>
     public const string Rules = "Rules";
+    /// <summary>int: the difficulty the start screen starts Classic games with, as <see cref="Scoring.Difficulty"/> (0 Normal, 1 Easy, 2 Hard).</summary>
+    public const string Difficulty = "Difficulty";
+    /// <summary>
+    /// int: the furthest Classic level (1-based) any game has reached on this machine, whatever its
+    /// difficulty; the checkpoints it opens and the levels practice offers follow from it.
+    /// </summary>
+    public const string FurthestLevel = "FurthestLevel";
     /// <summary>int: read by the wave loaders; nothing writes it, so it reads 0.</summary>
     public const string mode = "mode";
 
@@ -54,12 +61,36 @@ public static class PrefKeys
 
     // ---- saving ----
 
-    /// <summary>Keys a save never lowers (the store keeps the higher of this window's value and the file's).</summary>
-    public static readonly string[] KeepHighest = { ScoreClassic, ScoreFreeStyle, ScoreClassicSA, ScoreFreeStyleSA };
+    /// <summary>Keys a save never lowers (the store keeps the higher of this window's value and the file's): every best, and the progress.</summary>
+    public static readonly string[] KeepHighest = AllBestScores().Append(FurthestLevel).ToArray();
 
-    /// <summary>The key of a mode's best score under a rule set.</summary>
-    public static string BestScore(int mode, bool scoreAttack) =>
-        mode == 0 ? (scoreAttack ? ScoreClassicSA : ScoreClassic) : (scoreAttack ? ScoreFreeStyleSA : ScoreFreeStyle);
+    /// <summary>
+    /// The key of a mode's best score under a rule set and a difficulty. Normal keeps the keys
+    /// bests were always stored under; Easy and Hard add their name (".Easy", ".Hard").
+    /// </summary>
+    public static string BestScore(int mode, bool scoreAttack, Scoring.Difficulty difficulty = Scoring.Difficulty.Normal)
+    {
+        string key = mode == 0 ? (scoreAttack ? ScoreClassicSA : ScoreClassic) : (scoreAttack ? ScoreFreeStyleSA : ScoreFreeStyle);
+        return difficulty switch
+        {
+            Scoring.Difficulty.Easy => key + ".Easy",
+            Scoring.Difficulty.Hard => key + ".Hard",
+            _ => key,
+        };
+    }
+
+    /// <summary>Every best-score key: both modes, both rule sets, each difficulty.</summary>
+    public static IEnumerable<string> AllBestScores()
+    {
+        foreach (var difficulty in new[] { Scoring.Difficulty.Normal, Scoring.Difficulty.Easy, Scoring.Difficulty.Hard })
+        {
+            for (int mode = 0; mode < 2; mode++)
+            {
+                yield return BestScore(mode, false, difficulty);
+                yield return BestScore(mode, true, difficulty);
+            }
+        }
+    }
 
     /// <summary>What each checked key may hold; a stored value beyond it is left out with a warning, as a value of the wrong type is.</summary>
     public static readonly (string Key, double Min, double Max)[] Ranges =
@@ -67,6 +98,7 @@ public static class PrefKeys
         (Audio, 0, 1), (MusicVolume, 0, 1), (EffectsVolume, 0, 1),
         (Mode, 0, 1), (Move, 0, 1),
         (ScoreClassic, 0, int.MaxValue), (ScoreFreeStyle, 0, int.MaxValue),
+        (Difficulty, 0, 2), (FurthestLevel, 0, 99),
         (IsSetAudio, 0, 1), (ScreenShake, 0, 1), (ReducedFlashes, 0, 1), (ColorBlindBullets, 0, 1), (ShowHitArea, 0, 1), (WindowFullscreen, 0, 1),
     };
 

@@ -5,7 +5,7 @@ namespace Skyburst.Game.Flow;
 /// <summary>
 /// What the pause, back and bomb actions do on each screen, so the whole game works
 /// without a mouse: pause (or the window losing focus) in play opens the pause panel,
-/// back or pause there resumes, back leaves Options, High Scores and the controls page,
+/// back or pause there resumes, back leaves Options, High Scores, the start screen and the controls page,
 /// back on the menu asks whether to quit (and back again stays), and back closes an
 /// advertisement once its close button is offered. The name entry takes the keys while it
 /// is open. Moving the selection and pressing buttons is the event system's.
@@ -55,7 +55,8 @@ public sealed class ScreenKeys : Behaviour
             if (back || pause) ui.OnResumeGame();
             return;
         }
-        if (back && (ui.optionPanel.ActiveInHierarchy || ui.highScorePanel.ActiveInHierarchy)) ui.PressedButtonBack();
+        if (back && ui.startPanel != null && ui.startPanel.ActiveInHierarchy) ui.PressedStartBack();
+        else if (back && (ui.optionPanel.ActiveInHierarchy || ui.highScorePanel.ActiveInHierarchy)) ui.PressedButtonBack();
         else if (back && ui.mainPanel.ActiveInHierarchy && !GameRun.Of(Engine.Current).Running) ui.PressedButtonQuit();
     }
 

@@ -5,12 +5,12 @@ namespace Skyburst.Game.Flow;
 
 /// <summary>
 /// Sets up a moment the host asked to show (--show), for screenshots: the Options
-/// panel open over the menu, or a held bomb going off once enemy bullets fill the
+/// panel or CLASSIC's start screen open over the menu, or a held bomb going off once enemy bullets fill the
 /// screen, with the game frozen a moment into the blast so any later frame shows it.
 /// </summary>
 public sealed class ShowcaseMoment : Behaviour
 {
-    public const string Options = "options", Bomb = "bomb";
+    public const string Options = "options", Bomb = "bomb", StartScreen = "start";
 
     /// <summary>The bomb goes off after this much play once this many enemy bullets are out.</summary>
     public const float BombAfter = 3f;
@@ -26,7 +26,8 @@ public sealed class ShowcaseMoment : Behaviour
     private readonly List<GameObject> _bullets = new(64);
 
     public static bool Knows(string what) =>
-        string.Equals(what, Options, StringComparison.OrdinalIgnoreCase) || string.Equals(what, Bomb, StringComparison.OrdinalIgnoreCase);
+        string.Equals(what, Options, StringComparison.OrdinalIgnoreCase) || string.Equals(what, Bomb, StringComparison.OrdinalIgnoreCase)
+        || string.Equals(what, StartScreen, StringComparison.OrdinalIgnoreCase);
 
     protected override void Update()
     {
@@ -36,6 +37,13 @@ public sealed class ShowcaseMoment : Behaviour
         {
             if (!ui.mainPanel.ActiveInHierarchy) return;
             ui.PressedButtonSetting();
+            _done = true;
+            return;
+        }
+        if (what == StartScreen)
+        {
+            if (!ui.mainPanel.ActiveInHierarchy) return;
+            ui.OpenStartScreen();
             _done = true;
             return;
         }

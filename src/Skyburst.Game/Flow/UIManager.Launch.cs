@@ -11,7 +11,8 @@ public sealed partial class UIManager
     /// (case ignored), optionally Classic at a 1-based level, with pickups to hold. Anything
     /// else is refused with one log line and the menu opens as usual.
     /// </summary>
-    public static bool RequestLaunch(string? mode, int? level = null, IReadOnlyList<string>? powerUps = null, GameRules rules = GameRules.Default)
+    public static bool RequestLaunch(string? mode, int? level = null, IReadOnlyList<string>? powerUps = null, GameRules rules = GameRules.Default,
+        Difficulty difficulty = Difficulty.Normal)
     {
         if (string.IsNullOrWhiteSpace(mode)) return false;
         string m = mode.Trim().ToLowerInvariant();
@@ -23,7 +24,7 @@ public sealed partial class UIManager
         var starts = GameStarts.Of(Engine.Current);
         int mode01 = m == "classic" ? 0 : 1;
         int level0 = mode01 == 0 && level is > 1 ? level.Value - 1 : 0;
-        starts.SetPending(new GameStart(mode01, level0, starts.NextSeed()) { PowerUps = powerUps?.ToArray() ?? Array.Empty<string>(), Rules = rules });
+        starts.SetPending(new GameStart(mode01, level0, starts.NextSeed()) { PowerUps = powerUps?.ToArray() ?? Array.Empty<string>(), Rules = rules, Difficulty = difficulty });
         return true;
     }
 
@@ -67,9 +68,17 @@ public sealed partial class UIManager
     /// Starts a new game as a fresh world: true once it is on its way (a new game scene
     /// starts it); false in a world that cannot be built again, where the caller starts it in place.
     /// </summary>
-    internal static bool StartFresh(int mode, bool flyOut, string? dailyDate = null, ulong? seed = null, bool demo = false)
+    /// <param name="again">A restart's game: the new one keeps its level, difficulty, rules, guns and practice.</param>
+    internal static bool StartFresh(int mode, bool flyOut, string? dailyDate = null, ulong? seed = null, bool demo = false, GameStart? again = null)
     {
         var starts = GameStarts.Of(Engine.Current);
+        if (again is { Demo: false } && again.Mode == mode)
+        {
+            return starts.Begin(new GameStart(mode, again.Level, seed ?? starts.NextSeed(), null, flyOut)
+            {
+                Rules = again.Rules, Difficulty = again.Difficulty, Practice = again.Practice, PowerUps = again.PowerUps,
+            });
+        }
         // The menu's rule choice; a demo always plays the default rules.
         var rules = demo ? GameRules.Default : ChosenRules;
         return starts.Begin(new GameStart(mode, 0, seed ?? starts.NextSeed(), dailyDate, flyOut, demo) { Rules = rules });

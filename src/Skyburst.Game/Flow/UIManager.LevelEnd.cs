@@ -31,6 +31,18 @@ public sealed partial class UIManager
 
     public void SetLevelText()
     {
+        var run = GameRun.Of(Engine.Current);
+        if (run.Practice && Preferences.GetInt(PrefKeys.Mode, 0) == 0 && genEnemy_Left.level > run.StartLevel)
+        {
+            // A practice ends as its level is cleared (both spawners call this; the first ends it).
+            if (run.Running) OnPracticeCleared();
+            return;
+        }
+        // A level reached by a game of one's own counts towards the checkpoints.
+        if (run.Running && !run.KeepsNoScores && !run.Practice && Preferences.GetInt(PrefKeys.Mode, 0) == 0)
+        {
+            Checkpoints.NoteReached(Engine.Current.Preferences, genEnemy_Left.level + 1);
+        }
         int n = genEnemy_Left.level + 1;
         levelText.Value = "Level " + n;
         ShowHudLevel(genEnemy_Left.level);
@@ -153,8 +165,9 @@ public sealed partial class UIManager
     {
         int mode = Preferences.GetInt(PrefKeys.Mode, 0);
         var run = GameRun.Of(Engine.Current);
-        string? key = mode is 0 or 1 ? PrefKeys.BestScore(mode, run.Rules == Scoring.GameRules.ScoreAttack) : null;
-        if (key == null || run.KeepsNoScores) return;
+        string? key = mode is 0 or 1 ? PrefKeys.BestScore(mode, run.Rules == Scoring.GameRules.ScoreAttack, run.Difficulty) : null;
+        // A practice posts nothing: no best, no table, no name asked, nothing for the world board.
+        if (key == null || run.KeepsNoScores || run.Practice) return;
         GameRun.Of(Engine.Current).MarkPosted();
         if (player.coin > Preferences.GetInt(key, 0)) Preferences.SetInt(key, player.coin);
         // A posted score goes into the table with a name. Asked at every posted score (not only

@@ -75,7 +75,8 @@ public sealed partial class UIManager
     private void ShowHighScores()
     {
         bool scoreAttack = ChosenRules == Scoring.GameRules.ScoreAttack;
-        scoreClassic.Value = Preferences.GetInt(PrefKeys.BestScore(0, scoreAttack), 0).ToString();
+        // Classic's best is the chosen difficulty's (Freestyle from the menu plays Normal).
+        scoreClassic.Value = Preferences.GetInt(PrefKeys.BestScore(0, scoreAttack, ChosenDifficulty), 0).ToString();
         scoreFreeStyle.Value = Preferences.GetInt(PrefKeys.BestScore(1, scoreAttack), 0).ToString();
     }
 
@@ -97,6 +98,7 @@ public sealed partial class UIManager
         pausePanel.SetActive(panel == pausePanel);
         gameOverPanel.SetActive(panel == gameOverPanel);
         winPanel.SetActive(panel == winPanel);
+        startPanel?.SetActive(panel == startPanel);
     }
 
     private void HideMenuPanels()
@@ -104,14 +106,11 @@ public sealed partial class UIManager
         mainPanel.SetActive(false);
         highScorePanel.SetActive(false);
         optionPanel.SetActive(false);
+        startPanel?.SetActive(false);
     }
 
-    public void PressedButtonClassic()
-    {
-        Preferences.SetInt(PrefKeys.Mode, 0);
-        if (StartFresh(0, flyOut: true)) return;
-        OnStartGame();
-    }
+    /// <summary>CLASSIC opens its start screen (difficulty, rules, new game, continue, practice).</summary>
+    public void PressedButtonClassic() => OpenStartScreen();
 
     public void PressedButtonFreestyle()
     {

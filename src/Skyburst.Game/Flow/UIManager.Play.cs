@@ -39,14 +39,16 @@ public sealed partial class UIManager
     public void Start1()
     {
         GameTime.Scale = 1f;
-        genEnemy_Left.level = 0;
-        genEnemy_Right.level = 0;
+        // A game from a checkpoint (or a practice) begins at its level, after the menu's fly-out too.
+        int level0 = GameStarts.Of(Engine.Current).Current is { Mode: 0 } start && Preferences.GetInt(PrefKeys.Mode, 0) == 0 ? start.Level : 0;
+        genEnemy_Left.level = level0;
+        genEnemy_Right.level = level0;
         player.coin = 0;
         genEnemy_Right.GameObject.SetActive(true);
         genEnemy_Left.GameObject.SetActive(true);
         player.OnStart();
         RefreshHud();
-        ShowHudLevel(0);
+        ShowHudLevel(level0);
         bgLevel.SetActive(Preferences.GetInt(PrefKeys.Mode, 0) == 0);
         playPanel.SetActive(true);
         gameOverPanel.SetActive(false);
@@ -101,7 +103,8 @@ public sealed partial class UIManager
         var run = GameRun.Of(Engine.Current);
         run.End(GameEndReason.Restart);
         // The new game is a new world (a restarted daily challenge is an ordinary game of its mode, as it always was).
-        if (StartFresh(Preferences.GetInt(PrefKeys.Mode, 0), flyOut: false)) return;
+        // A restart plays the same start again, with a fresh seed: its level, difficulty, guns and practice.
+        if (StartFresh(Preferences.GetInt(PrefKeys.Mode, 0), flyOut: false, again: GameStarts.Of(Engine.Current).Current)) return;
         GameTime.Scale = 1f;
         check = false;
         genEnemy_Left.level = 0;

@@ -93,6 +93,12 @@ public sealed class PilotCareer : Behaviour
             TapNamed(input, ui.pausePanel, "BtnResume");
             return;
         }
+        // CLASSIC opens its start screen: the pilot plays a new game from level 1, as the menu once started it.
+        if (ui.startPanel is { ActiveInHierarchy: true } start && !GameRun.Of(Engine.Current).Running)
+        {
+            TapNamed(input, start, "BtnNewGame");
+            return;
+        }
         if (ui.mainPanel.ActiveInHierarchy && !GameRun.Of(Engine.Current).Running)
         {
             int mode = State.NextMode >= 0 ? State.NextMode : Preferences.GetInt(PrefKeys.Mode, 0);

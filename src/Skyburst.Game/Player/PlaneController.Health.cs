@@ -155,7 +155,9 @@ public sealed partial class PlaneController
 
     private void SetHealthForMode()
     {
-        HPmax = preHP = Preferences.GetInt(PrefKeys.Mode, 0) == 0 ? 10f : 1f;
+        // The game's difficulty gives the plane its share of health (Normal: as it always was).
+        var difficulty = GameStarts.Of(Engine.Current).Current?.Difficulty ?? Scoring.Difficulty.Normal;
+        HPmax = preHP = (Preferences.GetInt(PrefKeys.Mode, 0) == 0 ? 10f : 1f) * Scoring.DifficultyTable.Of(difficulty).PlaneHealth;
     }
 
     /// <summary>Turns the laser weapon off if it is on, clearing its beam first.</summary>

@@ -8,7 +8,8 @@ namespace Skyburst.Game.Replays;
 public static class PlayVersion
 {
     // 5: a boss holds its guns for a moment as its second phase begins.
-    public const int Current = 5;
+    // 6: ten boss designs (the final one in three phases), and every boss holds its fire 1.5 s after it arrives.
+    public const int Current = 6;
 
     /// <summary>
     /// Which build made a file: the module ids of the game and the engine (the same sources

@@ -29,7 +29,8 @@ public sealed class ReplayFormatException : Exception
 public sealed class ReplayFile
 {
     // 3: the rule set and whether the continue was used follow the daily date.
-    public const int FormatVersion = 3;
+    // 4: the difficulty and whether the game was a practice follow those (a file of 3 or less is Normal, no practice).
+    public const int FormatVersion = 4;
     public const string Extension = ".skyreplay";
 
     /// <summary>The largest replay file read: far more than the longest game the frame cap allows needs.</summary>
@@ -93,11 +94,17 @@ public sealed class ReplayFile
     /// <summary>The game used its continue.</summary>
     public bool Continued { get; set; }
 
+    /// <summary>How hard the game was played.</summary>
+    public Difficulty Difficulty { get; set; }
+
+    /// <summary>The game was a practice of its start level: it posted nothing.</summary>
+    public bool Practice { get; set; }
+
     /// <summary>How the replay's scene is built (the game itself starts from <see cref="ToGameStart"/>).</summary>
     public GameLaunchOptions ToLaunchOptions() => new() { Autoplay = Autoplay, Attract = Attract, Show = LaunchShow };
 
     /// <summary>The start the recorded game was made from.</summary>
-    public GameStart ToGameStart() => new(Mode, StartLevel, Seed, DailyDate, FlyOut) { PowerUps = PowerUps.ToArray(), Rules = Rules };
+    public GameStart ToGameStart() => new(Mode, StartLevel, Seed, DailyDate, FlyOut) { PowerUps = PowerUps.ToArray(), Rules = Rules, Difficulty = Difficulty, Practice = Practice };
 
     public void Write(Stream stream)
     {
@@ -138,6 +145,8 @@ public sealed class ReplayFile
         w.Write(DailyDate ?? "");
         w.Write((int)Rules);
         w.Write(Continued);
+        w.Write((int)Difficulty);
+        w.Write(Practice);
         w.Write(IntSettings.Count);
         foreach (var (k, v) in IntSettings) { w.Write(k); w.Write(v); }
         w.Write(FloatSettings.Count);
@@ -281,6 +290,13 @@ public sealed class ReplayFile
             if (rules is not ((int)GameRules.Default or (int)GameRules.ScoreAttack)) throw new ReplayFormatException("the replay file is damaged (its rules)");
             file.Rules = (GameRules)rules;
             file.Continued = r.ReadBoolean();
+        }
+        if (format >= 4)
+        {
+            int difficulty = r.ReadInt32();
+            if (difficulty is not ((int)Difficulty.Normal or (int)Difficulty.Easy or (int)Difficulty.Hard)) throw new ReplayFormatException("the replay file is damaged (its difficulty)");
+            file.Difficulty = (Difficulty)difficulty;
+            file.Practice = r.ReadBoolean();
         }
         int ints = Count(r.ReadInt32(), MaxSettings);
         for (int i = 0; i < ints; i++) file.IntSettings[ReadText(r)] = r.ReadInt32();

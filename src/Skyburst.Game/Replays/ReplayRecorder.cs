@@ -107,6 +107,8 @@ public sealed class ReplayRecorder
             FlyOut = start?.FlyOut ?? false,
             DailyDate = run.DailyDate,
             Rules = run.Rules,
+            Difficulty = run.Difficulty,
+            Practice = run.Practice,
             PriorInput = _previous.Input,
             Autoplay = _launch.Autoplay,
             Attract = _launch.Attract,

@@ -10,12 +10,11 @@ namespace Skyburst.Game.Replays;
 /// </summary>
 public static class ReplaySettings
 {
-    public static readonly string[] IntKeys =
+    public static readonly string[] IntKeys = new[]
     {
         PrefKeys.Mode, PrefKeys.Move, PrefKeys.xtimer, PrefKeys.IsSetAudio, PrefKeys.mode,
-        PrefKeys.ScoreClassic, PrefKeys.ScoreFreeStyle, PrefKeys.ScoreClassicSA, PrefKeys.ScoreFreeStyleSA,
         "ScreenShake", "ReducedFlashes", "ColorBlindBullets", "ShowHitArea",
-    };
+    }.Concat(PrefKeys.AllBestScores()).ToArray();
 
     public static readonly string[] FloatKeys = { PrefKeys.Audio, "MusicVolume", "EffectsVolume" };
 

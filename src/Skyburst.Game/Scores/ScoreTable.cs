@@ -77,9 +77,14 @@ public sealed class ScoreTable
     /// <summary>The ending Score Attack games add to their table's key ("classic-sa"): its scores are not the default rules'.</summary>
     public const string ScoreAttackSuffix = "-sa";
 
-    /// <summary>The table's key for a mode (0 Classic, 1 Freestyle) or for a day's challenge, under a rule set.</summary>
-    public static string KeyFor(int mode, string? dailyDate, bool scoreAttack = false) =>
-        (dailyDate != null ? "daily-" + dailyDate : mode == 0 ? Classic : Freestyle) + (scoreAttack ? ScoreAttackSuffix : "");
+    /// <summary>
+    /// The table's key for a mode (0 Classic, 1 Freestyle) or for a day's challenge, under a rule
+    /// set and a difficulty. Normal keeps the keys tables always had ("classic", "classic-sa");
+    /// Easy and Hard add their name ("classic-easy", "classic-sa-hard").
+    /// </summary>
+    public static string KeyFor(int mode, string? dailyDate, bool scoreAttack = false, Scoring.Difficulty difficulty = Scoring.Difficulty.Normal) =>
+        (dailyDate != null ? "daily-" + dailyDate : mode == 0 ? Classic : Freestyle) + (scoreAttack ? ScoreAttackSuffix : "")
+        + (difficulty == Scoring.Difficulty.Normal ? "" : "-" + Scoring.DifficultyNames.Name(difficulty));
 
     /// <summary>Best first.</summary>
     public IReadOnlyList<ScoreEntry> Entries(string table) =>
@@ -424,6 +429,7 @@ public sealed class ScoreTable
                 if (e.Replay != null) row["replay"] = e.Replay;
                 if (e.Continued) row["continued"] = true;
                 if (e.Name.Length > 0) row["name"] = e.Name;
+                if (e.FromCheckpoint) row["from"] = e.StartLevel;
                 rows.Add((JsonNode)row);
             }
             all[key] = rows;
@@ -573,7 +579,14 @@ public sealed class ScoreTable
         bool continued = row.TryGetProperty("continued", out var c) && c.ValueKind == JsonValueKind.True;
         // A name is shown, never used as a path or a command; a table without names (older files) reads as nameless.
         string name = PlayerName.Clean(row.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() : null);
-        entry = Rounded(new ScoreEntry(score, level, DateTime.SpecifyKind(when, DateTimeKind.Utc), replay, continued, name));
+        // A game from a checkpoint says where it started; a row without it started at level 1.
+        int from = 1;
+        if (row.TryGetProperty("from", out var f) && (f.ValueKind != JsonValueKind.Number || !f.TryGetInt32(out from) || from < 1 || from > 99))
+        {
+            reason = "its start level is not a level from 1 to 99";
+            return false;
+        }
+        entry = Rounded(new ScoreEntry(score, level, DateTime.SpecifyKind(when, DateTimeKind.Utc), replay, continued, name, from));
         return true;
     }
 

@@ -28,6 +28,8 @@ public sealed class ScoreTableView : Behaviour
         public GameObject root = null!;
         public Text rank = null!, name = null!, score = null!, level = null!, date = null!;
         public Text? continued;
+        /// <summary>"FROM 41" under the level of a game started at a checkpoint.</summary>
+        public Text? from;
         public Button watch = null!, hits = null!;
         public string? replay;
         public long worldId;
@@ -41,6 +43,8 @@ public sealed class ScoreTableView : Behaviour
     public Text? dateHeader;
     public Text? note;
     public GameObject? worldBar;
+    /// <summary>The button that shows the next difficulty's Classic table (its label names the one on show).</summary>
+    public Text? difficultyLabel;
 
     /// <summary>The tab on show, and the world board's table on show.</summary>
     public int tab;
@@ -65,6 +69,18 @@ public sealed class ScoreTableView : Behaviour
     /// <summary>The tables shown are those of the rules the menu has chosen (Score Attack keeps its own).</summary>
     public static bool ScoreAttack => Flow.UIManager.ChosenRules == Scoring.GameRules.ScoreAttack;
 
+    /// <summary>The Classic table shown is the chosen difficulty's (Freestyle from the menu and the daily challenge play Normal).</summary>
+    public static Scoring.Difficulty Difficulty => Flow.UIManager.ChosenDifficulty;
+
+    /// <summary>The difficulty button: the next difficulty is chosen (for the start screen too) and its tables shown.</summary>
+    public void NextDifficulty()
+    {
+        var order = Scoring.DifficultyNames.InOrder;
+        int at = Array.IndexOf(order, Difficulty);
+        Flow.UIManager.Instance.ChooseDifficulty(order[(at + 1) % order.Length]);
+        Refresh();
+    }
+
     public void ShowWorldTab(int which)
     {
         worldTab = Math.Clamp(which, 0, 2);
@@ -76,14 +92,14 @@ public sealed class ScoreTableView : Behaviour
     /// <summary>The world board's path for the table on show.</summary>
     public string WorldBoardPath => worldTab switch
     {
-        WorldClassic => "classic/normal",
+        WorldClassic => "classic/" + Scoring.DifficultyNames.Name(Difficulty),
         WorldFreestyle => "freestyle/normal",
         _ => "daily/" + DailyChallenge.Of(Engine.Current).Date,
     };
 
     public string TableKey => tab switch
     {
-        Classic => ScoreTable.KeyFor(0, null, ScoreAttack),
+        Classic => ScoreTable.KeyFor(0, null, ScoreAttack, Difficulty),
         Freestyle => ScoreTable.KeyFor(1, null, ScoreAttack),
         _ => ScoreTable.KeyFor(1, DailyChallenge.Of(Engine.Current).Date, ScoreAttack),
     };
@@ -91,6 +107,7 @@ public sealed class ScoreTableView : Behaviour
     public void Refresh()
     {
         if (rows.Count == 0) return;
+        if (difficultyLabel != null) difficultyLabel.Value = Scoring.DifficultyNames.Title(Difficulty);
         if (worldBar != null) worldBar.SetActive(tab == World);
         caption.GameObject.SetActive(tab != World);
         if (dateHeader != null) dateHeader.Value = tab == World ? "NAME" : "DATE";
@@ -119,6 +136,11 @@ public sealed class ScoreTableView : Behaviour
             row.name.Value = e.Name.Length > 0 ? e.Name : "-";
             row.date.Value = e.WhenUtc.ToLocalTime().ToString("yyyy-MM-dd\nHH:mm", CultureInfo.InvariantCulture);
             row.continued?.GameObject.SetActive(e.Continued);
+            if (row.from != null)
+            {
+                row.from.GameObject.SetActive(tab == Classic && e.FromCheckpoint);
+                row.from.Value = "FROM " + e.StartLevel.ToString(CultureInfo.InvariantCulture);
+            }
             row.replay = e.Replay;
             row.worldId = 0;
             row.watch.Interactable = e.Replay != null;
@@ -126,7 +148,7 @@ public sealed class ScoreTableView : Behaviour
         }
         empty.Value = "No games here yet - go and play one!";
         empty.GameObject.SetActive(entries.Count == 0);
-        string rules = ScoreAttack ? " - SCORE ATTACK" : "";
+        string rules = (ScoreAttack ? " - SCORE ATTACK" : "") + (tab == Classic && Difficulty != Scoring.Difficulty.Normal ? " - " + Scoring.DifficultyNames.Title(Difficulty) : "");
         caption.Value = (tab == Daily ? "TODAY'S CHALLENGE  " + DailyChallenge.Of(Engine.Current).Date : tab == Classic ? "CLASSIC - TOP TEN" : "FREESTYLE - TOP TEN") + rules;
     }
 
@@ -160,6 +182,8 @@ public sealed class ScoreTableView : Behaviour
             row.rank.Value = e.Rank.ToString(CultureInfo.InvariantCulture);
             row.score.Value = e.Score.ToString(CultureInfo.InvariantCulture);
             row.level.Value = worldTab == WorldClassic ? e.Level.ToString(CultureInfo.InvariantCulture) : "-";
+            row.from?.GameObject.SetActive(false);
+            row.continued?.GameObject.SetActive(false);
             row.date.Value = e.Name;
             row.replay = null;
             row.worldId = e.Id;

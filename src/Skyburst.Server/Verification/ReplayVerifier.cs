@@ -25,7 +25,7 @@ public static class ReplayVerifier
     /// <summary>The one difficulty the game has; a rule set that changes play would add its own here.</summary>
     public const string Normal = "normal";
 
-    public static readonly IReadOnlySet<string> Difficulties = new HashSet<string>(StringComparer.Ordinal) { Normal };
+    public static readonly IReadOnlySet<string> Difficulties = new HashSet<string>(StringComparer.Ordinal) { Normal, "easy", "hard" };
 
     /// <summary>Reads the file within the frame cap; a fault is its one sentence.</summary>
     public static ReplayFile Read(byte[] bytes, BoardSettings settings)
@@ -97,7 +97,8 @@ public static class ReplayVerifier
         if (outcome.Score <= 0) return Verdict.Refused("the game scored nothing", seconds);
         string board = file.DailyDate != null ? "daily" : file.Mode == 0 ? "classic" : "freestyle";
         // Only what the server reached itself; the frames are those it played.
-        var run = new VerifiedRun(board, Normal, file.DailyDate, file.Mode, outcome.Score, outcome.Level, outcome.StateHash, outcome.Frames, file.PlayVersion);
+        // Each difficulty is a board of its own (a file from before difficulties reads as Normal).
+        var run = new VerifiedRun(board, Skyburst.Game.Scoring.DifficultyNames.Name(file.Difficulty), file.DailyDate, file.Mode, outcome.Score, outcome.Level, outcome.StateHash, outcome.Frames, file.PlayVersion);
         return new Verdict(run, null, false, seconds);
     }
 }

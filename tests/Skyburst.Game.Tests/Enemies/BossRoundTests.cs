@@ -20,12 +20,10 @@ public class BossRoundTests
         return (host, ctx, holder.GetComponentInChildren<BossController>()!);
     }
 
-    [Theory]
-    [InlineData(40)]
-    [InlineData(90)]
-    public void The_serpents_links_trail_the_head_a_link_apart(int level)
+    [Fact]
+    public void The_serpents_links_trail_the_head_a_link_apart()
     {
-        var (host, _, boss) = BossOf(level);
+        var (host, _, boss) = BossOf(40);
         using (host)
         {
             Assert.NotNull(boss.GetComponent<BossChain>());
@@ -52,12 +50,13 @@ public class BossRoundTests
         var (host, _, boss) = BossOf(level);
         using (host)
         {
-            var rage = boss.GetComponent<BossRage>()!;
+            var rage = boss.GetComponent<BossPhases>()!;
+            var first = rage.steps[0];
             var part = boss.GetComponentInChildren<EnemyController>()!;
-            part.HitEnemy(boss._Hp * (1f - rage.At) - 1f);
+            part.HitEnemy(boss._Hp * (1f - first.At) - 1f);
             host.Step(2);
             Assert.False(rage.Raging);
-            Assert.False(rage.guns[0]._Shooting);
+            Assert.False(first.Guns[0]._Shooting);
             var guns = new List<VexShotCtrl>();
             boss.GetComponentsInChildren(guns);
             Assert.Contains(guns, g => g._Shooting);
@@ -66,17 +65,17 @@ public class BossRoundTests
             Assert.True(rage.Raging);
             // The phase change is telegraphed: every gun of the boss holds its fire for a moment.
             Assert.True(rage.Holding);
-            host.RunSeconds(BossRage.HoldSeconds - 0.2f);
+            host.RunSeconds(BossPhases.HoldSeconds - 0.2f);
             Assert.True(rage.Holding);
             Assert.DoesNotContain(guns, g => g._Shooting);
-            Assert.False(rage.guns[0]._Shooting);
+            Assert.False(first.Guns[0]._Shooting);
             Assert.Equal(0, EnemyBulletsFiredDuring(host, 0.1f));
             // Then the guns open up again, the second phase's among them.
             host.RunSeconds(0.2f);
             Assert.False(rage.Holding);
             host.Step(3);
-            Assert.True(rage.guns[0]._Shooting, "the second phase's guns are silent");
-            Assert.Contains(guns, g => g != rage.guns[0] && g._Shooting);
+            Assert.True(first.Guns[0]._Shooting, "the second phase's guns are silent");
+            Assert.Contains(guns, g => g != first.Guns[0] && g._Shooting);
         }
     }
 

@@ -169,7 +169,9 @@ public class HostileReplayTests
         if (powerUps != null) powerUps(w);
         else w.Write(0);
         w.Write("");
-        // The rules (default) and the continue mark.
+        // The rules (default) and the continue mark, then the difficulty (Normal) and the practice mark.
+        w.Write(0);
+        w.Write(false);
         w.Write(0);
         w.Write(false);
         w.Write(0);

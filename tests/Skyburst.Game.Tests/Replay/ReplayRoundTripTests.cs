@@ -86,6 +86,22 @@ public class ReplayRoundTripTests
         Assert.Equal(outcome.StateHash, Play(copy).StateHash);
     }
 
+    [Fact]
+    public void A_hard_game_from_a_checkpoint_records_its_difficulty_and_replays_the_same()
+    {
+        var launch = new GameLaunchOptions { Mode = "classic", Level = 41, Autoplay = true, Difficulty = Skyburst.Game.Scoring.Difficulty.Hard, PowerUps = { "levelup", "levelup" } };
+        var file = Assert.Single(Record(launch, 1200, seed: 9));
+        var copy = ThroughBytes(file);
+        Assert.Equal(Skyburst.Game.Scoring.Difficulty.Hard, copy.Difficulty);
+        Assert.Equal(40, copy.StartLevel);
+        Assert.Equal(Skyburst.Game.Scoring.Difficulty.Hard, copy.ToGameStart().Difficulty);
+        var outcome = Play(copy);
+        Assert.True(outcome.Matches, $"replayed score {outcome.Score} level {outcome.Level} hash {outcome.StateHash:x}, recorded {file.Score} {file.Level} {file.StateHash:x}");
+        // The same game played at Normal is another game: the difficulty is part of the start, not a setting around it.
+        copy.Difficulty = Skyburst.Game.Scoring.Difficulty.Normal;
+        Assert.False(Play(copy).Matches);
+    }
+
     /// <summary>
     /// A player who never steers (the Freestyle plane dies at its first hit) and taps the
     /// screens' buttons: restart after the first game over, the menu after the second,
@@ -124,6 +140,10 @@ public class ReplayRoundTripTests
                 if (_gameOvers == 2) return;
                 _gameOvers++;
                 Tap(input, Find(ui.gameOverPanel, _gameOvers == 1 ? "BtnRestart" : "BtnMenu"));
+            }
+            else if (ui.startPanel is { ActiveInHierarchy: true } start && !GameRun.Of(engine).Running)
+            {
+                Tap(input, Find(start, "BtnNewGame"));
             }
             else if (ui.mainPanel.ActiveInHierarchy && !GameRun.Of(engine).Running)
             {

@@ -21,6 +21,9 @@ public class WholeGameTests
         g.Host.Engine.Log.Clear();
 
         g.Tap(g.Ui.mainPanel, "BtnClassic");
+        // CLASSIC opens its start screen; NEW GAME starts from level 1.
+        Assert.True(g.Ui.startPanel!.ActiveSelf);
+        g.Tap(g.Ui.startPanel, "BtnNewGame");
         g.Host.RunSeconds(3.2f);
         Assert.True(g.Ui.playPanel.ActiveSelf);
         Assert.False(g.Ui.mainPanel.ActiveSelf);

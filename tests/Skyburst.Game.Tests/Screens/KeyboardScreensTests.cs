@@ -134,6 +134,26 @@ public class KeyboardScreensTests
         Tap(host, Key.Up);
         Assert.Equal("BtnClassic", SelectedName);
         Tap(host, Key.Space);
+        // CLASSIC's start screen: the first key shows the selection on its first choice, then down to NEW GAME.
+        Assert.True(Ui.startPanel!.ActiveSelf);
+        Tap(host, Key.Down);
+        Assert.Equal("BtnEASY", SelectedName);
+        Tap(host, Key.Right);
+        Assert.Equal("BtnNORMAL", SelectedName);
+        Tap(host, Key.Down);
+        Tap(host, Key.Down);
+        Assert.Equal("BtnNewGame", SelectedName);
+        Tap(host, Key.Escape);
+        Assert.True(Ui.mainPanel.ActiveSelf);
+        Assert.False(Ui.startPanel.ActiveSelf);
+        Tap(host, Key.Down);
+        Assert.Equal("BtnClassic", SelectedName);
+        Tap(host, Key.Enter);
+        Tap(host, Key.Down);
+        Tap(host, Key.Down);
+        Tap(host, Key.Down);
+        Assert.Equal("BtnNewGame", SelectedName);
+        Tap(host, Key.Enter);
         Assert.True(host.RunUntil(() => Ui.playPanel.ActiveSelf, 600), "the game never started");
         // The menu's selection goes with the menu before the next frame's play, so the pointer steers at once.
         host.Step();

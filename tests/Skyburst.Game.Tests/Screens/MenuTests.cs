@@ -153,9 +153,9 @@ public class MenuTests
         var before = Array.ConvertAll(moved, t => t.LocalPosition);
         f.ClearLog();
 
-        ui.PressedButtonClassic();
+        ui.PressedNewGame();
         f.Host.Step();
-        ui.PressedButtonClassic(); // a second tap while flying changes nothing
+        ui.PressedNewGame(); // a second tap while flying changes nothing
         Assert.Equal(0, f.Prefs.GetInt(PrefKeys.Mode));
         Assert.Equal(1f, ui.scrollBg.speed);
         Assert.True(ui.goEffPlayer.ActiveInHierarchy);

@@ -68,7 +68,7 @@ public class CampaignDataTests
         foreach (var boss in EnemyCatalogue.Bosses)
         {
             Add(boss.Guns);
-            Add(boss.Rage);
+            Add(boss.Phases?.SelectMany(p => p.Guns));
             foreach (var part in boss.Parts) Add(part.Guns);
         }
         Assert.True(used.Count >= 18, $"only {used.Count} patterns: {string.Join(", ", used)}");

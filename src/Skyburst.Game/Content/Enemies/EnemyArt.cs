@@ -10,7 +10,7 @@ public readonly record struct Palette(Color Hull, Color Trim, Color Glow, Color 
 /// towards -y) at rotation 0. Every kind has six colourways: the wave's placement
 /// variant picks one, so the same kind looks different from wave to wave.
 /// </summary>
-public static class EnemyArt
+public static partial class EnemyArt
 {
     public static readonly Palette[] Palettes =
     {
@@ -21,7 +21,15 @@ public static class EnemyArt
         new(Color.FromHex("#6cbf34"), Color.FromHex("#2c5714"), Color.FromHex("#e8ff6b"), Color.FromHex("#efffd0")),
         // Magenta, not the steel grey of the player's own plane: an enemy never wears the player's colours.
         new(Color.FromHex("#d63c9a"), Color.FromHex("#5e1040"), Color.FromHex("#7dfcff"), Color.FromHex("#ffd6ee")),
+        // The final fight's own, worn by nothing else: gold over black.
+        new(Color.FromHex("#e0a81c"), Color.FromHex("#2a1d08"), Color.FromHex("#fff08a"), Color.FromHex("#fffbe0")),
     };
+
+    /// <summary>The colourways the planes and the bosses' parts cycle through (the last palette is the final boss's alone).</summary>
+    public const int Ways = 6;
+
+    /// <summary>The palette only the final boss's hull wears.</summary>
+    public const int FinalPalette = 6;
 
     /// <summary>A picture of <paramref name="look"/>, <paramref name="size"/> world units across.</summary>
     public static Sprite Make(string name, Look look, float size, Palette pal) =>
@@ -30,8 +38,8 @@ public static class EnemyArt
     /// <summary>Six colourways starting at palette <paramref name="first"/>.</summary>
     public static Sprite[] Colourways(string name, Look look, float size, int first)
     {
-        var sprites = new Sprite[6];
-        for (int v = 0; v < 6; v++) sprites[v] = Make($"{name}.{v}", look, size, Palettes[(first + v) % 6]);
+        var sprites = new Sprite[Ways];
+        for (int v = 0; v < Ways; v++) sprites[v] = Make($"{name}.{v}", look, size, Palettes[(first + v) % Ways]);
         return sprites;
     }
 
@@ -233,11 +241,14 @@ public static class EnemyArt
                 p.Ellipse(-0.68f * s, 0f, 0.14f * s, 0.14f * s, c.Glow);
                 p.Ellipse(0.68f * s, 0f, 0.14f * s, 0.14f * s, c.Glow);
                 break;
-            default: // Fortress
+            case Look.Fortress:
                 p.Poly(c.Trim, -0.98f * s, -0.3f * s, -0.6f * s, -0.8f * s, 0.6f * s, -0.8f * s, 0.98f * s, -0.3f * s, 0.9f * s, 0.6f * s, 0.4f * s, 0.9f * s, -0.4f * s, 0.9f * s, -0.9f * s, 0.6f * s);
                 p.Poly(c.Hull, -0.86f * s, -0.26f * s, -0.54f * s, -0.68f * s, 0.54f * s, -0.68f * s, 0.86f * s, -0.26f * s, 0.78f * s, 0.52f * s, 0.36f * s, 0.78f * s, -0.36f * s, 0.78f * s, -0.78f * s, 0.52f * s);
                 for (int i = 0; i < 4; i++) p.Glow((-0.45f + 0.3f * i) * s, 0.84f * s, 0.14f * s, c.Glow);
                 p.Poly(shadow, -0.5f * s, -0.1f * s, 0.5f * s, -0.1f * s, 0.5f * s, 0.1f * s, -0.5f * s, 0.1f * s);
+                break;
+            default:
+                DrawBoss(p, look, s, c);
                 break;
         }
     }

@@ -9,6 +9,7 @@ public enum Look
 {
     Dart, Wasp, Stone, Manta, Hornet, Beetle, Mine, Raptor, Warden, Pod, Core, Wing, Crab, Fortress,
     Lancer, Shrike, Moth, Lantern, Wraith, Tempest, Bastion, Hive, Saw, Segment,
+    Scythe, Carrier, Gyre, Kraken, Citadel, CitadelBare, Heart, Turret, Eye,
 }
 
 /// <summary>
@@ -28,16 +29,28 @@ public sealed record EnemyKind(
 public sealed record BossPart(Vector2 Offset, Look Look, float Size, TypePath Flight, Gun[] Guns, bool Laser = false);
 
 /// <summary>
+/// A later phase of a boss fight: once the boss's health falls to <see cref="At"/> of
+/// full, the core adds <see cref="Guns"/> (side by side, each on its own loop, where a
+/// part's guns take turns), the parts listed in <see cref="Shed"/> break
+/// off, and the hull may change to <see cref="Hull"/> (armour gone, a core laid bare).
+/// A <see cref="Quiet"/> phase silences the core's earlier guns, so it fights with its own.
+/// </summary>
+public sealed record BossPhase(float At, Gun[] Guns, int[]? Shed = null, Look? Hull = null, bool Quiet = false);
+
+/// <summary>
 /// A boss. Flying bosses (<see cref="LapTime"/> &gt; 0) loop their own path; the
 /// others enter to the top centre and send their path parts round the path.
-/// Once its health falls to <see cref="RageAt"/> of full, the core (part 0) adds
-/// its <see cref="Rage"/> guns: the second phase of the fight. A chain boss
-/// (<see cref="Chain"/>) trails its parts behind its head along the way it flew.
+/// <see cref="Phases"/> follow the opening one, in falling order of health. A chain
+/// boss (<see cref="Chain"/>) trails its parts behind its head along the way it flew.
 /// </summary>
 public sealed record BossKind(
     string Name, string Tag, Look Hull, float HullSize, float LapTime, bool Spin, float SpinTime,
     float MaxHp, int Point, int Coins, int ItemId, int Palette, BossPart[] Parts, Gun[] Guns,
-    Gun[]? Rage = null, float RageAt = 0.5f, bool Chain = false, int PartPalette = -1);
+    BossPhase[]? Phases = null, bool Chain = false, int PartPalette = -1)
+{
+    /// <summary>Every gun the boss can fire, in every phase.</summary>
+    public IEnumerable<Gun> AllGuns => Guns.Concat(Parts.SelectMany(p => p.Guns)).Concat((Phases ?? Array.Empty<BossPhase>()).SelectMany(p => p.Guns));
+}
 
 /// <summary>
 /// The enemy catalogue: the Classic templates of each spawner (the same array on
@@ -130,73 +143,104 @@ public static class EnemyCatalogue
     };
 
     private static BossPart Core(float size, params Gun[] guns) => new(Vector2.Zero, Look.Core, size, TypePath.none, guns);
+    private static BossPart CoreAt(float x, float y, float size, params Gun[] guns) => new(new Vector2(x, y), Look.Core, size, TypePath.none, guns);
     private static BossPart At(float x, float y, Look look, float size, params Gun[] guns) => new(new Vector2(x, y), look, size, TypePath.none, guns);
     private static BossPart Laser(float x, float y, float size, params Gun[] guns) => new(new Vector2(x, y), Look.Pod, size, TypePath.none, guns, Laser: true);
     private static BossPart Escort(Look look, params Gun[] guns) => new(Vector2.Zero, look, 0.8f, TypePath.path, guns);
     private static BossPart Link(params Gun[] guns) => new(Vector2.Zero, Look.Segment, 0.95f, TypePath.none, guns);
+    private static BossPhase[] Rage(params Gun[] guns) => new[] { new BossPhase(0.5f, guns) };
+    private static readonly Gun[] NoGuns = Array.Empty<Gun>();
 
     // Boss health grows a quarter of its base every ten levels, so each round's numbers stay modest.
+    // Each boss has a hull, a layout of parts and a gun mix of its own; the final one is built apart.
     public static readonly BossKind[] Bosses =
     {
         // Level 10. Flies a lap of its own path, guns on its wing tips.
-        new("Stingray", "Untagged", Look.Wing, 3.6f, 8f, false, 0f, 240f, 1000, 12, 3, 3,
-            new[] { Core(1.6f, Fan(5, 10, 3.4f, 2.2f, 14f)), At(-1.3f, 0.3f, Look.Pod, 0.8f, Aimed(2, 4.5f, 1.8f, 0.15f)), At(1.3f, 0.3f, Look.Pod, 0.8f, Aimed(2, 4.5f, 1.8f, 0.15f)) },
-            Array.Empty<Gun>(), Rage: new[] { Rows(7, 7, 3f, 1.8f, 11f, 0.3f) }),
+        new("Stingray", "Untagged", Look.Wing, 3.6f, 8f, false, 0f, 300f, 1000, 12, 3, 3,
+            new[] { Core(1.6f, Fan(5, 12, 3.6f, 1.8f, 13f), Chevron(3f, 2.8f)), At(-1.3f, 0.3f, Look.Pod, 0.8f, Aimed(3, 5f, 1.4f, 0.12f)), At(1.3f, 0.3f, Look.Pod, 0.8f, Aimed(3, 5f, 1.4f, 0.12f)) },
+            NoGuns, Rage(Rows(9, 8, 3.2f, 1.8f, 10f, 0.28f))),
         // Level 20. Stays at the top; its escorts circle its path.
-        new("Hive", "Untagged", Look.Hive, 3.2f, 0f, false, 0f, 300f, 1400, 14, 8, 4,
-            new[] { Core(1.8f, Spiral(20, 2.5f, 1.4f, 18f, 0.04f)), Escort(Look.Pod, Aimed(1, 4f, 2.2f)), Escort(Look.Pod, Aimed(1, 4f, 2.2f)),
-                Escort(Look.Pod, Aimed(1, 4f, 2.2f)), Escort(Look.Pod, Aimed(1, 4f, 2.2f)) },
-            Array.Empty<Gun>(), Rage: new[] { HoleRing(20, 2.4f, 2f, 60f) }),
+        new("Hive", "Untagged", Look.Hive, 3.2f, 0f, false, 0f, 480f, 1400, 14, 8, 4,
+            new[] { Core(1.8f, Spiral(24, 2.7f, 1.2f, 16f, 0.04f), Chevron(3f, 1.6f)), Escort(Look.Pod, Aimed(2, 4.4f, 1.8f, 0.15f)), Escort(Look.Pod, Aimed(2, 4.4f, 1.8f, 0.15f)),
+                Escort(Look.Pod, Aimed(2, 4.4f, 1.8f, 0.15f)), Escort(Look.Pod, Aimed(2, 4.4f, 1.8f, 0.15f)) },
+            NoGuns, Rage(HoleRing(24, 2.6f, 1.6f, 50f), ChevronAtPlane(3f, 3f))),
         // Level 30. A spinning saw that flies its lap.
-        new("Buzzsaw", "Untagged", Look.Saw, 3.0f, 10f, true, 3f, 380f, 1800, 16, 7, 0,
-            new[] { Core(1.7f, Ring(16, 2.5f, 1.8f), Ring(10, 3.4f, 1.8f)) },
-            Array.Empty<Gun>(), Rage: new[] { Spirals(3, 24, 2.6f, 1.5f, 14f, 0.05f) }),
+        new("Buzzsaw", "Untagged", Look.Saw, 3.0f, 10f, true, 3f, 560f, 1800, 16, 7, 0,
+            new[] { Core(1.7f, Ring(18, 2.7f, 1.5f), ChevronAtPlane(3f, 1.2f), Ring(12, 3.6f, 1.5f), Chevron(3f, 1.2f)) },
+            new[] { WallAtPlane(7, 3.4f, 2.3f, 10f, 0.2f) }, Rage(Spirals(3, 24, 2.6f, 1.5f, 14f, 0.05f))),
         // Level 40. A head that flies its lap with its body trailing behind like a chain; its bar rides over the head.
         new("Serpent", "Boss2", Look.Crab, 2.4f, 11f, false, 0f, 460f, 2200, 18, 6, 4,
-            new[] { Core(1.4f, Wave(5, 15, 3f, 1.6f, 70f)), Link(Aimed(2, 4.5f, 2f, 0.15f)), Link(), Link(Aimed(2, 4.5f, 2f, 0.15f)), Link(), Link(Aimed(2, 4.5f, 2f, 0.15f)), Link() },
-            Array.Empty<Gun>(), Rage: new[] { Wall(7, 3f, 1.6f, 12f, 0.2f) }, Chain: true),
+            new[] { Core(1.4f, Wave(5, 15, 3f, 1.6f, 70f), Chevron(3f, 4.5f)), Link(Aimed(2, 4.5f, 2f, 0.15f)), Link(), Link(Aimed(2, 4.5f, 2f, 0.15f)), Link(), Link(Aimed(2, 4.5f, 2f, 0.15f)), Link() },
+            NoGuns, Rage(Wall(7, 3f, 1.6f, 12f, 0.2f)), Chain: true),
         // Level 50. The dreadnought: flies its lap, four turrets and a core.
-        new("Dreadnought", "Untagged", Look.Fortress, 4.2f, 12f, false, 0f, 320f, 3000, 20, 2, 5,
+        new("Dreadnought", "Untagged", Look.Fortress, 4.2f, 12f, false, 0f, 330f, 3000, 20, 2, 5,
             new[]
             {
                 Core(1.8f, Spiral(24, 2.8f, 1.6f, 15f, 0.05f)),
-                At(-1.5f, 0.6f, Look.Pod, 0.8f, Fan(3, 3, 3.8f, 2.2f, 18f)), At(1.5f, 0.6f, Look.Pod, 0.8f, Fan(3, 3, 3.8f, 2.2f, 18f)),
+                At(-1.5f, 0.6f, Look.Pod, 0.8f, Fan(3, 3, 3.8f, 2.2f, 18f), Chevron(3f, 5f)), At(1.5f, 0.6f, Look.Pod, 0.8f, Chevron(3f, 5f), Fan(3, 3, 3.8f, 2.2f, 18f)),
                 // The two lower turrets sweep the field with lasers as the dreadnought flies its lap.
                 Laser(-1.0f, -0.9f, 0.7f, Aimed(3, 5f, 2.2f, 0.1f)), Laser(1.0f, -0.9f, 0.7f, Aimed(3, 5f, 2.2f, 0.1f)),
             },
-            Array.Empty<Gun>(), Rage: new[] { Overtake(5, 15, 2.4f, 1.8f, 14f, 0.35f, 0.15f) }),
+            NoGuns, Rage(Overtake(5, 12, 2.4f, 2.3f, 15f, 0.32f, 0.15f))),
 
-        // The second round: the same five, refitted, in new colours and with a new phase.
-        // Level 60. Chevrons from the wing tips; in its second phase a spray of shot.
-        new("Stingray II", "Untagged", Look.Wing, 3.8f, 7f, false, 0f, 200f, 2600, 20, 8, 1,
-            new[] { Core(1.6f, WallAtPlane(5, 3.6f, 2.2f, 12f, 0.25f)), At(-1.4f, 0.3f, Look.Pod, 0.8f, Chevron(3f, 2.5f)), At(1.4f, 0.3f, Look.Pod, 0.8f, Chevron(3f, 2.5f)) },
-            Array.Empty<Gun>(), Rage: new[] { Spray(16, 3.2f, 1.8f, 120f, 0.05f) }, PartPalette: 2),
-        // Level 70. Six escorts with homing shot; a core that weaves.
-        new("Hive II", "Untagged", Look.Hive, 3.4f, 0f, false, 0f, 460f, 3000, 22, 3, 2,
-            new[] { Core(1.8f, Spirals(3, 30, 2.6f, 1.2f, 13f, 0.04f)), Escort(Look.Lancer, Homing(1, 3f, 2.4f, 0f, 50f)), Escort(Look.Lancer, Homing(1, 3f, 2.4f, 0f, 50f)),
-                Escort(Look.Lancer, Homing(1, 3f, 2.4f, 0f, 50f)), Escort(Look.Lancer, Homing(1, 3f, 2.4f, 0f, 50f)), Escort(Look.Lancer, Homing(1, 3f, 2.4f, 0f, 50f)),
-                Escort(Look.Lancer, Homing(1, 3f, 2.4f, 0f, 50f)) },
-            Array.Empty<Gun>(), Rage: new[] { Weave(5, 15, 2.8f, 1.8f, 16f, 35f) }, PartPalette: 4),
-        // Level 80. The saw with lasers on two of its teeth; rings with a gap to find.
-        new("Buzzsaw II", "Untagged", Look.Saw, 3.3f, 9f, true, 2.4f, 420f, 3400, 24, 1, 3,
-            new[] { Core(1.7f, HoleAtPlane(24, 2.4f, 1.8f, 55f)), Laser(-1.1f, 0f, 0.7f), Laser(1.1f, 0f, 0.7f) },
-            Array.Empty<Gun>(), Rage: new[] { Swirl(30, 2.6f, 1.2f, 19f, 10f, 0.04f) }, PartPalette: 5),
-        // Level 90. A longer chain; every link fires.
-        new("Serpent II", "Boss2", Look.Crab, 2.6f, 10f, false, 0f, 380f, 3800, 26, 2, 0,
-            new[] { Core(1.4f, WaveAtPlane(5, 15, 3f, 1.6f, 60f)), Link(Aimed(1, 4f, 2.4f)), Link(Homing(1, 2.8f, 3f, 0f, 40f)), Link(Aimed(1, 4f, 2.4f)),
-                Link(Homing(1, 2.8f, 3f, 0f, 40f)), Link(Aimed(1, 4f, 2.4f)), Link(Homing(1, 2.8f, 3f, 0f, 40f)), Link(Aimed(1, 4f, 2.4f)), Link() },
-            Array.Empty<Gun>(), Rage: new[] { SpiralFan(3, 30, 2.6f, 1.5f, 17f, 120f, 0.06f) }, Chain: true, PartPalette: 3),
-        // Level 99, the final fight: the dreadnought rebuilt, the most health, two lasers, eight turrets and the hardest second phase.
-        new("Dreadnought II", "Untagged", Look.Fortress, 4.6f, 11f, false, 0f, 390f, 6000, 40, 1, 0,
+        // The second round: five new craft.
+        // Level 60. A crescent flying its lap: weaving streams from its horns, an overtaking fan from its back.
+        new("Scythe", "Untagged", Look.Scythe, 4.2f, 8f, false, 0f, 330f, 2600, 20, 8, 1,
             new[]
             {
-                Core(1.9f, SpiralsFan(2, 3, 18, 2.4f, 1.8f, 14f, 12f, 0.09f)),
-                At(-1.7f, 0.7f, Look.Pod, 0.8f, OvertakeAtPlane(3, 6, 2.8f, 2.4f, 16f, 0.3f, 0.12f)), At(1.7f, 0.7f, Look.Pod, 0.8f, OvertakeAtPlane(3, 6, 2.8f, 2.4f, 16f, 0.3f, 0.12f)),
-                At(-0.6f, 1.0f, Look.Pod, 0.7f, ChevronAtPlane(3f, 4.5f)), At(0.6f, 1.0f, Look.Pod, 0.7f, Homing(1, 3f, 4f, 0.3f, 45f)),
-                Laser(-1.2f, -1.0f, 0.7f), Laser(1.2f, -1.0f, 0.7f),
-                At(-2.0f, -0.3f, Look.Pod, 0.6f, Aimed(1, 4.5f, 2.4f)), At(2.0f, -0.3f, Look.Pod, 0.6f, Aimed(1, 4.5f, 2.4f)),
+                CoreAt(0f, 1.7f, 1.2f, OvertakeAtPlane(3, 9, 2.6f, 2.2f, 16f, 0.3f, 0.15f)),
+                At(-1.45f, -1.7f, Look.Turret, 0.8f, WeaveAtPlane(2, 8, 3f, 2.4f, 14f, 25f)), At(1.45f, -1.7f, Look.Turret, 0.8f, WeaveAtPlane(2, 8, 3f, 2.4f, 14f, 25f)),
+                At(-1.3f, 0.9f, Look.Pod, 0.7f, Aimed(3, 4.6f, 2.6f, 0.12f), ChevronAtPlane(3f, 4f)), At(1.3f, 0.9f, Look.Pod, 0.7f, ChevronAtPlane(3f, 4f), Aimed(3, 4.6f, 2.6f, 0.12f)),
             },
-            Array.Empty<Gun>(), Rage: new[] { Swirls(3, 18, 2.4f, 1.8f, 15f, 8f, 0.06f) }, RageAt: 0.5f, PartPalette: 5),
+            NoGuns, Rage(Swirls(2, 20, 2.5f, 1.6f, 17f, 6f, 0.05f)), PartPalette: 2),
+        // Level 70. A carrier that holds the top of the field: deck turrets spray, its drones circle the path.
+        new("Carrier", "Untagged", Look.Carrier, 4.6f, 0f, false, 0f, 480f, 3000, 22, 3, 2,
+            new[]
+            {
+                Core(1.3f, HoleAtPlane(18, 2.4f, 2f, 50f)),
+                At(-1.27f, -0.7f, Look.Turret, 0.9f, SprayAtPlane(6, 3.4f, 2.2f, 30f, 0.07f), Chevron(3f, 3.6f)), At(1.27f, -0.7f, Look.Turret, 0.9f, Chevron(3f, 3.6f), SprayAtPlane(6, 3.4f, 2.2f, 30f, 0.07f)),
+                Escort(Look.Dart, Fan(3, 2, 3.6f, 2.6f, 16f)), Escort(Look.Dart, Fan(3, 2, 3.6f, 2.6f, 16f)),
+                Escort(Look.Dart, Fan(3, 2, 3.6f, 2.6f, 16f)), Escort(Look.Dart, Fan(3, 2, 3.6f, 2.6f, 16f)),
+            },
+            NoGuns, Rage(Homing(3, 3f, 2f, 0.25f, 45f)), PartPalette: 4),
+        // Level 80. A slowly turning wheel: streams and sweeping lasers from its lugs, a four-armed spiral from its hub.
+        new("Gyre", "Untagged", Look.Gyre, 3.8f, 10f, true, 6f, 400f, 3400, 24, 1, 3,
+            new[]
+            {
+                Core(1.1f, Spirals(4, 28, 2.4f, 1.6f, 11f, 0.05f)),
+                At(1.18f, 1.18f, Look.Turret, 0.75f, Aimed(4, 5f, 2.4f, 0.1f)), At(-1.18f, -1.18f, Look.Turret, 0.75f, Aimed(4, 5f, 2.4f, 0.1f)),
+                Laser(-1.18f, 1.18f, 0.75f), Laser(1.18f, -1.18f, 0.75f),
+            },
+            NoGuns, Rage(HoleRing(28, 2.3f, 1.8f, 40f), ChevronAtPlane(3f, 3.4f)), PartPalette: 5),
+        // Level 90. A kraken: eyes that send homing shot, tentacle tips that spray and paint chevrons, a beak that waves.
+        new("Kraken", "Untagged", Look.Kraken, 4.4f, 12f, false, 0f, 480f, 3800, 26, 2, 0,
+            new[]
+            {
+                CoreAt(0f, 0.15f, 1.1f, WaveAtPlane(5, 12, 2.8f, 2f, 50f)),
+                At(-0.6f, 0.95f, Look.Eye, 0.7f, Homing(1, 2.8f, 3.6f, 0f, 40f)), At(0.6f, 0.95f, Look.Eye, 0.7f, Homing(1, 2.8f, 3.6f, 0f, 40f)),
+                At(-1.72f, -1.95f, Look.Pod, 0.7f, Chevron(2.8f, 8f)), At(1.72f, -1.95f, Look.Pod, 0.7f, Chevron(2.8f, 8f)),
+                At(-1.02f, -2.05f, Look.Pod, 0.65f, Spray(4, 3f, 3.6f, 20f, 0.1f)), At(1.02f, -2.05f, Look.Pod, 0.65f, Spray(4, 3f, 3.6f, 20f, 0.1f)),
+            },
+            NoGuns, Rage(Swirls(3, 18, 2.4f, 1.8f, 15f, 8f, 0.06f)), PartPalette: 3),
+        // Level 99, the final fight: the Sovereign. Armoured, it fights with every gun on its wings; at two thirds
+        // of its health the wings break away and the core changes its guns; at a third the crown goes too and the
+        // bare heart fights alone, hardest of all. The most health of any boss.
+        new("Sovereign", "Untagged", Look.Citadel, 5.6f, 13f, false, 0f, 740f, 6000, 40, 1, EnemyArt.FinalPalette,
+            new[]
+            {
+                Core(1.6f, SpiralsFan(2, 3, 16, 2.4f, 2f, 14f, 12f, 0.09f)),
+                At(-2.2f, -0.3f, Look.Turret, 0.85f, OvertakeAtPlane(3, 6, 2.8f, 2.4f, 16f, 0.3f, 0.12f), Chevron(3f, 2.4f)), At(2.2f, -0.3f, Look.Turret, 0.85f, Chevron(3f, 2.4f), OvertakeAtPlane(3, 6, 2.8f, 2.4f, 16f, 0.3f, 0.12f)),
+                At(-1.5f, -0.6f, Look.Turret, 0.8f, Aimed(3, 4.8f, 2.2f, 0.12f)), At(1.5f, -0.6f, Look.Turret, 0.8f, Aimed(3, 4.8f, 2.2f, 0.12f)),
+                Laser(-0.8f, -1.6f, 0.7f), Laser(0.8f, -1.6f, 0.7f),
+                At(-0.75f, 2.1f, Look.Pod, 0.7f, Homing(1, 3f, 3.2f, 0f, 45f)), At(0.75f, 2.1f, Look.Pod, 0.7f, Homing(1, 3f, 3.2f, 0f, 45f)),
+            },
+            NoGuns, new[]
+            {
+                new BossPhase(0.68f, new[] { Swirls(3, 18, 2.4f, 1.8f, 15f, 8f, 0.06f), ChevronAtPlane(3f, 3.6f), WaveAtPlane(5, 12, 3f, 2.6f, 50f) },
+                    Shed: new[] { 1, 2, 3, 4, 5, 6 }, Hull: Look.CitadelBare, Quiet: true),
+                new BossPhase(0.34f, new[] { Spirals(4, 28, 2.5f, 1.6f, 11f, 0.04f), Chevron(3.2f, 3.8f), OvertakeAtPlane(5, 9, 3f, 2.4f, 14f, 0.35f, 0.12f), Homing(3, 3f, 3f, 0.2f, 45f) },
+                    Shed: new[] { 7, 8 }, Hull: Look.Heart, Quiet: true),
+            }, PartPalette: 2),
     };
 
     /// <summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyburst.Game.Bullets;
 using Skyburst.Game.Enemies;
 using Skyburst.Game.Player;
+using Skyburst.Game.Scoring;
 using Skyburst.Game.Waves;
 using Skyburst.Platform;
 
@@ -31,6 +32,9 @@ public sealed class EnemyTemplates
     /// <summary>The laser a boss part can carry (made by the craft's content); none means no laser parts.</summary>
     public Template? EnemyLaser;
 
+    /// <summary>The difficulty the guns and health are made for (Normal: the game as it always was).</summary>
+    public DifficultyTable Difficulty = DifficultyTable.Normal;
+
     /// <summary>The enemy bullet looks to pick from by palette; empty means every gun fires <see cref="EnemyBullet"/>.</summary>
     public IReadOnlyList<Template> EnemyBulletLooks = Array.Empty<Template>();
 
@@ -40,9 +44,14 @@ public sealed class EnemyTemplates
     public const int SparkPreload = 40, ExplosionPreload = 16, BigExplosionPreload = 4, BossExplosionPreload = 1;
 
     /// <param name="pickups">The game's pickups by id (0 = coin), made by the craft's content: enemies drop what the plane collects.</param>
-    public static EnemyTemplates Build(PoolManager? pool, Template[] pickups, Template? enemyBullet, IReadOnlyList<Template>? bulletLooks = null, Template? enemyLaser = null)
+    /// <param name="difficulty">The difficulty's table (null: Normal).</param>
+    public static EnemyTemplates Build(PoolManager? pool, Template[] pickups, Template? enemyBullet, IReadOnlyList<Template>? bulletLooks = null, Template? enemyLaser = null,
+        DifficultyTable? difficulty = null)
     {
-        var t = new EnemyTemplates { EnemyBullet = enemyBullet, EnemyBulletLooks = bulletLooks ?? Array.Empty<Template>(), EnemyLaser = enemyLaser };
+        var t = new EnemyTemplates
+        {
+            EnemyBullet = enemyBullet, EnemyBulletLooks = bulletLooks ?? Array.Empty<Template>(), EnemyLaser = enemyLaser, Difficulty = difficulty ?? DifficultyTable.Normal,
+        };
         t.MakeEffects();
         t.Coin = pickups[Item.Coin];
         t.Pickups = pickups;
@@ -166,7 +175,7 @@ public sealed class EnemyTemplates
                 point = kind.Point,
                 canMove = true,
                 typePath = kind.Flight,
-                maxHp = kind.MaxHp,
+                maxHp = kind.MaxHp * Difficulty.EnemyHealth,
                 isRotate = kind.Spin,
                 speedRotate = kind.SpinTime,
                 countCoin = kind.Coins,
@@ -188,27 +197,42 @@ public sealed class EnemyTemplates
     {
         var pal = EnemyArt.Palettes[kind.Palette];
         var hull = EnemyArt.Make($"Boss.{kind.Name}.Hull", kind.Hull, kind.HullSize, pal);
+        var phases = kind.Phases ?? Array.Empty<BossPhase>();
+        var phaseHulls = new Sprite?[phases.Length];
+        for (int k = 0; k < phases.Length; k++)
+        {
+            if (phases[k].Hull is Look look) phaseHulls[k] = EnemyArt.Make($"Boss.{kind.Name}.Hull{k + 1}", look, kind.HullSize, pal);
+        }
         var partSprites = new Sprite[kind.Parts.Length];
         for (int i = 0; i < kind.Parts.Length; i++)
         {
             var part = kind.Parts[i];
             int partPalette = kind.PartPalette >= 0 ? kind.PartPalette : kind.Palette + 1;
             partSprites[i] = EnemyArt.Make($"Boss.{kind.Name}.Part{i}", part.Look, part.Size,
-                EnemyArt.Palettes[(i == 0 ? kind.Palette + 3 : partPalette) % EnemyArt.Palettes.Length]);
+                EnemyArt.Palettes[(i == 0 ? kind.Palette + 3 : partPalette) % EnemyArt.Ways]);
         }
         var drops = DropTable(BossDropIds);
+        // Bullet looks follow the colourway (the final boss's own palette starts the cycle again).
+        int bullets = kind.Palette % EnemyArt.Ways;
         return new Template($"Boss.{kind.Name}", () =>
         {
             var go = new GameObject($"Boss.{kind.Name}") { Tag = kind.Tag };
             var links = new List<Transform>();
-            VexShotCtrl? rage = null;
-            Child(go, "Hull", Vector3.Zero).AddComponent(new SpriteRenderer { Sprite = hull, SortingLayer = SortingLayers.Enemies, SortingOrder = -2 });
-            Arm(go, kind.Guns, kind.Palette);
-            go.AddComponent(new BossController
+            // Everything that fires: held off until the boss has arrived (see BossController.ArrivalHold).
+            var holdFire = new List<GameObject>();
+            var parts = new GameObject[kind.Parts.Length];
+            var hullPicture = Child(go, "Hull", Vector3.Zero).AddComponent(new SpriteRenderer { Sprite = hull, SortingLayer = SortingLayers.Enemies, SortingOrder = -2 });
+            if (kind.Guns.Length > 0)
+            {
+                var own = Child(go, "Guns", Vector3.Zero);
+                Arm(own, kind.Guns, bullets);
+                holdFire.Add(own);
+            }
+            var controller = go.AddComponent(new BossController
             {
                 point = kind.Point,
-                maxHp = kind.MaxHp,
-                hp = kind.MaxHp,
+                maxHp = kind.MaxHp * Difficulty.BossHealth,
+                hp = kind.MaxHp * Difficulty.BossHealth,
                 item = Pickups[kind.ItemId],
                 coin = Coin,
                 countCoin = kind.Coins,
@@ -218,14 +242,22 @@ public sealed class EnemyTemplates
                 speedMove = kind.LapTime,
                 explosion = BossExplosion,
             });
+            GameObject? coreGuns = null;
             for (int i = 0; i < kind.Parts.Length; i++)
             {
                 var piece = kind.Parts[i];
                 var part = Child(go, $"Part{i}", piece.Offset.ToVector3());
+                parts[i] = part;
                 part.Tag = "Enemy";
                 part.Layer = Content.GameLayers.Enemy;
                 Child(part, "Body", Vector3.Zero).AddComponent(new SpriteRenderer { Sprite = partSprites[i], SortingLayer = SortingLayers.Enemies, SortingOrder = i == 0 ? -1 : 1 });
-                Arm(part, piece.Guns, kind.Palette + 1);
+                if (piece.Guns.Length > 0)
+                {
+                    var guns = Child(part, "Guns", Vector3.Zero);
+                    Arm(guns, piece.Guns, bullets + 1);
+                    holdFire.Add(guns);
+                    if (i == 0) coreGuns = guns;
+                }
                 // A part's own health never falls (hits go to the boss): keep it above 0 so a flight's end is no kill.
                 part.AddComponent(new EnemyController
                 {
@@ -241,22 +273,36 @@ public sealed class EnemyTemplates
                     Item = drops,
                 });
                 part.AddComponent(new CircleCollider2D { Radius = piece.Size * 0.42f });
-                if (i == 0 && kind.Rage is { Length: > 0 } rageGuns)
-                {
-                    // The second phase's guns ride on the core and wait for the boss's word.
-                    var holder = Child(part, "Rage", Vector3.Zero);
-                    Arm(holder, rageGuns, kind.Palette + 2);
-                    rage = holder.GetComponent<VexShotCtrl>();
-                }
                 if (i > 0 && kind.Chain) links.Add(part.Transform);
                 if (piece.Laser && EnemyLaser != null)
                 {
                     var beam = EnemyLaser.Instantiate(part.Transform, part.Transform.Position);
                     if (kind.Spin) beam.AddComponent<KeepUpright>();
+                    holdFire.Add(beam);
                 }
                 part.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Kinematic });
             }
-            if (rage != null) go.AddComponent(new BossRage { boss = go.GetComponent<BossController>(), guns = new[] { rage }, At = kind.RageAt });
+            controller.holdFire = holdFire.ToArray();
+            if (phases.Length > 0)
+            {
+                var steps = new BossPhases.Step[phases.Length];
+                for (int k = 0; k < phases.Length; k++)
+                {
+                    var phase = phases[k];
+                    // The later phases' guns ride on the core, each on its own loop, and wait for the boss's word.
+                    var ctrl = new VexShotCtrl[phase.Guns.Length];
+                    for (int g = 0; g < phase.Guns.Length; g++)
+                    {
+                        var holder = Child(parts[0], $"Phase{k + 1}.{g}", Vector3.Zero);
+                        Arm(holder, new[] { phase.Guns[g] }, bullets + 2 + k);
+                        ctrl[g] = holder.GetComponent<VexShotCtrl>()!;
+                    }
+                    var shed = new List<GameObject>();
+                    foreach (int i in phase.Shed ?? Array.Empty<int>()) shed.Add(parts[i]);
+                    steps[k] = new BossPhases.Step { At = phase.At, Guns = ctrl, Shed = shed.ToArray(), Hull = phaseHulls[k], Quiet = phase.Quiet };
+                }
+                go.AddComponent(new BossPhases { boss = controller, hull = hullPicture, firstHull = hull, coreGuns = coreGuns, breakOff = BigExplosion, steps = steps });
+            }
             if (kind.Chain) go.AddComponent(new BossChain { links = links.ToArray(), spacing = kind.Parts.Length > 1 ? kind.Parts[1].Size * 0.8f : 0.75f });
             return go;
         });
@@ -280,16 +326,18 @@ public sealed class EnemyTemplates
         {
             var gunObject = Child(owner, $"Gun{i}", Vector3.Zero);
             var shot = MakePattern(gunObject, guns[i], look);
-            ctrl._ShotList!.Add(new ShotInfo { _ShotObj = shot, _AfterDelay = guns[i].AfterDelay * GunPatterns.Pace });
+            ctrl._ShotList!.Add(new ShotInfo { _ShotObj = shot, _AfterDelay = guns[i].AfterDelay * GunPatterns.Pace * Difficulty.Pace });
         }
     }
 
     private VexBaseShot MakePattern(GameObject go, Gun g, int look)
     {
+        // The difficulty's bullet speed reaches every speed the pattern reads from the gun.
+        if (Difficulty.BulletSpeed != 1f) g = g with { Speed = g.Speed * Difficulty.BulletSpeed };
         var shot = GunPatterns.Add(go, g);
         // Each kind fires its own bullet look, so waves read apart at a glance.
         shot._BulletTemplate = EnemyBulletLooks.Count > 0 ? EnemyBulletLooks[look % EnemyBulletLooks.Count] : EnemyBullet;
-        shot._BulletNum = (int)MathF.Round(g.Bullets * GunPatterns.Volume);
+        shot._BulletNum = Difficulty.Bullets(g.Bullets * GunPatterns.Volume);
         shot._BulletSpeed = g.Speed;
         return shot;
     }

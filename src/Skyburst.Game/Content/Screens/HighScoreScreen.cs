@@ -50,7 +50,13 @@ internal static class HighScoreScreen
         view.empty = Label(card, "Empty", "No games here yet - go and play one!", 42f, ScreenKit.Muted, new Vector2(0f, 100f), new Vector2(900f, 70f), outline: 3f);
         view.note = Label(card, "Note", "", 28f, ScreenKit.Muted, new Vector2(0f, -668f), new Vector2(900f, 40f), outline: 2f);
 
-        Button(card, "BtnBack", "BACK", new Vector2(480f, 130f), ButtonStyle.Slate, ui.PressedButtonBack, new Vector2(0f, -760f), ScreenArt.Back);
+        Button(card, "BtnBack", "BACK", new Vector2(420f, 130f), ButtonStyle.Slate, ui.PressedButtonBack, new Vector2(-220f, -760f), ScreenArt.Back);
+        // Each difficulty keeps its own Classic table: this shows the next one (and chooses it for the start screen).
+        var difficulty = Button(card, "BtnDifficulty", "NORMAL", new Vector2(420f, 130f), ButtonStyle.Violet, view.NextDifficulty, new Vector2(220f, -760f), fontSize: 46f);
+        var difficultyLabel = difficulty.GameObject.Transform.Find("Label")!;
+        difficultyLabel.LocalPosition = new Vector3(0f, -16f, 0f);
+        view.difficultyLabel = difficultyLabel.GameObject.GetComponent<Text>();
+        Label(difficulty.GameObject, "Caption", "DIFFICULTY", 26f, new Color(0.95f, 0.92f, 1f), new Vector2(0f, 34f), new Vector2(380f, 36f), outline: 2f);
         panel.SetActive(false);
     }
 
@@ -101,7 +107,9 @@ internal static class HighScoreScreen
             // A game that used its continue says so under its name.
             continued = Label(root, "Continued", "CONTINUED", 20f, new Color(1f, 0.62f, 0.58f), new Vector2(-285f, -24f), new Vector2(210f, 26f), outline: 2f),
             score = Label(root, "Score", "0", 40f, Color.White, new Vector2(-105f, 0f), new Vector2(150f, 64f), outline: 3f),
-            level = Label(root, "Level", "1", 36f, ScreenKit.Pale, new Vector2(-5f, 0f), new Vector2(70f, 60f), outline: 3f),
+            level = Label(root, "Level", "1", 36f, ScreenKit.Pale, new Vector2(-5f, 6f), new Vector2(70f, 60f), outline: 3f),
+            // A game from a checkpoint says where it started, under the level it reached.
+            from = Label(root, "From", "FROM 1", 19f, ScreenKit.Gold, new Vector2(-5f, -28f), new Vector2(96f, 24f), outline: 2f),
             // Date over time, small, in two lines.
             date = Label(root, "Date", "", 27f, ScreenKit.Pale, new Vector2(118f, 0f), new Vector2(170f, 80f), outline: 2f),
         };

@@ -51,6 +51,7 @@ internal static class MenuScreens
         BuildMain(ui, canvas);
         HighScoreScreen.Build(ui, canvas);
         OptionsScreen.Build(ui, canvas);
+        StartScreen.Build(ui, canvas);
     }
 
     private static void BuildMain(UIManager ui, GameObject canvas)

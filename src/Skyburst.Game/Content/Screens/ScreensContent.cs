@@ -78,6 +78,10 @@ public static class ScreensContent
         PlayScreens.BuildPause(ui, canvasObject);
         EndScreens.BuildGameOver(ui, canvasObject);
         EndScreens.BuildWin(ui, canvasObject);
+        // A practice's end shows on the win panel under its own title.
+        var winCard = ui.winPanel.Transform.Find("Card");
+        ui.winTitle = winCard?.Find("Title")?.GameObject.GetComponent<Text>();
+        ui.winSub = winCard?.Find("Sub")?.GameObject.GetComponent<Text>();
         ui.nameEntry = NameScreen.Build(ui, canvasObject);
         ui.controlsPage = ControlsScreen.Build(ui, canvasObject);
         QuitScreen.Build(ui, canvasObject);

@@ -41,7 +41,9 @@ public static class WaveContent
         var looks = ctx.Shared.TryGetValue(Bullets.BulletTemplates.SharedKey, out var b) && b is Bullets.BulletTemplates bt ? bt.EnemyLooks : null;
         // Drops are the craft's pickups, made here already because the enemies come first.
         var craft = Player.CraftContent.Templates(ctx);
-        var templates = EnemyTemplates.Build(ctx.Pool, craft.Pickups, bullet as Template ?? (looks is { Count: > 0 } ? looks[0] : null), looks, craft.EnemyLaser);
+        // The scene is built for the start waiting for it: its difficulty sets the guns and health.
+        var difficulty = Scoring.DifficultyTable.Of(GameStarts.Of(Engine.Current).Pending?.Difficulty ?? Scoring.Difficulty.Normal);
+        var templates = EnemyTemplates.Build(ctx.Pool, craft.Pickups, bullet as Template ?? (looks is { Count: > 0 } ? looks[0] : null), looks, craft.EnemyLaser, difficulty);
         ctx.Shared["EnemyTemplates"] = templates;
 
         var path = new GameObject("Path").AddComponent<Path>();

@@ -57,12 +57,6 @@ public static class SceneryArt
         }
     }
 
-    /// <summary>Whether the band's pictures are made and held.</summary>
-    public static bool IsMade(int band)
-    {
-        lock (Gate) return band >= 0 && band < WorldBand.Count && _bands[band] != null;
-    }
-
     /// <summary>Forgets the band's pictures and releases them to the host: the next ask makes them afresh.</summary>
     public static void LetGo(int band)
     {

@@ -46,6 +46,9 @@ public sealed class MusicDirector : Behaviour
         _ => MusicTheme.Deep,
     };
 
+    /// <summary>Whether this director holds the theme (it plays it, or wants it soon).</summary>
+    public bool Holds(MusicTheme theme) => _held[(int)theme] != null;
+
     // From the first frame, so the first sounds of a game are already at the stored volumes.
     protected override void Awake() => ApplyVolumes();
 

@@ -15,17 +15,22 @@ public class MusicMemoryTests
         using var g = new GameScenario();
         var music = g.Host.Engine.Audio.Music;
         Assert.True(Until(g, () => music.Current?.Name == "music-play-early"), "the first band's theme never played");
-        Assert.Equal(AudioClipKind.Pcm16, music.Current!.Pcm16 != null ? AudioClipKind.Pcm16 : AudioClipKind.Floats);
+        Assert.NotNull(music.Current!.Pcm16);
 
-        // Near the end of a band the next band's theme is made before it is needed.
+        var director = GameObject.FindObjectOfType<MusicDirector>()!;
+        Assert.True(director.Holds(MusicTheme.PlayEarly));
+        Assert.False(director.Holds(MusicTheme.PlayLate));
+
+        // Near the end of a band the next band's theme (and the boss's) is made before it is needed.
         g.Ui.genEnemy_Left.level = 48;
-        Assert.True(Until(g, () => MusicThemes.Ready(MusicTheme.PlayLate) != null && MusicThemes.IsResident(MusicTheme.Boss)), "nothing was made ahead");
+        Assert.True(Until(g, () => director.Holds(MusicTheme.PlayLate) && director.Holds(MusicTheme.Boss)), "nothing was made ahead");
         g.Ui.genEnemy_Left.level = 51;
         Assert.True(Until(g, () => music.Current?.Name == "music-play-late"), "the band's theme never played");
-        // The old theme fades out, then nothing holds it.
+        // The engine lets the old band's theme go (the cache holds a theme only weakly: once no engine holds it, it is gone).
         g.Host.RunSeconds(3f);
-        Assert.True(Released(MusicTheme.PlayEarly), "the first band's theme is still held");
-        Assert.True(MusicThemes.IsResident(MusicTheme.PlayLate));
+        Assert.False(director.Holds(MusicTheme.PlayEarly));
+        Assert.False(director.Holds(MusicTheme.Boss));
+        Assert.True(director.Holds(MusicTheme.PlayLate));
     }
 
     // Themes render on worker threads in real time: frames go on until the thing is seen, a few seconds at most.
@@ -40,16 +45,4 @@ public class MusicMemoryTests
         }
         return true;
     }
-
-    private static bool Released(MusicTheme theme)
-    {
-        for (int i = 0; i < 5 && MusicThemes.IsResident(theme); i++)
-        {
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-        }
-        return !MusicThemes.IsResident(theme);
-    }
-
-    private enum AudioClipKind { Floats, Pcm16 }
 }

@@ -64,7 +64,14 @@ public static class MusicThemes
     }
 
     // Apart from Ready: a lambda there would make its closure on every call, rendering or not.
-    private static Task<AudioClip> StartRendering(MusicTheme theme) => Task.Run(() => Render(theme));
+    // One theme at a time: the themes asked for together as a game starts (its band's, the
+    // next one's, the boss's) then take one core, not several, from the game and the driver.
+    private static Task<AudioClip> StartRendering(MusicTheme theme) => Task.Run(() =>
+    {
+        lock (RenderGate) return Render(theme);
+    });
+
+    private static readonly Lock RenderGate = new();
 
     /// <summary>The theme's clip, rendered now if need be (for tools and tests; the game never waits).</summary>
     public static AudioClip Get(MusicTheme theme)

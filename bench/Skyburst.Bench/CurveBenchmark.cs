@@ -6,25 +6,36 @@ namespace Skyburst.Bench;
 
 /// <summary>
 /// The difficulty curve: every Classic level (or the chosen ones) played on its
-/// own by the built-in pilot on a few seeds, one CSV row per level and seed,
-/// a summary per band of ten levels and a picture of health lost per level.
+/// own by each chosen player at each chosen difficulty on several seeds, one CSV row per
+/// (player, difficulty, level, seed), a summary per band of ten levels, the checks the
+/// campaign is meant to hold for every player and difficulty, and a picture of health lost
+/// per level (one panel per difficulty, both players on each).
 /// The levels run on worker threads of this process (half the cores unless --workers
-/// says otherwise), each (level, seed) on a fresh engine of its own.
-/// Arguments: [--levels A-B] [--seeds N] [--first-seed N] [--rules default|score-attack] [--csv FILE] [--png FILE] [--freestyle] [--workers N].
-/// The seeds are N in a row from --first-seed (1 by default; the campaign was tuned on 1 to 3,
-/// so fresh seeds start higher).
+/// says otherwise), each run on a fresh engine of its own.
+/// Arguments: [--levels A-B] [--seeds N] [--first-seed N] [--player pilot|dodger|both]
+/// [--difficulty easy|normal|hard|all] [--rules default|score-attack] [--csv FILE] [--png FILE]
+/// [--freestyle [--minutes M]] [--workers N].
+/// The seeds are N in a row from --first-seed; without it the first seed is drawn from the
+/// clock and printed (and is in the CSV), so a run is repeated by passing it back. The
+/// campaign was tuned on seeds 1 to 3 and 101 to 112: a run-time seed (1000 and up) is never one of them.
 /// </summary>
 public static class CurveBenchmark
 {
-    public const string Header = "level,seed,outcome,health_lost,seconds,score,grazes,best_chain";
-    public const string FreestyleHeader = "seed,outcome,seconds,score,grazes,best_chain";
-    private const string Usage = "usage: curve [--levels A-B] [--seeds N] [--first-seed N] [--rules default|score-attack] [--csv FILE] [--png FILE] [--freestyle] [--workers N]";
+    public const string Header = "level,seed,outcome,health_lost,seconds,score,grazes,best_chain,player,difficulty";
+    public const string FreestyleHeader = "player,difficulty,seed,minute,enemies,enemy_bullets,mean_enemy_health,health_lost,first_hit_s";
+    private const string Usage = "usage: curve [--levels A-B] [--seeds N] [--first-seed N] [--player pilot|dodger|both] [--difficulty easy|normal|hard|all] [--rules default|score-attack] [--csv FILE] [--png FILE] [--freestyle [--minutes M]] [--workers N]";
+
+    /// <summary>Seeds per level unless told: enough that one seed's luck does not decide a check.</summary>
+    public const int DefaultSeeds = 10;
 
     public static int Run(string[] args)
     {
         int from = 1, to = 99;
-        int seeds = 3, firstSeed = 1;
+        int seeds = DefaultSeeds, minutes = 16;
+        int? firstSeedArg = null;
         var rules = Skyburst.Game.Scoring.GameRules.Default;
+        string[] players = CurvePlayers.All;
+        Difficulty[] difficulties = DifficultyNames.InOrder;
         // Half the cores: on 15 cores, 7 threads played the full curve a little faster than 11
         // or 15, on half the processor time; past that the threads wait on what the process
         // shares (the collector, the compiler's counting of hot code).
@@ -43,7 +54,17 @@ public static class CurveBenchmark
                 case "--seeds" when next != null && int.TryParse(next, out seeds) && seeds > 0:
                     i++;
                     break;
-                case "--first-seed" when next != null && int.TryParse(next, out firstSeed) && firstSeed > 0:
+                case "--first-seed" when next != null && int.TryParse(next, out int fs) && fs > 0 && fs < 2_000_000:
+                    firstSeedArg = fs;
+                    i++;
+                    break;
+                case "--minutes" when next != null && int.TryParse(next, out minutes) && minutes > 0:
+                    i++;
+                    break;
+                case "--player" when next != null && TryPlayers(next, out players):
+                    i++;
+                    break;
+                case "--difficulty" when next != null && TryDifficulties(next, out difficulties):
                     i++;
                     break;
                 case "--rules" when next != null && Skyburst.Game.Scoring.GameRulesNames.TryParse(next, out rules):
@@ -68,43 +89,108 @@ public static class CurveBenchmark
                     return 2;
             }
         }
-
-        var jobs = new List<(int Level, int Seed)>();
-        if (freestyle)
-        {
-            for (int s = firstSeed; s < firstSeed + seeds; s++) jobs.Add((0, s));
-        }
-        else
-        {
-            // Seeds inside levels, and the hard end first, so the slowest jobs do not finish last.
-            for (int level = to; level >= from; level--)
-            {
-                for (int s = firstSeed; s < firstSeed + seeds; s++) jobs.Add((level, s));
-            }
-        }
+        int firstSeed = firstSeedArg ?? FreshSeed();
 
         var clock = Stopwatch.StartNew();
-        Console.WriteLine($"rules: {rules.Name()}, seeds {firstSeed} to {firstSeed + seeds - 1}");
-        var rows = RunThreads(jobs, Math.Min(workers, jobs.Count), rules);
-        rows.Sort((a, b) => a.Level != b.Level ? a.Level.CompareTo(b.Level) : a.Seed.CompareTo(b.Seed));
+        Console.WriteLine($"rules: {rules.Name()}, players: {string.Join(", ", players)}, difficulties: {string.Join(", ", difficulties.Select(d => d.Name()))}");
+        Console.WriteLine($"seeds {firstSeed} to {firstSeed + seeds - 1}{(firstSeedArg == null ? " (drawn from the clock; repeat with --first-seed " + firstSeed + ")" : "")}");
+        if (freestyle) return RunFreestyle(players, difficulties, firstSeed, seeds, minutes, workers, rules, csv, clock);
+
+        var jobs = new List<(string Player, Difficulty Difficulty, int Level, int Seed)>();
+        // Seeds inside levels, and the hard end first, so the slowest jobs do not finish last.
+        for (int level = to; level >= from; level--)
+        {
+            foreach (var player in players)
+            {
+                foreach (var difficulty in difficulties)
+                {
+                    for (int s = firstSeed; s < firstSeed + seeds; s++) jobs.Add((player, difficulty, level, s));
+                }
+            }
+        }
+        int threads = Math.Min(workers, jobs.Count);
+        var found = RunThreads(jobs, threads, j => AsWritten(CurveLevelRun.PlayLevel(j.Level, j.Seed, rules, j.Player, j.Difficulty)),
+            j => $"{j.Player} {j.Difficulty.Name()} level {j.Level} seed {j.Seed}");
+        var rows = found.Where(r => r != null).Select(r => r!).ToList();
+        rows.Sort((a, b) => a.Player != b.Player ? string.CompareOrdinal(a.Player, b.Player)
+            : a.Difficulty != b.Difficulty ? string.CompareOrdinal(a.Difficulty, b.Difficulty)
+            : a.Level != b.Level ? a.Level.CompareTo(b.Level) : a.Seed.CompareTo(b.Seed));
         if (rows.Count < jobs.Count) Console.Error.WriteLine($"curve: {jobs.Count - rows.Count} of {jobs.Count} runs gave no row (see the errors above).");
 
-        if (freestyle)
+        bool all = true;
+        foreach (var (player, difficulty, group) in CurveReport.Groups(rows))
         {
-            CurveReport.PrintFreestyle(rows, Console.Out);
-            if (csv != null) CurveReport.WriteFreestyleCsv(rows, csv);
+            Console.WriteLine();
+            Console.WriteLine($"== {player}, {difficulty} ==");
+            all &= CurveReport.PrintSummary(group, player, Console.Out);
+            CurveReport.PrintScores(group, Console.Out);
         }
-        else
-        {
-            CurveReport.PrintSummary(rows, Console.Out);
-            CurveReport.PrintScores(rows, Console.Out);
-            if (csv != null) CurveReport.WriteCsv(rows, csv);
-            if (png != null) CurvePlot.Save(rows, png);
-        }
-        Console.WriteLine($"{rows.Count} runs in {clock.Elapsed.TotalSeconds:0} s on {Math.Min(workers, jobs.Count)} threads");
+        Console.WriteLine();
+        CurveReport.PrintVerdicts(rows, Console.Out);
+        if (csv != null) CurveReport.WriteCsv(rows, csv);
+        if (png != null) CurvePlot.Save(rows, png);
+        Console.WriteLine($"{rows.Count} runs in {clock.Elapsed.TotalSeconds:0} s on {threads} threads; every check holds: {(all ? "yes" : "no")}");
         if (csv != null) Console.WriteLine($"csv: {csv}");
-        if (png != null && !freestyle) Console.WriteLine($"png: {png}");
+        if (png != null) Console.WriteLine($"png: {png}");
         return rows.Count == jobs.Count ? 0 : 1;
+    }
+
+    private static int RunFreestyle(string[] players, Difficulty[] difficulties, int firstSeed, int seeds, int minutes, int workers,
+        Skyburst.Game.Scoring.GameRules rules, string? csv, Stopwatch clock)
+    {
+        var jobs = new List<(string Player, Difficulty Difficulty, int Seed)>();
+        foreach (var player in players)
+        {
+            foreach (var difficulty in difficulties)
+            {
+                for (int s = firstSeed; s < firstSeed + seeds; s++) jobs.Add((player, difficulty, s));
+            }
+        }
+        int threads = Math.Min(workers, jobs.Count);
+        var found = RunThreads(jobs, threads, j => CurveFreestyle.Play(j.Seed, minutes, rules, j.Player, j.Difficulty),
+            j => $"{j.Player} {j.Difficulty.Name()} freestyle seed {j.Seed}");
+        var runs = found.Where(r => r != null).Select(r => r!).ToList();
+        CurveFreestyle.Print(runs, Console.Out);
+        if (csv != null) CurveFreestyle.WriteCsv(runs, csv);
+        Console.WriteLine($"{runs.Count} runs in {clock.Elapsed.TotalSeconds:0} s on {threads} threads");
+        if (csv != null) Console.WriteLine($"csv: {csv}");
+        return runs.Count == jobs.Count ? 0 : 1;
+    }
+
+    /// <summary>A first seed nobody tuned on: from the clock, past every seed the campaign was fitted to.</summary>
+    private static int FreshSeed() => 1000 + (int)(DateTime.UtcNow.Ticks / TimeSpan.TicksPerSecond % 900_000);
+
+    private static bool TryPlayers(string text, out string[] players)
+    {
+        players = text switch
+        {
+            CurvePlayers.Pilot => new[] { CurvePlayers.Pilot },
+            CurvePlayers.Dodger => new[] { CurvePlayers.Dodger },
+            "both" or "all" => CurvePlayers.All,
+            _ => Array.Empty<string>(),
+        };
+        return players.Length > 0;
+    }
+
+    private static bool TryDifficulties(string text, out Difficulty[] difficulties)
+    {
+        if (text == "all")
+        {
+            difficulties = DifficultyNames.InOrder;
+            return true;
+        }
+        var list = new List<Difficulty>();
+        foreach (var part in text.Split(','))
+        {
+            if (!DifficultyNames.TryParse(part, out var d) || !string.Equals(d.Name(), part.Trim(), StringComparison.OrdinalIgnoreCase))
+            {
+                difficulties = Array.Empty<Difficulty>();
+                return false;
+            }
+            list.Add(d);
+        }
+        difficulties = list.ToArray();
+        return true;
     }
 
     private static bool TryRange(string text, out int from, out int to)
@@ -119,16 +205,17 @@ public static class CurveBenchmark
 
     /// <summary>
     /// Plays the jobs on worker threads, each taking the next job as it finishes one, and
-    /// gathers their rows. Every job boots its own engine on its thread and drops it after,
-    /// so no job sees another's game; what the jobs share (the synthesised sounds, the
-    /// menu's art, the type caches) is made once and never changed after.
+    /// gathers their results in job order (null where a job failed). Every job boots its own
+    /// engine on its thread and drops it after, so no job sees another's game; what the jobs
+    /// share (the synthesised sounds, the menu's art, the type caches) is made once and never
+    /// changed after.
     /// </summary>
-    private static List<CurveRow> RunThreads(List<(int Level, int Seed)> jobs, int workers, Skyburst.Game.Scoring.GameRules rules)
+    private static T?[] RunThreads<TJob, T>(List<TJob> jobs, int workers, Func<TJob, T> play, Func<TJob, string> name) where T : class
     {
-        var rows = new CurveRow?[jobs.Count];
+        var results = new T?[jobs.Count];
         int next = -1, done = 0;
-        var threads = new Thread[workers];
-        for (int w = 0; w < workers; w++)
+        var threads = new Thread[Math.Max(1, workers)];
+        for (int w = 0; w < threads.Length; w++)
         {
             // Each thread has the main thread's 8 MB of stack, on which a worker process played its jobs.
             threads[w] = new Thread(() =>
@@ -136,17 +223,16 @@ public static class CurveBenchmark
                 int i;
                 while ((i = Interlocked.Increment(ref next)) < jobs.Count)
                 {
-                    var (level, seed) = jobs[i];
                     try
                     {
-                        rows[i] = AsWritten(level == 0 ? CurveLevelRun.PlayFreestyle(seed, rules) : CurveLevelRun.PlayLevel(level, seed, rules));
+                        results[i] = play(jobs[i]);
                     }
                     catch (Exception e)
                     {
-                        Console.Error.WriteLine($"curve: level {level} seed {seed} failed: {e}");
+                        Console.Error.WriteLine($"curve: {name(jobs[i])} failed: {e}");
                     }
                     int n = Interlocked.Increment(ref done);
-                    if (n % 10 == 0) Console.Error.WriteLine($"  {n}/{jobs.Count} runs done");
+                    if (n % 200 == 0) Console.Error.WriteLine($"  {n}/{jobs.Count} runs done");
                 }
             }, 8 * 1024 * 1024)
             {
@@ -156,12 +242,7 @@ public static class CurveBenchmark
             threads[w].Start();
         }
         foreach (var t in threads) t.Join();
-        var gathered = new List<CurveRow>(jobs.Count);
-        foreach (var row in rows)
-        {
-            if (row != null) gathered.Add(row);
-        }
-        return gathered;
+        return results;
     }
 
     /// <summary>
@@ -171,14 +252,14 @@ public static class CurveBenchmark
     private static CurveRow AsWritten(CurveRow r) => ParseRow(FormatRow(r))!;
 
     public static string FormatRow(CurveRow r) => string.Create(CultureInfo.InvariantCulture,
-        $"{r.Level},{r.Seed},{r.Outcome},{r.HealthLost:0.##},{r.Seconds:0.0},{r.Score},{r.Grazes},{r.BestChain}");
+        $"{r.Level},{r.Seed},{r.Outcome},{r.HealthLost:0.##},{r.Seconds:0.0},{r.Score},{r.Grazes},{r.BestChain},{r.Player},{r.Difficulty}");
 
-    private static CurveRow? ParseRow(string text)
+    public static CurveRow? ParseRow(string text)
     {
         var p = text.Split(',');
-        if (p.Length != 8) return null;
+        if (p.Length != 10) return null;
         var inv = CultureInfo.InvariantCulture;
         return new CurveRow(int.Parse(p[0], inv), int.Parse(p[1], inv), p[2], float.Parse(p[3], inv), float.Parse(p[4], inv), int.Parse(p[5], inv),
-            int.Parse(p[6], inv), int.Parse(p[7], inv));
+            int.Parse(p[6], inv), int.Parse(p[7], inv), p[8], p[9]);
     }
 }

@@ -3,6 +3,7 @@ using Skyburst.Game.Flow;
 using Skyburst.Game.Player;
 using Skyburst.Game.Scoring;
 using Skyburst.Game.Waves;
+using Skyburst.Bench.Players;
 using Skyburst.Platform;
 
 namespace Skyburst.Bench;
@@ -10,11 +11,22 @@ namespace Skyburst.Bench;
 /// <summary>One row of the difficulty curve: one level (or one Freestyle run) on one seed.</summary>
 /// <param name="Grazes">Enemy bullets that grazed the plane (Score Attack counts them; 0 under the default rules).</param>
 /// <param name="BestChain">The longest kill chain (Score Attack; 0 under the default rules).</param>
-public sealed record CurveRow(int Level, int Seed, string Outcome, float HealthLost, float Seconds, int Score, int Grazes = 0, int BestChain = 0);
+/// <param name="Player">Who flew it: "pilot" (the built-in one) or "dodger" (the bench's simple player).</param>
+/// <param name="Difficulty">The difficulty it was played at ("easy", "normal" or "hard").</param>
+public sealed record CurveRow(int Level, int Seed, string Outcome, float HealthLost, float Seconds, int Score, int Grazes = 0, int BestChain = 0,
+    string Player = "pilot", string Difficulty = "normal");
+
+/// <summary>The players the curve can fly a level with.</summary>
+public static class CurvePlayers
+{
+    public const string Pilot = "pilot";
+    public const string Dodger = "dodger";
+    public static readonly string[] All = { Pilot, Dodger };
+}
 
 /// <summary>
-/// Plays one Classic level from its start with the built-in pilot on a fresh
-/// headless game, the plane holding the weapon level a player would plausibly
+/// Plays one Classic level from its start with the built-in pilot or the bench's
+/// dodger on a fresh headless game at a chosen difficulty, the plane holding the weapon level a player would plausibly
 /// have there. Health is held full: every frame whatever was lost is counted and
 /// given back, so a level reports what it would have cost even when that is more
 /// than one life. A fence kill counts a whole health bar and the plane flies on.
@@ -25,22 +37,23 @@ public static class CurveLevelRun
     public const float FullHealth = 10f;
 
     // Far more than any one hit, so no single hit ends the measured run.
-    private const float HeldHealth = 1000f;
+    internal const float HeldHealth = 1000f;
     private const float LevelLimitSeconds = 300f;
-    private const float FreestyleLimitSeconds = 900f;
 
     /// <summary>The gun a player reaching this level would usually hold: level-ups drop often, deaths take them away.</summary>
     public static int PlausibleWeapon(int level) => level <= 3 ? 1 : level <= 12 ? 2 : 3;
 
     /// <summary>The engine seed of one (level, seed) pair: levels of one seed do not share their draws.</summary>
-    private static ulong EngineSeed(int level, int seed) => (ulong)(seed * 1000 + level);
+    internal static ulong EngineSeed(int level, int seed) => (ulong)seed * 1000UL + (ulong)level;
 
-    public static CurveRow PlayLevel(int level, int seed, GameRules rules = GameRules.Default)
+    public static CurveRow PlayLevel(int level, int seed, GameRules rules = GameRules.Default, string player = CurvePlayers.Pilot,
+        Difficulty difficulty = Difficulty.Normal)
     {
-        var options = new GameLaunchOptions { Mode = "classic", Level = level, Autoplay = true, Rules = rules };
+        var options = new GameLaunchOptions { Mode = "classic", Level = level, Autoplay = player == CurvePlayers.Pilot, Rules = rules };
         for (int i = 1; i < PlausibleWeapon(level); i++) options.PowerUps.Add("levelup");
-        using var host = Boot(options, EngineSeed(level, seed));
+        using var host = Boot(options, EngineSeed(level, seed), difficulty);
         var plane = PlaneController.Instance;
+        var dodger = player == CurvePlayers.Dodger ? new Dodger() : null;
         var spawners = new[] { UIManager.Instance.genEnemy_Left, UIManager.Instance.genEnemy_Right };
         int index = level - 1;
         float lost = 0f;
@@ -50,6 +63,7 @@ public static class CurveLevelRun
         int limit = (int)(LevelLimitSeconds / host.FrameDelta);
         for (int f = 0; f < limit; f++)
         {
+            dodger?.Steer(host.Engine, plane);
             host.Step();
             if (plane.HPmax < HeldHealth && plane.canController)
             {
@@ -79,41 +93,25 @@ public static class CurveLevelRun
         bool finished = won || LevelDone(spawners, index);
         string outcome = !finished ? "timeout" : lost >= FullHealth ? "died" : "cleared";
         var scoring = plane.scoring;
-        return new CurveRow(level, seed, outcome, lost, seconds, plane.coin, scoring?.Grazes ?? 0, scoring?.Chain.Best ?? 0);
+        return new CurveRow(level, seed, outcome, lost, seconds, plane.coin, scoring?.Grazes ?? 0, scoring?.Chain.Best ?? 0, player, difficulty.Name());
     }
 
-    /// <summary>One Freestyle run with the pilot until the plane is lost (one hit ends it in that mode).</summary>
-    public static CurveRow PlayFreestyle(int seed, GameRules rules = GameRules.Default)
-    {
-        var options = new GameLaunchOptions { Mode = "freestyle", Autoplay = true, Rules = rules };
-        using var host = Boot(options, EngineSeed(0, seed));
-        var plane = PlaneController.Instance;
-        float start = GameTime.Now;
-        int limit = (int)(FreestyleLimitSeconds / host.FrameDelta);
-        bool died = false;
-        for (int f = 0; f < limit; f++)
-        {
-            host.Step();
-            if (!plane.GameObject.ActiveSelf || Manager.Instance.isEndGame)
-            {
-                died = true;
-                break;
-            }
-        }
-        var scoring = plane.scoring;
-        return new CurveRow(0, seed, died ? "died" : "timeout", died ? 1f : 0f, GameTime.Now - start, plane.coin, scoring?.Grazes ?? 0, scoring?.Chain.Best ?? 0);
-    }
-
-    private static HeadlessHost Boot(GameLaunchOptions options, ulong seed)
+    internal static HeadlessHost Boot(GameLaunchOptions options, ulong seed, Difficulty difficulty)
     {
         var host = new HeadlessHost(new EngineOptions { Seed = seed, EchoLogToStderr = false, RethrowCallbackErrors = false });
+        options.Difficulty = difficulty;
         SkyburstGame.Install(host.Engine, options);
         host.Boot(SkyburstGame.FirstScene(options));
+        var starts = GameStarts.Of(host.Engine);
         if (!host.RunUntil(() => host.Engine.ActiveScene.BuildIndex == SkyburstGame.GameSceneIndex, 1200))
         {
             throw new InvalidOperationException("the game scene never became active");
         }
         host.Step();
+        if (starts.Current?.Difficulty != difficulty)
+        {
+            throw new InvalidOperationException($"the game started at {starts.Current?.Difficulty.Name() ?? "no difficulty"}, not {difficulty.Name()}");
+        }
         return host;
     }
 
@@ -126,7 +124,7 @@ public static class CurveLevelRun
         return spawners.Length > 0;
     }
 
-    private static void Revive(PlaneController plane)
+    internal static void Revive(PlaneController plane)
     {
         // The death explosion's watcher would open the game-over screen: it goes first.
         var watchers = new List<VexAutoDespawnParticle>();

@@ -3,28 +3,39 @@ using System.Globalization;
 namespace Skyburst.Bench;
 
 /// <summary>
-/// What the curve's rows say: the CSV, a summary per band of ten levels, and the
-/// checks the campaign is designed to pass (bands rise, no ordinary level stands
-/// far above its neighbours, the first thirty levels are cleared without a death,
-/// no level past thirty is free).
+/// What the curve's rows say: the CSV, a summary per band of ten levels for each player
+/// and difficulty, and the checks the campaign is designed to hold for any player at any
+/// difficulty: band means rise from the first band to the last, none more than 2.5 times
+/// the one before (once bands cost a point); no ordinary level above twice the mean of its
+/// four neighbours (levels under a point aside); the final boss the costliest fight; and
+/// the first band costs something.
 /// </summary>
 public static class CurveReport
 {
     /// <summary>Boss levels: every tenth, and the final fight on 99.</summary>
     public static bool IsBoss(int level) => level % 10 == 0 || level == 99;
 
+    /// <summary>The final fight.</summary>
+    public const int FinalBoss = 99;
+
+    /// <summary>The largest step from one band's mean to the next, once the band before costs <see cref="CountsFrom"/>.</summary>
+    public const double MostBandStep = 2.5;
+
+    /// <summary>An ordinary level may cost up to this many times its four neighbours' mean.</summary>
+    public const double MostSpike = 2.0;
+
+    /// <summary>Below a health point, ratios say nothing.</summary>
+    public const double CountsFrom = 1.0;
+
+    /// <summary>The rows of each (player, difficulty), in the order the rows come.</summary>
+    public static IEnumerable<(string Player, string Difficulty, List<CurveRow> Rows)> Groups(List<CurveRow> rows) =>
+        rows.GroupBy(r => (r.Player, r.Difficulty)).Select(g => (g.Key.Player, g.Key.Difficulty, g.ToList()));
+
     public static void WriteCsv(List<CurveRow> rows, string path)
     {
         using var w = Create(path);
         w.WriteLine(CurveBenchmark.Header);
         foreach (var r in rows) w.WriteLine(CurveBenchmark.FormatRow(r));
-    }
-
-    public static void WriteFreestyleCsv(List<CurveRow> rows, string path)
-    {
-        using var w = Create(path);
-        w.WriteLine(CurveBenchmark.FreestyleHeader);
-        foreach (var r in rows) w.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{r.Seed},{r.Outcome},{r.Seconds:0.0},{r.Score},{r.Grazes},{r.BestChain}"));
     }
 
     private static StreamWriter Create(string path)
@@ -48,58 +59,111 @@ public static class CurveReport
         return means;
     }
 
-    public static void PrintSummary(List<CurveRow> rows, TextWriter o)
+    /// <summary>Mean health lost per band of ten levels (band 0 is levels 1-10), for the bands played.</summary>
+    public static List<(int Band, double Mean)> BandMeans(List<CurveRow> rows)
     {
+        var bands = new List<(int, double)>();
+        for (int band = 0; band < 10; band++)
+        {
+            var inBand = rows.FindAll(r => (r.Level - 1) / 10 == band);
+            if (inBand.Count > 0) bands.Add((band, inBand.Average(r => (double)r.HealthLost)));
+        }
+        return bands;
+    }
+
+    /// <summary>One check's verdict: whether it holds, and what breaks it.</summary>
+    public readonly record struct Check(string Name, bool Holds, string Detail);
+
+    /// <summary>The four checks on one player's and difficulty's rows (those the rows can say anything about).</summary>
+    public static List<Check> Checks(List<CurveRow> rows)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var checks = new List<Check>();
         var means = LevelMeans(rows);
+        var bands = BandMeans(rows);
+        if (bands.Count > 1)
+        {
+            var bad = new List<string>();
+            for (int i = 1; i < bands.Count; i++)
+            {
+                var (b, m) = bands[i];
+                double before = bands[i - 1].Mean;
+                if (m <= before) bad.Add(string.Create(inv, $"band {b * 10 + 1} falls ({m:0.00} after {before:0.00})"));
+                else if (before >= CountsFrom && m > MostBandStep * before) bad.Add(string.Create(inv, $"band {b * 10 + 1} jumps {m / before:0.0}x ({m:0.00} after {before:0.00})"));
+            }
+            checks.Add(new Check("band means rise, no step over 2.5x", bad.Count == 0, string.Join(", ", bad)));
+        }
+
+        var spikes = new List<string>();
+        int spikesLooked = 0;
+        foreach (var (level, mean) in means)
+        {
+            if (IsBoss(level)) continue;
+            var near = Neighbours(means, level);
+            if (near.Count < 4) continue;
+            spikesLooked++;
+            double around = near.Average();
+            if (mean >= CountsFrom && mean > MostSpike * around) spikes.Add(string.Create(inv, $"{level} ({mean:0.0} vs {around:0.0})"));
+        }
+        if (spikesLooked > 0) checks.Add(new Check("no ordinary level over 2x its four neighbours", spikes.Count == 0, string.Join(", ", spikes)));
+
+        if (means.TryGetValue(FinalBoss, out double final))
+        {
+            var others = means.Where(kv => IsBoss(kv.Key) && kv.Key != FinalBoss).ToList();
+            if (others.Count > 0)
+            {
+                var worse = others.Where(kv => kv.Value >= final).Select(kv => string.Create(inv, $"{kv.Key} ({kv.Value:0.0})")).ToList();
+                checks.Add(new Check("the final boss the costliest fight", worse.Count == 0,
+                    worse.Count == 0 ? string.Create(inv, $"{final:0.0}, next {others.Max(kv => kv.Value):0.0}") : string.Create(inv, $"{final:0.0}, beaten by ") + string.Join(", ", worse)));
+            }
+        }
+
+        if (bands.Count > 0 && bands[0].Band == 0)
+        {
+            checks.Add(new Check("levels 1-10 cost something", bands[0].Mean > 0, string.Create(inv, $"mean {bands[0].Mean:0.00}")));
+        }
+        return checks;
+    }
+
+    /// <summary>The health lost on the four levels nearest this one (two each side; at the ends of the run, the nearest four there are).</summary>
+    private static List<double> Neighbours(SortedDictionary<int, double> means, int level) =>
+        means.Keys.Where(l => l != level).OrderBy(l => Math.Abs(l - level)).ThenBy(l => l).Take(4).Select(l => means[l]).ToList();
+
+    /// <summary>The band table and the checks of one player and difficulty; true when every check holds.</summary>
+    public static bool PrintSummary(List<CurveRow> rows, string player, TextWriter o)
+    {
         o.WriteLine("band    levels  mean lost  max lost  died  timeout  mean s");
-        var bandMeans = new List<(int Band, double Mean)>();
         for (int band = 0; band < 10; band++)
         {
             var inBand = rows.FindAll(r => (r.Level - 1) / 10 == band);
             if (inBand.Count == 0) continue;
-            double mean = inBand.Average(r => r.HealthLost);
-            bandMeans.Add((band, mean));
             o.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{band * 10 + 1,2}-{Math.Min(band * 10 + 10, 99),-3}  {inBand.Select(r => r.Level).Distinct().Count(),6}  {mean,9:0.00}  {inBand.Max(r => r.HealthLost),8:0.0}  {inBand.Count(r => r.Outcome == "died"),4}  {inBand.Count(r => r.Outcome == "timeout"),7}  {inBand.Average(r => r.Seconds),6:0.0}"));
+                $"{band * 10 + 1,2}-{Math.Min(band * 10 + 10, 99),-3}  {inBand.Select(r => r.Level).Distinct().Count(),6}  {inBand.Average(r => r.HealthLost),9:0.00}  {inBand.Max(r => r.HealthLost),8:0.0}  {inBand.Count(r => r.Outcome == "died"),4}  {inBand.Count(r => r.Outcome == "timeout"),7}  {inBand.Average(r => r.Seconds),6:0.0}"));
         }
+        var means = LevelMeans(rows);
+        var bosses = means.Where(kv => IsBoss(kv.Key)).ToList();
+        if (bosses.Count > 0)
+        {
+            o.WriteLine("bosses: " + string.Join("  ", bosses.Select(kv => string.Create(CultureInfo.InvariantCulture, $"{kv.Key}: {kv.Value:0.0}"))));
+        }
+        o.WriteLine($"checks ({player}):");
+        bool all = true;
+        foreach (var c in Checks(rows))
+        {
+            all &= c.Holds;
+            o.WriteLine($"  {c.Name}: {(c.Holds ? "yes" : "NO")}{(c.Detail.Length > 0 ? " - " + c.Detail : "")}");
+        }
+        return all;
+    }
 
-        o.WriteLine("checks:");
-        var falls = new List<string>();
-        for (int i = 1; i < bandMeans.Count; i++)
+    /// <summary>Every check for every player and difficulty, one line each.</summary>
+    public static void PrintVerdicts(List<CurveRow> rows, TextWriter o)
+    {
+        o.WriteLine("verdicts:");
+        foreach (var (player, difficulty, group) in Groups(rows))
         {
-            if (bandMeans[i].Mean < bandMeans[i - 1].Mean) falls.Add($"band {bandMeans[i].Band * 10 + 1} ({bandMeans[i].Mean:0.00} < {bandMeans[i - 1].Mean:0.00})");
-        }
-        o.WriteLine($"  band means rise: {(falls.Count == 0 ? "yes" : "no, falls at " + string.Join(", ", falls))}");
-
-        var spikes = new List<string>();
-        foreach (var (level, mean) in means)
-        {
-            double sum = 0;
-            int n = 0;
-            foreach (int d in new[] { -2, -1, 1, 2 })
-            {
-                if (means.TryGetValue(level + d, out double m))
-                {
-                    sum += m;
-                    n++;
-                }
-            }
-            if (n < 4) continue;
-            double limit = (IsBoss(level) ? 3.0 : 2.0) * sum / n;
-            // Below one health point a ratio says nothing: the early levels are meant to be nearly free.
-            if (mean > limit && mean > 1.0) spikes.Add(string.Create(CultureInfo.InvariantCulture, $"{level} ({mean:0.0} vs {sum / n:0.0})"));
-        }
-        o.WriteLine($"  no spikes over 2x the four neighbours (3x for bosses): {(spikes.Count == 0 ? "yes" : "no: " + string.Join(", ", spikes))}");
-
-        var early = rows.FindAll(r => r.Level <= 30 && r.Outcome != "cleared");
-        if (rows.Exists(r => r.Level <= 30))
-        {
-            o.WriteLine($"  levels 1-30 cleared on every seed: {(early.Count == 0 ? "yes" : "no: " + string.Join(", ", early.Select(r => $"{r.Level}/{r.Seed} {r.Outcome}")))}");
-        }
-        var free = means.Where(kv => kv.Key > 30 && kv.Value <= 0.0).Select(kv => kv.Key).ToList();
-        if (means.Keys.Any(l => l > 30))
-        {
-            o.WriteLine($"  every level past 30 costs something: {(free.Count == 0 ? "yes" : "no, free: " + string.Join(", ", free))}");
+            var checks = Checks(group);
+            o.WriteLine($"  {player,-6} {difficulty,-6} " + string.Join("  ", checks.Select(c => $"{c.Name}: {(c.Holds ? "yes" : "NO")}")));
         }
     }
 
@@ -129,15 +193,5 @@ public static class CurveReport
         }
         o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  total score {total}, mean health lost {rows.Average(r => r.HealthLost):0.00}"));
         o.WriteLine($"  score per band rises in every band: {(falls.Count == 0 ? "yes" : "no, " + string.Join(", ", falls))}");
-    }
-
-    public static void PrintFreestyle(List<CurveRow> rows, TextWriter o)
-    {
-        o.WriteLine("seed  outcome  survived s  score");
-        foreach (var r in rows) o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{r.Seed,4}  {r.Outcome,-7}  {r.Seconds,10:0.0}  {r.Score,5}"));
-        if (rows.Count == 0) return;
-        var times = rows.Select(r => (double)r.Seconds).OrderBy(t => t).ToList();
-        double median = times.Count % 2 == 1 ? times[times.Count / 2] : (times[times.Count / 2 - 1] + times[times.Count / 2]) / 2;
-        o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"median survival {median:0.0} s ({median / 60:0.0} min), median score {rows.Select(r => r.Score).OrderBy(s => s).ElementAt(rows.Count / 2)}"));
     }
 }

@@ -35,7 +35,7 @@ public static class Program
             case "server":
                 return ServerBenchmark.Run(args[1..]);
             default:
-                Console.Error.WriteLine("usage: Skyburst.Bench bullets [--warmup FRAMES] [--frames FRAMES] [--count N] | waves [level N] [seconds S] | sound [--wav DIR] | window [--counts 5000,10000,20000] [--warmup F] [--frames F] [--repeat R] | window --memory [--frames F] [--repeat R] | curve [--levels A-B] [--seeds N] [--csv FILE] [--png FILE] [--freestyle] [--workers N] | soak [--minutes N] | launch --program PATH [--runs N] | server [--db sqlite|postgres|both] [--postgres CONNECTION] [--target 500] [--clients 32] [--frames 900]");
+                Console.Error.WriteLine("usage: Skyburst.Bench bullets [--warmup FRAMES] [--frames FRAMES] [--count N] | waves [level N] [seconds S] | sound [--wav DIR] | window [--counts 5000,10000,20000] [--warmup F] [--frames F] [--repeat R] | window --memory [--frames F] [--repeat R] | curve [--levels A-B] [--seeds N] [--first-seed N] [--player pilot|dodger|both] [--difficulty easy|normal|hard|all] [--csv FILE] [--png FILE] [--freestyle [--minutes M]] [--workers N] | soak [--minutes N] | launch --program PATH [--runs N] [--bare aot|jit|PATH] [--marks] | server [--db sqlite|postgres|both] [--postgres CONNECTION] [--target 500] [--clients 32] [--frames 900]");
                 return what.Length == 0 ? 0 : 2;
         }
     }

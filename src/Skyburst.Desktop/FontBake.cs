@@ -55,6 +55,7 @@ internal sealed unsafe class FontBake
         if (glyphs == null) return null;
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        LaunchMarks.Mark("font rasterised");
         return new FontBake(path, size, glyphs, recs, codepoints.Length, atlas);
     }
 

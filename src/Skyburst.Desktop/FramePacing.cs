@@ -6,7 +6,9 @@ namespace Skyburst.Desktop;
 /// The frame-rate cap and vertical sync. The cap is the player's (Options or --fps-cap: 60
 /// by default, 120, 144 or none), lifted while the loading scene builds the game: its
 /// frames do a fixed share of the build each, so waiting out 16.7 ms after each one only
-/// delays the menu (and SKYBURST_FRAME_TIMES=uncapped lifts it throughout). Vertical sync
+/// delays the menu. It is lifted for the game's first frame too: raylib holds the cap by
+/// sleeping after the swap, and nothing is gained by sleeping once the menu is on the
+/// screen before the second frame (SKYBURST_FRAME_TIMES=uncapped lifts it throughout). Vertical sync
 /// (Options or --vsync) is switched on the open window when the choice changes. Play is
 /// the same at any rate: each frame's real time is what the game steps by, and replays
 /// record it.
@@ -16,6 +18,7 @@ internal sealed class FramePacing
     public const string LoadingScene = "Loading";
     private int? _fps;
     private bool? _vsync;
+    private bool _shown;
 
     /// <summary>Whether the loading scene was active at the last <see cref="Follow"/>.</summary>
     public bool Loading { get; private set; }
@@ -27,7 +30,9 @@ internal sealed class FramePacing
     public void Follow(string scene, bool vsync = true, int cap = 60)
     {
         Loading = scene == LoadingScene;
-        int fps = FrameTimes.Uncapped || Loading ? 0 : Math.Max(0, cap);
+        bool first = !Loading && !_shown;
+        _shown |= !Loading;
+        int fps = FrameTimes.Uncapped || Loading || first ? 0 : Math.Max(0, cap);
         if (_fps != fps)
         {
             _fps = fps;

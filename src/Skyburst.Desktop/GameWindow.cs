@@ -51,6 +51,7 @@ internal sealed class GameWindow : IDisposable
     private QuadStream? _stream;
     private UiDrawer _ui = null!;
     private RaylibAudioBackend? _audio;
+    private Task<RaylibAudioBackend?>? _audioOpening;
     private SoundMarks? _soundMarks;
     private WindowPlacement _placement = new();
     private GamepadInput? _gamepad;
@@ -68,6 +69,11 @@ internal sealed class GameWindow : IDisposable
     private Letterbox _bootViewport;
     private ulong _seed;
     private Task<FontBake?>? _font;
+    // Set once the engine exists (or its boot has failed), for what the window makes before the boot is over.
+    private readonly ManualResetEventSlim _engineMade = new();
+    // The game's thread wants the engine: the boot worker stops running loading frames.
+    private volatile bool _engineWanted;
+    private int _framesWhileOpening;
     // Framebuffer pixels per window unit (2 on a Retina display).
     private float _displayScale = 1f;
 
@@ -116,7 +122,11 @@ internal sealed class GameWindow : IDisposable
         }
         // The compiler and the sound synthesiser get going while the window opens and the game loads.
         CodeWarmup.Start(CodeWarmupThreads);
-        SoundBank.PrepareInBackground();
+        PrepareSoundsBelowTheGame();
+        // Raylib's own chatter stays out of the player's terminal (real errors still show),
+        // from its first call on: the sound device's, opened beside the window.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        _audioOpening = RaylibAudioBackend.OpenInBackground(AudioMixer.DefaultSampleRate);
         try
         {
             OpenWindow();
@@ -127,8 +137,26 @@ internal sealed class GameWindow : IDisposable
         {
             // Whatever happened, preferences are flushed and the window goes away cleanly.
             Dispose();
+            LaunchMarks.Print(_stderr);
         }
         return 0;
+    }
+
+    // The sound effects are synthesised on a thread of their own, which on Linux takes the
+    // priority of the thread that starts it: started from one lowered below the game's, it
+    // leaves the cores to the window's opening, as the sprite painters do.
+    private static void PrepareSoundsBelowTheGame()
+    {
+        var starter = new Thread(() =>
+        {
+            BackgroundPriority.Apply();
+            SoundBank.PrepareInBackground();
+        })
+        {
+            IsBackground = true,
+            Name = "sound synthesis start",
+        };
+        starter.Start();
     }
 
     /// <summary>Shuts the engine down (flushing preferences, closing the log), frees the GPU resources, then closes the window.</summary>
@@ -136,7 +164,9 @@ internal sealed class GameWindow : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        // A window that failed to open may still be booting the engine: let that finish first.
+        // A window that failed to open may still be booting the engine: let that finish first
+        // (the loading frames it runs stop at the next).
+        _engineWanted = true;
         try
         {
             _boot?.Wait();
@@ -157,6 +187,18 @@ internal sealed class GameWindow : IDisposable
             _engine.Shutdown();
         }
         _soundMarks?.Dispose();
+        // A device still opening when the start failed is closed once it is open.
+        if (_audio == null && _audioOpening != null)
+        {
+            try
+            {
+                _audio = _audioOpening.GetAwaiter().GetResult();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // No device to close.
+            }
+        }
         if (_audio != null && (_engine == null || _engine.Audio.Output != _audio)) _audio.Shutdown();
         // Textures and buffers go while the GL context they belong to still exists.
         _text?.Dispose();
@@ -172,8 +214,6 @@ internal sealed class GameWindow : IDisposable
 
     private void OpenWindow()
     {
-        // Raylib's own chatter stays out of the player's terminal; real errors still show.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // Raylib does not survive a failed start of its X11 window layer, so look before leaping.
         if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -196,7 +236,9 @@ internal sealed class GameWindow : IDisposable
         bool noCompose = ComposeTable.SkipWhileOpening();
         try
         {
+            LaunchMarks.Mark("window opening");
             Raylib.InitWindow(width, height, "Skyburst");
+            LaunchMarks.Mark("window open");
         }
         finally
         {
@@ -229,9 +271,13 @@ internal sealed class GameWindow : IDisposable
         try
         {
             Boot();
+            LaunchMarks.Mark("engine booted");
+            _preloader!.QueueNew(first: true);
+            LoadWhileOpening();
         }
         finally
         {
+            _engineMade.Set();
             // Until the game's thread waits for this boot, the preloader is this thread's.
             _preloader!.QueueNew();
         }
@@ -260,6 +306,7 @@ internal sealed class GameWindow : IDisposable
             LogListener = EchoFirstLine,
         });
         if (_options.LogDebug) _engine.Log.FileLevel = LogLevel.Debug;
+        _engineMade.Set();
         // A slow disk must not cost a frame: the frame's saves go to a worker.
         _engine.Preferences.SaveInBackground = true;
         var table = ScoreTable.Of(_engine);
@@ -287,6 +334,26 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
+    // The window takes a tenth of a second or more to open (the GL driver starts up), and
+    // the game's thread can do nothing else meanwhile. So the loading scene's frames run
+    // here, unseen, until the game's thread is ready for the engine: on a quick machine the
+    // game scene is built and active before the window has opened, and the first frame
+    // drawn is the whole menu. Where the window is quicker than the build, the frames left
+    // are the window's, and the loading screen shows them. These frames step as the
+    // window's frames do when raylib has no frame time yet, by a 60th of a second, with
+    // no input (there is no window to give any).
+    private void LoadWhileOpening()
+    {
+        if (!_hasScene || _commandLineReplay != null) return;
+        while (!_engineWanted && !_engine.QuitRequested && _engine.ActiveScene.Name == FramePacing.LoadingScene)
+        {
+            _replays.Step(_engine, 1f / 60f);
+            _framesWhileOpening++;
+            _preloader!.QueueNew();
+        }
+        LaunchMarks.Mark($"loading's {_framesWhileOpening} frames run while the window opened");
+    }
+
     // --replay FILE: no live game, only the replay; the window's log still goes to the data folder.
     private void BootReplay(ReplayFile file)
     {
@@ -300,6 +367,7 @@ internal sealed class GameWindow : IDisposable
             LogListener = EchoFirstLine,
         });
         if (_options.LogDebug) _engine.Log.FileLevel = LogLevel.Debug;
+        _engineMade.Set();
         _watching = new ReplayScene(file, Path.GetFileName(_options.Replay!));
         _watching.Ended += (scene, end) =>
         {
@@ -312,22 +380,28 @@ internal sealed class GameWindow : IDisposable
     // On the game's thread once the window is open: the booted engine gets its sound, pad and drawing.
     private void StartEngine()
     {
-        try
-        {
-            _boot!.Wait();
-        }
-        catch (AggregateException e) when (e.InnerExceptions.Count == 1)
-        {
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerExceptions[0]).Throw();
-        }
+        // What needs the window but not the engine is made while the boot worker finishes its frame.
+        _engineWanted = true;
+        _engineMade.Wait();
+        // A boot that failed before it made the engine is reported now.
+        if (_engine == null) WaitForBoot();
+        var log = _engine!.Log;
+        _atlas = new SpriteAtlas(log, DisplayScale.PixelsPerUnit(_viewport.Height, FieldHeight, _displayScale));
+        LaunchMarks.Mark("atlas made");
+        _text = new TextDrawer(log, _font);
+        LaunchMarks.Mark("font sent");
+        _stream = new QuadStream();
+        _atlas.BeforeTexturesChange = _stream.Flush;
+        WaitForBoot();
         // Made on the boot worker: from here on it is this thread's.
         _engine.MakeCurrent();
         _engine.Log.Write(LogLevel.Info, $"Skyburst starting: seed {_seed}, window {_windowWidth} x {_windowHeight}.");
         foreach (var (level, text) in _moved) _engine.Log.Write(level, text);
+        _engine.Log.Write(LogLevel.Info, $"Loading ran {_framesWhileOpening} frames while the window opened.");
         // The window may have come out another size than asked for (or gone fullscreen).
         if (_viewport != _bootViewport) _engine.Screen.Resize(_viewport.Width, _viewport.Height);
 
-        _audio = RaylibAudioBackend.TryOpen(Shown.Audio.Mixer);
+        _audio = _audioOpening!.GetAwaiter().GetResult();
         if (_audio == null)
         {
             // Said once where the player looks (and in Options), not only in the log.
@@ -337,19 +411,28 @@ internal sealed class GameWindow : IDisposable
         }
         else
         {
+            _audio.Play(Shown.Audio.Mixer);
             Shown.Audio.Output = _audio;
         }
         Shown.MakeCurrent();
         _soundMarks = SoundMarks.FromEnvironment(_engine);
         _gamepad = new GamepadInput(_engine.Log);
-
-        _atlas = new SpriteAtlas(_engine.Log, DisplayScale.PixelsPerUnit(_viewport.Height, FieldHeight, _displayScale));
-        _text = new TextDrawer(_engine.Log, _font);
-        _stream = new QuadStream();
-        _atlas.BeforeTexturesChange = _stream.Flush;
         _preloader!.Attach(_atlas, _engine.Log);
         _world = new WorldDrawer(_atlas, _stream);
         _ui = new UiDrawer(_atlas, _text);
+        LaunchMarks.Mark("engine started");
+    }
+
+    private void WaitForBoot()
+    {
+        try
+        {
+            _boot!.Wait();
+        }
+        catch (AggregateException e) when (e.InnerExceptions.Count == 1)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerExceptions[0]).Throw();
+        }
     }
 
     // The terminal gets the first line of what a player should read (warnings about their
@@ -406,13 +489,15 @@ internal sealed class GameWindow : IDisposable
                 OpenAsked();
             }
             _preloader?.SetActiveWorkers(_pacing.Loading ? SpritePreloader.DefaultWorkers : SpritePreloader.ShownWorkers);
-            _preloader?.Pump(_pacing.Loading ? SpritePreloader.PixelsPerFrame : SpritePreloader.PixelsPerShownFrame);
+            // What this frame shows goes into the atlas first; the rest follows a slice a frame.
             if (ShowsScene) _preloader?.PaintShownNow(Shown);
+            _preloader?.Pump(SpritePreloader.PixelsPerFrame);
             FrameTimes.Mark(FrameTimes.Stage.Step);
             FramesRun++;
 
             bool last = _options.Frames is int limit && FramesRun >= limit;
             DrawFrame(capture: last && _options.Screenshot != null);
+            if (LaunchMarks.On && !_menuMarked) MarkFrame(scene);
             FrameTimes.EndFrame(_stderr);
             if (last) break;
             // The game's QUIT closes the window as its close button does (the shutdown saves everything).
@@ -422,6 +507,15 @@ internal sealed class GameWindow : IDisposable
                 break;
             }
         }
+    }
+
+    private bool _menuMarked;
+
+    // Each frame up to the first one past loading.
+    private void MarkFrame(string scene)
+    {
+        LaunchMarks.Mark($"frame {FramesRun} drawn ({scene})");
+        _menuMarked = scene != FramePacing.LoadingScene;
     }
 
     private bool ShowsScene => _hitsView == null && (_watching != null || _hasScene);
@@ -568,7 +662,8 @@ internal sealed class GameWindow : IDisposable
         Raylib.ClearBackground(background);
         GlBatch.SetBlend(Blend.Premultiplied);
         if (camera != null) _world.Draw(shown, camera, _viewport);
-        if (_pacing.Loading) _atlas.WarmDrawing(_stream!, _viewport.X, _viewport.Y);
+        // Not in the first frame, which should show the menu as soon as it can.
+        if (_pacing.Loading || FramesRun > 1) _atlas.WarmDrawing(_stream!, _viewport.X, _viewport.Y);
         _ui.Begin(_viewport);
         if (!ShowsScene) DrawNothingToShow();
         _ui.Draw(shown, _viewport);

@@ -9,6 +9,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        LaunchMarks.Mark("main");
         WindowsShell.AttachToStartingConsole();
         return Run(args, null, Console.Out, Console.Error);
     }

@@ -25,8 +25,17 @@ internal sealed unsafe class RaylibAudioBackend : IAudioOutput
     public bool PullsSamples => true;
     public bool WantsSamples => true;
 
-    /// <summary>Opens the sound device and starts pulling from <paramref name="mixer"/>; null when there is no device (the game then plays silently).</summary>
-    public static RaylibAudioBackend? TryOpen(AudioMixer mixer)
+    /// <summary>
+    /// Opens the sound device on a thread of its own: a sound server can take tens of
+    /// milliseconds to answer, which the window's opening should not wait for. The
+    /// device plays silence until it is given a mixer (<see cref="Play"/>); the task's
+    /// result is null when there is no device (the game then plays silently).
+    /// </summary>
+    public static Task<RaylibAudioBackend?> OpenInBackground(int sampleRate) =>
+        Task.Factory.StartNew(() => TryOpen(sampleRate), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+    // The device and its stream, playing silence until a mixer is given.
+    private static RaylibAudioBackend? TryOpen(int sampleRate)
     {
         try
         {
@@ -43,13 +52,13 @@ internal sealed unsafe class RaylibAudioBackend : IAudioOutput
             return null;
         }
         Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
-        var stream = Raylib.LoadAudioStream((uint)mixer.SampleRate, 32, 1);
+        var stream = Raylib.LoadAudioStream((uint)sampleRate, 32, 1);
         if (!Raylib.IsAudioStreamValid(stream))
         {
             Raylib.CloseAudioDevice();
             return null;
         }
-        _mixer = mixer;
+        _mixer = null;
         Raylib.SetAudioStreamCallback(stream, &Fill);
         Raylib.PlayAudioStream(stream);
         return new RaylibAudioBackend(stream);

@@ -313,21 +313,26 @@ internal sealed class SpriteAtlas : IDisposable
             if (at.Page > 0) return White;
         }
         // One transparent texel all round, inside the packer's padding, so filtering at the
-        // edges blends towards clear rather than towards whatever the texture held.
-        Raylib.UpdateTextureRec(_atlas, new Rectangle(at.X - 1, at.Y - 1, width + 2, height + 2), Bordered(width, height, pixels));
+        // edges blends towards clear rather than towards whatever the texture held. The
+        // picture goes up as it is and the border as four thin strips: copying a large
+        // picture into a bordered one first cost more than sending it.
+        Raylib.UpdateTextureRec(_atlas, new Rectangle(at.X, at.Y, width, height), pixels);
+        SendBorder(at.X, at.Y, width, height);
         float w = Width, h = Height;
         return new AtlasRegion(_atlas.Id, at.X / w, at.Y / h, (at.X + width) / w, (at.Y + height) / h, false);
     }
 
-    private static byte[] Bordered(int width, int height, byte[] pixels)
+    private byte[] _clear = Array.Empty<byte>();
+
+    private void SendBorder(int x, int y, int width, int height)
     {
-        int stride = (width + 2) * 4;
-        var bordered = new byte[stride * (height + 2)];
-        for (int y = 0; y < height; y++)
-        {
-            Buffer.BlockCopy(pixels, y * width * 4, bordered, (y + 1) * stride + 4, width * 4);
-        }
-        return bordered;
+        int longest = Math.Max(width + 2, height);
+        if (_clear.Length < longest * 4) _clear = new byte[longest * 4];
+        var clear = _clear;
+        Raylib.UpdateTextureRec(_atlas, new Rectangle(x - 1, y - 1, width + 2, 1), clear);
+        Raylib.UpdateTextureRec(_atlas, new Rectangle(x - 1, y + height, width + 2, 1), clear);
+        Raylib.UpdateTextureRec(_atlas, new Rectangle(x - 1, y, 1, height), clear);
+        Raylib.UpdateTextureRec(_atlas, new Rectangle(x + width, y, 1, height), clear);
     }
 
     private unsafe AtlasRegion AddOwnTexture(int width, int height, byte[] pixels)

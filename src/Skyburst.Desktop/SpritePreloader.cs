@@ -7,7 +7,8 @@ namespace Skyburst.Desktop;
 /// Paints the game's sprites on worker threads as soon as they are made (the game
 /// makes them while it loads), and hands them to the atlas in small slices between
 /// frames, so no picture is painted on the render thread the first time play shows
-/// it. A sprite wanted before its turn waits only for its own painting. Painting is
+/// it. A sprite wanted before its turn waits only for its own painting (in bands of rows
+/// on several threads, as only the pictures the game's thread waits for are). Painting is
 /// pure arithmetic on a private canvas, so it is safe off the game's thread; faults
 /// of a drawing routine are reported on the game's thread as before. The painters start
 /// before the window is open, at the resolution the window is asked for, and the atlas
@@ -17,14 +18,12 @@ namespace Skyburst.Desktop;
 /// </summary>
 internal sealed class SpritePreloader : IDisposable
 {
-    /// <summary>Pixels handed to the atlas a frame while the game loads: a few big cards, or many small pictures.</summary>
-    public const int PixelsPerFrame = 1 << 20;
-
     /// <summary>
-    /// The same once the game shows: what a frame draws is put in before it anyway (see
-    /// <see cref="PaintShownNow"/>), so the rest can trickle in at a few milliseconds a frame.
+    /// Pixels handed to the atlas a frame besides what the frame shows: what a frame draws
+    /// is put in before it anyway (see <see cref="PaintShownNow"/>), so the rest can trickle
+    /// in at a millisecond or two a frame, and the menu's first frame carries little more than the menu.
     /// </summary>
-    public const int PixelsPerShownFrame = 1 << 18;
+    public const int PixelsPerFrame = 1 << 18;
 
     private const int Queued = 0, Painting = 1, Taken = 2;
 
@@ -62,8 +61,16 @@ internal sealed class SpritePreloader : IDisposable
     }
 
     private SpriteAtlas? _atlas;
-    // Newest first: the game makes its screens last while it loads, and the menu is what shows first.
+    // The pictures the game makes as it boots (the loading scene's and the menu's, which the
+    // first frame shows) before any other, largest first, as the largest take longest; then
+    // newest first: the game makes its screens last while it loads.
+    private readonly BlockingCollection<Job> _first = new(new ConcurrentQueue<Job>());
     private readonly BlockingCollection<Job> _work = new(new ConcurrentStack<Job>());
+    private readonly BlockingCollection<Job>[] _queues;
+    // All the painters paint the boot's pictures, which the first frame shows; the rest is
+    // left to as many as carry on once the game shows (ShownWorkers). More only took cores
+    // from the window's opening, which those pictures now overlap, and finished no sooner.
+    private readonly BlockingCollection<Job>[] _firstOnly;
     private readonly ConcurrentQueue<Job> _painted = new();
     private readonly Dictionary<SpriteKey, Job> _pending = new();
     private readonly HashSet<SpriteKey> _knownPictures = new();
@@ -96,6 +103,8 @@ internal sealed class SpritePreloader : IDisposable
         SpriteCatalog.Recording = true;
         _catalogRead = catalogStart >= 0 ? Math.Min(catalogStart, SpriteCatalog.Count) : SpriteCatalog.Count;
         _pixelsPerUnit = pixelsPerUnit;
+        _queues = new[] { _first, _work };
+        _firstOnly = new[] { _first };
         _workers = new Thread[Math.Max(1, workers)];
         for (int i = 0; i < _workers.Length; i++)
         {
@@ -131,18 +140,22 @@ internal sealed class SpritePreloader : IDisposable
     /// before the window is open, the thread that boots the game calls it itself (the game
     /// thread only touches the preloader once that boot is over).
     /// </summary>
-    public void QueueNew()
+    /// <param name="first">The pictures the game made as it booted: painted before any other, largest first.</param>
+    public void QueueNew(bool first = false)
     {
         if (_disposed) return;
         _fresh.Clear();
         _catalogRead = SpriteCatalog.CopySince(_catalogRead, _fresh);
+        if (first) _fresh.Sort((a, b) => Area(b).CompareTo(Area(a)));
         foreach (var s in _fresh)
         {
             // One sprite a picture is enough to paint it again at another size.
             if (_knownPictures.Add(SpriteKey.Of(s))) _known.Add(s);
-            Queue(s);
+            Queue(s, first ? _first : _work);
         }
     }
+
+    private static float Area(Sprite s) => s.Width * s.Height * (s.DetailScale > 0f ? s.DetailScale * s.DetailScale : 1f);
 
     /// <summary>A sensible number of painters: a few, leaving cores to the game, the driver and the compiler.</summary>
     public static int DefaultWorkers => Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
@@ -232,6 +245,7 @@ internal sealed class SpritePreloader : IDisposable
         if (!_told && _put > 0 && _pending.Count == 0)
         {
             _told = true;
+            LaunchMarks.Mark("sprites all painted and in the atlas");
             double ms = System.Diagnostics.Stopwatch.GetElapsedTime(_started).TotalMilliseconds;
             _log?.Write(LogLevel.Info, $"Sprites painted ahead: {_put} ({_pixelsPut / 1000} thousand pixels) by {ms:0} ms after the window opened; atlas {_atlas.Width} x {_atlas.Height} pixels.");
             GiveBackLoadingMemory();
@@ -338,13 +352,15 @@ internal sealed class SpritePreloader : IDisposable
         _shown.Add(job);
     }
 
-    private void Queue(Sprite sprite)
+    private void Queue(Sprite sprite) => Queue(sprite, _work);
+
+    private void Queue(Sprite sprite, BlockingCollection<Job> queue)
     {
         var key = SpriteKey.Of(sprite);
         if (_full || (_atlas?.Contains(sprite) ?? false) || _pending.ContainsKey(key)) return;
         var job = new Job(sprite, SpriteAtlas.PixelsPerUnitFor(sprite, _pixelsPerUnit), _generation);
         _pending.Add(key, job);
-        _work.Add(job);
+        queue.Add(job);
     }
 
     private bool IsCurrent(Job job) => job.Generation == _generation && _pending.TryGetValue(SpriteKey.Of(job.Sprite), out var p) && p == job;
@@ -370,14 +386,17 @@ internal sealed class SpritePreloader : IDisposable
             while (true)
             {
                 WaitTurn(index);
-                if (_disposed || !_work.TryTake(out var job, Timeout.Infinite)) break;
+                if (_disposed || BlockingCollection<Job>.TryTakeFromAny(index < ShownWorkers ? _queues : _firstOnly, out var taken, Timeout.Infinite) < 0 || taken is not { } job) break;
                 if (Interlocked.CompareExchange(ref job.State, Painting, Queued) != Queued)
                 {
                     job.Error = new OperationCanceledException();
                 }
                 else if (job.Generation == _generation)
                 {
-                    var canvas = SpriteRasterizer.Paint(job.Sprite, job.PixelsPerUnit, out job.Error, SpriteAtlas.BandsFor(job.Sprite, job.PixelsPerUnit));
+                    // In one piece: the painters share the pictures out among themselves, at
+                    // their low priority, where bands would go to the thread pool's threads at
+                    // the game's own and take the cores the window's opening needs.
+                    var canvas = SpriteRasterizer.Paint(job.Sprite, job.PixelsPerUnit, out job.Error);
                     if (job.Error == null)
                     {
                         SpriteAtlas.Premultiply(canvas.Pixels);
@@ -408,10 +427,15 @@ internal sealed class SpritePreloader : IDisposable
         }
         SpriteCatalog.Recording = false;
         if (_atlas != null) _atlas.Prepared = null;
+        _first.CompleteAdding();
         _work.CompleteAdding();
         bool stopped = true;
         foreach (var w in _workers) stopped &= w.Join(TimeSpan.FromSeconds(2));
-        if (stopped) _work.Dispose();
+        if (stopped)
+        {
+            _first.Dispose();
+            _work.Dispose();
+        }
         _pending.Clear();
     }
 }

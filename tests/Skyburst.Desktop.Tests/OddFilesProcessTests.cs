@@ -10,13 +10,12 @@ public class OddFilesProcessTests
 
     public OddFilesProcessTests(ITestOutputHelper output) => _output = output;
 
-    [Theory]
+    [LinuxTheory]
     [InlineData(":987", "/tmp/.X11-unix/X987")]
     [InlineData("localhost:987", "port 6987")]
     [InlineData("unix:987.0", "/tmp/.X11-unix/X987")]
     public void A_display_that_does_not_answer_is_one_line_and_exit_1_before_the_window_library_starts(string display, string names)
     {
-        if (!OperatingSystem.IsLinux()) return;
         Assert.Contains(names, DisplayCheck.Problem(display));
         var run = WindowSupport.RunHost(_output, env => env["DISPLAY"] = display, "--data-dir", WindowSupport.TempDir(), "--frames", "5");
         Assert.Equal(1, run.ExitCode);
@@ -31,10 +30,9 @@ public class OddFilesProcessTests
         Assert.Null(DisplayCheck.Problem("odd"));
     }
 
-    [Fact]
+    [LinuxFact]
     public void A_screenshot_or_frame_record_that_is_a_link_is_refused_and_the_link_left_alone()
     {
-        if (!OperatingSystem.IsLinux()) return;
         string dir = WindowSupport.TempDir();
         string shot = Path.Combine(dir, "shot.png");
         File.CreateSymbolicLink(shot, "/dev/null");
@@ -49,10 +47,9 @@ public class OddFilesProcessTests
         Assert.Equal("/dev/null", new FileInfo(shot).LinkTarget);
     }
 
-    [Fact]
+    [LinuxFact]
     public void A_pipe_given_as_a_replay_is_refused_with_exit_2_not_waited_on()
     {
-        if (!OperatingSystem.IsLinux()) return;
         string pipe = Path.Combine(WindowSupport.TempDir(), "a.skyreplay");
         Assert.Equal(0, mkfifo(pipe, 0b110_100_100));
         var run = WindowSupport.RunHost(_output, "--verify", pipe);

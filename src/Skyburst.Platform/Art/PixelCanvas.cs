@@ -13,6 +13,12 @@ public sealed partial class PixelCanvas
         WorldWidth = worldWidth;
         WorldHeight = worldHeight;
         Pixels = new byte[PixelWidth * PixelHeight * 4];
+        // Written once before anything reads it. Memory fresh from the system is mapped to
+        // one shared page of zeros until it is written; blending reads each pixel first, so
+        // each page then faulted twice, and the second fault made every core running the
+        // process's threads flush its address cache: with the painters at work, a window
+        // opening beside them took half as long again.
+        Pixels.AsSpan().Clear();
     }
 
     // A band paints only its rows of a canvas it shares with other bands (see Band).

@@ -246,10 +246,9 @@ public class HostileReplayTests
         Assert.Equal(100_000, file.Frames.Count);
     }
 
-    [Fact]
+    [LinuxFact]
     public async Task A_pipe_or_a_folder_is_not_read_as_a_replay()
     {
-        if (!OperatingSystem.IsLinux()) return;
         string dir = Directory.CreateTempSubdirectory("skyburst-replay-").FullName;
         try
         {

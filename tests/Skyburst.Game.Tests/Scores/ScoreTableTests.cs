@@ -138,13 +138,12 @@ public sealed class ScoreTableTests : IDisposable
         Assert.Empty(log.Recent);
     }
 
-    [Theory]
+    [LinuxTheory]
     [InlineData("pipe")]
     [InlineData("device")]
     [InlineData("folder")]
     public async Task A_table_that_is_not_a_plain_file_is_set_aside_never_read(string kind)
     {
-        if (!OperatingSystem.IsLinux()) return;
         switch (kind)
         {
             case "pipe": SpecialFiles.MakePipe(TablePath); break;

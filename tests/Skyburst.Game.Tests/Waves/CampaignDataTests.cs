@@ -16,14 +16,16 @@ public class CampaignDataTests
     }
 
     [Fact]
-    public void The_last_level_played_holds_the_final_boss_and_the_hundredth_holds_none()
+    public void The_last_level_played_holds_the_final_boss_and_the_hundredth_is_empty()
     {
         var d = Shipped();
         // Announcing level 100 wins, so level 99 (index 98) is the last one fought.
         var (r, l) = Level(d, 98);
         Assert.Contains(EnemyCatalogue.FinalBoss, new[] { r.idEnemy, l.idEnemy });
+        // The hundredth level's records are kept for the file's shape, and empty.
         var (r100, l100) = Level(d, 99);
-        Assert.True(r100.idEnemy < EnemyCatalogue.FirstBoss && l100.idEnemy < EnemyCatalogue.FirstBoss);
+        Assert.Equal(0, r100.count);
+        Assert.Equal(0, l100.count);
 
         // Every boss is fought exactly once, and the final one is the toughest.
         var fought = new List<int>();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Skyburst.Game.Content.Enemies;
+using Skyburst.Game.Player;
 using Skyburst.Game.Waves;
 
 namespace Skyburst.Game.Tests.Waves;
@@ -18,9 +19,15 @@ namespace Skyburst.Game.Tests.Waves;
 /// - the pressure of a level (how many, how fast, how close together) grows with
 ///   the level in one smooth ramp, not in steps; formation levels (steps 2 and 6)
 ///   use the band's lighter kinds so their dive is not a spike;
-/// - path fliers cycle through all sixteen tables and all six placement variants;
-/// - last, each level's counts move by its trim (<see cref="WaveTrims"/>), set from
-///   playing the levels with the bench's curve.
+/// - path fliers cycle through all sixteen tables and all six placement variants; a
+///   wave whose course comes down into the plane's low zone (below <see cref="LowZone"/>)
+///   flies fewer and further apart, since a stream through where the plane sits is a wall;
+/// - the hundredth level's records are kept, empty (count 0), so the file keeps its
+///   two hundred records: announcing level 100 wins, so nobody plays them;
+/// - a level with an electric fence (<see cref="HazardSchedule.HasFence"/>) flies
+///   <see cref="FenceRoom"/> enemies a side fewer: the fence is its threat;
+/// - last, each level's counts move by its trim (<see cref="WaveTrims"/>), fitted from
+///   playing the levels with the bench's curve with both of its players.
 /// </summary>
 public static class WaveDesigner
 {
@@ -30,21 +37,41 @@ public static class WaveDesigner
     /// <summary>The last level index anyone plays: level 99, the final fight.</summary>
     public const int FinalLevel = 98;
 
-    // New path fliers and straight fallers by band (the order they join the campaign).
+    // New path fliers and straight fallers by band (the order they join the campaign). The Beetle's
+    // slow spiral comes before the Manta's waving fans: the second band is lighter than the third.
     private static readonly int[][] NewFliers =
     {
-        new[] { EnemyCatalogue.Dart, EnemyCatalogue.Wasp }, new[] { EnemyCatalogue.Manta }, new[] { EnemyCatalogue.Beetle },
+        new[] { EnemyCatalogue.Dart, EnemyCatalogue.Wasp }, new[] { EnemyCatalogue.Beetle }, new[] { EnemyCatalogue.Manta },
         new[] { EnemyCatalogue.Raptor, EnemyCatalogue.Lancer }, new[] { EnemyCatalogue.Shrike, EnemyCatalogue.Warden }, new[] { EnemyCatalogue.Moth },
         Array.Empty<int>(), new[] { EnemyCatalogue.Wraith }, Array.Empty<int>(), new[] { EnemyCatalogue.Bastion },
     };
     private static readonly int[][] NewFallers =
     {
-        new[] { EnemyCatalogue.Stone }, new[] { EnemyCatalogue.Hornet }, new[] { EnemyCatalogue.Mine }, Array.Empty<int>(), Array.Empty<int>(),
+        // The Hornet's aimed bursts come in the first band, so it is not free for a player who only dodges.
+        new[] { EnemyCatalogue.Stone, EnemyCatalogue.Hornet }, Array.Empty<int>(), new[] { EnemyCatalogue.Mine }, Array.Empty<int>(), Array.Empty<int>(),
         Array.Empty<int>(), new[] { EnemyCatalogue.Lantern }, Array.Empty<int>(), new[] { EnemyCatalogue.Tempest }, Array.Empty<int>(),
     };
 
-    /// <summary>How hard level index L pushes, 0 at the start to 1 at the final fight: one smooth ramp.</summary>
-    public static float Pressure(int L) => MathF.Pow(Math.Clamp(L / (float)FinalLevel, 0f, 1f), 0.65f);
+    /// <summary>
+    /// How hard level index L pushes, from <see cref="FirstPressure"/> at the start to 1 at the
+    /// final fight: one smooth ramp, with some threat from the first level on.
+    /// </summary>
+    public static float Pressure(int L) => FirstPressure + (1f - FirstPressure) * MathF.Pow(Math.Clamp(L / (float)FinalLevel, 0f, 1f), RampPower);
+
+    /// <summary>The pressure of the first level: the first band is not free.</summary>
+    public const float FirstPressure = 0.3f;
+
+    /// <summary>The ramp's bend: under 1 it rises faster early than late.</summary>
+    public const float RampPower = 0.8f;
+
+    /// <summary>Enemies a side fewer on a level whose start sends an electric fence down the field.</summary>
+    public const int FenceRoom = -2;
+
+    /// <summary>Where the plane flies: a path coming below this height (world units) crosses it.</summary>
+    public const float LowZone = -3.5f;
+
+    /// <summary>A course reaching below this comes up from under the field, behind the plane.</summary>
+    public const float UnderTheField = -7f;
 
     public static List<EnemyInfo> Design()
     {
@@ -54,6 +81,12 @@ public static class WaveDesigner
         int pathTurn = 0, variantTurn = 0;
         for (int L = 0; L < 100; L++)
         {
+            if (L > FinalLevel)
+            {
+                // Never played: the records stay so the file keeps its shape.
+                right[L] = left[L] = Empty;
+                continue;
+            }
             int band = Math.Min(L / 10, 9), step = L % 10;
             float p = Pressure(L);
             bool boss = L == FinalLevel || (step == 9 && L < 90);
@@ -62,8 +95,12 @@ public static class WaveDesigner
                 int which = L == FinalLevel ? EnemyCatalogue.FinalBoss : EnemyCatalogue.FirstBoss + L / 10;
                 bool bossRight = band % 2 == 0;
                 var b = new EnemyInfo(which, 1, false, 1f, 6f, band % 3 == 1 ? 0 : 2, BossTables[band]);
-                // The partner side drops a few fallers in while the boss fights.
-                var escort = new EnemyInfo(Faller(band, rnd), 2 + (int)(3 * p), false, R(2.6f - 0.8f * p), R(5f - 1.2f * p), 0, -1);
+                // The partner side drops a few fallers in while the boss fights. The final fight's escort
+                // is heavier and keeps coming, so the last fight is the costliest; the band-nine boss,
+                // the hardest of the second round, fights with a token escort.
+                int escorts = L == FinalLevel ? 14 : L == 89 ? 2 : 2 + (int)(3 * p);
+                float gap = L == FinalLevel ? 1.2f : R(2.6f - 0.8f * p);
+                var escort = new EnemyInfo(Faller(band, rnd), escorts, false, gap, R(5f - 1.2f * p), 0, -1);
                 (bossRight ? ref right[L] : ref left[L]) = b;
                 (bossRight ? ref left[L] : ref right[L]) = escort;
                 continue;
@@ -85,10 +122,12 @@ public static class WaveDesigner
             // From the fourth band on a level never drops fallers on both sides: they die too soon to press.
             left[L] = Mixed(false, band, step, p, rnd, ref pathTurn, ref variantTurn, fallerAllowed: band < 3 || right[L].path >= 0);
         }
-        for (int L = 0; L < 100; L++)
+        for (int L = 0; L <= FinalLevel; L++)
         {
-            right[L] = Trimmed(right[L], WaveTrims.Count[L]);
-            left[L] = Trimmed(left[L], WaveTrims.Count[L]);
+            // A level with a fence makes room for it: its waves fly a little lighter.
+            int room = HazardSchedule.HasFence(L) ? FenceRoom : 0;
+            right[L] = Trimmed(OutOfTheLowZone(right[L], true, p: Pressure(L)), WaveTrims.Count[L] + room);
+            left[L] = Trimmed(OutOfTheLowZone(left[L], false, p: Pressure(L)), WaveTrims.Count[L] + room);
         }
         var list = new List<EnemyInfo>(200);
         for (int i = 0; i < 50; i++) list.Add(right[i]);
@@ -114,6 +153,62 @@ public static class WaveDesigner
         int v = Variant(ref variantTurn);
         int flier = opening ? NewFliers[band][rnd.Next(NewFliers[band].Length)] : Flier(band, rnd);
         return new EnemyInfo(flier, count, false, R(0.8f - 0.45f * p), R(8f - 2.5f * p - 0.05f * step), v, table);
+    }
+
+    /// <summary>The hundredth level's records: nobody plays them.</summary>
+    public static readonly EnemyInfo Empty = new(EnemyCatalogue.Stone, 0, false, 1f, 5f, 0, -1);
+
+    /// <summary>
+    /// The lowest point a wave's course reaches on its side, placements applied as the
+    /// spawner applies them (null for straight fallers).
+    /// </summary>
+    public static float? LowestPoint(EnemyInfo w, bool rightSide)
+    {
+        if (w.path < 0 || w.idEnemy >= EnemyCatalogue.FirstBoss) return null;
+        float low = float.PositiveInfinity;
+        foreach (var (_, y) in PathTables.Get(w.path)) low = MathF.Min(low, Placed(w, rightSide, y));
+        return low;
+    }
+
+    /// <summary>The height a wave's course starts at on its side (null for straight fallers).</summary>
+    public static float? StartHeight(EnemyInfo w, bool rightSide) =>
+        w.path < 0 || w.idEnemy >= EnemyCatalogue.FirstBoss ? null : Placed(w, rightSide, PathTables.Get(w.path)[0].Y);
+
+    private static float Placed(EnemyInfo w, bool rightSide, float y) => w.typePath switch
+    {
+        1 => y - 0.2f * w.count,
+        3 when !rightSide => -y,
+        4 when !rightSide => -y,
+        _ => y,
+    };
+
+    /// <summary>
+    /// A path wave that crosses the low zone flies at most a formation's count, no closer
+    /// together than half a second: each enemy in it passes where the plane sits.
+    /// </summary>
+    private static EnemyInfo OutOfTheLowZone(EnemyInfo w, bool rightSide, float p)
+    {
+        if (w.isQueue) return w;
+        // A course that starts low would bring enemies into play beside the plane, out of nowhere:
+        // the left side flies it flipped, from the top; the right side (which cannot flip) takes the next table that starts high.
+        if (StartHeight(w, rightSide) < LowZone)
+        {
+            if (!rightSide) w = new EnemyInfo(w.idEnemy, w.count, false, w.timeDelay, w.speedMove, 3, w.path);
+            for (int k = 1; k < 16 && StartHeight(w, rightSide) < LowZone; k++)
+            {
+                w = new EnemyInfo(w.idEnemy, w.count, false, w.timeDelay, w.speedMove, w.typePath, (w.path + 1) % 16);
+            }
+        }
+        if (!(LowestPoint(w, rightSide) < LowZone)) return w;
+        // A flipped placement that brings a table up from under the field flies it mirrored instead, from the top.
+        if (!rightSide && w.typePath is 3 or 4 && LowestPoint(w, rightSide) < UnderTheField && !(LowestPoint(w, true) < UnderTheField))
+        {
+            w = new EnemyInfo(w.idEnemy, w.count, w.isQueue, w.timeDelay, w.speedMove, 2, w.path);
+            if (!(LowestPoint(w, rightSide) < LowZone)) return w;
+        }
+        int most = 4 + (int)MathF.Round(4f * p);
+        if (w.count <= most && w.timeDelay >= 0.5f) return w;
+        return new EnemyInfo(w.idEnemy, Math.Min(w.count, most), false, MathF.Max(0.5f, w.timeDelay), w.speedMove, w.typePath, w.path);
     }
 
     /// <summary>A wave with its count moved by the level's trim; formations keep four to eight a side.</summary>

@@ -89,10 +89,9 @@ public sealed class LogFileTests : IDisposable
         Assert.EndsWith("line 1999 " + new string('y', 60), File.ReadAllLines(path)[^1]);
     }
 
-    [Fact]
+    [LinuxFact]
     public void The_log_is_never_written_through_a_link()
     {
-        if (!OperatingSystem.IsLinux()) return;
         string target = Path.Combine(_dir, "elsewhere.txt");
         File.WriteAllText(target, "keep me");
         string path = Path.Combine(_dir, "skyburst.log");

@@ -155,14 +155,13 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(5000, new PreferenceStore(FilePath, _log).GetInt("ScoreClassic"));
     }
 
-    [Theory]
+    [LinuxTheory]
     [InlineData("pipe")]
     [InlineData("device")]
     [InlineData("folder")]
     [InlineData("huge")]
     public async Task A_file_that_is_not_a_plain_preference_file_is_set_aside_never_read(string kind)
     {
-        if (!OperatingSystem.IsLinux()) return;
         Directory.CreateDirectory(_dir);
         switch (kind)
         {

@@ -49,6 +49,10 @@ public sealed class Scroll : Behaviour
     protected override void Start()
     {
         rend = GetComponent<SpriteRenderer>()!;
+        // The scroll once picked one of four skies here from the looks source. That draw is
+        // kept, so everything else that draws looks (the camera's shake among them, which the
+        // built-in pilot sees the field through) goes on as before: the pilot flies the same games.
+        _ = LooksRandom.Range(0, 4);
         if (looks == null)
         {
             // Without sceneries (a bare test world) the scroll shows what it was given.

@@ -115,6 +115,40 @@ internal sealed class SpriteAtlas : IDisposable
         PicturesPlaced++;
     }
 
+    /// <summary>
+    /// Lets a repeating picture's own texture go (the game will not show it again). Pictures
+    /// on the shared page stay: the page is never packed again. Quads already queued are
+    /// drawn first, while the texture still exists.
+    /// </summary>
+    public void Release(Sprite sprite)
+    {
+        if (!sprite.Repeat) return;
+        var key = SpriteKey.Of(sprite);
+        if (!_pictures.Remove(key, out var region))
+        {
+            _regions.Remove(sprite);
+            return;
+        }
+        _stale.Clear();
+        foreach (var (s, r) in _regions)
+        {
+            if (r.Texture == region.Texture) _stale.Add(s);
+        }
+        foreach (var s in _stale) _regions.Remove(s);
+        _stale.Clear();
+        for (int i = 0; i < _ownTextures.Count; i++)
+        {
+            if (_ownTextures[i].Id != region.Texture) continue;
+            BeforeTexturesChange?.Invoke();
+            if (_loaded) Rlgl.DrawRenderBatchActive();
+            Raylib.UnloadTexture(_ownTextures[i]);
+            _ownTextures.RemoveAt(i);
+            break;
+        }
+    }
+
+    private readonly List<Sprite> _stale = new();
+
     /// <summary>Where the first use of a sprite asks for pixels painted ahead (premultiplied), or null to paint it itself.</summary>
     public Func<Sprite, float, PixelCanvas?>? Prepared { get; set; }
 

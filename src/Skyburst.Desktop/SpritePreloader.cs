@@ -222,6 +222,7 @@ internal sealed class SpritePreloader : IDisposable
             }
         }
         QueueNew();
+        LetGoReleased();
         while (budget > 0 && _painted.TryDequeue(out var job))
         {
             if (!IsCurrent(job)) continue;
@@ -249,6 +250,24 @@ internal sealed class SpritePreloader : IDisposable
             _log?.Write(LogLevel.Info, $"Sprites painted ahead: {_put} ({_pixelsPut / 1000} thousand pixels) by {ms:0} ms after the window opened; atlas {_atlas.Width} x {_atlas.Height} pixels.");
             GiveBackLoadingMemory();
         }
+    }
+
+    private readonly List<Sprite> _released = new();
+
+    // Pictures the game will not show again (sceneries left behind): their textures go, and
+    // they are not painted again when the window changes size.
+    private void LetGoReleased()
+    {
+        _released.Clear();
+        SpriteCatalog.TakeReleased(_released);
+        foreach (var s in _released)
+        {
+            var key = SpriteKey.Of(s);
+            _pending.Remove(key);
+            if (_knownPictures.Remove(key)) _known.RemoveAll(k => SpriteKey.Of(k) == key);
+            _atlas!.Release(s);
+        }
+        _released.Clear();
     }
 
     // Painting ahead leaves tens of megabytes of canvases and scratch behind, and the

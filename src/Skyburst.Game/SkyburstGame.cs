@@ -77,7 +77,7 @@ public static class SkyburstGame
     /// game scene), unless a tool scene was asked for.
     /// </summary>
     /// <summary>The field's first background picture (the training view draws it faintly behind the hits).</summary>
-    public static Sprite FieldPicture => Content.Screens.BackgroundArt.All()[0];
+    public static Sprite FieldPicture => Content.Screens.BackgroundArt.Menu;
 
     public static int FirstScene(GameLaunchOptions options)
     {

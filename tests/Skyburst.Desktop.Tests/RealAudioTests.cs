@@ -182,7 +182,8 @@ public sealed partial class RealAudioTests
         var left = new float[samples.Length / 2];
         for (int i = 0; i < left.Length; i++) left[i] = samples[2 * i] / 32768f;
         // The first sound started ties the mixer's clock to the stream: the first sample that is not silence.
-        long firstClock = marks.Where(m => m.What == "start").Min(m => m.Clock);
+        // The music is muted in this run, so only an effect's start counts (a theme made quickly may start first).
+        long firstClock = marks.Where(m => m.What == "start" && !m.Name.StartsWith("music-", StringComparison.Ordinal)).Min(m => m.Clock);
         int firstSample = Array.FindIndex(left, x => MathF.Abs(x) > 30f / 32768f);
         Assert.True(firstSample >= 0, "the device received only silence");
         long offset = firstSample - firstClock;

@@ -1,5 +1,6 @@
 using Skyburst.Game.Enemies;
 using Skyburst.Game.Flow;
+using Skyburst.Game.Scenery;
 using Skyburst.Game.Waves;
 using Skyburst.Platform;
 
@@ -7,23 +8,46 @@ namespace Skyburst.Game.Audio;
 
 /// <summary>
 /// Picks the music from what is on screen, once a frame: the menu theme on the menu
-/// screens, a play theme by how far the game has got, the boss theme while a boss
-/// is out; the game-over and win stings are left to ring, then a quiet end theme plays
-/// under the game-over panel (its advertisement and the continue's video included) and the
-/// win's own under the win panel. It holds the music while
-/// the pause panel shows, and applies the music and effects volumes from the
-/// preferences, so a slider moved in Options is heard at once.
+/// screens, in play the theme of the band the game is in (<see cref="ThemeOf"/>: one for
+/// each band of ten levels, and for each band Freestyle moves through), the boss theme
+/// while a boss is out; the game-over and win stings are left to ring, then a quiet end
+/// theme plays under the game-over panel (its advertisement and the continue's video
+/// included) and the win's own under the win panel. A change of theme crossfades.
+/// <para>
+/// It holds the themes it plays and those it will want soon (the next band's near the end
+/// of a band, the boss's before a boss, the end theme under a sting), so they are rendered
+/// ahead on a worker thread and kept; it lets go of the rest, so only the themes in use
+/// stay in memory. It holds the music while the pause panel shows, and applies the music
+/// and effects volumes from the preferences, so a slider moved in Options is heard at once.
+/// </para>
 /// </summary>
 public sealed class MusicDirector : Behaviour
 {
-    /// <summary>Classic levels from here on (0-based) play the late theme.</summary>
-    public const int LateLevel = 50;
-
-    /// <summary>Seconds of Freestyle after which the late theme plays.</summary>
-    public const float LateFreestyleSeconds = 150f;
+    private static readonly int ThemeCount = Enum.GetValues<MusicTheme>().Length;
 
     private bool _paused;
-    private float _freestyleTime;
+    // What this engine plays or will soon, held so the music cache keeps it; and what this frame wants.
+    private readonly AudioClip?[] _held = new AudioClip?[ThemeCount];
+    private readonly bool[] _wanted = new bool[ThemeCount];
+
+    /// <summary>The theme of a band (<see cref="WorldBand.Menu"/>: the menu's).</summary>
+    public static MusicTheme ThemeOf(int band) => band switch
+    {
+        < 0 => MusicTheme.Menu,
+        0 => MusicTheme.PlayEarly,
+        1 => MusicTheme.Skyward,
+        2 => MusicTheme.Meadow,
+        3 => MusicTheme.Dusk,
+        4 => MusicTheme.Storm,
+        5 => MusicTheme.PlayLate,
+        6 => MusicTheme.Aurora,
+        7 => MusicTheme.Embers,
+        8 => MusicTheme.Stratos,
+        _ => MusicTheme.Deep,
+    };
+
+    /// <summary>Whether this director holds the theme (it plays it, or wants it soon).</summary>
+    public bool Holds(MusicTheme theme) => _held[(int)theme] != null;
 
     // From the first frame, so the first sounds of a game are already at the stored volumes.
     protected override void Awake() => ApplyVolumes();
@@ -47,8 +71,19 @@ public sealed class MusicDirector : Behaviour
             _paused = paused;
             GameSounds.SetPaused(paused);
         }
+        Array.Clear(_wanted);
         var theme = Choose(ui);
-        if (theme != MusicTheme.None) GameSounds.PlayMusic(theme);
+        if (theme != MusicTheme.None)
+        {
+            Want(theme);
+            GameSounds.PlayMusic(theme);
+        }
+        Hold();
+    }
+
+    protected override void OnDestroy()
+    {
+        Array.Clear(_held);
     }
 
     private MusicTheme Choose(UIManager ui)
@@ -57,23 +92,40 @@ public sealed class MusicDirector : Behaviour
         bool over = Active(ui.gameOverPanel), won = Active(ui.winPanel);
         if (over || won)
         {
+            var after = won ? MusicTheme.Victory : MusicTheme.End;
+            Want(after);
             if (Engine.Current.Audio.Music.StingPlaying) return MusicTheme.None;
-            return won ? MusicTheme.Victory : MusicTheme.End;
+            return after;
         }
         if (Active(ui.playPanel) || Active(ui.pausePanel))
         {
+            int band = Math.Max(0, WorldBand.Now(ui));
+            var own = ThemeOf(band);
+            // The band's theme stays held under a boss, to come back at once after it.
+            Want(own);
+            int coming = WorldBand.Coming(ui);
+            if (coming >= 0) Want(ThemeOf(coming));
+            bool classic = Preferences.GetInt(PrefKeys.Mode, 0) == 0;
+            if (classic && Component.Alive(ui.genEnemy_Left) && WorldBand.NearBoss(ui.genEnemy_Left.level)) Want(MusicTheme.Boss);
             if (BossOut(ui.genEnemy_Left) || BossOut(ui.genEnemy_Right)) return MusicTheme.Boss;
-            if (Preferences.GetInt(PrefKeys.Mode, 0) != 0)
-            {
-                if (!Active(ui.pausePanel)) _freestyleTime += GameTime.Delta;
-                return _freestyleTime >= LateFreestyleSeconds ? MusicTheme.PlayLate : MusicTheme.PlayEarly;
-            }
-            _freestyleTime = 0f;
-            int level = Component.Alive(ui.genEnemy_Left) ? ui.genEnemy_Left.level : 0;
-            return level >= LateLevel ? MusicTheme.PlayLate : MusicTheme.PlayEarly;
+            return own;
         }
-        _freestyleTime = 0f;
+        // On the menu the first band's theme is made ahead: most games begin there.
+        Want(ThemeOf(0));
         return MusicTheme.Menu;
+    }
+
+    private void Want(MusicTheme theme) => _wanted[(int)theme] = true;
+
+    // Asks for what is wanted (a theme not made yet starts rendering) and lets go of the rest.
+    private void Hold()
+    {
+        var source = Engine.Current.Services.Find<ISoundSource>();
+        for (int i = 1; i < _held.Length; i++)
+        {
+            if (!_wanted[i]) _held[i] = null;
+            else if (_held[i] == null && source != null) _held[i] = source.Theme((MusicTheme)i);
+        }
     }
 
     private static bool Active(GameObject? panel) => panel != null && panel.ActiveInHierarchy;

@@ -64,4 +64,27 @@ public static class SpriteCatalog
             return next;
         }
     }
+
+    private static readonly List<Sprite> _released = new();
+
+    /// <summary>
+    /// Says a repeating picture will not be shown again (a scenery left behind), so a host
+    /// that holds its pixels can let them go. A sprite shown after this is painted afresh.
+    /// Listed only while a host has asked for the catalog (<see cref="Recording"/>).
+    /// </summary>
+    public static void Release(Sprite sprite)
+    {
+        if (!_recording || !sprite.Repeat) return;
+        lock (Gate) _released.Add(sprite);
+    }
+
+    /// <summary>Moves the sprites released since the last call into <paramref name="into"/>.</summary>
+    public static void TakeReleased(List<Sprite> into)
+    {
+        lock (Gate)
+        {
+            into.AddRange(_released);
+            _released.Clear();
+        }
+    }
 }

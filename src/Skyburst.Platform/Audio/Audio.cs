@@ -9,19 +9,72 @@ public sealed class AudioClip
 {
     private static int _nextId;
 
+    private readonly float[]? _samples;
+    private readonly short[]? _pcm16;
+
     public AudioClip(string name, float[] samples, int sampleRate = 44100)
     {
         Name = name;
-        Samples = samples;
+        _samples = samples ?? throw new ArgumentNullException(nameof(samples));
+        SampleCount = samples.Length;
+        SampleRate = sampleRate;
+        Id = Interlocked.Increment(ref _nextId);
+    }
+
+    /// <summary>
+    /// A clip kept as 16-bit samples (full scale 32767 is 1): half the memory of floats,
+    /// and more than the ear can tell apart in music. The mixer reads them as they are.
+    /// </summary>
+    public AudioClip(string name, short[] pcm16, int sampleRate = 44100)
+    {
+        Name = name;
+        _pcm16 = pcm16 ?? throw new ArgumentNullException(nameof(pcm16));
+        SampleCount = pcm16.Length;
         SampleRate = sampleRate;
         Id = Interlocked.Increment(ref _nextId);
     }
 
     public int Id { get; }
     public string Name { get; }
-    public float[] Samples { get; }
+
+    /// <summary>
+    /// The samples as floats. For a 16-bit clip this is a copy made on each call (for
+    /// tools and tests that measure the sound); the mixer reads the 16-bit samples directly.
+    /// </summary>
+    public float[] Samples => _samples ?? ToFloats(_pcm16!);
+
+    /// <summary>The 16-bit samples, or null for a clip kept as floats.</summary>
+    public short[]? Pcm16 => _pcm16;
+
+    internal float[]? Floats => _samples;
+
+    public int SampleCount { get; }
     public int SampleRate { get; }
-    public float Length => (float)Samples.Length / SampleRate;
+    public float Length => (float)SampleCount / SampleRate;
+
+    /// <summary>Bytes the samples take.</summary>
+    public long Bytes => _pcm16 != null ? _pcm16.LongLength * 2 : _samples!.LongLength * 4;
+
+    /// <summary>Floats from -1 to 1 to 16-bit samples, rounded and clamped.</summary>
+    public static short[] ToPcm16(ReadOnlySpan<float> samples)
+    {
+        var pcm = new short[samples.Length];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float v = samples[i];
+            pcm[i] = float.IsNaN(v) ? (short)0 : (short)MathF.Round(Math.Clamp(v, -1f, 1f) * 32767f);
+        }
+        return pcm;
+    }
+
+    private static float[] ToFloats(short[] pcm)
+    {
+        var s = new float[pcm.Length];
+        for (int i = 0; i < pcm.Length; i++) s[i] = pcm[i] * Pcm16Scale;
+        return s;
+    }
+
+    internal const float Pcm16Scale = 1f / 32767f;
 
     /// <summary>How many voices of this clip may sound at once; a new one makes the oldest give way.</summary>
     public int MaxVoices { get; init; } = 4;

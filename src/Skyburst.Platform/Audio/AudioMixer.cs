@@ -164,7 +164,7 @@ public sealed class AudioMixer
 
     private int StartLocked(AudioClip clip, VoiceStart start)
     {
-        if (clip.Samples.Length == 0) return 0;
+        if (clip.SampleCount == 0) return 0;
         long gap = (long)(clip.MinGap * SampleRate);
         if (gap > 0 && _lastStart.TryGetValue(clip.Id, out long last) && _clock - last < gap) return 0;
 
@@ -309,7 +309,7 @@ public sealed class AudioMixer
                     v.Gain = v.Gain < v.Target ? MathF.Min(v.Target, v.Gain + d) : MathF.Max(v.Target, v.Gain - d);
                 }
                 v.Position += v.Step * frames;
-                int length = v.Clip.Samples.Length;
+                int length = v.Clip.SampleCount;
                 if (v.Position >= length)
                 {
                     if (v.Loop) v.Position %= length;
@@ -387,10 +387,13 @@ public sealed class AudioMixer
             v = default;
             return;
         }
-        var samples = v.Clip!.Samples;
-        int length = samples.Length;
+        var clip = v.Clip!;
+        int length = clip.SampleCount;
         double pos = v.Position, step = v.Step;
         float gain = v.Gain, target = v.Target, gainStep = v.GainStep;
+        // Two copies of one loop, so neither asks per sample how the clip is kept.
+        var pcm = clip.Pcm16;
+        var floats = clip.Floats;
         for (int s = 0; s < bus.Length; s++)
         {
             if (pos >= length)
@@ -402,7 +405,16 @@ public sealed class AudioMixer
             int i1 = i0 + 1;
             if (i1 >= length) i1 = v.Loop ? 0 : i0;
             float frac = (float)(pos - i0);
-            float x = samples[i0] + (samples[i1] - samples[i0]) * frac;
+            float x;
+            if (pcm != null)
+            {
+                float a = pcm[i0], b = pcm[i1];
+                x = (a + (b - a) * frac) * AudioClip.Pcm16Scale;
+            }
+            else
+            {
+                x = floats![i0] + (floats[i1] - floats[i0]) * frac;
+            }
             if (gain != target)
             {
                 gain = gain < target ? MathF.Min(target, gain + gainStep) : MathF.Max(target, gain - gainStep);

@@ -11,8 +11,9 @@ public class EndMusicTests
     private static float Loudness(AudioClip clip)
     {
         double sum = 0;
-        foreach (float s in clip.Samples) sum += s * s;
-        return (float)Math.Sqrt(sum / clip.Samples.Length);
+        var samples = clip.Samples;
+        foreach (float s in samples) sum += s * s;
+        return (float)Math.Sqrt(sum / samples.Length);
     }
 
     [Fact]
@@ -38,7 +39,7 @@ public class EndMusicTests
         Assert.Same(clips[(int)MusicTheme.End], music.Current);
 
         // Quiet: below every theme of play.
-        foreach (var play in new[] { MusicTheme.PlayEarly, MusicTheme.PlayLate, MusicTheme.Boss })
+        foreach (var play in Enumerable.Range(0, 10).Select(MusicDirector.ThemeOf).Append(MusicTheme.Boss))
         {
             Assert.True(Loudness(clips[(int)MusicTheme.End]) < Loudness(clips[(int)play]), $"the end theme is as loud as {play}");
             Assert.True(Loudness(clips[(int)MusicTheme.Victory]) < Loudness(clips[(int)play]), $"the win's theme is as loud as {play}");

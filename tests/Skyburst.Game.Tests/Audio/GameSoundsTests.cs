@@ -70,7 +70,7 @@ public sealed class GameSoundsTests : IDisposable
     [Fact]
     public async Task EventsAcrossPlayEachStartTheirSound()
     {
-        await MusicThemes.Themes; // the stings are rendered with the music
+        _ = MusicThemes.Sting(win: false); // the stings are music, rendered on a worker: wait for them
         // Quiet guns, so the plane's own hits do not use up the enemies' shortest gaps.
         foreach (var weapon in Plane.LvPlayers) weapon.SetActive(false);
         var cases = new (string Event, Action Act, string Clip)[]
@@ -177,21 +177,25 @@ public sealed class GameSoundsTests : IDisposable
     [Fact]
     public async Task TheMusicFollowsThePlayAndItsVolumesFollowThePreferences()
     {
-        await MusicThemes.Themes.WaitAsync(TimeSpan.FromSeconds(30));
+        // Held here, so every theme stays the one instance the director is handed.
+        var themes = await MusicThemes.Themes.WaitAsync(TimeSpan.FromSeconds(60));
         var music = _host.Engine.Audio.Music;
-        var steps = new (string When, Action Act, MusicTheme Theme)[]
+        var steps = new List<(string When, Action Act, MusicTheme Theme)> { ("a new game", () => { }, MusicTheme.PlayEarly) };
+        // Each band's own theme as the game reaches it, ten in all, the last the final band's.
+        for (int band = 1; band < Skyburst.Game.Scenery.WorldBand.Count; band++)
         {
-            ("a new game", () => { }, MusicTheme.PlayEarly),
-            ("the second half", () => Ui.genEnemy_Left.level = MusicDirector.LateLevel, MusicTheme.PlayLate),
-            ("a boss out", () => SpawnEnemy(IsBoss), MusicTheme.Boss),
-            ("the boss gone", () => { Ui.genEnemy_Left.DestroyAllChildren(); _host.Step(); }, MusicTheme.PlayLate),
-        };
+            int level = band * 10 + 2;
+            steps.Add(($"level {level + 1}", () => Ui.genEnemy_Left.level = level, MusicDirector.ThemeOf(band)));
+        }
+        steps.Add(("a boss out", () => SpawnEnemy(IsBoss), MusicTheme.Boss));
+        steps.Add(("the boss gone", () => { Ui.genEnemy_Left.DestroyAllChildren(); _host.Step(); }, MusicTheme.Deep));
         foreach (var (when, act, theme) in steps)
         {
             act();
             _host.Step();
-            Assert.True(ReferenceEquals(MusicThemes.Ready(theme), music.Current), $"{when}: playing {music.Current?.Name}");
+            Assert.True(ReferenceEquals(themes[(int)theme], music.Current), $"{when}: playing {music.Current?.Name}, not {theme}");
         }
+        Assert.Equal(10, Enumerable.Range(0, 10).Select(MusicDirector.ThemeOf).Distinct().Count());
 
         Ui.OnPauseGame();
         _host.Step();
@@ -206,7 +210,7 @@ public sealed class GameSoundsTests : IDisposable
         Assert.Equal("music-game-over", music.LastSting?.Name);
         Ui.GameOver2();
         _host.Step();
-        Assert.Same(MusicThemes.Ready(MusicTheme.Menu), music.Current);
+        Assert.Same(themes[(int)MusicTheme.Menu], music.Current);
 
         _host.Engine.Preferences.SetFloat(PrefKeys.MusicVolume, 0.25f);
         _host.Engine.Preferences.SetFloat(PrefKeys.EffectsVolume, 0.5f);

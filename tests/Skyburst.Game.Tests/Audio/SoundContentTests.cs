@@ -29,7 +29,8 @@ public class SoundContentTests
     {
         var themes = await MusicThemes.Themes;
         var loops = new List<AudioClip> { SoundBank.Get(SoundId.LaserBeam) };
-        foreach (var theme in new[] { MusicTheme.Menu, MusicTheme.PlayEarly, MusicTheme.PlayLate, MusicTheme.Boss }) loops.Add(themes[(int)theme]);
+        var looping = Enum.GetValues<MusicTheme>().Where(t => t != MusicTheme.None).ToArray();
+        foreach (var theme in looping) loops.Add(themes[(int)theme]);
         foreach (var clip in loops)
         {
             var s = clip.Samples;
@@ -39,7 +40,7 @@ public class SoundContentTests
             Assert.True(MathF.Abs(s[0] - s[^1]) <= largestStep, $"{clip.Name} clicks at its loop point");
         }
         Assert.All(loops.Skip(1), theme => Assert.InRange(theme.Length, 10f, 60f));
-        Assert.Equal(4, loops.Skip(1).Select(c => c.Name).Distinct().Count());
+        Assert.Equal(looping.Length, loops.Skip(1).Select(c => c.Name).Distinct().Count());
     }
 
     [Theory]

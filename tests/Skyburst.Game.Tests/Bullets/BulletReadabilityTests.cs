@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyburst.Game.Content.Bullets;
+using Skyburst.Game.Content.Scenery;
 using Skyburst.Game.Content.Screens;
 using Skyburst.Game.Flow;
 using Skyburst.Platform;
@@ -19,14 +20,15 @@ public class BulletReadabilityTests
 
     private static readonly BulletTemplates Templates = BulletTemplates.Create(colliders: false);
 
-    private static readonly (string Name, Vector3 Average)[] Backgrounds = BackgroundArt.All()
+    // The menu's sky and every band's ground, as a bullet flies over them.
+    private static readonly (string Name, Vector3 Average)[] Backgrounds = SceneryArt.All().Select(look => look.Ground).Prepend(BackgroundArt.Menu)
         .Select(bg => (bg.Name, AverageColour(SpriteRasterizer.Rasterize(bg, 12f))))
         .ToArray();
 
     [Fact]
     public void Every_enemy_bullet_is_ringed_by_a_rim_of_at_least_three_to_one_against_every_background()
     {
-        Assert.Equal(4, Backgrounds.Length);
+        Assert.Equal(11, Backgrounds.Length);
         Assert.Equal(2 * Templates.EnemyLooks.Count, Templates.EnemyPictures.Count);
         var faults = new List<string>();
         foreach (var sprite in Templates.EnemyPictures)

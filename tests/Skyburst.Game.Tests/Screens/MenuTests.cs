@@ -197,6 +197,7 @@ public class MenuTests
         }
         Assert.Same(f.Ui, UIManager.Instance);
         Assert.Equal(4, f.Ui.scrollBg.LstMaterials.Count);
-        Assert.True(f.Ui.scrollBg.LstMaterials.TrueForAll(m => m.MainTexture is { Repeat: true }));
+        // The ground, the ground fading in, the drift layer and the drift fading in: the ground shows a repeating picture.
+        Assert.True(f.Ui.scrollBg.rend.Material.MainTexture is { Repeat: true });
     }
 }

@@ -161,4 +161,26 @@ public class AudioMixerTests
         Assert.Equal(0.5f, recorder.Samples[^1], 3);
         Assert.Equal("loud", recorder.Starts.Single().Clip);
     }
+
+    [Fact]
+    public void AClipKeptAsSixteenBitSamplesPlaysAsItsFloatsDoAtHalfTheSize()
+    {
+        // A tone at a rate of its own, so the mixer steps between samples and interpolates.
+        var tone = new float[6000];
+        for (int i = 0; i < tone.Length; i++) tone[i] = 0.8f * MathF.Sin(i * 0.05f);
+        var floats = new AudioClip("tone", tone, 6000);
+        var pcm = new AudioClip("tone16", AudioClip.ToPcm16(tone), 6000);
+        Assert.Equal(floats.SampleCount, pcm.SampleCount);
+        Assert.Equal(floats.Bytes / 2, pcm.Bytes);
+
+        var a = new AudioMixer(Rate);
+        var b = new AudioMixer(Rate);
+        a.Play(floats, new VoiceStart(0.5f, Loop: true));
+        b.Play(pcm, new VoiceStart(0.5f, Loop: true));
+        var x = Render(a, 1.5f);
+        var y = Render(b, 1.5f);
+        for (int i = 0; i < x.Length; i++) Assert.True(MathF.Abs(x[i] - y[i]) < 1e-4f, $"sample {i}: {x[i]} and {y[i]}");
+        // What tools read back is the same sound.
+        Assert.InRange(pcm.Samples.Zip(tone, (p, t) => MathF.Abs(p - t)).Max(), 0f, 1f / 32767f);
+    }
 }

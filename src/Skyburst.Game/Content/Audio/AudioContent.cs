@@ -12,8 +12,9 @@ public static class AudioContent
         // window; this is for hosts that do not), so no loading frame waits on them.
         SoundBank.PrepareInBackground();
         yield return 0.5f;
-        // The music renders in the background too; each theme plays once it is ready.
-        _ = MusicThemes.Themes;
+        // The music renders in the background too, a theme when it is first wanted, and
+        // plays once it is ready: the menu's is asked for now.
+        _ = MusicThemes.Ready(MusicTheme.Menu);
         new GameObject("Music").AddComponent<MusicDirector>();
         yield return 1f;
     }

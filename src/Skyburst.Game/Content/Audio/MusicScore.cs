@@ -103,7 +103,9 @@ internal sealed class MusicScore
         }
         // A little warmth: a gentle soft clip, then the level.
         for (int i = 0; i < length; i++) mix[i] = MathF.Tanh(mix[i] * 1.2f);
-        return Voice.Clip("music-" + Name, mix, peak, Rate, maxVoices: 2, minGap: 0f);
+        // Kept as 16-bit samples: half the memory, and nothing the ear can tell.
+        SoundSynth.Normalize(mix, peak);
+        return new AudioClip("music-" + Name, AudioClip.ToPcm16(mix), Rate) { MaxVoices = 2, MinGap = 0f };
     }
 
     private void Bassline(float[] mix, int root, int barStart, int step, bool wrap)

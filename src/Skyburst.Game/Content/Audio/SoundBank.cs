@@ -267,9 +267,9 @@ public static class SoundBank
                 return Clip("graze", s, 0.18f, r, maxVoices: 2, minGap: 0.04f);
             // The stings are music, made with the themes on their worker thread; asking here waits for it.
             case SoundId.GameOver:
-                return MusicThemes.Themes.GetAwaiter().GetResult()[MusicThemes.GameOverIndex];
+                return MusicThemes.Sting(win: false);
             case SoundId.Win:
-                return MusicThemes.Themes.GetAwaiter().GetResult()[MusicThemes.WinIndex];
+                return MusicThemes.Sting(win: true);
             default:
                 return new AudioClip("none", Array.Empty<float>(), r);
         }

@@ -20,5 +20,5 @@ public sealed class SynthSounds : ISoundSource
 
     public AudioClip? Sting(bool win) => MusicThemes.ReadySting(win);
 
-    public Exception? MusicFault => MusicThemes.Themes is { IsFaulted: true } task ? task.Exception?.InnerException : null;
+    public Exception? MusicFault => MusicThemes.Fault;
 }

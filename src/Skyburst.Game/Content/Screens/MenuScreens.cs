@@ -41,7 +41,9 @@ internal static class MenuScreens
         _ = ScreenArt.Star;
         _ = ScreenArt.SoundOn;
         _ = ScreenArt.SoundOff;
-        _ = BackgroundArt.All();
+        // The menu's own sky, and the first band's scenery, where most games begin; the other bands are made as a game reaches them.
+        _ = Scenery.SceneryArt.Look(Skyburst.Game.Scenery.WorldBand.Menu);
+        _ = Scenery.SceneryArt.Look(0);
     }
 
     public static void Build(UIManager ui, GameObject canvas)

@@ -2,8 +2,10 @@ using System.Numerics;
 using Skyburst.Game.Ads;
 using Skyburst.Game.Audio;
 using Skyburst.Game.Content.Audio;
+using Skyburst.Game.Content.Scenery;
 using Skyburst.Game.Flow;
 using Skyburst.Game.Player;
+using Skyburst.Game.Scenery;
 using Skyburst.Game.Waves;
 using Skyburst.Platform;
 
@@ -114,25 +116,44 @@ public static class ScreensContent
         return admob;
     }
 
-    /// <summary>The play field's background: a quad a little larger than the field, so a camera shake shows no edge.</summary>
+    /// <summary>
+    /// The play field's background: a quad a little larger than the field, so a camera
+    /// shake shows no edge, with the layers the scenery fades and drifts on over it.
+    /// </summary>
     private static Scroll BuildBackground(GameSceneContext ctx)
     {
         var go = new GameObject("Background");
         if (ctx.World != null) go.Transform.SetParent(ctx.World, worldPositionStays: false);
         go.Transform.LocalPosition = new Vector3(0f, 0f, 0f);
-        var materials = new List<Material>(4);
-        foreach (var sprite in BackgroundArt.All()) materials.Add(new Material(sprite.Name, sprite));
-        go.AddComponent(new SpriteRenderer
+        var size = new Vector2(BackgroundArt.Width * 1.08f, BackgroundArt.Height * 1.08f);
+        // The scenery the game starts in is made now, so it is painted while the scene builds.
+        var start = Flow.GameStarts.Of(Engine.Current).Pending;
+        var first = SceneryArt.Look(start == null ? WorldBand.Menu : start.Mode == 0 ? WorldBand.OfLevel(start.Level) : 0);
+        var ground = go.AddComponent(new SpriteRenderer
         {
             SortingLayer = SortingLayers.Background,
             SortingOrder = -100,
-            Size = new Vector2(BackgroundArt.Width * 1.08f, BackgroundArt.Height * 1.08f),
-            Material = materials[0],
+            Size = size,
+            Sprite = first.Ground,
+            Material = new Material(first.Ground.Name, first.Ground),
         });
         var scroll = go.AddComponent<Scroll>();
-        scroll.LstMaterials = materials;
+        scroll.LstMaterials = new List<Material>(4) { ground.Material };
+        scroll.groundNext = Layer("GroundNext", -99);
+        scroll.drift = Layer("Drift", -98);
+        scroll.driftNext = Layer("DriftNext", -97);
+        scroll.looks = SceneryArt.Look;
         scroll.speed = MenuScrollSpeed;
         scroll.isRightLeft = false;
         return scroll;
+
+        SpriteRenderer Layer(string name, int order)
+        {
+            var layer = new GameObject(name);
+            layer.Transform.SetParent(go.Transform, worldPositionStays: false);
+            var r = layer.AddComponent(new SpriteRenderer { SortingLayer = SortingLayers.Background, SortingOrder = order, Size = size, Enabled = false });
+            scroll.LstMaterials.Add(r.Material);
+            return r;
+        }
     }
 }

@@ -320,6 +320,7 @@ public sealed class VexBullet : VexComponentBase
     }
 
     /// <summary>Points the flight's direction along the world rotation's up, worked out again only when the rotation changed.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal static void Face(ref Flight f, float rotation)
     {
         if (rotation != f.DirRotation)

@@ -247,10 +247,13 @@ public sealed class VexBulletRunner : VexComponentBase
         bool knownSimple = false;
         float knownRotation = 0f;
         int n = _count;
-        for (int i = 0; i < n; i++)
+        var steps = flights.AsSpan(0, n);
+        var held = poses.Slots;
+        var placer = shapes.Placing();
+        for (int i = 0; i < steps.Length && i < held.Length; i++)
         {
-            ref var f = ref flights[i];
-            ref var pose = ref poses.Slot(i);
+            ref var f = ref steps[i];
+            ref var pose = ref held[i];
             if (f.Plain && !aim && !f.AimTurnPending && pose.Held)
             {
                 var parent = pose.Parent;
@@ -264,7 +267,7 @@ public sealed class VexBulletRunner : VexComponentBase
                 {
                     if (f.LaunchFrame != frame) StepPlain(ref f, ref pose, parent != null, knownRotation, delta);
                     var p = pose.Position;
-                    shapes.Place(i, p.X, p.Y, pose.Rotation);
+                    placer.Place(i, p.X, p.Y, pose.Rotation);
                     continue;
                 }
             }
@@ -283,6 +286,7 @@ public sealed class VexBulletRunner : VexComponentBase
 
     // The step VexBullet.Step takes for a plain flight of a held bullet under no parent
     // or an unmoved node, number for number, with the parent's rotation read once.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static void StepPlain(ref VexBullet.Flight f, ref HeldPose pose, bool hasParent, float parentRotation, float delta)
     {
         f.Age += delta;

@@ -159,6 +159,35 @@ public sealed class PlacedColliders
         if (float.IsNaN(spot.Radius)) Rotations[slot] = rotation;
     }
 
+    /// <summary>
+    /// The slots as the owner's loop writes them, for a loop that places thousands in a
+    /// row: <see cref="Placer.Place"/> does what <see cref="Place(int, float, float, float)"/>
+    /// does, with the arrays looked up once. Good until the next <see cref="Add"/>.
+    /// </summary>
+    public Placer Placing() => new(Spots, Rotations);
+
+    /// <summary>See <see cref="Placing"/>.</summary>
+    public readonly ref struct Placer
+    {
+        private readonly Spot[] _spots;
+        private readonly float[] _rotations;
+
+        internal Placer(Spot[] spots, float[] rotations)
+        {
+            _spots = spots;
+            _rotations = rotations;
+        }
+
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        public void Place(int slot, float x, float y, float rotation)
+        {
+            ref var spot = ref _spots[slot];
+            spot.X = x;
+            spot.Y = y;
+            if (float.IsNaN(spot.Radius)) _rotations[slot] = rotation;
+        }
+    }
+
     /// <summary>The slot's shape in world space, from where it was placed.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal Shape2D ShapeAt(int slot)

@@ -246,6 +246,10 @@ public sealed class VexBulletRunner : VexComponentBase
         Transform? known = null;
         bool knownSimple = false;
         float knownRotation = 0f;
+        // The frame's turn of the steady rate last met, as a cosine and a sine: bullets
+        // of one pattern turn alike, so a turning bullet's heading is rotated by a
+        // multiply and an add instead of a sine and cosine of its own each frame.
+        var turn = new Turn { Rate = float.NaN };
         int n = _count;
         var steps = flights.AsSpan(0, n);
         var held = poses.Slots;
@@ -265,7 +269,7 @@ public sealed class VexBulletRunner : VexComponentBase
                 }
                 if (parent == null || knownSimple)
                 {
-                    if (f.LaunchFrame != frame) StepPlain(ref f, ref pose, parent != null, knownRotation, delta);
+                    if (f.LaunchFrame != frame) StepPlain(ref f, ref pose, parent != null, knownRotation, delta, ref turn);
                     var p = pose.Position;
                     placer.Place(i, p.X, p.Y, pose.Rotation);
                     continue;
@@ -284,10 +288,17 @@ public sealed class VexBulletRunner : VexComponentBase
         Place(shapes, poses, slot);
     }
 
+    // One steady turn rate and the frame's turn at that rate.
+    private struct Turn
+    {
+        public float Rate, Cos, Sin;
+    }
+
     // The step VexBullet.Step takes for a plain flight of a held bullet under no parent
-    // or an unmoved node, number for number, with the parent's rotation read once.
+    // or an unmoved node, with the parent's rotation read once; a heading that still
+    // points along the rotation before a steady turn is turned with it, not worked out anew.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private static void StepPlain(ref VexBullet.Flight f, ref HeldPose pose, bool hasParent, float parentRotation, float delta)
+    private static void StepPlain(ref VexBullet.Flight f, ref HeldPose pose, bool hasParent, float parentRotation, float delta, ref Turn turn)
     {
         f.Age += delta;
         float world = hasParent ? parentRotation + pose.Rotation : pose.Rotation;
@@ -306,7 +317,23 @@ public sealed class VexBulletRunner : VexComponentBase
             return;
         }
         float rotation = !turned ? world : hasParent ? parentRotation + localTurn : localTurn;
-        VexBullet.Face(ref f, rotation);
+        if (turned && f.DirRotation == world)
+        {
+            // The heading still points along the rotation before this turn: turn it with the rotation.
+            if (f.AccelTurn != turn.Rate)
+            {
+                turn.Rate = f.AccelTurn;
+                (turn.Sin, turn.Cos) = MathF.SinCos(f.AccelTurn * delta * Mathf.Deg2Rad);
+            }
+            float dx = f.DirX, dy = f.DirY;
+            f.DirX = (dx * turn.Cos) - (dy * turn.Sin);
+            f.DirY = (dx * turn.Sin) + (dy * turn.Cos);
+            f.DirRotation = rotation;
+        }
+        else
+        {
+            VexBullet.Face(ref f, rotation);
+        }
         var move = new Vector3(f.DirX * step, f.DirY * step, 0f);
         TransformLeases.Move(ref pose, pose.Position + move, turned ? localTurn : pose.Rotation);
     }

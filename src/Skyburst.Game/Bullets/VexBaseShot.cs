@@ -91,8 +91,10 @@ public abstract partial class VexBaseShot : VexComponentBase
             DebugLog.DeveloperWarning("Cannot generate a bullet because BulletPrefab is not set.");
             return null;
         }
-        var go = VexObjectPool.Instance.GetPooledObject(_BulletTemplate, position, rotation, forceInstantiate);
+        var go = VexObjectPool.Instance.Take(_BulletTemplate, position, rotation, forceInstantiate, out var known);
         if (go == null) return null;
+        // The pool's own record is the object's first bullet component, unless that was destroyed since.
+        if (known is { IsDestroyed: false }) return known;
         return go.GetComponent<VexBullet>() ?? go.AddComponent<VexBullet>();
     }
 
@@ -115,6 +117,18 @@ public abstract partial class VexBaseShot : VexComponentBase
         VexRoutineHost.Instance.AutoRelease(bullet, _AutoReleaseTime);
     }
 
+    // As AutoReleaseBullet for a bullet taken by GetBullet, the object's first bullet component.
+    private void AutoRelease(VexBullet bullet)
+    {
+        if (bullet.IsDestroyed)
+        {
+            AutoReleaseBullet(bullet.GameObject);
+            return;
+        }
+        if (!_UseAutoRelease || _AutoReleaseTime < 0f || bullet.GameObject.IsDestroyed) return;
+        VexRoutineHost.Instance.AutoRelease(bullet, _AutoReleaseTime);
+    }
+
     /// <summary>A bullet at this pattern's place, or null (the pattern then stops).</summary>
     protected VexBullet? NextBullet() => GetBullet(CachedTransform.Position, CachedTransform.Rotation, false);
 
@@ -124,7 +138,7 @@ public abstract partial class VexBaseShot : VexComponentBase
         bool wave = false, float waveSpeed = 0f, float waveRangeSize = 0f)
     {
         ShotBullet(bullet, speed, angle, homing, homingTarget, homingAngleSpeed, wave, waveSpeed, waveRangeSize);
-        AutoReleaseBullet(bullet.GameObject);
+        AutoRelease(bullet);
     }
 
     /// <summary>The n-way base angle: an even number of ways straddles the centre.</summary>

@@ -226,6 +226,7 @@ public sealed class VexBullet : VexComponentBase
         var parent = poses.Parent(slot);
         bool turned = false;
         float localTurn = 0f;
+        float before = 0f;
 
         // Turn.
         if (f.Homing)
@@ -263,7 +264,8 @@ public sealed class VexBullet : VexComponentBase
             {
                 // The steady turn of a pooled bullet is written together with its move
                 // below: the same numbers as setting the rotation now, one change less.
-                float world = poses.Rotation(slot) + (f.AccelTurn * delta);
+                before = poses.Rotation(slot);
+                float world = before + (f.AccelTurn * delta);
                 localTurn = parent == null ? world : world - parent.Rotation;
                 turned = true;
             }
@@ -313,13 +315,36 @@ public sealed class VexBullet : VexComponentBase
             return;
         }
         float rotation = !turned ? poses.Rotation(slot) : parent == null ? localTurn : parent.Rotation + localTurn;
-        Face(ref f, rotation);
+        if (turned && f.DirRotation == before)
+        {
+            var (sin, cos) = MathF.SinCos(f.AccelTurn * delta * Mathf.Deg2Rad);
+            Turn(ref f, rotation, sin, cos);
+        }
+        else
+        {
+            Face(ref f, rotation);
+        }
         var move = new Vector3(f.DirX * step, f.DirY * step, 0f);
         if (turned) poses.SetLocalPositionAndRotation(slot, poses.LocalPosition(slot) + move, localTurn);
         else poses.Translate(slot, move);
     }
 
+    /// <summary>
+    /// A steady turn of a flight whose direction still points along its rotation before
+    /// the turn: the direction turns with it by the turn's cosine and sine (the same
+    /// numbers wherever the step is taken), now along <paramref name="rotation"/>.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal static void Turn(ref Flight f, float rotation, float sin, float cos)
+    {
+        float dx = f.DirX, dy = f.DirY;
+        f.DirX = (dx * cos) - (dy * sin);
+        f.DirY = (dx * sin) + (dy * cos);
+        f.DirRotation = rotation;
+    }
+
     /// <summary>Points the flight's direction along the world rotation's up, worked out again only when the rotation changed.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal static void Face(ref Flight f, float rotation)
     {
         if (rotation != f.DirRotation)

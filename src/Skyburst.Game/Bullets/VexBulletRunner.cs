@@ -45,12 +45,20 @@ public sealed class VexBulletRunner : VexComponentBase
     // Slot for slot with the flights: their transforms' local values.
     private TransformLeases? _poses = new();
 
+    // Slot for slot: the frame each countdown began, read only until its first tick.
+    private int[] _countdownFrames = new int[1024];
+
+    // 8 bytes, so the countdown pass over every flight reads little. Not running: the
+    // time is NaN. Running but not ticked yet: the age is NaN (the frame it began is
+    // beside it, in _countdownFrames).
     private struct Countdown
     {
-        public bool Running;
-        public int Frame;
         public float Age;
         public float Time;
+
+        public static Countdown Idle => new() { Time = float.NaN };
+
+        public readonly bool Running => !float.IsNaN(Time);
     }
 
     /// <summary>Bullets flying now.</summary>
@@ -108,9 +116,10 @@ public sealed class VexBulletRunner : VexComponentBase
             Array.Resize(ref _flights, _count * 2);
             Array.Resize(ref _details, _count * 2);
             Array.Resize(ref _countdowns, _count * 2);
+            Array.Resize(ref _countdownFrames, _count * 2);
         }
         bullet.RunSlot = _count;
-        _countdowns[_count] = default;
+        _countdowns[_count] = Countdown.Idle;
         _details[_count] = detail;
         _flights[_count++] = flight;
         if (_shapes == null)
@@ -171,6 +180,7 @@ public sealed class VexBulletRunner : VexComponentBase
             _flights[slot] = _flights[last];
             _details[slot] = _details[last];
             _countdowns[slot] = _countdowns[last];
+            _countdownFrames[slot] = _countdownFrames[last];
             _details[slot].Bullet.RunSlot = slot;
         }
         _flights[last] = default;
@@ -187,8 +197,10 @@ public sealed class VexBulletRunner : VexComponentBase
         int slot = bullet.RunSlot;
         if (slot < 0 || slot >= _count || !ReferenceEquals(_details[slot].Bullet, bullet)) return false;
         ref var c = ref _countdowns[slot];
-        if (c.Running) return false;
-        c = new Countdown { Running = true, Frame = frame, Time = time };
+        // A NaN time never runs out: such a countdown waits with the host.
+        if (c.Running || float.IsNaN(time)) return false;
+        c = new Countdown { Age = float.NaN, Time = time };
+        _countdownFrames[slot] = frame;
         return true;
     }
 
@@ -199,21 +211,41 @@ public sealed class VexBulletRunner : VexComponentBase
     internal void ReleaseDue(float delta, int frame, VexObjectPool pool)
     {
         int i = 0;
+        var countdowns = _countdowns;
         while (i < _count)
         {
-            ref var c = ref _countdowns[i];
-            if (c.Running && c.Frame != frame)
+            ref var c = ref countdowns[i];
+            // Idle countdowns add up an age nobody reads; one not ticked yet stays NaN.
+            float age = c.Age + delta;
+            if (!(age >= c.Time))
             {
-                c.Age += delta;
-                if (c.Age >= c.Time)
+                if (!float.IsNaN(age))
                 {
-                    // Leaving play takes the flight out of the list: the last one moves into slot i.
-                    c.Running = false;
-                    var bullet = _details[i].Bullet;
-                    pool.ReleasePooledObject(bullet.GameObject, false);
-                    if (bullet.RunSlot < 0) continue;
+                    c.Age = age;
+                    i++;
+                    continue;
+                }
+                // Its first tick, unless it began in this frame (or it is idle).
+                if (!c.Running || _countdownFrames[i] == frame)
+                {
+                    i++;
+                    continue;
+                }
+                age = 0f + delta;
+                c.Age = age;
+                if (!(age >= c.Time))
+                {
+                    i++;
+                    continue;
                 }
             }
+            // Leaving play takes the flight out of the list: the last one moves into slot i.
+            c.Time = float.NaN;
+            var bullet = _details[i].Bullet;
+            pool.ReleaseBullet(bullet);
+            // Deactivation may have launched bullets and grown the lists.
+            countdowns = _countdowns;
+            if (bullet.RunSlot < 0) continue;
             i++;
         }
     }
@@ -228,12 +260,17 @@ public sealed class VexBulletRunner : VexComponentBase
         var flights = _flights;
         var shapes = _shapes!;
         shapes.BeginPlacing();
+        // Every slot is placed once, in order: the pass lists for the physics the shapes near what they can meet.
+        shapes.BeginPass();
+        bool done = false;
         try
         {
             StepAll(flights, _details, shapes, _poses!, frame, delta, aim);
+            done = true;
         }
         finally
         {
+            shapes.EndPass(done);
             shapes.EndPlacing();
         }
     }
@@ -246,11 +283,18 @@ public sealed class VexBulletRunner : VexComponentBase
         Transform? known = null;
         bool knownSimple = false;
         float knownRotation = 0f;
+        // The frame's turn of the steady rate last met, as a cosine and a sine: bullets
+        // of one pattern turn alike, so a turning bullet's heading is rotated by a
+        // multiply and an add instead of a sine and cosine of its own each frame.
+        var turn = new Turn { Rate = float.NaN };
         int n = _count;
-        for (int i = 0; i < n; i++)
+        var steps = flights.AsSpan(0, n);
+        var held = poses.Slots;
+        var placer = shapes.Placing();
+        for (int i = 0; i < steps.Length && i < held.Length; i++)
         {
-            ref var f = ref flights[i];
-            ref var pose = ref poses.Slot(i);
+            ref var f = ref steps[i];
+            ref var pose = ref held[i];
             if (f.Plain && !aim && !f.AimTurnPending && pose.Held)
             {
                 var parent = pose.Parent;
@@ -262,9 +306,9 @@ public sealed class VexBulletRunner : VexComponentBase
                 }
                 if (parent == null || knownSimple)
                 {
-                    if (f.LaunchFrame != frame) StepPlain(ref f, ref pose, parent != null, knownRotation, delta);
+                    if (f.LaunchFrame != frame) StepPlain(ref f, ref pose, parent != null, knownRotation, delta, ref turn);
                     var p = pose.Position;
-                    shapes.Place(i, p.X, p.Y, pose.Rotation);
+                    placer.Place(i, p.X, p.Y, pose.Rotation);
                     continue;
                 }
             }
@@ -281,9 +325,17 @@ public sealed class VexBulletRunner : VexComponentBase
         Place(shapes, poses, slot);
     }
 
+    // One steady turn rate and the frame's turn at that rate.
+    private struct Turn
+    {
+        public float Rate, Cos, Sin;
+    }
+
     // The step VexBullet.Step takes for a plain flight of a held bullet under no parent
-    // or an unmoved node, number for number, with the parent's rotation read once.
-    private static void StepPlain(ref VexBullet.Flight f, ref HeldPose pose, bool hasParent, float parentRotation, float delta)
+    // or an unmoved node, with the parent's rotation read once; a heading that still
+    // points along the rotation before a steady turn is turned with it, not worked out anew.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static void StepPlain(ref VexBullet.Flight f, ref HeldPose pose, bool hasParent, float parentRotation, float delta, ref Turn turn)
     {
         f.Age += delta;
         float world = hasParent ? parentRotation + pose.Rotation : pose.Rotation;
@@ -302,7 +354,20 @@ public sealed class VexBulletRunner : VexComponentBase
             return;
         }
         float rotation = !turned ? world : hasParent ? parentRotation + localTurn : localTurn;
-        VexBullet.Face(ref f, rotation);
+        if (turned && f.DirRotation == world)
+        {
+            // The heading still points along the rotation before this turn: turn it with the rotation.
+            if (f.AccelTurn != turn.Rate)
+            {
+                turn.Rate = f.AccelTurn;
+                (turn.Sin, turn.Cos) = MathF.SinCos(f.AccelTurn * delta * Mathf.Deg2Rad);
+            }
+            VexBullet.Turn(ref f, rotation, turn.Sin, turn.Cos);
+        }
+        else
+        {
+            VexBullet.Face(ref f, rotation);
+        }
         var move = new Vector3(f.DirX * step, f.DirY * step, 0f);
         TransformLeases.Move(ref pose, pose.Position + move, turned ? localTurn : pose.Rotation);
     }

@@ -33,6 +33,23 @@ public sealed class VexObjectPool : VexSingleton<VexObjectPool>
         // One bit a copy: it may be idle. Every idle copy of a tracked list is marked.
         public ulong[] Marks = new ulong[4];
 
+        // Each copy's bullet component, index for index, so taking or releasing a copy
+        // does not search its components for it.
+        public VexBullet?[] Bullets = new VexBullet?[64];
+
+        public void Keep(int index, VexBullet bullet)
+        {
+            if (index >= Bullets.Length) Array.Resize(ref Bullets, Math.Max(index + 1, Bullets.Length * 2));
+            Bullets[index] = bullet;
+        }
+
+        /// <summary>The bullet kept for the copy at the index, if it is still that copy's.</summary>
+        public VexBullet? BulletAt(int index, GameObject go)
+        {
+            var b = index < Bullets.Length ? Bullets[index] : null;
+            return b is { IsDestroyed: false } && b.PoolIndex == index && ReferenceEquals(b.GameObject, go) ? b : null;
+        }
+
         public void Mark(int index)
         {
             int word = index >> 6;
@@ -84,8 +101,16 @@ public sealed class VexObjectPool : VexSingleton<VexObjectPool>
     /// A copy of the template placed at the position and rotation (degrees about z),
     /// active; or null without a template.
     /// </summary>
-    public GameObject? GetPooledObject(Template? template, Vector3 position, float rotation, bool forceInstantiate = false)
+    public GameObject? GetPooledObject(Template? template, Vector3 position, float rotation, bool forceInstantiate = false) =>
+        Take(template, position, rotation, forceInstantiate, out _);
+
+    /// <summary>
+    /// As <see cref="GetPooledObject"/>, with the copy's bullet component when the pool
+    /// knows it (null: look it up on the object).
+    /// </summary>
+    internal GameObject? Take(Template? template, Vector3 position, float rotation, bool forceInstantiate, out VexBullet? bullet)
     {
+        bullet = null;
         if (template == null) return null;
         int key = template.Id;
         var list = ListFor(key);
@@ -93,9 +118,10 @@ public sealed class VexObjectPool : VexSingleton<VexObjectPool>
 
         if (!forceInstantiate && slots.Tracked)
         {
-            var found = TakeMarked(list, slots);
+            var found = TakeMarked(list, slots, out int index);
             if (found != null)
             {
+                bullet = slots.BulletAt(index, found);
                 var t = found.Transform;
                 t.Position = position;
                 t.Rotation = rotation;
@@ -127,7 +153,7 @@ public sealed class VexObjectPool : VexSingleton<VexObjectPool>
         }
 
         var made = template.Instantiate(CachedTransform, position, rotation);
-        Track(key, list, slots, made);
+        bullet = Track(key, list, slots, made);
         return made;
     }
 
@@ -139,6 +165,25 @@ public sealed class VexObjectPool : VexSingleton<VexObjectPool>
         else go.SetActive(false);
         var bullet = go.GetComponent<VexBullet>();
         if (bullet != null) NoteIdle(bullet);
+    }
+
+    /// <summary>
+    /// <see cref="ReleasePooledObject"/> for a bullet of this pool's own taking: the
+    /// same, without searching the object for its bullet component.
+    /// </summary>
+    internal void ReleaseBullet(VexBullet bullet)
+    {
+        var go = bullet.GameObject;
+        if (go.IsDestroyed) return;
+        if (bullet.IsDestroyed || !ReferenceEquals(bullet.PoolOwner, this))
+        {
+            ReleasePooledObject(go, false);
+            return;
+        }
+        go.SetActive(false);
+        // Still the object's bullet component unless its deactivation destroyed it.
+        if (!bullet.IsDestroyed) NoteIdle(bullet);
+        else if (go.GetComponent<VexBullet>() is { } other) NoteIdle(other);
     }
 
     /// <summary>Pooled objects of every template that are active in the scene.</summary>
@@ -186,8 +231,9 @@ public sealed class VexObjectPool : VexSingleton<VexObjectPool>
     // The idle copy nearest the end, as a walk from the idle bound down would find it:
     // only marked copies are looked at; a marked one found in play loses its mark, and a
     // destroyed one leaves the list (the walk's own rule), after which the marks are laid again.
-    private static GameObject? TakeMarked(List<GameObject> list, Slots slots)
+    private static GameObject? TakeMarked(List<GameObject> list, Slots slots, out int index)
     {
+        index = -1;
         int i = slots.HighestMarked(Math.Min(list.Count - 1, slots.IdleBound));
         while (i >= 0)
         {
@@ -202,6 +248,7 @@ public sealed class VexObjectPool : VexSingleton<VexObjectPool>
             if (!go.ActiveSelf)
             {
                 slots.IdleBound = i - 1;
+                index = i;
                 return go;
             }
             i = slots.HighestMarked(i - 1);
@@ -216,32 +263,36 @@ public sealed class VexObjectPool : VexSingleton<VexObjectPool>
         {
             if (!list[i].IsDestroyed) continue;
             list.RemoveAt(i);
-            Renumber(list, i);
+            Renumber(list, i, slots);
             if (slots.IdleBound >= i) slots.IdleBound--;
         }
         slots.Remark(list);
     }
 
-    private void Track(int key, List<GameObject> list, Slots slots, GameObject go)
+    private VexBullet? Track(int key, List<GameObject> list, Slots slots, GameObject go)
     {
         list.Add(go);
         var bullet = go.GetComponent<VexBullet>();
         if (bullet == null)
         {
             slots.Tracked = false;
-            return;
+            return null;
         }
         bullet.PoolOwner = this;
         bullet.PoolKey = key;
         bullet.PoolIndex = list.Count - 1;
+        slots.Keep(list.Count - 1, bullet);
+        return bullet;
     }
 
-    private static void Renumber(List<GameObject> list, int from)
+    private static void Renumber(List<GameObject> list, int from, Slots? slots = null)
     {
         for (int j = from; j < list.Count; j++)
         {
             var b = list[j].GetComponent<VexBullet>();
-            if (b != null) b.PoolIndex = j;
+            if (b == null) continue;
+            b.PoolIndex = j;
+            slots?.Keep(j, b);
         }
     }
 

@@ -77,7 +77,7 @@ public sealed class VexRoutineHost : VexSingleton<VexRoutineHost>
                 r.Age += delta;
                 if (r.Age >= r.Time)
                 {
-                    pool.ReleasePooledObject(bullet.GameObject, false);
+                    pool.ReleaseBullet(bullet);
                     gone = true;
                 }
             }

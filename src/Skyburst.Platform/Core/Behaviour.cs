@@ -37,6 +37,7 @@ public abstract class Behaviour : Component
 
     protected Behaviour()
     {
+        AsBehaviour = this;
         Callbacks = CallbackMask.For(GetType());
     }
 

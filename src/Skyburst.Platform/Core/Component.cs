@@ -14,6 +14,13 @@ public abstract class Component
     public string Tag => GameObject.Tag;
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);
 
+    /// <summary>
+    /// This component as a behaviour, or null: set once when it is made, so the
+    /// activation pass over a recycled object's components (thousands a second for a
+    /// bullet pool) asks no type question of each.
+    /// </summary>
+    internal Behaviour? AsBehaviour { get; private protected set; }
+
     /// <summary>True once the component (or its object) has been destroyed.</summary>
     public bool IsDestroyed { get; internal set; }
 

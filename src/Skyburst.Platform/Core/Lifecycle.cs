@@ -33,7 +33,8 @@ internal static class Lifecycle
             var comps = obj.ComponentList;
             for (int c = 0; c < comps.Count; c++)
             {
-                if (comps[c] is not Behaviour b || b.IsDestroyed) continue;
+                var b = comps[c].AsBehaviour;
+                if (b is null || b.IsDestroyed) continue;
                 if (want)
                 {
                     if (obj.ActiveInHierarchy) Wake(b);

@@ -43,6 +43,9 @@ public sealed class TransformLeases
     /// <summary>The slot itself, for an owner's loop that moves held slots in a row with <see cref="Move"/> and <see cref="Turn"/>.</summary>
     public ref HeldPose Slot(int slot) => ref Entries[slot];
 
+    /// <summary>Every slot in use, for an owner's loop that moves held slots in a row (good until the next <see cref="Add"/>).</summary>
+    public Span<HeldPose> Slots => Entries.AsSpan(0, _count);
+
     /// <summary>A held slot's new local position and rotation: what <see cref="SetLocalPositionAndRotation"/> does to a held slot.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Move(ref HeldPose held, Vector3 position, float rotation)

@@ -127,10 +127,29 @@ public sealed partial class PhysicsWorld2D
             around[4 * layer + 2] = aMaxX;
             around[4 * layer + 3] = aMaxY;
         }
-        var spots = set.Spots;
-        int n = set.Count;
-        for (int i = 0; i < n; i++)
+        // The owner's last pass listed the slots near these boxes, if nothing changed
+        // since and each box lies inside the widened one the pass tested against: every
+        // slot left off that list is turned away below anyway.
+        bool near = set.NearValid && set.NearLayout == set.Layout;
+        var passWatch = set.PassWatch;
+        var watch = set.Watch;
+        for (int k = 0; k < 4 * 32; k += 4)
         {
+            if (near && !(around[k] >= passWatch[k] && around[k + 1] >= passWatch[k + 1] && around[k + 2] <= passWatch[k + 2] && around[k + 3] <= passWatch[k + 3]))
+            {
+                near = false;
+            }
+            watch[k] = around[k] - PlacedColliders.NearMargin;
+            watch[k + 1] = around[k + 1] - PlacedColliders.NearMargin;
+            watch[k + 2] = around[k + 2] + PlacedColliders.NearMargin;
+            watch[k + 3] = around[k + 3] + PlacedColliders.NearMargin;
+        }
+        var spots = set.Spots;
+        var nearSlots = set.Near;
+        int n = near ? set.NearCount : set.Count;
+        for (int next = 0; next < n; next++)
+        {
+            int i = near ? nearSlots[next] : next;
             ref readonly var spot = ref spots[i];
             int layer = spot.Layer;
             if (layer < 0) continue;

@@ -61,6 +61,40 @@ public sealed class PlacedColliders
     /// <summary>Something other than the owner moved a member (or changed a form or a layer): re-place all from their transforms.</summary>
     internal bool Moved;
 
+    /// <summary>Changes whenever a slot is added, removed, emptied, filled or read afresh.</summary>
+    internal int Layout;
+
+    // The owner's pass: while it places every slot once, in order, each centred circle
+    // is tested against the box round what its layer can meet (as the physics last saw
+    // it, widened by NearMargin), and the slots that reach it are listed. The physics
+    // then pairs only those, as long as nothing changed the slots since and what they
+    // can meet still lies inside the boxes the pass used; else it looks at every slot.
+    internal const float NearMargin = 0.5f;
+    internal int[] Near = new int[64];
+    internal int NearCount;
+    internal bool NearValid;
+    internal int NearLayout;
+    private bool _inPass;
+
+    /// <summary>Per layer (min x, min y, max x, max y): the widened boxes the next pass tests against (set by the physics).</summary>
+    internal float[] Watch = Everywhere();
+
+    /// <summary>The boxes the last pass tested against.</summary>
+    internal float[] PassWatch = Everywhere();
+
+    private static float[] Everywhere()
+    {
+        var boxes = new float[4 * 32];
+        for (int l = 0; l < 32; l++)
+        {
+            boxes[4 * l] = float.NegativeInfinity;
+            boxes[4 * l + 1] = float.NegativeInfinity;
+            boxes[4 * l + 2] = float.PositiveInfinity;
+            boxes[4 * l + 3] = float.PositiveInfinity;
+        }
+        return boxes;
+    }
+
     internal SpatialGrid? Grid;
     internal int GridStep = -1;
 
@@ -83,6 +117,7 @@ public sealed class PlacedColliders
     /// </summary>
     public int Add(Collider2D? collider)
     {
+        Layout++;
         int slot = _count;
         if (slot == Spots.Length) Grow();
         _count++;
@@ -101,6 +136,7 @@ public sealed class PlacedColliders
     public void RemoveAt(int slot)
     {
         if ((uint)slot >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(slot));
+        Layout++;
         var member = Members[slot];
         if (member != null)
         {
@@ -144,6 +180,34 @@ public sealed class PlacedColliders
     {
         if (Spots[slot].Layer < 0) return;
         SetPose(slot, pose);
+        PlacedAside(slot);
+    }
+
+    // A slot placed other than by the pass's placer: listed as near during a pass, else the list is stale.
+    private void PlacedAside(int slot)
+    {
+        if (_inPass) Near[NearCount++] = slot;
+        else NearValid = false;
+    }
+
+    /// <summary>
+    /// The owner's loop is about to place every slot once, in slot order (with
+    /// <see cref="Placing"/>'s placer or the Place methods), and change nothing else.
+    /// </summary>
+    public void BeginPass()
+    {
+        Array.Copy(Watch, PassWatch, Watch.Length);
+        NearCount = 0;
+        NearValid = false;
+        NearLayout = Layout;
+        _inPass = true;
+    }
+
+    /// <summary>The pass is over: <paramref name="complete"/> when every slot was placed since <see cref="BeginPass"/>.</summary>
+    public void EndPass(bool complete)
+    {
+        _inPass = false;
+        NearValid = complete && NearLayout == Layout;
     }
 
     /// <summary>
@@ -157,6 +221,61 @@ public sealed class PlacedColliders
         spot.Y = y;
         // A circle on its object's centre does not turn with it.
         if (float.IsNaN(spot.Radius)) Rotations[slot] = rotation;
+        if (spot.Layer >= 0) PlacedAside(slot);
+    }
+
+    /// <summary>
+    /// The slots as the owner's loop writes them, for a loop that places thousands in a
+    /// row: <see cref="Placer.Place"/> does what <see cref="Place(int, float, float, float)"/>
+    /// does, with the arrays looked up once. Good until the next <see cref="Add"/>.
+    /// </summary>
+    public Placer Placing() => new(this);
+
+    /// <summary>See <see cref="Placing"/>.</summary>
+    public readonly ref struct Placer
+    {
+        private readonly Spot[] _spots;
+        private readonly float[] _rotations;
+        private readonly int[] _near;
+        private readonly float[] _watch;
+        private readonly ref int _nearCount;
+        private readonly bool _inPass;
+
+        internal Placer(PlacedColliders set)
+        {
+            _spots = set.Spots;
+            _rotations = set.Rotations;
+            _near = set.Near;
+            _watch = set.PassWatch;
+            _nearCount = ref set.NearCount;
+            _inPass = set._inPass;
+            if (!_inPass) set.NearValid = false;
+        }
+
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        public void Place(int slot, float x, float y, float rotation)
+        {
+            ref var spot = ref _spots[slot];
+            spot.X = x;
+            spot.Y = y;
+            float radius = spot.Radius;
+            int layer = spot.Layer;
+            if (float.IsNaN(radius))
+            {
+                _rotations[slot] = rotation;
+                if (layer >= 0 && _inPass) _near[_nearCount++] = slot;
+                return;
+            }
+            if (layer < 0 || !_inPass) return;
+            // The bounds the physics works out for the circle, against the layer's box.
+            radius = MathF.Abs(radius);
+            int k = 4 * layer;
+            var watch = _watch;
+            if (x + radius >= watch[k] && watch[k + 2] >= x - radius && y + radius >= watch[k + 1] && watch[k + 3] >= y - radius)
+            {
+                _near[_nearCount++] = slot;
+            }
+        }
     }
 
     /// <summary>The slot's shape in world space, from where it was placed.</summary>
@@ -187,6 +306,7 @@ public sealed class PlacedColliders
     // Fills the slot for a member the world just took out of its layer lists.
     internal void Fill(int slot, Collider2D c, int layer)
     {
+        Layout++;
         Spots[slot].Layer = layer;
         Ids[slot] = c.Id;
         Generations[slot] = c.EnableGeneration;
@@ -207,6 +327,7 @@ public sealed class PlacedColliders
     /// <summary>The member in the slot leaves this set (it leaves play, or goes back to the layer lists); the slot stays, empty.</summary>
     internal void Release(int slot)
     {
+        Layout++;
         var c = Members[slot]!;
         c.GameObject.Transform.Unwatch(this);
         c.Placement = null;
@@ -220,6 +341,7 @@ public sealed class PlacedColliders
     /// <summary>Takes every member's form, layer and shape afresh from its collider and transform.</summary>
     internal void Reread()
     {
+        Layout++;
         Moved = false;
         for (int i = 0; i < _count; i++)
         {
@@ -265,5 +387,6 @@ public sealed class PlacedColliders
         Array.Resize(ref Owners, size);
         Array.Resize(ref Members, size);
         Array.Resize(ref Forms, size);
+        Array.Resize(ref Near, size);
     }
 }

@@ -204,19 +204,23 @@ public class PlacedColliderTests
 
     // The broad-phase scene with half its shapes placed by an owner, a few of them moved behind
     // its back, switched off and on, or let go: the same pairs and callbacks, in the same order.
+    // With passes, the owner also places every slot in a pass before each step, so the
+    // physics pairs only the slots the pass found near what they can meet, whenever it may.
     [Theory]
-    [InlineData(BroadPhaseKind.Grid)]
-    [InlineData(BroadPhaseKind.BruteForce)]
-    public void Placed_shapes_make_exactly_the_contacts_ordinary_shapes_make(BroadPhaseKind kind)
+    [InlineData(BroadPhaseKind.Grid, false)]
+    [InlineData(BroadPhaseKind.BruteForce, false)]
+    [InlineData(BroadPhaseKind.Grid, true)]
+    public void Placed_shapes_make_exactly_the_contacts_ordinary_shapes_make(BroadPhaseKind kind, bool passes)
     {
-        var ordinary = Run(kind, placed: false);
-        var placed = Run(kind, placed: true);
+        var ordinary = Run(kind, placed: false, passes);
+        var placed = Run(kind, placed: true, passes);
         Assert.Equal(ordinary.Pairs, placed.Pairs);
         Assert.Equal(ordinary.Events, placed.Events);
         Assert.True(ordinary.Events.Count > 1000, $"only {ordinary.Events.Count} contacts: the scene tests too little");
+        if (passes) Assert.True(placed.NearSteps >= 3, $"the pass's list was used in {placed.NearSteps} steps");
     }
 
-    private static (List<string> Events, List<string> Pairs) Run(BroadPhaseKind kind, bool placed)
+    private static (List<string> Events, List<string> Pairs, int NearSteps) Run(BroadPhaseKind kind, bool placed, bool passes = false)
     {
         var events = new List<string>();
         var pairs = new List<string>();
@@ -230,8 +234,27 @@ public class PlacedColliderTests
             for (int i = 0; i < shapes.Count; i += 2) owner.Take(shapes[i]);
         }
         var keys = new List<long>();
-        for (int round = 0; round < 6; round++)
+        int nearSteps = 0;
+        for (int round = 0; round < (passes ? 14 : 6); round++)
         {
+            if (placed && passes)
+            {
+                // Every slot where its transform is, in order; an empty slot too.
+                var set = owner.Set;
+                set.BeginPlacing();
+                set.BeginPass();
+                var placer = set.Placing();
+                for (int s = 0; s < set.Count; s++)
+                {
+                    var t = owner.Slots[s].Transform;
+                    var at = t.Position;
+                    if (s % 3 == 0) set.Place(s, t.Pose);
+                    else placer.Place(s, at.X, at.Y, t.Rotation);
+                }
+                set.EndPass(true);
+                set.EndPlacing();
+                if (set.NearValid && !set.Moved) nearSteps++;
+            }
             host.Step();
             host.Engine.Physics.CopyContactKeys(keys);
             pairs.Add($"round {round}: {keys.Count} pairs");
@@ -242,15 +265,76 @@ public class PlacedColliderTests
                 {
                     var by = new Vector2((float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f);
                     int slot = owner.Slots.IndexOf(go);
-                    // Most placed shapes move by their owner; every fifth moves behind its back.
-                    if (slot >= 0 && i % 5 != 4) owner.Fly(slot, by);
+                    // Most placed shapes move by their owner; every fifth moves behind its back
+                    // (with passes, in every third round only).
+                    if (slot >= 0 && (i % 5 != 4 || (passes && round % 3 != 0))) owner.Fly(slot, by);
                     else go.Transform.Position += new Vector3(by, 0f);
                 }
                 if (rng.Next(40) == 0) go.SetActive(!go.ActiveSelf);
             }
-            if (placed && owner.Slots.Count > 0) owner.LetGo(round * 7 % owner.Slots.Count);
+            if (placed && owner.Slots.Count > 0 && (!passes || round % 2 == 0)) owner.LetGo(round * 7 % owner.Slots.Count);
         }
-        return (events, pairs);
+        return (events, pairs, nearSteps);
+    }
+
+    // Circles flown in passes towards, past and away from two moving targets (one far
+    // off at first, so the first boxes the pass meets are small): each contact begins in
+    // the step it begins for circles the physics places itself.
+    [Fact]
+    public void Shapes_placed_in_passes_meet_in_the_same_steps_as_ordinary_ones()
+    {
+        List<string> Fly(bool passes)
+        {
+            using var host = Host();
+            host.Engine.Physics.IgnoreLayerCollision(Bullets, Bullets);
+            var owner = new Owner(host);
+            var heard = new List<string>();
+            var near = Log(Box("near", 2f, 0f, 1f, 1f, layer: Targets));
+            var far = Box("far", 40f, 0f, 1f, 1f, layer: Targets);
+            var farLog = Log(far);
+            var circles = new List<GameObject>();
+            for (int i = 0; i < 40; i++)
+            {
+                var c = Circle($"c{i}", -6f + (i % 8), -4f + (i / 8 * 2f), 0.2f, Bullets);
+                circles.Add(c);
+                if (passes) owner.Take(c);
+            }
+            for (int step = 0; step < 90; step++)
+            {
+                // Some fly right, some up and down; the far target comes closer.
+                far.Transform.Position += new Vector3(-0.45f, 0f, 0f);
+                if (passes)
+                {
+                    owner.Set.BeginPlacing();
+                    owner.Set.BeginPass();
+                    var placer = owner.Set.Placing();
+                    for (int s = 0; s < owner.Set.Count; s++)
+                    {
+                        var t = owner.Slots[s].Transform;
+                        t.Position += Velocity(s, step);
+                        var at = t.Position;
+                        placer.Place(s, at.X, at.Y, t.Rotation);
+                    }
+                    owner.Set.EndPass(true);
+                    owner.Set.EndPlacing();
+                }
+                else
+                {
+                    for (int s = 0; s < circles.Count; s++) circles[s].Transform.Position += Velocity(s, step);
+                }
+                host.Step();
+                heard.Add($"{step}: {string.Join(",", near.Heard)} | {string.Join(",", farLog.Heard)}");
+            }
+            return heard;
+        }
+
+        static Vector3 Velocity(int s, int step) =>
+            s % 3 == 0 ? new Vector3(0.13f, 0f, 0f) : new Vector3(0.02f, step % 30 < 15 ? 0.11f : -0.11f, 0f);
+
+        var ordinary = Fly(passes: false);
+        var placed = Fly(passes: true);
+        Assert.Equal(ordinary, placed);
+        Assert.True(ordinary[^1].Length > 40, ordinary[^1]);
     }
 
     [Fact]

@@ -10,7 +10,8 @@ public static class PlayVersion
     // 5: a boss holds its guns for a moment as its second phase begins.
     // 6: ten boss designs (the final one in three phases), and every boss holds its fire 1.5 s after it arrives.
     // 7: Freestyle keeps escalating past five minutes (more extras each minute, groups, tougher enemies); the Classic waves are redesigned.
-    public const int Current = 7;
+    // 8: the Classic waves refitted to one smooth cost ramp for two players; Easy and Hard milder per factor, their wave spacing shaped by band.
+    public const int Current = 8;
 
     /// <summary>
     /// Which build made a file: the module ids of the game and the engine (the same sources

@@ -2,6 +2,7 @@
 # Fits the campaign's delay factors: N rounds of regenerate the wave data, build, play the
 # Normal curve with both players on the training seeds, move the factors (bench/fit-curve.py).
 # usage: [DIFFICULTY=all] bench/fit-curve.sh [ROUNDS] [FIRST_SEED] [SEEDS]   (default 3 rounds of Normal on seeds 10000-10029;
+# the shipped fit: DIFFICULTY=all bench/fit-curve.sh 6 10000 20, round 5's measured state kept;
 # with DIFFICULTY=all, Easy's and Hard's spacings are fitted alongside)
 set -euo pipefail
 cd "$(dirname "$0")/.."

@@ -32,10 +32,13 @@ public static class CurveBenchmark
     /// </summary>
     public const int DefaultSeeds = 24;
 
+    /// <summary>Seeds per player and difficulty of a Freestyle run unless told: each is a sixteen-minute game.</summary>
+    public const int DefaultFreestyleSeeds = 10;
+
     public static int Run(string[] args)
     {
         int from = 1, to = 99;
-        int seeds = DefaultSeeds, minutes = 16;
+        int seeds = 0, minutes = 16;
         int? firstSeedArg = null;
         var rules = Skyburst.Game.Scoring.GameRules.Default;
         string[] players = CurvePlayers.All;
@@ -93,6 +96,7 @@ public static class CurveBenchmark
                     return 2;
             }
         }
+        if (seeds == 0) seeds = freestyle ? DefaultFreestyleSeeds : DefaultSeeds;
         int firstSeed = firstSeedArg ?? FreshSeed();
 
         var clock = Stopwatch.StartNew();

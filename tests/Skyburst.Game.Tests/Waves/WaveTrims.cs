@@ -1,12 +1,14 @@
 namespace Skyburst.Game.Tests.Waves;
 
 /// <summary>
-/// Per-level trims of the wave counts (enemies a side more or fewer), by level
-/// index. They come from the bench's difficulty curve played by both of its players
-/// (the pilot and the dodger) on seeds 101 to 120: below level 31 one trim a band lifts
-/// the band as a whole; from 31 on, a level that cost more than twice its neighbours
-/// loses enemies and one far under them gains some. Regenerate the wave data after
-/// changing them.
+/// Per-level trims of the wave counts (enemies a side more or fewer) and of the release
+/// interval, by level index. They come from the bench's difficulty curve played by both of its
+/// players (the pilot and the dodger) at all three difficulties on the training seeds 10000 to
+/// 10019, fitted by bench/fit-curve.sh toward one geometric cost ramp (0.15 health at level 5 to
+/// 22 at level 95, a boss fight 1.5 times its level): below about 0.7 points a level moves with
+/// its band, above it on its own, by its delay factor first and by its count once the delay runs
+/// out of range. The seeds a curve draws at run time (20000 and up) are never these. Regenerate
+/// the wave data after changing them.
 /// </summary>
 public static class WaveTrims
 {

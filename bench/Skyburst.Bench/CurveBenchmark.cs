@@ -17,7 +17,7 @@ namespace Skyburst.Bench;
 /// [--freestyle [--minutes M]] [--workers N].
 /// The seeds are N in a row from --first-seed; without it the first seed is drawn from the
 /// clock and printed (and is in the CSV), so a run is repeated by passing it back. The
-/// campaign was tuned on seeds 1 to 3 and 101 to 112: a run-time seed (1000 and up) is never one of them.
+/// campaign is tuned on seeds 10000 to 10029 (bench/fit-curve.sh): a run-time seed (20000 and up) is never one of them.
 /// </summary>
 public static class CurveBenchmark
 {
@@ -25,13 +25,20 @@ public static class CurveBenchmark
     public const string FreestyleHeader = "player,difficulty,seed,minute,enemies,enemy_bullets,mean_enemy_health,health_lost,first_hit_s";
     private const string Usage = "usage: curve [--levels A-B] [--seeds N] [--first-seed N] [--player pilot|dodger|both] [--difficulty easy|normal|hard|all] [--rules default|score-attack] [--csv FILE] [--png FILE] [--freestyle [--minutes M]] [--workers N]";
 
-    /// <summary>Seeds per level unless told: enough that one seed's luck does not decide a check.</summary>
-    public const int DefaultSeeds = 10;
+    /// <summary>
+    /// Seeds per level unless told: enough that one seed's luck does not decide a check. A level's
+    /// cost is heavy-tailed (one run that dies costs a whole bar), and at 10 seeds two seed sets
+    /// disagreed on half the spikes; at 24 a level's mean moves far less between sets.
+    /// </summary>
+    public const int DefaultSeeds = 24;
+
+    /// <summary>Seeds per player and difficulty of a Freestyle run unless told: each is a sixteen-minute game.</summary>
+    public const int DefaultFreestyleSeeds = 10;
 
     public static int Run(string[] args)
     {
         int from = 1, to = 99;
-        int seeds = DefaultSeeds, minutes = 16;
+        int seeds = 0, minutes = 16;
         int? firstSeedArg = null;
         var rules = Skyburst.Game.Scoring.GameRules.Default;
         string[] players = CurvePlayers.All;
@@ -89,6 +96,7 @@ public static class CurveBenchmark
                     return 2;
             }
         }
+        if (seeds == 0) seeds = freestyle ? DefaultFreestyleSeeds : DefaultSeeds;
         int firstSeed = firstSeedArg ?? FreshSeed();
 
         var clock = Stopwatch.StartNew();
@@ -158,7 +166,7 @@ public static class CurveBenchmark
     }
 
     /// <summary>A first seed nobody tuned on: from the clock, past every seed the campaign was fitted to.</summary>
-    private static int FreshSeed() => 1000 + (int)(DateTime.UtcNow.Ticks / TimeSpan.TicksPerSecond % 900_000);
+    private static int FreshSeed() => 20_000 + (int)(DateTime.UtcNow.Ticks / TimeSpan.TicksPerSecond % 900_000);
 
     private static bool TryPlayers(string text, out string[] players)
     {

@@ -11,7 +11,8 @@ public static class PlayVersion
     // 6: ten boss designs (the final one in three phases), and every boss holds its fire 1.5 s after it arrives.
     // 7: Freestyle keeps escalating past five minutes (more extras each minute, groups, tougher enemies); the Classic waves are redesigned.
     // 8: a bullet turning at a steady rate turns its heading by the frame's turn instead of working it out from its rotation anew (the last bits of its course change).
-    public const int Current = 8;
+    // 9: the Classic waves refitted to one smooth cost ramp for two players; Easy and Hard reshaped, their wave spacing set by band.
+    public const int Current = 9;
 
     /// <summary>
     /// Which build made a file: the module ids of the game and the engine (the same sources

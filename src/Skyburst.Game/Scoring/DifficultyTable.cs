@@ -6,13 +6,17 @@ namespace Skyburst.Game.Scoring;
 /// how fast their bullets fly, how much an enemy and a boss take to bring down, and the
 /// plane's health. The game scene's templates are built with the table of the start they
 /// are built for, so the whole of a difficulty is read here and applied where the enemy
-/// templates set their guns and health (and the plane its health).
+/// templates set their guns and health (and the plane its health); the spacing of the
+/// Classic waves is read by the spawners level by level.
 /// <para>
 /// Normal is every factor 1: the game as it always was, bit for bit (a float times 1 is
 /// itself). Easy is a different game and not one number turned down: fewer and slower
 /// bullets with longer breathing space between patterns, enemies a little softer, and the
-/// plane with more health, so a newcomer can see the last bands. Hard packs the patterns
-/// closer and fuller, flies them faster and makes every enemy tougher.
+/// plane with more health, so a newcomer can see the last bands; its first two bands fly
+/// their waves closer than Normal (the softer guns would leave them free), the later ones
+/// further apart. Hard packs the patterns closer and fuller, flies them faster and makes
+/// every enemy tougher, each a little (its costs grow faster than its factors), and spaces
+/// its later waves where those fuller guns multiply.
 /// </para>
 /// </summary>
 /// <param name="Pace">Times the pause after each pattern (above 1: longer pauses, fewer patterns a second).</param>
@@ -21,13 +25,33 @@ namespace Skyburst.Game.Scoring;
 /// <param name="EnemyHealth">Times an ordinary enemy's health (Classic and Freestyle).</param>
 /// <param name="BossHealth">Times a boss's health.</param>
 /// <param name="PlaneHealth">Times the plane's full health.</param>
-public sealed record DifficultyTable(float Pace, float Volume, float BulletSpeed, float EnemyHealth, float BossHealth, float PlaneHealth)
+/// <param name="Spacing">
+/// Times the release interval of the Classic waves, by band of ten levels (null: 1 throughout),
+/// read between the bands' middles so no level steps against its neighbours. This shapes the
+/// difficulty along the campaign, where the factors above hold for the whole game: Easy eases in,
+/// its first band still asking a little of a newcomer, and Hard keeps Normal's rise.
+/// </param>
+public sealed record DifficultyTable(float Pace, float Volume, float BulletSpeed, float EnemyHealth, float BossHealth, float PlaneHealth,
+    float[]? Spacing = null)
 {
     public static readonly DifficultyTable Normal = new(1f, 1f, 1f, 1f, 1f, 1f);
 
-    public static readonly DifficultyTable Easy = new(Pace: 1.5f, Volume: 0.65f, BulletSpeed: 0.8f, EnemyHealth: 0.8f, BossHealth: 0.7f, PlaneHealth: 1.6f);
+    // The spacings are fitted by bench/fit-curve.py from the curve of both bench players on its training seeds.
+    public static readonly DifficultyTable Easy = new(Pace: 1.15f, Volume: 0.85f, BulletSpeed: 0.9f, EnemyHealth: 0.8f, BossHealth: 0.75f, PlaneHealth: 1.6f,
+        Spacing: new[]
+        {
+            // EASY-SPACING-BEGIN
+            0.35f, 0.39f, 1.10f, 1.10f, 1.17f, 1.10f, 1.10f, 1.10f, 1.48f, 1.18f,
+            // EASY-SPACING-END
+        });
 
-    public static readonly DifficultyTable Hard = new(Pace: 0.75f, Volume: 1.3f, BulletSpeed: 1.18f, EnemyHealth: 1.4f, BossHealth: 1.35f, PlaneHealth: 1f);
+    public static readonly DifficultyTable Hard = new(Pace: 0.75f, Volume: 1.25f, BulletSpeed: 1.1f, EnemyHealth: 1.3f, BossHealth: 1.25f, PlaneHealth: 1f,
+        Spacing: new[]
+        {
+            // HARD-SPACING-BEGIN
+            0.60f, 1.00f, 1.00f, 1.00f, 1.60f, 1.60f, 1.19f, 1.23f, 0.86f, 0.84f,
+            // HARD-SPACING-END
+        });
 
     public static DifficultyTable Of(Difficulty difficulty) => difficulty switch
     {
@@ -35,6 +59,17 @@ public sealed record DifficultyTable(float Pace, float Volume, float BulletSpeed
         Difficulty.Hard => Hard,
         _ => Normal,
     };
+
+    /// <summary>The factor on the release interval of Classic level index <paramref name="level"/>'s waves.</summary>
+    public float WaveSpacing(int level)
+    {
+        if (Spacing == null || Spacing.Length == 0) return 1f;
+        float at = Math.Clamp((level - 4.5f) / 10f, 0f, Spacing.Length - 1);
+        int i = Math.Min((int)at, Spacing.Length - 2);
+        if (i < 0) return Spacing[0];
+        float t = at - i;
+        return Spacing[i] + (Spacing[i + 1] - Spacing[i]) * t;
+    }
 
     /// <summary>A volley of <paramref name="bullets"/> (already scaled by the campaign's own volume) under this table: never fewer than one when the gun fires any.</summary>
     public int Bullets(float bullets)

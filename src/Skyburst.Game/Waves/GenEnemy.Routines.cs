@@ -45,12 +45,14 @@ public sealed partial class GenEnemy
         }
         yield return _waitHalf;
         if (IsEndGame) yield break;
+        // The difficulty spaces the level's releases (Normal: 1, the data as written).
+        float spacing = Scoring.DifficultyTable.Of(starts.Current?.Difficulty ?? Scoring.Difficulty.Normal).WaveSpacing(level);
         int s = SumCount();
         while (s >= 1)
         {
             // A spawner whose wave is out only keeps pace with its partner.
             if (count > 0) ReleaseClassic();
-            _waitDelay.Seconds = data.timeDelay[level];
+            _waitDelay.Seconds = spacing == 1f ? data.timeDelay[level] : data.timeDelay[level] * spacing;
             yield return _waitDelay;
             s = SumCount();
             ClearListPath();

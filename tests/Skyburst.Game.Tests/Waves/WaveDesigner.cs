@@ -26,8 +26,9 @@ namespace Skyburst.Game.Tests.Waves;
 ///   two hundred records: announcing level 100 wins, so nobody plays them;
 /// - a level with an electric fence (<see cref="HazardSchedule.HasFence"/>) flies
 ///   <see cref="FenceRoom"/> enemies a side fewer: the fence is its threat;
-/// - last, each level's counts move by its trim (<see cref="WaveTrims"/>), fitted from
-///   playing the levels with the bench's curve with both of its players.
+/// - last, each level's counts move by its trim and its waves' release interval by its
+///   delay factor (<see cref="WaveTrims"/>), fitted from playing the levels with the
+///   bench's curve with both of its players (bench/fit-curve.py).
 /// </summary>
 public static class WaveDesigner
 {
@@ -126,8 +127,8 @@ public static class WaveDesigner
         {
             // A level with a fence makes room for it: its waves fly a little lighter.
             int room = HazardSchedule.HasFence(L) ? FenceRoom : 0;
-            right[L] = Trimmed(OutOfTheLowZone(right[L], true, p: Pressure(L)), WaveTrims.Count[L] + room);
-            left[L] = Trimmed(OutOfTheLowZone(left[L], false, p: Pressure(L)), WaveTrims.Count[L] + room);
+            right[L] = Spaced(Trimmed(OutOfTheLowZone(right[L], true, p: Pressure(L)), WaveTrims.Count[L] + room), true, WaveTrims.Delay[L]);
+            left[L] = Spaced(Trimmed(OutOfTheLowZone(left[L], false, p: Pressure(L)), WaveTrims.Count[L] + room), false, WaveTrims.Delay[L]);
         }
         var list = new List<EnemyInfo>(200);
         for (int i = 0; i < 50; i++) list.Add(right[i]);
@@ -150,6 +151,12 @@ public static class WaveDesigner
         }
         int count = 4 + (int)MathF.Round(9f * p) + step % 3 / 2 - (opening ? 1 : 0);
         int table = pathTurn++ % 16;
+        // Table 12's sweep either stays out of the plane's way or lands on it, by placement, and
+        // table 9 zigzags the whole width down to just above the plane: a stream of them is a wall
+        // for one player and nothing for another. Mixed waves fly tables 3 and 4 in their turns
+        // (formations and bosses still fly 9 and 12).
+        if (table == 12) table = 3;
+        else if (table == 9) table = 4;
         int v = Variant(ref variantTurn);
         int flier = opening ? NewFliers[band][rnd.Next(NewFliers[band].Length)] : Flier(band, rnd);
         return new EnemyInfo(flier, count, false, R(0.8f - 0.45f * p), R(8f - 2.5f * p - 0.05f * step), v, table);
@@ -219,6 +226,19 @@ public static class WaveDesigner
         // More enemies also come closer together, fewer further apart.
         float delay = R(Math.Max(0.3f, w.timeDelay * (1f - 0.07f * trim)));
         return new EnemyInfo(w.idEnemy, n, w.isQueue, delay, w.speedMove, w.typePath, w.path);
+    }
+
+    /// <summary>
+    /// A wave released <paramref name="factor"/> times as far apart (a boss keeps its own record):
+    /// never closer than 0.15 s, nor 0.5 s for a course through the low zone.
+    /// </summary>
+    private static EnemyInfo Spaced(EnemyInfo w, bool rightSide, float factor)
+    {
+        if (factor == 1f || w.idEnemy >= EnemyCatalogue.FirstBoss || w.count == 0) return w;
+        // A formation's two halves keep one spacing, or their columns would not line up.
+        float least = w.isQueue ? 0.3f : LowestPoint(w, rightSide) < LowZone ? 0.5f : 0.15f;
+        float delay = R(MathF.Max(least, w.timeDelay * factor));
+        return new EnemyInfo(w.idEnemy, w.count, w.isQueue, delay, w.speedMove, w.typePath, w.path);
     }
 
     private static int Variant(ref int turn) => (turn++ % 6) switch { 0 => 2, 1 => 1, 2 => 4, 3 => 0, 4 => 5, _ => 3 };

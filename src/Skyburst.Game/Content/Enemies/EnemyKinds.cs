@@ -155,12 +155,13 @@ public static class EnemyCatalogue
     // Each boss has a hull, a layout of parts and a gun mix of its own; the final one is built apart.
     public static readonly BossKind[] Bosses =
     {
-        // Level 10. Flies a lap of its own path, guns on its wing tips.
-        new("Stingray", "Untagged", Look.Wing, 3.6f, 8f, false, 0f, 300f, 1000, 12, 3, 3,
+        // Level 10. Flies a lap of its own path, guns on its wing tips. A short fight: the first boss
+        // costs less than the second.
+        new("Stingray", "Untagged", Look.Wing, 3.6f, 8f, false, 0f, 160f, 1000, 12, 3, 3,
             new[] { Core(1.6f, Fan(5, 12, 3.6f, 1.8f, 13f), Chevron(3f, 2.8f)), At(-1.3f, 0.3f, Look.Pod, 0.8f, Aimed(3, 5f, 1.4f, 0.12f)), At(1.3f, 0.3f, Look.Pod, 0.8f, Aimed(3, 5f, 1.4f, 0.12f)) },
             NoGuns, Rage(Rows(9, 8, 3.2f, 1.8f, 10f, 0.28f))),
         // Level 20. Stays at the top; its escorts circle its path.
-        new("Hive", "Untagged", Look.Hive, 3.2f, 0f, false, 0f, 480f, 1400, 14, 8, 4,
+        new("Hive", "Untagged", Look.Hive, 3.2f, 0f, false, 0f, 760f, 1400, 14, 8, 4,
             new[] { Core(1.8f, Spiral(24, 2.7f, 1.2f, 16f, 0.04f), Chevron(3f, 1.6f)), Escort(Look.Pod, Aimed(2, 4.4f, 1.8f, 0.15f)), Escort(Look.Pod, Aimed(2, 4.4f, 1.8f, 0.15f)),
                 Escort(Look.Pod, Aimed(2, 4.4f, 1.8f, 0.15f)), Escort(Look.Pod, Aimed(2, 4.4f, 1.8f, 0.15f)) },
             NoGuns, Rage(HoleRing(24, 2.6f, 1.6f, 50f), ChevronAtPlane(3f, 3f))),

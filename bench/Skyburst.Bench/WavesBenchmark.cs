@@ -62,12 +62,12 @@ public static class WavesBenchmark
 
         int frames = (int)MathF.Ceiling(seconds / host.FrameDelta);
         var times = new double[frames];
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        int gcBefore = GC.CollectionCount(0);
-        long worstAlloc = 0;
         // The first few frames that allocate, to say where to look.
         var allocating = new (int Frame, long Bytes)[8];
         int allocatingCount = 0;
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        int gcBefore = GC.CollectionCount(0);
+        long worstAlloc = 0;
         for (int f = 0; f < frames; f++)
         {
             long a0 = GC.GetAllocatedBytesForCurrentThread();

@@ -41,16 +41,33 @@ internal sealed class UiDrawer
             ? (1f, 1f)
             : (viewport.Width / (float)screenWidth, viewport.Height / (float)screenHeight);
 
-    // The UI's draw list, command by command, onto the drawing primitives below.
+    // The UI's draw list, command by command, onto the drawing primitives below. Before
+    // anything is drawn: what a later opaque card hides is left out, two dimmings of the
+    // whole field with nothing between them are drawn as one, and each outlined label is
+    // made a picture (once, while its text, size and colours stay), so it draws as one quad.
     private int DrawCommands(Engine engine, (float X, float Y) scale)
     {
         _commands.Clear();
         UiDrawList.Collect(engine, _commands);
-        bool scaled = scale != (1f, 1f);
-        for (int i = 0; i < _commands.Count; i++)
+        int count = _commands.Count;
+        if (_hidden.Length < count)
         {
-            var cmd = _commands[i];
-            if (scaled) Scale(ref cmd, scale.X, scale.Y);
+            _hidden = new bool[Math.Max(count, _hidden.Length * 2)];
+            _labels = new TextDrawer.LabelPlace[_hidden.Length];
+        }
+        var commands = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_commands);
+        if (scale != (1f, 1f))
+        {
+            for (int i = 0; i < count; i++) Scale(ref commands[i], scale.X, scale.Y);
+        }
+        Array.Clear(_hidden, 0, count);
+        HideCovered(commands);
+        MergeDimmings(commands);
+        PrepareLabels(commands);
+        for (int i = 0; i < count; i++)
+        {
+            if (_hidden[i]) continue;
+            ref readonly var cmd = ref commands[i];
             bool rotated = BeginRotation(cmd.X, cmd.Y, cmd.Width, cmd.Height, cmd.Rotation);
             switch (cmd.Kind)
             {
@@ -61,12 +78,147 @@ internal sealed class UiDrawer
                     DrawImage(cmd.Sprite, cmd.X, cmd.Y, cmd.Width, cmd.Height, cmd.Color, cmd.Fill, cmd.FillAmount, cmd.FillClockwise, cmd.CornerRadius);
                     break;
                 case UiDrawKind.Text:
-                    DrawText(cmd.Text, cmd.X, cmd.Y, cmd.Width, cmd.Height, cmd.FontSize, cmd.Align, cmd.Color, cmd.Outline, cmd.OutlineColor);
+                    if (!_text.DrawPicture(_labels[i]))
+                    {
+                        DrawText(cmd.Text, cmd.X, cmd.Y, cmd.Width, cmd.Height, cmd.FontSize, cmd.Align, cmd.Color, cmd.Outline, cmd.OutlineColor);
+                    }
                     break;
             }
             EndRotation(rotated);
         }
-        return _commands.Count;
+        return count;
+    }
+
+    private bool[] _hidden = new bool[512];
+    private TextDrawer.LabelPlace[] _labels = new TextDrawer.LabelPlace[512];
+
+    // An opaque, unturned flat rectangle this large hides what lies wholly behind it (the
+    // advertisement's card over the game-over panel); smaller ones are not worth the look.
+    private const float CoverShare = 0.125f;
+
+    private void HideCovered(Span<UiDrawCommand> commands)
+    {
+        float least = CoverShare * _viewport.Width * _viewport.Height;
+        for (int j = commands.Length - 1; j > 0; j--)
+        {
+            ref readonly var cover = ref commands[j];
+            if (_hidden[j] || !IsFlat(cover) || cover.Color.A < 1f || cover.Width * cover.Height < least) continue;
+            for (int i = 0; i < j; i++)
+            {
+                if (!_hidden[i] && Bounds(commands[i], out var b) && Covers(cover, b)) _hidden[i] = true;
+            }
+        }
+    }
+
+    private static bool IsFlat(in UiDrawCommand c) =>
+        c.Kind == UiDrawKind.Rect && c.Rotation == 0f && (c.Fill == FillMethod.None || c.FillAmount >= 1f && c.Fill != FillMethod.Radial360);
+
+    // Where a command can put paint (y up, as the commands are); false for turned ones.
+    private bool Bounds(in UiDrawCommand c, out (float X0, float Y0, float X1, float Y1) b)
+    {
+        b = default;
+        if (c.Rotation != 0f) return false;
+        if (c.Kind != UiDrawKind.Text)
+        {
+            b = (c.X, c.Y, c.X + c.Width, c.Y + c.Height);
+            return true;
+        }
+        if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0f) return false;
+        var (x0, x1, lines) = _text.Extent(c.Text, c.X, c.Width, c.FontSize, c.Align);
+        // Glyphs reach a little past their line (accents, descenders), and the outline past that.
+        float pad = c.FontSize * 0.35f + c.Outline + 1f;
+        float half = lines * c.FontSize * 1.15f * 0.5f, middle = c.Y + c.Height * 0.5f;
+        b = (x0 - pad, middle - half - pad, x1 + pad, middle + half + pad);
+        return true;
+    }
+
+    // Whether a rectangle (rounded or not) hides the box: all four corners inside it, a
+    // pixel in from its edges and, near a rounded corner, inside the corner's arc (drawn
+    // as eight chords, so a little inside the circle).
+    private static bool Covers(in UiDrawCommand cover, (float X0, float Y0, float X1, float Y1) b)
+    {
+        float left = cover.X + 1f, bottom = cover.Y + 1f, right = cover.X + cover.Width - 1f, top = cover.Y + cover.Height - 1f;
+        if (b.X0 < left || b.Y0 < bottom || b.X1 > right || b.Y1 > top) return false;
+        float r = cover.CornerRadius > 0.5f ? MathF.Min(cover.CornerRadius, MathF.Min(cover.Width, cover.Height) * 0.5f) : 0f;
+        if (r <= 0f) return true;
+        float reach = r * 0.99f - 1f;
+        float x0 = cover.X + r, x1 = cover.X + cover.Width - r, y0 = cover.Y + r, y1 = cover.Y + cover.Height - r;
+        return InArc(b.X0, b.Y0, x0, x1, y0, y1, reach) && InArc(b.X1, b.Y0, x0, x1, y0, y1, reach)
+            && InArc(b.X0, b.Y1, x0, x1, y0, y1, reach) && InArc(b.X1, b.Y1, x0, x1, y0, y1, reach);
+    }
+
+    // Within reach of the nearest point of the rectangle the corners' centres span.
+    private static bool InArc(float x, float y, float x0, float x1, float y0, float y1, float reach)
+    {
+        float dx = x - Math.Clamp(x, x0, x1), dy = y - Math.Clamp(y, y0, y1);
+        return dx * dx + dy * dy <= reach * reach;
+    }
+
+    // Two translucent flat rectangles over the whole viewport, one straight after the other
+    // once the hidden are left out (the game-over panel's dimming, then the advertisement's):
+    // the later one is drawn with the colour of both, the earlier not at all.
+    private void MergeDimmings(Span<UiDrawCommand> commands)
+    {
+        int previous = -1;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            if (_hidden[i]) continue;
+            ref var cmd = ref commands[i];
+            if (!IsWholeDimming(cmd))
+            {
+                previous = -1;
+                continue;
+            }
+            if (previous >= 0)
+            {
+                cmd.Color = Over(cmd.Color, commands[previous].Color);
+                _hidden[previous] = true;
+            }
+            previous = i;
+        }
+    }
+
+    private bool IsWholeDimming(in UiDrawCommand c) =>
+        IsFlat(c) && c.Color.A > 0f && c.CornerRadius <= 0.5f
+        && c.X <= 0f && c.Y <= 0f && c.X + c.Width >= _viewport.Width && c.Y + c.Height >= _viewport.Height;
+
+    /// <summary>One colour that, laid over the field, gives what <paramref name="below"/> then <paramref name="above"/> give (straight alpha).</summary>
+    public static Skyburst.Platform.Color Over(Skyburst.Platform.Color above, Skyburst.Platform.Color below)
+    {
+        float a = Math.Clamp(above.A, 0f, 1f), b = Math.Clamp(below.A, 0f, 1f);
+        float alpha = a + b * (1f - a);
+        if (alpha <= 0f) return above;
+        float k = b * (1f - a);
+        return new Skyburst.Platform.Color((above.R * a + below.R * k) / alpha, (above.G * a + below.G * k) / alpha,
+            (above.B * a + below.B * k) / alpha, alpha);
+    }
+
+    private void PrepareLabels(Span<UiDrawCommand> commands)
+    {
+        // Pictures not made yet are drawn all at once before this frame's UI; a full page is
+        // cleared and this frame's labels placed again, and what still does not fit is drawn glyph by glyph.
+        for (int attempt = 0; attempt < 2; attempt++)
+        {
+            for (int i = 0; i < commands.Length; i++)
+            {
+                ref readonly var c = ref commands[i];
+                if (_hidden[i] || c.Kind != UiDrawKind.Text || c.Outline <= 0f || string.IsNullOrEmpty(c.Text))
+                {
+                    _labels[i] = TextDrawer.LabelPlace.None;
+                    continue;
+                }
+                var (left, top) = TopLeft(c.X, c.Y, c.Height);
+                _labels[i] = _text.PlacePicture(c.Text, left, top, c.Width, c.Height, c.FontSize, c.Align,
+                    GlBatch.Straight(c.Color), c.Outline, GlBatch.Straight(c.OutlineColor), _viewport.Height);
+            }
+            if (!_text.HasPicturesToMake) return;
+            // The pictures are drawn into a texture of their own: outside this frame's scissor.
+            Raylib.EndScissorMode();
+            bool made = _text.MakePictures(lastTry: attempt == 1);
+            Raylib.BeginScissorMode(_viewport.X, _viewport.Y, _viewport.Width, _viewport.Height);
+            GlBatch.Reapply();
+            if (made) return;
+        }
     }
 
     public void Begin(Letterbox viewport) => _viewport = viewport;

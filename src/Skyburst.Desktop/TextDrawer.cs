@@ -307,6 +307,15 @@ internal sealed unsafe class TextDrawer : IDisposable
     private int _pending;
     private int _shelfX, _shelfY, _shelfHeight;
 
+    private HashSet<LabelKey> _seenNow = new(64), _seenBefore = new(64);
+
+    /// <summary>Starts a frame's labels: what was laid out last frame is remembered, to tell the labels that stay the same.</summary>
+    public void BeginLabels()
+    {
+        (_seenNow, _seenBefore) = (_seenBefore, _seenNow);
+        _seenNow.Clear();
+    }
+
     /// <summary>Pictures placed this frame and not drawn yet.</summary>
     public bool HasPicturesToMake => _pending > 0;
 
@@ -335,6 +344,10 @@ internal sealed unsafe class TextDrawer : IDisposable
         var key = new LabelKey(text, size, outline, Pack(color), Pack(outlineColor), align, width, x - ox, top - oy);
         if (!_pictureOf.TryGetValue(key, out int index))
         {
+            // A label changing from frame to frame (growing, fading, counting) is drawn as it
+            // is: its picture is made once it has stayed the same for two frames.
+            _seenNow.Add(key);
+            if (!_seenBefore.Contains(key)) return LabelPlace.None;
             if (_pictureCount == _pictures.Length) Array.Resize(ref _pictures, _pictures.Length * 2);
             index = _pictureCount++;
             _pictures[index] = new Picture { Key = key, Left = x, Top = top, Height = height };

@@ -197,6 +197,7 @@ internal sealed class UiDrawer
     {
         // Pictures not made yet are drawn all at once before this frame's UI; a full page is
         // cleared and this frame's labels placed again, and what still does not fit is drawn glyph by glyph.
+        _text.BeginLabels();
         for (int attempt = 0; attempt < 2; attempt++)
         {
             for (int i = 0; i < commands.Length; i++)

@@ -50,6 +50,8 @@ public static class Scenarios
             "breaks" => new HostHooks { Install = InstallBreaks },
             "ui" => new HostHooks { Install = UiDemo.Install },
             "ui-allocations" => new HostHooks { Install = UiDemo.Install, BeforeFrame = Measure },
+            "ui-cover" => new HostHooks { Install = UiCoverDemo.Install },
+            "ui-cover-allocations" => new HostHooks { Install = UiCoverDemo.Install, BeforeFrame = Measure },
             // The real game, with the High Scores panel opened once the menu is up.
             "highscores" => new HostHooks { BeforeFrame = OpenHighScores },
             // The same, then the first entry's replay is watched, or its training view shown, and left as Escape leaves it.

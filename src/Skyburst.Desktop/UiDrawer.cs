@@ -54,6 +54,7 @@ internal sealed class UiDrawer
         {
             _hidden = new bool[Math.Max(count, _hidden.Length * 2)];
             _labels = new TextDrawer.LabelPlace[_hidden.Length];
+            _cutBy = new int[_hidden.Length];
         }
         var commands = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_commands);
         if (scale != (1f, 1f))
@@ -63,6 +64,7 @@ internal sealed class UiDrawer
         Array.Clear(_hidden, 0, count);
         HideCovered(commands);
         MergeDimmings(commands);
+        CutDimmings(commands);
         PrepareLabels(commands);
         for (int i = 0; i < count; i++)
         {
@@ -71,6 +73,9 @@ internal sealed class UiDrawer
             bool rotated = BeginRotation(cmd.X, cmd.Y, cmd.Width, cmd.Height, cmd.Rotation);
             switch (cmd.Kind)
             {
+                case UiDrawKind.Rect when _cutBy[i] >= 0:
+                    FillAround(cmd, commands[_cutBy[i]]);
+                    break;
                 case UiDrawKind.Rect:
                     DrawImage(null, cmd.X, cmd.Y, cmd.Width, cmd.Height, cmd.Color, cmd.Fill, cmd.FillAmount, cmd.FillClockwise, cmd.CornerRadius);
                     break;
@@ -90,6 +95,9 @@ internal sealed class UiDrawer
     }
 
     private bool[] _hidden = new bool[512];
+    // For a dimming of the whole viewport, the opaque card after it it is drawn around (-1: none).
+    private int[] _cutBy = new int[512];
+    private readonly List<int> _covers = new(8);
     private TextDrawer.LabelPlace[] _labels = new TextDrawer.LabelPlace[512];
 
     // An opaque, unturned flat rectangle this large hides what lies wholly behind it (the
@@ -99,10 +107,12 @@ internal sealed class UiDrawer
     private void HideCovered(Span<UiDrawCommand> commands)
     {
         float least = CoverShare * _viewport.Width * _viewport.Height;
+        _covers.Clear();
         for (int j = commands.Length - 1; j > 0; j--)
         {
             ref readonly var cover = ref commands[j];
             if (_hidden[j] || !IsFlat(cover) || cover.Color.A < 1f || cover.Width * cover.Height < least) continue;
+            _covers.Add(j);
             for (int i = 0; i < j; i++)
             {
                 if (!_hidden[i] && Bounds(commands[i], out var b) && Covers(cover, b)) _hidden[i] = true;
@@ -133,15 +143,15 @@ internal sealed class UiDrawer
     }
 
     // Whether a rectangle (rounded or not) hides the box: all four corners inside it, a
-    // pixel in from its edges and, near a rounded corner, inside the corner's arc (drawn
-    // as eight chords, so a little inside the circle).
+    // pixel in from its edges and, near a rounded corner, a pixel inside the corner's arc
+    // (drawn as eight chords, whose middles are cos(pi / 32) of the radius out).
     private static bool Covers(in UiDrawCommand cover, (float X0, float Y0, float X1, float Y1) b)
     {
         float left = cover.X + 1f, bottom = cover.Y + 1f, right = cover.X + cover.Width - 1f, top = cover.Y + cover.Height - 1f;
         if (b.X0 < left || b.Y0 < bottom || b.X1 > right || b.Y1 > top) return false;
         float r = cover.CornerRadius > 0.5f ? MathF.Min(cover.CornerRadius, MathF.Min(cover.Width, cover.Height) * 0.5f) : 0f;
         if (r <= 0f) return true;
-        float reach = r * 0.99f - 1f;
+        float reach = r * 0.995f - 1f;
         float x0 = cover.X + r, x1 = cover.X + cover.Width - r, y0 = cover.Y + r, y1 = cover.Y + cover.Height - r;
         return InArc(b.X0, b.Y0, x0, x1, y0, y1, reach) && InArc(b.X1, b.Y0, x0, x1, y0, y1, reach)
             && InArc(b.X0, b.Y1, x0, x1, y0, y1, reach) && InArc(b.X1, b.Y1, x0, x1, y0, y1, reach);
@@ -176,6 +186,64 @@ internal sealed class UiDrawer
             }
             previous = i;
         }
+    }
+
+    // A dimming of the whole viewport with an opaque card drawn later is drawn around the card
+    // (what it would put under the card, the card paints over): on a software renderer the
+    // pixels a full-field blend touches are most of its cost.
+    private void CutDimmings(Span<UiDrawCommand> commands)
+    {
+        for (int i = 0; i < commands.Length; i++)
+        {
+            _cutBy[i] = -1;
+            if (_covers.Count == 0 || _hidden[i] || !IsWholeDimming(commands[i])) continue;
+            ref readonly var dim = ref commands[i];
+            float best = 0f;
+            for (int k = 0; k < _covers.Count; k++)
+            {
+                int j = _covers[k];
+                if (j <= i || _hidden[j]) continue;
+                ref readonly var c = ref commands[j];
+                bool inside = c.X >= dim.X && c.Y >= dim.Y && c.X + c.Width <= dim.X + dim.Width && c.Y + c.Height <= dim.Y + dim.Height;
+                if (inside && c.Width * c.Height > best)
+                {
+                    best = c.Width * c.Height;
+                    _cutBy[i] = j;
+                }
+            }
+        }
+    }
+
+    // The dimming everywhere but under the card: four bands round it and the squares of its
+    // rounded corners (the card paints over the rest of those). Edges are shared exactly.
+    private void FillAround(in UiDrawCommand dim, in UiDrawCommand card)
+    {
+        float x0 = dim.X, y0 = dim.Y, x1 = dim.X + dim.Width, y1 = dim.Y + dim.Height;
+        float cx0 = card.X, cy0 = card.Y, cx1 = card.X + card.Width, cy1 = card.Y + card.Height;
+        var c = GlBatch.Premultiplied(dim.Color);
+        GlBatch.SetBlend(Blend.Premultiplied);
+        FillBox(x0, y0, x1, cy0, c);
+        FillBox(x0, cy1, x1, y1, c);
+        FillBox(x0, cy0, cx0, cy1, c);
+        FillBox(cx1, cy0, x1, cy1, c);
+        float r = card.CornerRadius > 0.5f ? MathF.Min(card.CornerRadius, MathF.Min(card.Width, card.Height) * 0.5f) : 0f;
+        if (r <= 0f) return;
+        float ix0 = cx0 + r, iy0 = cy0 + r, ix1 = cx1 - r, iy1 = cy1 - r;
+        FillBox(cx0, cy0, ix0, iy0, c);
+        FillBox(ix1, cy0, cx1, iy0, c);
+        FillBox(cx0, iy1, ix0, cy1, c);
+        FillBox(ix1, iy1, cx1, cy1, c);
+    }
+
+    // A flat box by its corners (y up), in the premultiplied colour given.
+    private void FillBox(float x0, float y0, float x1, float y1, Raylib_cs.Color c)
+    {
+        if (x1 <= x0 || y1 <= y0) return;
+        float left = _viewport.X + x0, right = _viewport.X + x1;
+        float top = _viewport.Y + _viewport.Height - y1, bottom = _viewport.Y + _viewport.Height - y0;
+        var white = _atlas.White;
+        GlBatch.Quad(white.Texture, new Vector2(left, top), new Vector2(left, bottom), new Vector2(right, bottom), new Vector2(right, top),
+            white.U0, white.V0, white.U1, white.V1, c);
     }
 
     private bool IsWholeDimming(in UiDrawCommand c) =>

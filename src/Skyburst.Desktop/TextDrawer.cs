@@ -270,7 +270,8 @@ internal sealed unsafe class TextDrawer : IDisposable
     // ---- outlined labels as pictures ----
     //
     // An outlined label is eight offset copies of its text and the face over them: nine
-    // quads a glyph. Each is drawn once into a page of pictures and shown as one quad for as
+    // quads a glyph, and any label is a quad a glyph in the font's texture and straight
+    // blend, between panels in the atlas's. Each is drawn once into a page of pictures and shown as one quad for as
     // long as its text, size, colours and place within a pixel stay the same. The page holds
     // the picture premultiplied (each copy laid over the last, as on the screen), so the
     // quad in the premultiplied blend puts down what the nine layers would. The picture
@@ -323,13 +324,13 @@ internal sealed unsafe class TextDrawer : IDisposable
     public int PictureCount => _pictureCount;
 
     /// <summary>
-    /// The picture for an outlined label laid out as <see cref="DrawInRect"/> lays it out,
+    /// The picture for a label laid out as <see cref="DrawInRect"/> lays it out,
     /// placed on the page if it is not there yet (made by the next <see cref="MakePictures"/>).
     /// </summary>
     public LabelPlace PlacePicture(string text, float x, float y, float width, float height, float size, TextAlign align,
         Raylib_cs.Color color, float outline, Raylib_cs.Color outlineColor, int viewportHeight)
     {
-        if (text.Length == 0 || size <= 0f || outline <= 0f || size > 1024f) return LabelPlace.None;
+        if (text.Length == 0 || size <= 0f || size > 1024f) return LabelPlace.None;
         if (_pageSize == 0) _pageSize = viewportHeight > 1100 ? 2048 : 1024;
         float top = BlockTop(text, y, height, size);
         float ox = MathF.Floor(x), oy = MathF.Floor(top);

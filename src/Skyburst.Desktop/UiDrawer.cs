@@ -44,7 +44,8 @@ internal sealed class UiDrawer
     // The UI's draw list, command by command, onto the drawing primitives below. Before
     // anything is drawn: what a later opaque card hides is left out, two dimmings of the
     // whole field with nothing between them are drawn as one, and each outlined label is
-    // made a picture (once, while its text, size and colours stay), so it draws as one quad.
+    // made a picture (once, while its text, size and colours stay), so it draws as one quad,
+    // in the pictures' blend: a label between two panels no longer switches the blend.
     private int DrawCommands(Engine engine, (float X, float Y) scale)
     {
         _commands.Clear();
@@ -271,7 +272,7 @@ internal sealed class UiDrawer
             for (int i = 0; i < commands.Length; i++)
             {
                 ref readonly var c = ref commands[i];
-                if (_hidden[i] || c.Kind != UiDrawKind.Text || c.Outline <= 0f || string.IsNullOrEmpty(c.Text))
+                if (_hidden[i] || c.Kind != UiDrawKind.Text || string.IsNullOrEmpty(c.Text))
                 {
                     _labels[i] = TextDrawer.LabelPlace.None;
                     continue;

@@ -44,7 +44,9 @@ public static class WavesBenchmark
         var templates = (EnemyTemplates)ctx.Shared["EnemyTemplates"];
         Warm(host, ctx, templates.Classic[EnemyCatalogue.Raptor], 46);
         Warm(host, ctx, templates.Coin, 150);
-        Warm(host, ctx, templates.BigExplosion, 12);
+        // The boss's death shows the boss explosion: its first wake (particle buffers) would
+        // be measured at the end, so it is warmed beside the big ones, in the same half second.
+        Warm(host, ctx, templates.BigExplosion, 12, templates.BossExplosion);
         WarmTweens(host, 64);
         WarmChildren(ctx.SpawnerLeft!, 64);
         WarmChildren(ctx.SpawnerRight!, 64);
@@ -60,6 +62,9 @@ public static class WavesBenchmark
 
         int frames = (int)MathF.Ceiling(seconds / host.FrameDelta);
         var times = new double[frames];
+        // The first few frames that allocate, to say where to look.
+        var allocating = new (int Frame, long Bytes)[8];
+        int allocatingCount = 0;
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         int gcBefore = GC.CollectionCount(0);
         long worstAlloc = 0;
@@ -69,7 +74,9 @@ public static class WavesBenchmark
             long t0 = Stopwatch.GetTimestamp();
             host.Step();
             times[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            worstAlloc = Math.Max(worstAlloc, GC.GetAllocatedBytesForCurrentThread() - a0);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+            worstAlloc = Math.Max(worstAlloc, bytes);
+            if (bytes > 0 && allocatingCount < allocating.Length) allocating[allocatingCount++] = (f, bytes);
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         Array.Sort(times);
@@ -78,20 +85,24 @@ public static class WavesBenchmark
         mean /= frames;
 
         Console.WriteLine($"waves: level {level}, {seconds:0} s of game time, {frames} frames");
-        Console.WriteLine($"  at the end: {WaveStage.Describe(ctx)}");
+        // The random draws made so far: the same figure means the same play to the end.
+        Console.WriteLine($"  at the end: {WaveStage.Describe(ctx)}, random state {host.Engine.Random.Fingerprint:x16}");
         Console.WriteLine($"  update ms/frame: mean {mean:0.000}, median {times[frames / 2]:0.000}, p99 {times[(int)(frames * 0.99)]:0.000}, max {times[^1]:0.000}");
         Console.WriteLine($"  allocated: {allocated / (double)frames:0.0} bytes/frame on average, worst frame {worstAlloc} bytes, gen0 collections {GC.CollectionCount(0) - gcBefore}");
-        return 0;
+        for (int i = 0; i < allocatingCount; i++) Console.WriteLine($"  frame {allocating[i].Frame} allocated {allocating[i].Bytes} bytes");
+        // As the bullets bench: a measured frame that allocates is a failure for scripts.
+        return allocated > 0 ? 1 : 0;
     }
 
     /// <summary>
     /// Runs <paramref name="n"/> copies for half a second off the field and hands them back,
     /// so first-use set-up (their particle buffers included) is done before measuring.
     /// </summary>
-    private static void Warm(HeadlessHost host, Skyburst.Game.Content.GameSceneContext ctx, Template template, int n)
+    private static void Warm(HeadlessHost host, Skyburst.Game.Content.GameSceneContext ctx, Template template, int n, Template? alongside = null)
     {
-        var copies = new List<GameObject>(n);
+        var copies = new List<GameObject>(n + 1);
         for (int i = 0; i < n; i++) copies.Add(ctx.Pool.Spawn(template, ctx.EffectsRoot, new System.Numerics.Vector3(0f, -100f, 0f)));
+        if (alongside != null) copies.Add(ctx.Pool.Spawn(alongside, ctx.EffectsRoot, new System.Numerics.Vector3(0f, -100f, 0f)));
         host.RunSeconds(0.5f);
         foreach (var go in copies)
         {

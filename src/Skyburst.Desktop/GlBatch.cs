@@ -30,6 +30,14 @@ internal static class GlBatch
         Raylib.EndBlendMode();
     }
 
+    /// <summary>Sets the current blend mode again, after something drew with another (the label pictures).</summary>
+    public static void Reapply()
+    {
+        var blend = _blend;
+        _blend = blend == Blend.Straight ? Blend.Additive : Blend.Straight;
+        SetBlend(blend);
+    }
+
     public static void SetBlend(Blend blend)
     {
         if (blend == _blend) return;

@@ -233,25 +233,20 @@ internal sealed unsafe class TextDrawer : IDisposable
     {
         if (text.IsEmpty || size <= 0f) return;
         GlBatch.SetBlend(Blend.Straight);
-        int lines = 1;
-        for (int i = 0; i < text.Length; i++)
-        {
-            if (text[i] == '\n') lines++;
-        }
+        DrawLabel(text, x, BlockTop(text, y, height, size), width, size, align, color, outline, outlineColor);
+    }
+
+    // The lines of a block from the top of its first line, in the current blend.
+    private void DrawLabel(ReadOnlySpan<char> text, float x, float top, float width, float size, TextAlign align,
+        Raylib_cs.Color color, float outline, Raylib_cs.Color outlineColor)
+    {
         float lineHeight = size * 1.15f;
-        float top = y + (height - lines * lineHeight) * 0.5f + (lineHeight - size) * 0.5f;
         var rest = text;
         while (true)
         {
             int nl = rest.IndexOf('\n');
             var line = nl < 0 ? rest : rest[..nl];
-            float w = Measure(line, size);
-            float left = align switch
-            {
-                TextAlign.Left => x,
-                TextAlign.Right => x + width - w,
-                _ => x + (width - w) * 0.5f,
-            };
+            float left = LineLeft(x, width, Measure(line, size), align);
             if (outline > 0f)
             {
                 float o = outline;
@@ -272,8 +267,265 @@ internal sealed unsafe class TextDrawer : IDisposable
         }
     }
 
+    // ---- outlined labels as pictures ----
+    //
+    // An outlined label is eight offset copies of its text and the face over them: nine
+    // quads a glyph, and any label is a quad a glyph in the font's texture and straight
+    // blend, between panels in the atlas's. Each is drawn once into a page of pictures and shown as one quad for as
+    // long as its text, size, colours and place within a pixel stay the same. The page holds
+    // the picture premultiplied (each copy laid over the last, as on the screen), so the
+    // quad in the premultiplied blend puts down what the nine layers would. The picture
+    // keeps the label's place within a pixel and is shown a whole number of pixels from it,
+    // so each texel lands on one pixel and the outline stays as crisp as drawn directly.
+
+    /// <summary>Where a label's picture is shown: its number on the page (-1: drawn glyph by glyph), its whole-pixel origin and its fade.</summary>
+    public readonly record struct LabelPlace(int Index, float X, float Y, byte Fade)
+    {
+        public static readonly LabelPlace None = new(-1, 0f, 0f, 255);
+    }
+
+    private readonly record struct LabelKey(string Text, float Size, float Outline, uint Face, uint Edge, TextAlign Align,
+        float Width, float FracX, float FracY);
+
+    private struct Picture
+    {
+        public int X, Y, W, H;
+        // From the label's whole-pixel origin to the picture's top-left corner.
+        public int Dx, Dy;
+        public bool Made;
+        public LabelKey Key;
+        public float Left, Top, Height;
+    }
+
+    private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
+
+    private RenderTexture2D _page;
+    private int _pageSize;
+    private bool _clearPage;
+    private readonly Dictionary<LabelKey, int> _pictureOf = new(128);
+    private Picture[] _pictures = new Picture[128];
+    private int _pictureCount;
+    private int _pending;
+    private int _shelfX, _shelfY, _shelfHeight;
+
+    private HashSet<LabelKey> _seenNow = new(64), _seenBefore = new(64);
+
+    /// <summary>Starts a frame's labels: what was laid out last frame is remembered, to tell the labels that stay the same.</summary>
+    public void BeginLabels()
+    {
+        (_seenNow, _seenBefore) = (_seenBefore, _seenNow);
+        _seenNow.Clear();
+    }
+
+    /// <summary>Pictures placed this frame and not drawn yet.</summary>
+    public bool HasPicturesToMake => _pending > 0;
+
+    /// <summary>How many pictures the page holds (for tests and the log).</summary>
+    public int PictureCount => _pictureCount;
+
+    /// <summary>
+    /// The picture for a label laid out as <see cref="DrawInRect"/> lays it out,
+    /// placed on the page if it is not there yet (made by the next <see cref="MakePictures"/>).
+    /// </summary>
+    public LabelPlace PlacePicture(string text, float x, float y, float width, float height, float size, TextAlign align,
+        Raylib_cs.Color color, float outline, Raylib_cs.Color outlineColor, int viewportHeight)
+    {
+        if (text.Length == 0 || size <= 0f || size > 1024f) return LabelPlace.None;
+        if (_pageSize == 0) _pageSize = viewportHeight > 1100 ? 2048 : 1024;
+        float top = BlockTop(text, y, height, size);
+        float ox = MathF.Floor(x), oy = MathF.Floor(top);
+        // A label fading as a whole (face and outline alike) keeps its picture: the quad fades it.
+        byte fade = 255;
+        if (color.A == outlineColor.A && color.A < 255)
+        {
+            fade = color.A;
+            color.A = 255;
+            outlineColor.A = 255;
+        }
+        var key = new LabelKey(text, size, outline, Pack(color), Pack(outlineColor), align, width, x - ox, top - oy);
+        if (!_pictureOf.TryGetValue(key, out int index))
+        {
+            // A label changing from frame to frame (growing, fading, counting) is drawn as it
+            // is: its picture is made once it has stayed the same for two frames.
+            _seenNow.Add(key);
+            if (!_seenBefore.Contains(key)) return LabelPlace.None;
+            if (_pictureCount == _pictures.Length) Array.Resize(ref _pictures, _pictures.Length * 2);
+            index = _pictureCount++;
+            _pictures[index] = new Picture { Key = key, Left = x, Top = top, Height = height };
+            _pictureOf.Add(key, index);
+            _pending++;
+        }
+        return new LabelPlace(index, ox, oy, fade);
+    }
+
+    private static uint Pack(Raylib_cs.Color c) => (uint)(c.R | (c.G << 8) | (c.B << 16) | (c.A << 24));
+
+    private static Raylib_cs.Color Unpack(uint v) => new((byte)v, (byte)(v >> 8), (byte)(v >> 16), (byte)(v >> 24));
+
+    /// <summary>
+    /// Draws the pictures placed and not made yet into the page. Returns false if the page
+    /// was full: it is then emptied, to be filled again (on <paramref name="lastTry"/>, what
+    /// does not fit is left to be drawn glyph by glyph instead).
+    /// </summary>
+    public bool MakePictures(bool lastTry)
+    {
+        if (_pending == 0) return true;
+        if (_page.Id == 0)
+        {
+            _page = Raylib.LoadRenderTexture(_pageSize, _pageSize);
+            Raylib.SetTextureFilter(_page.Texture, TextureFilter.Bilinear);
+            _clearPage = true;
+        }
+        var projection = Rlgl.GetMatrixProjection();
+        Raylib.BeginTextureMode(_page);
+        if (_clearPage)
+        {
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            _clearPage = false;
+        }
+        // Colour laid over as on the screen, coverage added up as premultiplied alpha.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(Raylib_cs.BlendMode.CustomSeparate);
+        bool full = false;
+        for (int i = 0; i < _pictureCount && !full; i++)
+        {
+            ref var p = ref _pictures[i];
+            if (p.Made) continue;
+            if (!Fit(ref p))
+            {
+                if (!lastTry)
+                {
+                    full = true;
+                    break;
+                }
+                p.Made = true;
+                p.W = 0;
+                _pending--;
+                continue;
+            }
+            var k = p.Key;
+            float ox = MathF.Floor(p.Left), oy = MathF.Floor(p.Top);
+            // The label as DrawInRect draws it, moved onto the page.
+            float shiftX = p.X - p.Dx - ox, shiftY = p.Y - p.Dy - oy;
+            DrawLabel(k.Text, p.Left + shiftX, p.Top + shiftY, k.Width, k.Size, k.Align, Unpack(k.Face), k.Outline, Unpack(k.Edge));
+            p.Made = true;
+            _pending--;
+        }
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        // The window's own projection back (the model-view is the identity again, as the UI draws with).
+        Rlgl.SetMatrixProjection(projection);
+        if (full)
+        {
+            ClearPictures();
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Forgets every picture; the page is cleared before the next is drawn.</summary>
+    public void ClearPictures()
+    {
+        _pictureOf.Clear();
+        Array.Clear(_pictures, 0, _pictureCount);
+        _pictureCount = 0;
+        _pending = 0;
+        _shelfX = _shelfY = _shelfHeight = 0;
+        _clearPage = true;
+    }
+
+    // Finds the picture's extent and a place on the page for it, in shelves.
+    private bool Fit(ref Picture p)
+    {
+        var k = p.Key;
+        float ox = MathF.Floor(p.Left), oy = MathF.Floor(p.Top);
+        var (x0, x1, lines) = Extent(k.Text, p.Left, k.Width, k.Size, k.Align);
+        float lineHeight = k.Size * 1.15f;
+        float y0 = p.Top, y1 = p.Top + (lines - 1) * lineHeight + k.Size;
+        // Glyph boxes reach past the line (accents, descenders, the font's padding); the outline past them.
+        float reach = k.Size * 0.35f + k.Outline + 2f;
+        int left = (int)MathF.Floor(x0 - reach - ox), right = (int)MathF.Ceiling(x1 + reach - ox);
+        int top = (int)MathF.Floor(y0 - reach - oy), bottom = (int)MathF.Ceiling(y1 + reach - oy);
+        int w = right - left, h = bottom - top;
+        if (w <= 0 || h <= 0 || w > _pageSize || h > _pageSize) return false;
+        if (_shelfX + w > _pageSize)
+        {
+            _shelfY += _shelfHeight;
+            _shelfX = 0;
+            _shelfHeight = 0;
+        }
+        if (_shelfY + h > _pageSize) return false;
+        p.X = _shelfX;
+        p.Y = _shelfY;
+        p.W = w;
+        p.H = h;
+        p.Dx = left;
+        p.Dy = top;
+        _shelfX += w;
+        _shelfHeight = Math.Max(_shelfHeight, h);
+        return true;
+    }
+
+    /// <summary>Shows a label's picture; false if it has none (draw the label itself).</summary>
+    public bool DrawPicture(LabelPlace place)
+    {
+        if (place.Index < 0 || place.Index >= _pictureCount || _page.Id == 0) return false;
+        ref readonly var p = ref _pictures[place.Index];
+        if (!p.Made || p.W <= 0) return false;
+        float s = _pageSize;
+        float left = place.X + p.Dx, top = place.Y + p.Dy;
+        // The page was drawn upside down (the card's rows run bottom up): v counts from its foot.
+        float u0 = p.X / s, u1 = (p.X + p.W) / s, v0 = 1f - p.Y / s, v1 = 1f - (p.Y + p.H) / s;
+        GlBatch.SetBlend(Blend.Premultiplied);
+        byte f = place.Fade;
+        GlBatch.Quad(_page.Texture.Id, new Vector2(left, top), new Vector2(left, top + p.H), new Vector2(left + p.W, top + p.H),
+            new Vector2(left + p.W, top), u0, v0, u1, v1, new Raylib_cs.Color(f, f, f, f));
+        return true;
+    }
+
+    // The top of the first line of a block laid out in a rectangle, as DrawInRect places it.
+    private static float BlockTop(ReadOnlySpan<char> text, float y, float height, float size)
+    {
+        int lines = 1;
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (text[i] == '\n') lines++;
+        }
+        float lineHeight = size * 1.15f;
+        return y + (height - lines * lineHeight) * 0.5f + (lineHeight - size) * 0.5f;
+    }
+
+    /// <summary>The left and right of a block's widest reach across and its number of lines, as laid out from <paramref name="x"/>.</summary>
+    public (float Left, float Right, int Lines) Extent(ReadOnlySpan<char> text, float x, float width, float size, TextAlign align)
+    {
+        float lo = float.MaxValue, hi = float.MinValue;
+        int lines = 0;
+        var rest = text;
+        while (true)
+        {
+            int nl = rest.IndexOf('\n');
+            var line = nl < 0 ? rest : rest[..nl];
+            float w = Measure(line, size);
+            float left = LineLeft(x, width, w, align);
+            lo = MathF.Min(lo, left);
+            hi = MathF.Max(hi, left + w);
+            lines++;
+            if (nl < 0) break;
+            rest = rest[(nl + 1)..];
+        }
+        return (lo, hi, lines);
+    }
+
+    private static float LineLeft(float x, float width, float lineWidth, TextAlign align) => align switch
+    {
+        TextAlign.Left => x,
+        TextAlign.Right => x + width - lineWidth,
+        _ => x + (width - lineWidth) * 0.5f,
+    };
+
     public void Dispose()
     {
+        if (_page.Id != 0) Raylib.UnloadRenderTexture(_page);
         if (_ownFont) Raylib.UnloadFont(_font);
     }
 }

@@ -50,6 +50,8 @@ public static class Scenarios
             "breaks" => new HostHooks { Install = InstallBreaks },
             "ui" => new HostHooks { Install = UiDemo.Install },
             "ui-allocations" => new HostHooks { Install = UiDemo.Install, BeforeFrame = Measure },
+            "ui-cover" => new HostHooks { Install = UiCoverDemo.Install },
+            "ui-cover-allocations" => new HostHooks { Install = UiCoverDemo.Install, BeforeFrame = Measure },
             // The real game, with the High Scores panel opened once the menu is up.
             "highscores" => new HostHooks { BeforeFrame = OpenHighScores },
             // The same, then the first entry's replay is watched, or its training view shown, and left as Escape leaves it.
@@ -61,6 +63,10 @@ public static class Scenarios
             "quit" => new HostHooks { BeforeFrame = f => { var ui = Skyburst.Game.Flow.UIManager.Instance; if (f == 90 && Component.Alive(ui) && ui.mainPanel.ActiveInHierarchy) ui.PressedButtonQuit(); } },
             "pause" => new HostHooks { BeforeFrame = f => { if (f == 120 && Component.Alive(Skyburst.Game.Flow.UIManager.Instance)) Skyburst.Game.Flow.UIManager.Instance.PauseWithoutAd(); } },
             "name" => new HostHooks { BeforeFrame = NameAtGameOver },
+            // For the frame record and pictures of each end screen in turn: the plane goes down at
+            // frame 180, the interstitial stays up to frame 600, the game-over panel to 1000, then
+            // its CONTINUE plays the video, left up.
+            "endscreens" => new HostHooks { BeforeFrame = new EndScreensTour().Frame },
             _ => throw new ArgumentException($"No scenario called '{name}'."),
         };
         int code = Program.Run(hostArgs, hooks, Console.Out, Console.Error);
@@ -167,6 +173,26 @@ public static class Scenarios
         if (!Component.Alive(ui)) return;
         var entry = ui.nameEntry;
         if (frame == 450 && entry is { IsOpen: true }) foreach (char c in "ACE") entry.Type(c);
+    }
+
+    private sealed class EndScreensTour
+    {
+        private readonly EndScreensWatch _watch = new();
+
+        public void Frame(int frame)
+        {
+            _watch.Frame(frame);
+            if (frame == 600 && Engine.Current.Ads.Sdk is SimulatedAdService { IsShowing: true } ads) ads.CloseOverlay();
+            var ui = Skyburst.Game.Flow.UIManager.Instance;
+            if (!Component.Alive(ui)) return;
+            // The name for the score table, so the game-over panel itself shows.
+            if (frame == 620 && ui.nameEntry is { IsOpen: true } entry)
+            {
+                foreach (char c in "ACE") entry.Type(c);
+                entry.Confirm();
+            }
+            if (frame == 1000 && ui.gameOverPanel.ActiveInHierarchy) ui.OnClickShowVideo();
+        }
     }
 
     /// <summary>Shoots the plane down at <see cref="KillAt"/> and reports when the game-over panel and the advertisements come and go.</summary>

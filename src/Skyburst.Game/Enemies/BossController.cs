@@ -184,8 +184,11 @@ public sealed class BossController : Behaviour
         bool last = _bosses.Count == 1;
         if (last && item != null)
         {
-            var drop = item.Instantiate(null, ExplosionPos());
+            // From the pool, not built afresh (and destroyed when picked up); lent, so it plays
+            // as a copy built for it would.
+            var drop = ObjectPool.Spawn(item, null, ExplosionPos());
             var kind = drop.GetComponent<Item>();
+            kind?.Lend();
             if (kind != null && kind.id == 4) EnemyController.Push(drop, GameRandom.Range(-12, 12), GameRandom.Range(30, 35));
         }
         if (explosion != null) ObjectPool.Spawn(explosion, Transform.Parent, ExplosionPos());

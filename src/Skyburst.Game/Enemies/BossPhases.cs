@@ -62,6 +62,24 @@ public sealed class BossPhases : Behaviour
     private bool _pending;
     private int _fightingFrom;
 
+    // The phases' guns wake with the rest of the boss on its first use (off again at once,
+    // in OnEnable), so a phase's opening makes nothing: a gun's first wake sizes its lists.
+    protected override void Awake()
+    {
+        for (int k = 0; k < steps.Length; k++)
+        {
+            var guns = steps[k].Guns;
+            for (int i = 0; i < guns.Length; i++)
+            {
+                var go = guns[i].GameObject;
+                if (!go.ActiveSelf) continue;
+                // Built switched on and not woken yet: a switch off and on wakes it.
+                go.SetActive(false);
+                go.SetActive(true);
+            }
+        }
+    }
+
     // The boss wakes before its parts, so the guns are off again before any part looks;
     // what broke off last time is back, and the first hull.
     protected override void OnEnable()

@@ -31,7 +31,36 @@ public sealed class Item : Behaviour
         }
     }
 
-    protected override void OnDisable() => Tweens.Kill(Transform);
+    protected override void OnDisable()
+    {
+        Tweens.Kill(Transform);
+        if (!_lent) return;
+        _lent = false;
+        if (_body == null) return;
+        _body.Velocity = _keptVelocity;
+        _body.AngularVelocity = _keptSpin;
+    }
+
+    // A pooled body keeps the speed and spin it last had, and the next drop handed that copy
+    // starts with them. A boss's drop, once built afresh each time, is lent from the pool: it
+    // starts still, as a new copy does, and goes back with the motion it came out with, so the
+    // drops after it play as they did.
+    private bool _lent;
+    private Rigidbody2D? _body;
+    private Vector2 _keptVelocity;
+    private float _keptSpin;
+
+    /// <summary>Starts this copy still, as a new one would, and gives it its old motion back when it goes back to the pool.</summary>
+    internal void Lend()
+    {
+        _body ??= GetComponent<Rigidbody2D>();
+        if (_body == null) return;
+        _lent = true;
+        _keptVelocity = _body.Velocity;
+        _keptSpin = _body.AngularVelocity;
+        _body.Velocity = Vector2.Zero;
+        _body.AngularVelocity = 0f;
+    }
 
     protected override void FixedUpdate()
     {

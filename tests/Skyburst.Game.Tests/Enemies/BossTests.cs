@@ -132,6 +132,46 @@ public class BossTests
     }
 
     [Fact]
+    public void ABossDropIsLentFromThePoolStartingStillAndGoingBackWithTheMotionItHad()
+    {
+        using var f = new Field();
+        var item = new Template("health", () =>
+        {
+            var go = new GameObject("health");
+            go.AddComponent(new Item { id = Item.Health });
+            go.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Dynamic });
+            return go;
+        });
+        var pool = PoolManager.Instance!;
+        pool.Manage(item, 1);
+        // An enemy's drop, caught while still falling: its copy keeps that motion in the pool.
+        var copy = pool.Spawn(item, f.Effects, Vector3.Zero);
+        var body = copy.GetComponent<Rigidbody2D>()!;
+        body.Velocity = new Vector2(1f, -3f);
+        body.AngularVelocity = 90f;
+        copy.GetComponent<Item>()!.DestroyItem();
+
+        var boss = StaticBoss(new GameObject("World").Transform, new Vector2(1f, 2f));
+        boss.item = item;
+        boss.Die();
+        Assert.Equal(1, item.Instances);
+        Assert.True(pool.IsSpawned(copy));
+        Assert.Equal(Vector2.Zero, body.Velocity);
+        Assert.Equal(0f, body.AngularVelocity);
+        // It falls, and is caught.
+        body.Velocity = new Vector2(0f, -5f);
+        copy.GetComponent<Item>()!.DestroyItem();
+        Assert.True(pool.IsInPool(copy));
+        Assert.Equal(new Vector2(1f, -3f), body.Velocity);
+        Assert.Equal(90f, body.AngularVelocity);
+        // Handed out again as an enemy's drop, it is not lent: it keeps what it had.
+        var again = pool.Spawn(item, f.Effects, Vector3.Zero);
+        Assert.Same(copy, again);
+        again.GetComponent<Item>()!.DestroyItem();
+        Assert.Equal(new Vector2(1f, -3f), body.Velocity);
+    }
+
+    [Fact]
     public void TheBarFollowsTheBossAndHidesForBossesTaggedWithoutOne()
     {
         using var f = new Field();

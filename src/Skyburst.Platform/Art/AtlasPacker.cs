@@ -10,23 +10,37 @@ public readonly record struct AtlasPlacement(int Page, int X, int Y, int Width, 
 /// pixels in as it adds.
 /// </summary>
 /// <remarks>
-/// The page keeps a skyline: the lowest free row along each run of columns. A rectangle
-/// goes where its bottom edge ends up highest on the page (the fewest rows used), left
-/// first on a tie, and the skyline rises under it. Pictures arrive in no particular order
-/// (the painters finish when they finish), and a skyline wastes far less than rows of
-/// shelves would: a shelf as tall as a full-screen sky stays mostly empty beside it.
+/// The page keeps the largest free rectangles left on it (they may overlap). A rectangle
+/// goes into the free one it fills most snugly (the least room left along its shorter
+/// side), top left first on a tie, and every free rectangle it cuts into is split into what
+/// is left around it. Pictures arrive in no particular order (the painters finish when they
+/// finish); a skyline, which loses every gap under its line, filled only half of a page
+/// with the game's full-screen panels among hundreds of small sprites, and a second page
+/// doubled what the driver keeps.
 /// </remarks>
-/// </summary>
 public sealed class AtlasPacker
 {
-    // Sorted by X, covering the page's usable columns [Padding, Width) without gaps.
-    private readonly List<Segment> _skyline = new();
+    // Free space on the current page; a rectangle owns [X, X + W) x [Y, Y + H), its trailing padding included.
+    private readonly List<Rect> _free = new();
+    private readonly List<Rect> _pieces = new();
     private readonly bool _fixedPage;
     private int _page;
 
-    private struct Segment
+    private struct Rect
     {
-        public int X, Y, Width;
+        public int X, Y, W, H;
+
+        public Rect(int x, int y, int w, int h)
+        {
+            X = x;
+            Y = y;
+            W = w;
+            H = h;
+        }
+
+        public readonly bool Contains(in Rect o) => o.X >= X && o.Y >= Y && o.X + o.W <= X + W && o.Y + o.H <= Y + H;
+
+        public readonly bool Overlaps(in Rect o) => o.X < X + W && X < o.X + o.W && o.Y < Y + H && Y < o.Y + o.H;
     }
 
     public AtlasPacker(int padding = 2, int maxSize = 4096, int initialSize = 256)
@@ -117,31 +131,26 @@ public sealed class AtlasPacker
 
     private void ClearPage()
     {
-        _skyline.Clear();
-        _skyline.Add(new Segment { X = Padding, Y = Padding, Width = Math.Max(0, Width - Padding) });
+        _free.Clear();
+        if (Width > Padding && Height > Padding) _free.Add(new Rect(Padding, Padding, Width - Padding, Height - Padding));
     }
 
-    // w and h include the padding after the rectangle: it owns [x, x + w) x [y, y + h).
+    // w and h include the padding after the rectangle.
     private bool TryPlace(int w, int h, out int x, out int y)
     {
-        int best = -1, bestBottom = int.MaxValue, bestY = 0;
-        for (int i = 0; i < _skyline.Count; i++)
+        int best = -1, bestShort = int.MaxValue, bestLong = int.MaxValue;
+        for (int i = 0; i < _free.Count; i++)
         {
-            int left = _skyline[i].X;
-            if (left + w > Width) break;
-            // The rectangle rests on the highest skyline under its columns.
-            int top = 0, covered = 0;
-            for (int j = i; j < _skyline.Count && covered < w; j++)
-            {
-                top = Math.Max(top, _skyline[j].Y);
-                covered = _skyline[j].X + _skyline[j].Width - left;
-            }
-            if (covered < w || top + h > Height) continue;
-            if (top + h < bestBottom)
+            var f = _free[i];
+            if (f.W < w || f.H < h) continue;
+            int dw = f.W - w, dh = f.H - h;
+            int shortSide = Math.Min(dw, dh), longSide = Math.Max(dw, dh);
+            if (shortSide < bestShort || (shortSide == bestShort && longSide < bestLong)
+                || (shortSide == bestShort && longSide == bestLong && (f.Y < _free[best].Y || (f.Y == _free[best].Y && f.X < _free[best].X))))
             {
                 best = i;
-                bestBottom = top + h;
-                bestY = top;
+                bestShort = shortSide;
+                bestLong = longSide;
             }
         }
         if (best < 0)
@@ -149,69 +158,94 @@ public sealed class AtlasPacker
             x = y = 0;
             return false;
         }
-        x = _skyline[best].X;
-        y = bestY;
-        Raise(best, x, w, bestBottom);
+        x = _free[best].X;
+        y = _free[best].Y;
+        Split(new Rect(x, y, w, h));
         return true;
     }
 
-    // The columns [x, x + w) now end at row bottom: one new segment replaces what it covers.
-    private void Raise(int index, int x, int w, int bottom)
+    // Every free rectangle the placed one cuts into gives way to what is left of it on each side.
+    private void Split(Rect used)
     {
-        int end = x + w;
-        int i = index;
-        while (i < _skyline.Count && _skyline[i].X < end)
+        _pieces.Clear();
+        for (int i = _free.Count - 1; i >= 0; i--)
         {
-            var seg = _skyline[i];
-            int segEnd = seg.X + seg.Width;
-            if (segEnd <= end)
+            var f = _free[i];
+            if (!f.Overlaps(used)) continue;
+            _free.RemoveAt(i);
+            if (used.X > f.X) _pieces.Add(new Rect(f.X, f.Y, used.X - f.X, f.H));
+            if (used.X + used.W < f.X + f.W) _pieces.Add(new Rect(used.X + used.W, f.Y, f.X + f.W - used.X - used.W, f.H));
+            if (used.Y > f.Y) _pieces.Add(new Rect(f.X, f.Y, f.W, used.Y - f.Y));
+            if (used.Y + used.H < f.Y + f.H) _pieces.Add(new Rect(f.X, used.Y + used.H, f.W, f.Y + f.H - used.Y - used.H));
+        }
+        AddPieces();
+    }
+
+    // The pieces join the free list unless one already holds them; what was kept stayed
+    // maximal, and each piece lies inside a rectangle just taken out, so only pieces can be
+    // held by another rectangle.
+    private void AddPieces()
+    {
+        for (int i = 0; i < _pieces.Count; i++)
+        {
+            var p = _pieces[i];
+            bool held = false;
+            for (int j = 0; j < _free.Count && !held; j++) held = _free[j].Contains(p);
+            for (int j = 0; j < _pieces.Count && !held; j++)
             {
-                _skyline.RemoveAt(i);
-                continue;
+                if (j == i) continue;
+                var q = _pieces[j];
+                // Of two equal pieces the first stays.
+                held = q.Contains(p) && (j < i || !p.Contains(q));
             }
-            // Partly covered: keep the part to the right.
-            seg.Width = segEnd - end;
-            seg.X = end;
-            _skyline[i] = seg;
-            break;
+            if (!held) _free.Add(p);
         }
-        _skyline.Insert(index, new Segment { X = x, Y = bottom, Width = w });
-        // Neighbours at the same height become one run.
-        for (int k = _skyline.Count - 2; k >= 0; k--)
-        {
-            var a = _skyline[k];
-            var b = _skyline[k + 1];
-            if (a.Y != b.Y) continue;
-            a.Width += b.Width;
-            _skyline[k] = a;
-            _skyline.RemoveAt(k + 1);
-        }
+        _pieces.Clear();
     }
 
     private bool Grow()
     {
         // Only the first page grows: later pages start at the full size.
         if (_fixedPage || _page > 0 || (Width >= MaxSize && Height >= MaxSize)) return false;
+        // Free rectangles reaching the old edge reach the new one; the new strip is free as a whole.
+        _pieces.Clear();
         if (Width <= Height && Width < MaxSize)
         {
-            // The new columns are free from the top.
             int old = Width;
             Width = Math.Min(MaxSize, Width * 2);
-            var last = _skyline[^1];
-            if (last.Y == Padding)
+            for (int i = _free.Count - 1; i >= 0; i--)
             {
-                last.Width += Width - old;
-                _skyline[^1] = last;
+                var f = _free[i];
+                if (f.X + f.W != old) continue;
+                _free.RemoveAt(i);
+                _pieces.Add(new Rect(f.X, f.Y, Width - f.X, f.H));
             }
-            else
-            {
-                _skyline.Add(new Segment { X = old, Y = Padding, Width = Width - old });
-            }
+            _pieces.Add(new Rect(Math.Max(old, Padding), Padding, Width - Math.Max(old, Padding), Height - Padding));
         }
         else
         {
+            int old = Height;
             Height = Math.Min(MaxSize, Height * 2);
+            for (int i = _free.Count - 1; i >= 0; i--)
+            {
+                var f = _free[i];
+                if (f.Y + f.H != old) continue;
+                _free.RemoveAt(i);
+                _pieces.Add(new Rect(f.X, f.Y, f.W, Height - f.Y));
+            }
+            _pieces.Add(new Rect(Padding, Math.Max(old, Padding), Width - Padding, Height - Math.Max(old, Padding)));
         }
+        // A lengthened rectangle may now hold one that was kept.
+        for (int i = _free.Count - 1; i >= 0; i--)
+        {
+            foreach (var p in _pieces)
+            {
+                if (!p.Contains(_free[i])) continue;
+                _free.RemoveAt(i);
+                break;
+            }
+        }
+        AddPieces();
         Version++;
         return true;
     }

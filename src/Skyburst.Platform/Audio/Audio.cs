@@ -9,13 +9,18 @@ public sealed class AudioClip
 {
     private static int _nextId;
 
-    private readonly float[]? _samples;
-    private readonly short[]? _pcm16;
+    private readonly short[] _pcm16;
 
+    /// <summary>
+    /// A clip made from float samples, kept as 16-bit ones (see the other constructor): the
+    /// game's effects are made as floats, and as floats they took twice the memory for a
+    /// difference below what 16 bits can hold.
+    /// </summary>
     public AudioClip(string name, float[] samples, int sampleRate = 44100)
     {
         Name = name;
-        _samples = samples ?? throw new ArgumentNullException(nameof(samples));
+        ArgumentNullException.ThrowIfNull(samples);
+        _pcm16 = ToPcm16(samples);
         SampleCount = samples.Length;
         SampleRate = sampleRate;
         Id = Interlocked.Increment(ref _nextId);
@@ -38,22 +43,20 @@ public sealed class AudioClip
     public string Name { get; }
 
     /// <summary>
-    /// The samples as floats. For a 16-bit clip this is a copy made on each call (for
-    /// tools and tests that measure the sound); the mixer reads the 16-bit samples directly.
+    /// The samples as floats: a copy made on each call (for tools and tests that measure
+    /// the sound); the mixer reads the 16-bit samples directly.
     /// </summary>
-    public float[] Samples => _samples ?? ToFloats(_pcm16!);
+    public float[] Samples => ToFloats(_pcm16);
 
-    /// <summary>The 16-bit samples, or null for a clip kept as floats.</summary>
-    public short[]? Pcm16 => _pcm16;
-
-    internal float[]? Floats => _samples;
+    /// <summary>The 16-bit samples every clip is kept as.</summary>
+    public short[] Pcm16 => _pcm16;
 
     public int SampleCount { get; }
     public int SampleRate { get; }
     public float Length => (float)SampleCount / SampleRate;
 
     /// <summary>Bytes the samples take.</summary>
-    public long Bytes => _pcm16 != null ? _pcm16.LongLength * 2 : _samples!.LongLength * 4;
+    public long Bytes => _pcm16.LongLength * 2;
 
     /// <summary>Floats from -1 to 1 to 16-bit samples, rounded and clamped.</summary>
     public static short[] ToPcm16(ReadOnlySpan<float> samples)

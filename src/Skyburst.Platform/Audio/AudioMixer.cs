@@ -391,9 +391,7 @@ public sealed class AudioMixer
         int length = clip.SampleCount;
         double pos = v.Position, step = v.Step;
         float gain = v.Gain, target = v.Target, gainStep = v.GainStep;
-        // Two copies of one loop, so neither asks per sample how the clip is kept.
         var pcm = clip.Pcm16;
-        var floats = clip.Floats;
         for (int s = 0; s < bus.Length; s++)
         {
             if (pos >= length)
@@ -405,16 +403,8 @@ public sealed class AudioMixer
             int i1 = i0 + 1;
             if (i1 >= length) i1 = v.Loop ? 0 : i0;
             float frac = (float)(pos - i0);
-            float x;
-            if (pcm != null)
-            {
-                float a = pcm[i0], b = pcm[i1];
-                x = (a + (b - a) * frac) * AudioClip.Pcm16Scale;
-            }
-            else
-            {
-                x = floats![i0] + (floats[i1] - floats[i0]) * frac;
-            }
+            float a = pcm[i0], b = pcm[i1];
+            float x = (a + (b - a) * frac) * AudioClip.Pcm16Scale;
             if (gain != target)
             {
                 gain = gain < target ? MathF.Min(target, gain + gainStep) : MathF.Max(target, gain - gainStep);

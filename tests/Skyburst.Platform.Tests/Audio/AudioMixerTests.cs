@@ -163,7 +163,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void AClipKeptAsSixteenBitSamplesPlaysAsItsFloatsDoAtHalfTheSize()
+    public void AClipMadeFromFloatsIsKeptAsSixteenBitSamplesAndPlaysAsTheyDo()
     {
         // A tone at a rate of its own, so the mixer steps between samples and interpolates.
         var tone = new float[6000];
@@ -171,7 +171,9 @@ public class AudioMixerTests
         var floats = new AudioClip("tone", tone, 6000);
         var pcm = new AudioClip("tone16", AudioClip.ToPcm16(tone), 6000);
         Assert.Equal(floats.SampleCount, pcm.SampleCount);
-        Assert.Equal(floats.Bytes / 2, pcm.Bytes);
+        // Two bytes a sample, half what the floats took.
+        Assert.Equal(tone.Length * 2, floats.Bytes);
+        Assert.Equal(floats.Bytes, pcm.Bytes);
 
         var a = new AudioMixer(Rate);
         var b = new AudioMixer(Rate);
@@ -182,5 +184,6 @@ public class AudioMixerTests
         for (int i = 0; i < x.Length; i++) Assert.True(MathF.Abs(x[i] - y[i]) < 1e-4f, $"sample {i}: {x[i]} and {y[i]}");
         // What tools read back is the same sound.
         Assert.InRange(pcm.Samples.Zip(tone, (p, t) => MathF.Abs(p - t)).Max(), 0f, 1f / 32767f);
+        Assert.InRange(floats.Samples.Zip(tone, (p, t) => MathF.Abs(p - t)).Max(), 0f, 1f / 32767f);
     }
 }

@@ -1,6 +1,9 @@
-namespace Skyburst.Game.Tests;
+namespace Skyburst.Tests;
 
-/// <summary>A test of files only Linux can make here (named pipes, devices, links): skipped, and reported as skipped, elsewhere.</summary>
+// One source for every test project (each links it in): a test of something only Linux
+// has here (X input methods, ALSA, xdg-open, XDG folders, named pipes, devices, links).
+
+/// <summary>A test of something only Linux has: skipped, and reported as skipped, elsewhere.</summary>
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class LinuxFactAttribute : FactAttribute
 {

@@ -18,7 +18,7 @@ namespace Skyburst.Game.Bullets;
 /// The steps are taken by <see cref="VexBulletRunner"/>, in one loop over the
 /// flying bullets, at the point of the frame a LateUpdate of their own would run.
 /// </remarks>
-public sealed class VexBullet : VexComponentBase
+public sealed class VexBullet : VexComponentBase, IPooledProjectile
 {
     private const float AimHomingSpeed = 7.5f;
 
@@ -204,7 +204,26 @@ public sealed class VexBullet : VexComponentBase
         RunSlot = -1;
     }
 
-    protected override void OnDisable()
+    protected override void OnDisable() => LeaveFlight();
+
+    // A pooled bullet goes into and out of play without its behaviours' OnEnable and
+    // OnDisable (the pool makes it a pooled projectile): what those did for play is here.
+    void IPooledProjectile.EnteredPlay()
+    {
+        if (!_lookLooked)
+        {
+            _look = GetComponent<Flow.BulletLook>();
+            _lookLooked = true;
+        }
+        _look?.Apply();
+    }
+
+    void IPooledProjectile.LeftPlay() => LeaveFlight();
+
+    private Flow.BulletLook? _look;
+    private bool _lookLooked;
+
+    private void LeaveFlight()
     {
         if (RunSlot >= 0) _runner!.Remove(this);
         var t = CachedTransform;

@@ -68,7 +68,7 @@ public abstract class Collider2D : Behaviour
     internal int EnableGeneration;
 
     /// <summary>The set placing this collider's shape while its owner's loop moves it (then WorldSlot is its slot there), or null.</summary>
-    internal PlacedColliders? Placement;
+    internal ProjectileStore? Placement;
 
     /// <summary>The shape in its object's terms: kind, offset and size, before the pose places it.</summary>
     internal abstract ShapeForm Form { get; }

@@ -5,7 +5,7 @@ using static Skyburst.Platform.Tests.Physics.PhysicsFixture;
 namespace Skyburst.Platform.Tests.Physics;
 
 [Collection(QuietProcess.Name)]
-public class PlacedColliderTests
+public class ProjectileStoreTests
 {
     private const int Bullets = 10, Targets = 9, Ignored = 11, Others = 12;
 
@@ -15,14 +15,14 @@ public class PlacedColliderTests
     /// </summary>
     private sealed class Owner
     {
-        public readonly PlacedColliders Set;
+        public readonly ProjectileStore Set;
         public readonly List<GameObject> Slots = new();
 
-        public Owner(HeadlessHost host) => Set = host.Engine.Physics.CreatePlacedColliders();
+        public Owner(HeadlessHost host) => Set = host.Engine.Physics.CreateProjectileStore();
 
         public int Take(GameObject go)
         {
-            int slot = Set.Add(go.GetComponent<Collider2D>());
+            int slot = Set.Add(go.Transform, go.GetComponent<Collider2D>());
             Slots.Add(go);
             return slot;
         }

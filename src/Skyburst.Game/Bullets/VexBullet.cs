@@ -41,9 +41,10 @@ public sealed class VexBullet : VexComponentBase, IPooledProjectile
     internal int PoolKey;
     internal int PoolIndex;
 
-    // The runner stepping this bullet while it flies, and its flight record's place there.
+    // The runner stepping this bullet while it flies, and its flight record's handle in
+    // the runner's store (which stays with the flight while records move), or -1.
     private VexBulletRunner? _runner;
-    internal int RunSlot = -1;
+    internal int RunHandle = -1;
 
     private Collider2D? _shape;
     private bool _shapeLooked;
@@ -69,9 +70,9 @@ public sealed class VexBullet : VexComponentBase, IPooledProjectile
     internal int UseId { get; private set; }
 
     /// <summary>Seconds of shot-clock time since launch.</summary>
-    public float Age => RunSlot >= 0 ? _runner!.FlightAt(RunSlot).Age : _age;
+    public float Age => RunHandle >= 0 ? _runner!.FlightOf(RunHandle).Age : _age;
 
-    public float Speed => RunSlot >= 0 ? _runner!.FlightAt(RunSlot).Speed : _speed;
+    public float Speed => RunHandle >= 0 ? _runner!.FlightOf(RunHandle).Speed : _speed;
 
     /// <summary>Marks of a flight in its store record: no homing, wave, pause or flat flight (only a steady turn, speed-up and move).</summary>
     internal const byte PlainMark = 1;
@@ -141,7 +142,7 @@ public sealed class VexBullet : VexComponentBase, IPooledProjectile
         f.AccelTurn = accelTurn;
         f.LaunchFrame = GameTime.FrameCount;
         f.Marks = !homing && !wave && !pauseAndResume && !flat ? PlainMark : (byte)0;
-        runner.Launch(RunSlot, VexTimer.Instance.DeltaTime, AimOn());
+        runner.Launch(RunHandle, VexTimer.Instance.DeltaTime, AimOn());
     }
 
     /// <summary>The signed angle of the enemies' headings, shared with them.</summary>
@@ -180,7 +181,7 @@ public sealed class VexBullet : VexComponentBase, IPooledProjectile
         _speed = f.Speed;
         _age = f.Age;
         _runner = null;
-        RunSlot = -1;
+        RunHandle = -1;
     }
 
     protected override void OnDisable() => LeaveFlight();
@@ -204,7 +205,7 @@ public sealed class VexBullet : VexComponentBase, IPooledProjectile
 
     private void LeaveFlight()
     {
-        if (RunSlot >= 0) _runner!.Remove(this);
+        if (RunHandle >= 0) _runner!.Remove(this);
         var t = CachedTransform;
         t.LocalPosition = Vector3.Zero;
         t.LocalRotation = 0f;

@@ -75,7 +75,8 @@ public sealed class VexBulletRunner : VexComponentBase
     internal static VexBulletRunner? Existing =>
         Engine.CurrentOrNull?.Services.Find<Slot>()?.Runner is { IsDestroyed: false } runner ? runner : null;
 
-    internal ref Projectile FlightAt(int slot) => ref _store!.At(slot);
+    /// <summary>The record of the flight with this handle (see <see cref="VexBullet.RunHandle"/>).</summary>
+    internal ref Projectile FlightOf(int handle) => ref _store!.At(_store.SlotOf(handle));
 
     /// <summary>The flying bullets that are the plane's, and the others that turn as they fly (for the bench's plain loop).</summary>
     internal (int Player, int Turning) Census()
@@ -118,7 +119,7 @@ public sealed class VexBulletRunner : VexComponentBase
             _store = _physics.CreateProjectileStore();
         }
         int slot = _store.Add(bullet.CachedTransform, bullet.Shape);
-        bullet.RunSlot = slot;
+        bullet.RunHandle = _store.HandleAt(slot);
         _countdowns[slot] = Countdown.Idle;
         _details[slot] = detail;
         _count++;
@@ -126,9 +127,10 @@ public sealed class VexBulletRunner : VexComponentBase
     }
 
     /// <summary>The launch's own step, taken at once as a routine runs to its first wait; the shape goes with it.</summary>
-    internal void Launch(int slot, float delta, bool aimOn)
+    internal void Launch(int handle, float delta, bool aimOn)
     {
         var store = _store!;
+        int slot = store.SlotOf(handle);
         store.BeginPlacing();
         try
         {
@@ -158,28 +160,34 @@ public sealed class VexBulletRunner : VexComponentBase
         }
     }
 
+    // The slot of the bullet's flight here, or -1.
+    private int SlotOf(VexBullet bullet)
+    {
+        int handle = bullet.RunHandle;
+        if (handle < 0 || _store == null) return -1;
+        int slot = _store.SlotOf(handle);
+        return slot >= 0 && slot < _count && ReferenceEquals(_details[slot].Bullet, bullet) ? slot : -1;
+    }
+
     internal void Remove(VexBullet bullet)
     {
-        int slot = bullet.RunSlot;
-        if (slot < 0 || slot >= _count || !ReferenceEquals(_details[slot].Bullet, bullet)) return;
-        // Gone with the runner when it was destroyed first (a scene closing).
-        var store = _store;
-        if (store != null)
+        int slot = SlotOf(bullet);
+        if (slot < 0)
         {
-            bullet.Landed(store.At(slot));
-            store.RemoveAt(slot);
+            // Its store went with the runner (a scene closing): it only lands.
+            if (bullet.RunHandle >= 0 && _store == null) bullet.Landed(default);
+            return;
         }
-        else
-        {
-            bullet.Landed(default);
-        }
+        var store = _store!;
+        bullet.Landed(store.At(slot));
+        store.RemoveAt(slot);
+        // The last flight moves into the gap, as the store's slot does; its bullet keeps its handle.
         int last = --_count;
         if (slot != last)
         {
             _details[slot] = _details[last];
             _countdowns[slot] = _countdowns[last];
             _countdownFrames[slot] = _countdownFrames[last];
-            _details[slot].Bullet.RunSlot = slot;
         }
         _details[last] = default;
         _countdowns[last] = default;
@@ -191,8 +199,8 @@ public sealed class VexBulletRunner : VexComponentBase
     /// </summary>
     internal bool CountDown(VexBullet bullet, float time, int frame)
     {
-        int slot = bullet.RunSlot;
-        if (slot < 0 || slot >= _count || !ReferenceEquals(_details[slot].Bullet, bullet)) return false;
+        int slot = SlotOf(bullet);
+        if (slot < 0) return false;
         ref var c = ref _countdowns[slot];
         // A NaN time never runs out: such a countdown waits with the host.
         if (c.Running || float.IsNaN(time)) return false;
@@ -242,7 +250,7 @@ public sealed class VexBulletRunner : VexComponentBase
             pool.ReleaseBullet(bullet);
             // Deactivation may have launched bullets and grown the lists.
             countdowns = _countdowns;
-            if (bullet.RunSlot < 0) continue;
+            if (bullet.RunHandle < 0) continue;
             i++;
         }
     }
@@ -273,39 +281,41 @@ public sealed class VexBulletRunner : VexComponentBase
 
     private static void StepAll(ProjectileStore store, VexBullet.FlightDetail[] details, int frame, float delta, bool aim)
     {
-        // The parent last looked at (the pool's node, as a rule) and its pose, kept
-        // while only plain steps run: those write nothing but held leaves, which are
-        // nobody's parent. Any other step may move a transform, so it forgets them.
-        Transform? known = null;
-        bool knownSimple = false;
-        float knownRotation = 0f;
+        var flights = store.Slots;
+        if (aim)
+        {
+            // The plane's bullets home: every flight takes the whole step.
+            for (int i = 0; i < flights.Length; i++) StepOther(ref flights[i], ref details[i], store, i, frame, delta, aim);
+            return;
+        }
+        // Each parent of held bullets (the pool's node, as a rule) and its pose, looked
+        // at once while only plain steps run: those write nothing but held leaves, which
+        // are nobody's parent. Any other step may move a transform, so after one the
+        // parents are looked at again.
+        store.LookAtParents();
+        var simple = store.ParentSimple;
+        var parentRotation = store.ParentRotation;
         // The frame's turn of the steady rate last met, as a cosine and a sine: bullets
         // of one pattern turn alike, so a turning bullet's heading is rotated by a
         // multiply and an add instead of a sine and cosine of its own each frame.
         var turn = new Turn { Rate = float.NaN };
-        var flights = store.Slots;
         var placer = store.Placing();
         for (int i = 0; i < flights.Length; i++)
         {
             ref var f = ref flights[i];
-            if (f.Marks == VexBullet.PlainMark && !aim && f.IsHeld)
+            int parent = f.ParentIndex;
+            if (f.Marks == VexBullet.PlainMark && f.IsHeld && simple[parent])
             {
-                var parent = store.HeldParent(f);
-                if (parent != null && !ReferenceEquals(parent, known))
+                if (f.LaunchFrame != frame)
                 {
-                    known = parent;
-                    knownSimple = parent.IsIdentity;
-                    knownRotation = parent.Rotation;
+                    if (f.AccelTurn == 0f) StepStraight(ref f, parent != 0, parentRotation[parent], delta);
+                    else StepTurning(ref f, parent != 0, parentRotation[parent], delta, ref turn);
                 }
-                if (parent == null || knownSimple)
-                {
-                    if (f.LaunchFrame != frame) StepPlain(ref f, parent != null, knownRotation, delta, ref turn);
-                    placer.Placed(i, ref f);
-                    continue;
-                }
+                placer.Placed(i, ref f);
+                continue;
             }
-            known = null;
             StepOther(ref f, ref details[i], store, i, frame, delta, aim);
+            store.LookAtParents();
         }
     }
 
@@ -326,31 +336,38 @@ public sealed class VexBulletRunner : VexComponentBase
     }
 
     // The step VexBullet.Step takes for a plain flight of a held bullet under no parent
-    // or an unmoved node, with the parent's rotation read once; a heading that still
-    // points along the rotation before a steady turn is turned with it, not worked out anew.
+    // or an unmoved node, with the parent's rotation read once: a flight that does not turn.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private static void StepPlain(ref Projectile f, bool hasParent, float parentRotation, float delta, ref Turn turn)
+    private static void StepStraight(ref Projectile f, bool hasParent, float parentRotation, float delta)
     {
         f.Age += delta;
         float world = hasParent ? parentRotation + f.Rotation : f.Rotation;
-        bool turned = f.AccelTurn != 0f;
-        float localTurn = 0f;
-        if (turned)
-        {
-            float turnedWorld = world + (f.AccelTurn * delta);
-            localTurn = hasParent ? turnedWorld - parentRotation : turnedWorld;
-        }
+        f.Speed += f.AccelSpeed * delta;
+        float step = f.Speed * delta;
+        if (step == 0f) return;
+        VexBullet.Face(ref f, world);
+        ProjectileStore.Advance(ref f, f.DirX * step, f.DirY * step, f.Rotation);
+    }
+
+    // The same for a flight on a steady turn: a heading that still points along the
+    // rotation before the turn is turned with it, not worked out anew.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static void StepTurning(ref Projectile f, bool hasParent, float parentRotation, float delta, ref Turn turn)
+    {
+        f.Age += delta;
+        float world = hasParent ? parentRotation + f.Rotation : f.Rotation;
+        float turnedWorld = world + (f.AccelTurn * delta);
+        float localTurn = hasParent ? turnedWorld - parentRotation : turnedWorld;
         f.Speed += f.AccelSpeed * delta;
         float step = f.Speed * delta;
         if (step == 0f)
         {
-            if (turned) ProjectileStore.Turn(ref f, localTurn);
+            ProjectileStore.Turn(ref f, localTurn);
             return;
         }
-        float rotation = !turned ? world : hasParent ? parentRotation + localTurn : localTurn;
-        if (turned && f.DirRotation == world)
+        float rotation = hasParent ? parentRotation + localTurn : localTurn;
+        if (f.DirRotation == world)
         {
-            // The heading still points along the rotation before this turn: turn it with the rotation.
             if (f.AccelTurn != turn.Rate)
             {
                 turn.Rate = f.AccelTurn;
@@ -362,7 +379,7 @@ public sealed class VexBulletRunner : VexComponentBase
         {
             VexBullet.Face(ref f, rotation);
         }
-        ProjectileStore.Advance(ref f, f.DirX * step, f.DirY * step, turned ? localTurn : f.Rotation);
+        ProjectileStore.Advance(ref f, f.DirX * step, f.DirY * step, localTurn);
     }
 
     protected override void OnDestroy()

@@ -48,8 +48,8 @@ public sealed class Transform
 
     private float _localRotation;
 
-    // The slot of _lease, beside the values a use of a held node takes in.
-    private int _leaseSlot;
+    // The handle of the slot of _lease, beside the values a use of a held node takes in.
+    private int _leaseHandle;
 
     private bool _stale;
     private bool _turnStale;
@@ -285,7 +285,8 @@ public sealed class Transform
     // them: during its placing, so the placed set is not told.
     private void TakeLeased()
     {
-        ref var e = ref _lease!.Records[_leaseSlot];
+        var lease = _lease!;
+        ref var e = ref lease.Records[lease.SlotOf(_leaseHandle)];
         if (e.Pending == 0) return;
         _localPosition = new Vector3(e.X, e.Y, e.Z);
         _localRotation = e.Rotation;
@@ -299,7 +300,7 @@ public sealed class Transform
     private void WriteBack()
     {
         if (_lease == null) return;
-        ref var e = ref _lease.Records[_leaseSlot];
+        ref var e = ref _lease.Records[_lease.SlotOf(_leaseHandle)];
         e.X = _localPosition.X;
         e.Y = _localPosition.Y;
         e.Z = _localPosition.Z;
@@ -307,11 +308,11 @@ public sealed class Transform
     }
 
     /// <summary>The store's slot holds this transform's local values from now on, unless something here needs each change at once.</summary>
-    internal bool Lease(ProjectileStore store, int slot, ref Projectile e)
+    internal bool Lease(ProjectileStore store, int handle, ref Projectile e)
     {
         if (_lease != null || _store != null || _marking.ChildCount > 0) return false;
         _lease = store;
-        _leaseSlot = slot;
+        _leaseHandle = handle;
         e.X = _localPosition.X;
         e.Y = _localPosition.Y;
         e.Z = _localPosition.Z;
@@ -321,14 +322,12 @@ public sealed class Transform
         return true;
     }
 
-    internal void MoveLease(int slot) => _leaseSlot = slot;
-
     /// <summary>Takes the owner's last writes in and leaves its slot (which then passes everything to this transform).</summary>
     internal void EndLease()
     {
         if (_lease == null) return;
         TakeLeased();
-        _lease.Records[_leaseSlot].Held = false;
+        _lease.Records[_lease.SlotOf(_leaseHandle)].Held = false;
         _lease = null;
     }
 

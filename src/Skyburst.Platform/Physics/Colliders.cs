@@ -67,7 +67,7 @@ public abstract class Collider2D : Behaviour
     internal int WorldLayer = -1;
     internal int EnableGeneration;
 
-    /// <summary>The set placing this collider's shape while its owner's loop moves it (then WorldSlot is its slot there), or null.</summary>
+    /// <summary>The projectile store placing this collider's shape while it flies (then WorldSlot is its handle there), or null.</summary>
     internal ProjectileStore? Placement;
 
     /// <summary>The shape in its object's terms: kind, offset and size, before the pose places it.</summary>

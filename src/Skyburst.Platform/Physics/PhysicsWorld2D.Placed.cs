@@ -40,14 +40,14 @@ public sealed partial class PhysicsWorld2D
         }
     }
 
-    // Out of its layer list and into the set's slot.
-    internal void Adopt(Collider2D c, ProjectileStore set, int slot)
+    // Out of its layer list and into the store's slot (the collider keeps the slot's handle, which stays with it while slots move).
+    internal void Adopt(Collider2D c, ProjectileStore set, int slot, int handle)
     {
         _layers[c.WorldLayer].RemoveAt(c.WorldSlot);
         int layer = LayerOf(c);
         c.WorldLayer = layer;
         c.Placement = set;
-        c.WorldSlot = slot;
+        c.WorldSlot = handle;
         set.Fill(slot, c, layer);
     }
 

@@ -103,6 +103,15 @@ public sealed class ProjectileStore
     private int _count;
     private int _inPlay;
 
+    // Each slot's handle, and each handle's slot: a handle stays with its projectile
+    // while slots move (the last one into a gap), so its transform, collider and owner
+    // know it by the handle and moving a slot touches none of them, only these arrays.
+    private int[] _handles = new int[64];
+    private int[] _slotOf = new int[64];
+    private int[] _freeHandles = new int[64];
+    private int _freeCount;
+    private int _handleCount;
+
     // The parents held transforms hang under (as a rule one: the pool's node); index 0 is none.
     private Transform?[] _parents = new Transform?[4];
     private int _parentCount = 1;
@@ -177,11 +186,49 @@ public sealed class ProjectileStore
     /// <summary>The slot itself.</summary>
     public ref Projectile At(int slot) => ref Records[slot];
 
+    /// <summary>The handle of the projectile in the slot, which stays its own while slots move.</summary>
+    public int HandleAt(int slot) => _handles[slot];
+
+    /// <summary>Where the projectile with this handle is now.</summary>
+    public int SlotOf(int handle) => _slotOf[handle];
+
     /// <summary>The transform in the slot.</summary>
     public Transform TransformAt(int slot) => _transforms[slot];
 
     /// <summary>Whether the slot holds its transform's values (false: pose operations go to the transform).</summary>
     public bool IsHeld(int slot) => Records[slot].Held;
+
+    /// <summary>
+    /// For an owner's loop over held records, by <see cref="Projectile.ParentIndex"/>:
+    /// whether that parent (index 0: none) is at the identity now, and its world
+    /// rotation, as <see cref="LookAtParents"/> last found them (good while nothing moves
+    /// a parent; the loop looks again after any step of its own that might).
+    /// </summary>
+    public ReadOnlySpan<bool> ParentSimple => _parentSimple;
+
+    /// <summary>See <see cref="ParentSimple"/>.</summary>
+    public ReadOnlySpan<float> ParentRotation => _parentRotation;
+
+    private bool[] _parentSimple = new bool[4];
+    private float[] _parentRotation = new float[4];
+
+    /// <summary>Looks at every parent of held records now (as a rule one: the pool's node).</summary>
+    public void LookAtParents()
+    {
+        if (_parentSimple.Length < _parents.Length)
+        {
+            _parentSimple = new bool[_parents.Length];
+            _parentRotation = new float[_parents.Length];
+        }
+        _parentSimple[0] = true;
+        _parentRotation[0] = 0f;
+        for (int i = 1; i < _parentCount; i++)
+        {
+            var parent = _parents[i]!;
+            _parentSimple[i] = parent.IsIdentity;
+            _parentRotation[i] = parent.Rotation;
+        }
+    }
 
     /// <summary>The parent of a held slot's transform, looked up from the record.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -205,17 +252,21 @@ public sealed class ProjectileStore
         _transforms[slot] = transform;
         Members[slot] = null;
         Owners[slot] = null;
+        int handle = _freeCount > 0 ? _freeHandles[--_freeCount] : _handleCount++;
+        if (handle >= _slotOf.Length) Array.Resize(ref _slotOf, _slotOf.Length * 2);
+        _slotOf[handle] = slot;
+        _handles[slot] = handle;
         if (collider is { WorldLayer: >= 0, Placement: null } && ReferenceEquals(collider.GameObject.Transform, transform) && transform.Watch(this))
         {
-            _world.Adopt(collider, this, slot);
+            _world.Adopt(collider, this, slot, handle);
             _inPlay++;
         }
         // After the shape: a shape placed here no longer needs the pose store, which would keep the transform from being held.
-        Hold(slot, transform);
+        Hold(slot, handle, transform);
         return slot;
     }
 
-    private void Hold(int slot, Transform transform)
+    private void Hold(int slot, int handle, Transform transform)
     {
         var parent = transform.Parent;
         if (parent != null && !parent.IsIdentity) return;
@@ -228,7 +279,7 @@ public sealed class ProjectileStore
             _parents[index] = parent;
         }
         ref var p = ref Records[slot];
-        if (!transform.Lease(this, slot, ref p)) return;
+        if (!transform.Lease(this, handle, ref p)) return;
         p._parentIndex = (byte)index;
     }
 
@@ -244,22 +295,25 @@ public sealed class ProjectileStore
             Release(slot);
             _world.Return(member);
         }
+        int gone = _handles[slot];
+        _slotOf[gone] = -1;
+        if (_freeCount == _freeHandles.Length) Array.Resize(ref _freeHandles, _freeCount * 2);
+        _freeHandles[_freeCount++] = gone;
         int last = --_count;
         if (slot != last)
         {
             Records[slot] = Records[last];
-            var moved = _transforms[last];
-            _transforms[slot] = moved;
-            if (Records[slot].Held) moved.MoveLease(slot);
+            _transforms[slot] = _transforms[last];
+            int moved = _handles[last];
+            _handles[slot] = moved;
+            _slotOf[moved] = slot;
             Rotations[slot] = Rotations[last];
             Scales[slot] = Scales[last];
             Ids[slot] = Ids[last];
             Generations[slot] = Generations[last];
             Owners[slot] = Owners[last];
             Forms[slot] = Forms[last];
-            var movedMember = Members[last];
-            Members[slot] = movedMember;
-            if (movedMember != null) movedMember.WorldSlot = slot;
+            Members[slot] = Members[last];
         }
         Records[last] = default;
         _transforms[last] = null!;
@@ -513,17 +567,13 @@ public sealed class ProjectileStore
             if (layer < 0 || !_inPass) return;
             // The bounds the physics works out for the circle, against the layer's box,
             // in one comparison (x + r >= min x, y + r >= min y, -(x - r) >= -max x,
-            // -(y - r) >= -max y: negating is exact, so the same answers) and without a
-            // branch on it (which way it goes depends on where the projectile is): the
-            // slot is written at the end of the list every time and kept only if it
-            // reaches the box. The list has room for every slot.
+            // -(y - r) >= -max y: negating is exact, so the same answers), so there is
+            // one branch, which goes the same way for nearly every projectile (few are
+            // near what they can meet), where four would go this way and that.
             radius = MathF.Abs(radius);
             float x = p.X, y = p.Y;
             var lanes = System.Runtime.Intrinsics.Vector128.Create(x, y, -x, -y) + System.Runtime.Intrinsics.Vector128.Create(radius);
-            bool near = System.Runtime.Intrinsics.Vector128.GreaterThanOrEqualAll(lanes, _reach[layer]);
-            int n = _nearCount;
-            _near[n] = slot;
-            _nearCount = n + (near ? 1 : 0);
+            if (System.Runtime.Intrinsics.Vector128.GreaterThanOrEqualAll(lanes, _reach[layer])) _near[_nearCount++] = slot;
         }
     }
 
@@ -638,6 +688,7 @@ public sealed class ProjectileStore
         int size = Records.Length * 2;
         Array.Resize(ref Records, size);
         Array.Resize(ref _transforms, size);
+        Array.Resize(ref _handles, size);
         Array.Resize(ref Rotations, size);
         Array.Resize(ref Scales, size);
         Array.Resize(ref Ids, size);

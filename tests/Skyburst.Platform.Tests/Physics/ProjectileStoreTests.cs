@@ -119,6 +119,28 @@ public class ProjectileStoreTests
         Assert.Equal(new[] { "bullet" }, target.Heard);
     }
 
+    // A member held under an unmoved node (a pool's) whose node then moves: its record held the
+    // local values, which are no longer where the shape is; it is let go and meets where it is.
+    [Fact]
+    public void A_held_member_whose_parent_moves_off_the_identity_meets_where_it_really_is()
+    {
+        using var host = Host();
+        var owner = new Owner(host);
+        var node = new GameObject("pool");
+        var bullet = Circle("bullet", 0f, 0f, 0.2f, Bullets, node.Transform);
+        var target = Log(Box("target", 3f, 0f, 1f, 1f, layer: Targets));
+        int slot = owner.Take(bullet);
+        Assert.True(owner.Set.IsHeld(slot));
+        host.Step();
+        Assert.Empty(target.Heard);
+
+        node.Transform.Position = new Vector3(3f, 0f, 0f);
+        host.Step();
+        Assert.False(owner.Set.IsHeld(slot));
+        Assert.Equal(new[] { "bullet" }, target.Heard);
+        Assert.Equal(new Vector3(3f, 0f, 0f), bullet.Transform.Position);
+    }
+
     [Fact]
     public void A_placed_shape_switched_off_in_a_callback_is_skipped_for_the_pairs_after_it()
     {

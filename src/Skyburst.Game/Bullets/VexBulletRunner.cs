@@ -295,6 +295,10 @@ public sealed class VexBulletRunner : VexComponentBase
         store.LookAtParents();
         var simple = store.ParentSimple;
         var parentRotation = store.ParentRotation;
+        // A plain held flight under no parent, or under the first parent met (the pool's
+        // node, as a rule) while it is at the identity: one comparison of the record's kind.
+        const uint plainHeld = VexBullet.PlainMark | Projectile.HeldBit;
+        uint underPool = simple.Length > 1 && simple[1] ? plainHeld | (1u << 16) : plainHeld;
         // The frame's turn of the steady rate last met, as a cosine and a sine: bullets
         // of one pattern turn alike, so a turning bullet's heading is rotated by a
         // multiply and an add instead of a sine and cosine of its own each frame.
@@ -303,11 +307,12 @@ public sealed class VexBulletRunner : VexComponentBase
         for (int i = 0; i < flights.Length; i++)
         {
             ref var f = ref flights[i];
-            int parent = f.ParentIndex;
-            if (f.Marks == VexBullet.PlainMark && f.IsHeld && simple[parent])
+            uint kind = f.Kind;
+            if (kind == underPool || kind == plainHeld || ((kind & 0xFFFFu) == plainHeld && simple[(int)(kind >> 16)]))
             {
                 if (f.LaunchFrame != frame)
                 {
+                    int parent = (int)(kind >> 16);
                     if (f.AccelTurn == 0f) StepStraight(ref f, parent != 0, parentRotation[parent], delta);
                     else StepTurning(ref f, parent != 0, parentRotation[parent], delta, ref turn);
                 }
@@ -316,6 +321,7 @@ public sealed class VexBulletRunner : VexComponentBase
             }
             StepOther(ref f, ref details[i], store, i, frame, delta, aim);
             store.LookAtParents();
+            underPool = simple.Length > 1 && simple[1] ? plainHeld | (1u << 16) : plainHeld;
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Skyburst.Platform;
 
@@ -44,18 +45,43 @@ public struct Projectile
     // Changes the owner made that the transform has not taken in yet.
     internal int Pending;
 
-    /// <summary>The owner's own marks (what kind of flight this is), for its loop to read beside the rest.</summary>
-    public byte Marks;
+    // The owner's marks (low byte), whether the store holds the transform's values
+    // (HeldBit) and the index of the held transform's parent in the store's table (the
+    // third byte; 0: none), in one word, so a loop tells its common case by one comparison.
+    private uint _kind;
 
-    internal bool Held;
+    /// <summary>Set in <see cref="Kind"/> while the store holds the transform's values.</summary>
+    public const uint HeldBit = 1u << 8;
+
+    /// <summary>The owner's own marks (what kind of flight this is), for its loop to read beside the rest.</summary>
+    public byte Marks
+    {
+        readonly get => (byte)_kind;
+        set => _kind = (_kind & ~0xFFu) | value;
+    }
+
+    internal bool Held
+    {
+        readonly get => (_kind & HeldBit) != 0;
+        set => _kind = value ? _kind | HeldBit : _kind & ~HeldBit;
+    }
 
     /// <summary>Whether the store holds its transform's values (see <see cref="ProjectileStore.IsHeld"/>).</summary>
     public readonly bool IsHeld => Held;
 
     /// <summary>Where a held transform's parent is in its store's table (0: none; see <see cref="ProjectileStore.HeldParent"/>).</summary>
-    public readonly byte ParentIndex => _parentIndex;
+    public readonly byte ParentIndex => (byte)(_kind >> 16);
 
-    internal byte _parentIndex;
+    internal byte _parentIndex
+    {
+        set => _kind = (_kind & ~0xFF0000u) | ((uint)value << 16);
+    }
+
+    /// <summary>
+    /// The marks, <see cref="HeldBit"/> and the parent's index in one word:
+    /// <c>marks | HeldBit | (index &lt;&lt; 16)</c> for a held record.
+    /// </summary>
+    public readonly uint Kind => _kind;
 }
 
 /// <summary>
@@ -150,7 +176,7 @@ public sealed class ProjectileStore
 
     // The same boxes per layer as (min x, min y, -max x, -max y), so a circle is tested
     // against one in a single comparison of four lanes.
-    private readonly System.Runtime.Intrinsics.Vector128<float>[] _passReach = new System.Runtime.Intrinsics.Vector128<float>[32];
+    private readonly Vector128<float>[] _passReach = new Vector128<float>[32];
 
     private static float[] Everywhere()
     {
@@ -471,7 +497,7 @@ public sealed class ProjectileStore
         Array.Copy(Watch, PassWatch, Watch.Length);
         for (int l = 0; l < 32; l++)
         {
-            _passReach[l] = System.Runtime.Intrinsics.Vector128.Create(Watch[4 * l], Watch[4 * l + 1], -Watch[4 * l + 2], -Watch[4 * l + 3]);
+            _passReach[l] = Vector128.Create(Watch[4 * l], Watch[4 * l + 1], -Watch[4 * l + 2], -Watch[4 * l + 3]);
         }
         NearCount = 0;
         NearValid = false;
@@ -515,10 +541,11 @@ public sealed class ProjectileStore
     /// <summary>See <see cref="Placing"/>.</summary>
     public readonly ref struct Placer
     {
+
         private readonly Projectile[] _records;
         private readonly float[] _rotations;
         private readonly int[] _near;
-        private readonly System.Runtime.Intrinsics.Vector128<float>[] _reach;
+        private readonly Vector128<float>[] _reach;
         private readonly bool _inPass;
 
         private readonly ref int _nearCount;
@@ -572,8 +599,8 @@ public sealed class ProjectileStore
             // near what they can meet), where four would go this way and that.
             radius = MathF.Abs(radius);
             float x = p.X, y = p.Y;
-            var lanes = System.Runtime.Intrinsics.Vector128.Create(x, y, -x, -y) + System.Runtime.Intrinsics.Vector128.Create(radius);
-            if (System.Runtime.Intrinsics.Vector128.GreaterThanOrEqualAll(lanes, _reach[layer])) _near[_nearCount++] = slot;
+            var lanes = Vector128.Create(x, y, -x, -y) + Vector128.Create(radius);
+            if (Vector128.GreaterThanOrEqualAll(lanes, _reach[layer])) _near[_nearCount++] = slot;
         }
     }
 

@@ -216,20 +216,25 @@ public sealed class VexBulletRunner : VexComponentBase
     internal void ReleaseDue(float delta, int frame, VexObjectPool pool)
     {
         int i = 0;
-        var countdowns = _countdowns;
         while (i < _count)
         {
+            // Most countdowns are not due and have ticked before (or are idle, adding up
+            // an age nobody reads): those only age, in a tight loop over the span.
+            var countdowns = _countdowns.AsSpan(0, _count);
+            for (; i < countdowns.Length; i++)
+            {
+                ref var next = ref countdowns[i];
+                float aged = next.Age + delta;
+                if (aged >= next.Time || float.IsNaN(aged)) break;
+                next.Age = aged;
+            }
+            if (i >= countdowns.Length) return;
+
+            // Due, or not ticked yet (its age is NaN).
             ref var c = ref countdowns[i];
-            // Idle countdowns add up an age nobody reads; one not ticked yet stays NaN.
             float age = c.Age + delta;
             if (!(age >= c.Time))
             {
-                if (!float.IsNaN(age))
-                {
-                    c.Age = age;
-                    i++;
-                    continue;
-                }
                 // Its first tick, unless it began in this frame (or it is idle).
                 if (!c.Running || _countdownFrames[i] == frame)
                 {
@@ -247,9 +252,8 @@ public sealed class VexBulletRunner : VexComponentBase
             // Leaving play takes the flight out of the list: the last one moves into slot i.
             c.Time = float.NaN;
             var bullet = _details[i].Bullet;
+            // Deactivation may launch bullets and grow the lists: the span is taken again.
             pool.ReleaseBullet(bullet);
-            // Deactivation may have launched bullets and grown the lists.
-            countdowns = _countdowns;
             if (bullet.RunHandle < 0) continue;
             i++;
         }

@@ -72,10 +72,7 @@ public struct Projectile
     /// <summary>Where a held transform's parent is in its store's table (0: none; see <see cref="ProjectileStore.HeldParent"/>).</summary>
     public readonly byte ParentIndex => (byte)(_kind >> 16);
 
-    internal byte _parentIndex
-    {
-        set => _kind = (_kind & ~0xFF0000u) | ((uint)value << 16);
-    }
+    internal void SetParentIndex(byte index) => _kind = (_kind & ~0xFF0000u) | ((uint)index << 16);
 
     /// <summary>
     /// The marks, <see cref="HeldBit"/> and the parent's index in one word:
@@ -306,7 +303,7 @@ public sealed class ProjectileStore
         }
         ref var p = ref Records[slot];
         if (!transform.Lease(this, handle, ref p)) return;
-        p._parentIndex = (byte)index;
+        p.SetParentIndex((byte)index);
     }
 
     /// <summary>Gives the slot's transform back (it takes in what is still to come), empties the slot and moves the last one into it; a member still in play becomes an ordinary collider again.</summary>

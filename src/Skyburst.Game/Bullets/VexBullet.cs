@@ -18,7 +18,7 @@ namespace Skyburst.Game.Bullets;
 /// The steps are taken by <see cref="VexBulletRunner"/>, in one loop over the
 /// flying bullets, at the point of the frame a LateUpdate of their own would run.
 /// </remarks>
-public sealed class VexBullet : VexComponentBase
+public sealed class VexBullet : VexComponentBase, IPooledProjectile
 {
     private const float AimHomingSpeed = 7.5f;
 
@@ -41,9 +41,10 @@ public sealed class VexBullet : VexComponentBase
     internal int PoolKey;
     internal int PoolIndex;
 
-    // The runner stepping this bullet while it flies, and its flight record's place there.
+    // The runner stepping this bullet while it flies, and its flight record's handle in
+    // the runner's store (which stays with the flight while records move), or -1.
     private VexBulletRunner? _runner;
-    internal int RunSlot = -1;
+    internal int RunHandle = -1;
 
     private Collider2D? _shape;
     private bool _shapeLooked;
@@ -69,46 +70,21 @@ public sealed class VexBullet : VexComponentBase
     internal int UseId { get; private set; }
 
     /// <summary>Seconds of shot-clock time since launch.</summary>
-    public float Age => RunSlot >= 0 ? _runner!.FlightAt(RunSlot).Age : _age;
+    public float Age => RunHandle >= 0 ? _runner!.FlightOf(RunHandle).Age : _age;
 
-    public float Speed => RunSlot >= 0 ? _runner!.FlightAt(RunSlot).Speed : _speed;
+    public float Speed => RunHandle >= 0 ? _runner!.FlightOf(RunHandle).Speed : _speed;
+
+    /// <summary>Marks of a flight in its store record: no homing, wave, pause or flat flight (only a steady turn, speed-up and move).</summary>
+    internal const byte PlainMark = 1;
+
+    /// <summary>Marks of a flight in its store record: the turn towards an enemy under the aim power-up lands at the next step, as a one-frame rotation would.</summary>
+    internal const byte AimTurnMark = 2;
 
     /// <summary>
-    /// The movement routine's state for one flight, kept by the runner in one packed
-    /// array so the frame's step reads memory in a row rather than object by object.
-    /// What every bullet needs every frame is here, in 40 bytes; what only homing,
-    /// waving, pausing or aimed bullets use waits in its <see cref="FlightDetail"/>
-    /// (and its transform in the runner's poses, slot for slot).
+    /// The rest of a flight, slot for slot with its record in the runner's store (which
+    /// holds what every bullet needs every frame: pose, heading, speed, age, shape):
+    /// what only homing, waving, pausing, flat or aimed bullets use.
     /// </summary>
-    internal struct Flight
-    {
-        public int LaunchFrame;
-        public float Speed;
-        public float AccelSpeed;
-        public float AccelTurn;
-        public float Age;
-
-        // The up direction of the last rotation seen, so a bullet flying straight needs no sine per frame.
-        public float DirRotation;
-        public float DirX;
-        public float DirY;
-
-        public bool Homing;
-        public bool Wave;
-        public bool PauseAndResume;
-
-        /// <summary>Moving in the horizontal plane (<see cref="AXIS.X_AND_Z"/>).</summary>
-        public bool Flat;
-
-        // The turn towards an enemy under the aim power-up lands at the next step,
-        // as a one-frame rotation would.
-        public bool AimTurnPending;
-
-        /// <summary>No homing, wave, pause or flat flight: only a steady turn, speed-up and move.</summary>
-        public bool Plain;
-    }
-
-    /// <summary>The rest of a flight, slot for slot with it in the runner.</summary>
     internal struct FlightDetail
     {
         public VexBullet Bullet;
@@ -123,6 +99,12 @@ public sealed class VexBullet : VexComponentBase
         public int WaveFrameCount;
         public AXIS Axis;
         public float AimTurnTo;
+        public bool Homing;
+        public bool Wave;
+        public bool PauseAndResume;
+
+        /// <summary>Moving in the horizontal plane (<see cref="AXIS.X_AND_Z"/>).</summary>
+        public bool Flat;
     }
 
     public void Shot(float speed, float angle, float accelSpeed, float accelTurn,
@@ -137,19 +119,8 @@ public sealed class VexBullet : VexComponentBase
         if (axisMove != AXIS.X_AND_Z) t.Rotation = angle;
         var runner = VexBulletRunner.Current;
         _runner = runner;
-        runner.Add(new Flight
-        {
-            Speed = speed,
-            AccelSpeed = accelSpeed,
-            AccelTurn = accelTurn,
-            Homing = homing,
-            Wave = wave,
-            PauseAndResume = pauseAndResume,
-            Flat = axisMove == AXIS.X_AND_Z,
-            Plain = !homing && !wave && !pauseAndResume && axisMove != AXIS.X_AND_Z,
-            LaunchFrame = GameTime.FrameCount,
-            DirRotation = float.NaN,
-        }, new FlightDetail
+        bool flat = axisMove == AXIS.X_AND_Z;
+        ref var f = ref runner.Add(new FlightDetail
         {
             Bullet = this,
             Angle = angle,
@@ -160,9 +131,18 @@ public sealed class VexBullet : VexComponentBase
             PauseTime = pauseTime,
             ResumeTime = resumeTime,
             Axis = axisMove,
-            Yaw = axisMove == AXIS.X_AND_Z ? -angle : 0f,
+            Yaw = flat ? -angle : 0f,
+            Homing = homing,
+            Wave = wave,
+            PauseAndResume = pauseAndResume,
+            Flat = flat,
         }, this);
-        runner.Launch(RunSlot, VexTimer.Instance.DeltaTime, AimOn());
+        f.Speed = speed;
+        f.AccelSpeed = accelSpeed;
+        f.AccelTurn = accelTurn;
+        f.LaunchFrame = GameTime.FrameCount;
+        f.Marks = !homing && !wave && !pauseAndResume && !flat ? PlainMark : (byte)0;
+        runner.Launch(RunHandle, VexTimer.Instance.DeltaTime, AimOn());
     }
 
     /// <summary>The signed angle of the enemies' headings, shared with them.</summary>
@@ -176,19 +156,19 @@ public sealed class VexBullet : VexComponentBase
     }
 
     /// <summary>One frame of flight; the runner calls it at LateUpdate time.</summary>
-    internal static void Step(ref Flight f, ref FlightDetail d, TransformLeases poses, int slot, int frame, float delta, bool aimOn)
+    internal static void Step(ref Projectile f, ref FlightDetail d, ProjectileStore poses, int slot, int frame, float delta, bool aimOn)
     {
         // The launch frame already took its step; the routine resumes one frame later.
         if (f.LaunchFrame == frame) return;
 
-        if (f.AimTurnPending)
+        if ((f.Marks & AimTurnMark) != 0)
         {
-            f.AimTurnPending = false;
+            f.Marks &= unchecked((byte)~AimTurnMark);
             poses.SetLocalRotation(slot, d.AimTurnTo);
         }
 
         f.Age += delta;
-        if (f.PauseAndResume && d.PauseTime >= 0f && d.ResumeTime > d.PauseTime && d.PauseTime <= f.Age && f.Age < d.ResumeTime)
+        if (d.PauseAndResume && d.PauseTime >= 0f && d.ResumeTime > d.PauseTime && d.PauseTime <= f.Age && f.Age < d.ResumeTime)
         {
             return; // standing still inside the pause window
         }
@@ -196,17 +176,36 @@ public sealed class VexBullet : VexComponentBase
     }
 
     /// <summary>The runner lets go of this bullet's flight record: keep what is still read of it.</summary>
-    internal void Landed(in Flight f)
+    internal void Landed(in Projectile f)
     {
         _speed = f.Speed;
         _age = f.Age;
         _runner = null;
-        RunSlot = -1;
+        RunHandle = -1;
     }
 
-    protected override void OnDisable()
+    protected override void OnDisable() => LeaveFlight();
+
+    // A pooled bullet goes into and out of play without its behaviours' OnEnable and
+    // OnDisable (the pool makes it a pooled projectile): what those did for play is here.
+    void IPooledProjectile.EnteredPlay()
     {
-        if (RunSlot >= 0) _runner!.Remove(this);
+        if (!_lookLooked)
+        {
+            _look = GetComponent<Flow.BulletLook>();
+            _lookLooked = true;
+        }
+        _look?.Apply();
+    }
+
+    void IPooledProjectile.LeftPlay() => LeaveFlight();
+
+    private Flow.BulletLook? _look;
+    private bool _lookLooked;
+
+    private void LeaveFlight()
+    {
+        if (RunHandle >= 0) _runner!.Remove(this);
         var t = CachedTransform;
         t.LocalPosition = Vector3.Zero;
         t.LocalRotation = 0f;
@@ -216,11 +215,11 @@ public sealed class VexBullet : VexComponentBase
     }
 
     /// <remarks>
-    /// The transform's local values are held in the runner's slot: the common moves go
+    /// The transform's local values are held in the store's record: the common moves go
     /// there, the rarer ones (homing, aiming, flat flight) through the transform, which
-    /// keeps the slot up to date.
+    /// keeps the record up to date.
     /// </remarks>
-    internal static void StepMovement(ref Flight f, ref FlightDetail d, TransformLeases poses, int slot, float delta, bool aimOn)
+    internal static void StepMovement(ref Projectile f, ref FlightDetail d, ProjectileStore poses, int slot, float delta, bool aimOn)
     {
         var t = poses.TransformAt(slot);
         var parent = poses.Parent(slot);
@@ -229,19 +228,19 @@ public sealed class VexBullet : VexComponentBase
         float before = 0f;
 
         // Turn.
-        if (f.Homing)
+        if (d.Homing)
         {
             var target = d.HomingTarget;
             if (target != null && !target.GameObject.IsDestroyed && d.HomingAngleSpeed > 0f)
             {
                 float goal = VexUtil.GetAngleFromTwoPosition(t, target, d.Axis);
-                float current = f.Flat ? -d.Yaw : t.Rotation;
+                float current = d.Flat ? -d.Yaw : t.Rotation;
                 float next = VexUtil.MoveTowardsAngle(current, goal, delta * d.HomingAngleSpeed);
-                if (f.Flat) d.Yaw = -next;
+                if (d.Flat) d.Yaw = -next;
                 else t.Rotation = next;
             }
         }
-        else if (f.Wave)
+        else if (d.Wave)
         {
             d.Angle += f.AccelTurn * delta;
             // Without a sway the bullet still follows its turning course.
@@ -250,13 +249,13 @@ public sealed class VexBullet : VexComponentBase
             {
                 rot += d.WaveRangeSize / 2f * MathF.Sin(d.WaveFrameCount * d.WaveSpeed / 100f);
             }
-            if (f.Flat) d.Yaw = -rot;
+            if (d.Flat) d.Yaw = -rot;
             else t.Rotation = rot;
             d.WaveFrameCount++;
         }
         else if (f.AccelTurn != 0f)
         {
-            if (f.Flat)
+            if (d.Flat)
             {
                 d.Yaw -= f.AccelTurn * delta;
             }
@@ -279,7 +278,7 @@ public sealed class VexBullet : VexComponentBase
         f.Speed += f.AccelSpeed * delta;
 
         // Move.
-        if (f.Flat)
+        if (d.Flat)
         {
             float r = d.Yaw * Mathf.Deg2Rad;
             t.Position += new Vector3(MathF.Sin(r), 0f, MathF.Cos(r)) * (f.Speed * delta);
@@ -299,7 +298,7 @@ public sealed class VexBullet : VexComponentBase
                 var pos = t.Position;
                 var enemyPos = enemy.Transform.Position;
                 d.AimTurnTo = EnemyAngles.TinhGoc(new Vector2(pos.X, pos.Y), new Vector2(enemyPos.X, enemyPos.Y)) + 90f;
-                f.AimTurnPending = true;
+                f.Marks |= AimTurnMark;
                 float distance = Vector3.Distance(pos, enemyPos);
                 // On the enemy already: arrive (a zero distance would make the step NaN).
                 float k = distance > 0f ? Mathf.Clamp01(AimHomingSpeed / distance * delta) : 1f;
@@ -335,7 +334,7 @@ public sealed class VexBullet : VexComponentBase
     /// numbers wherever the step is taken), now along <paramref name="rotation"/>.
     /// </summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    internal static void Turn(ref Flight f, float rotation, float sin, float cos)
+    internal static void Turn(ref Projectile f, float rotation, float sin, float cos)
     {
         float dx = f.DirX, dy = f.DirY;
         f.DirX = (dx * cos) - (dy * sin);
@@ -345,7 +344,7 @@ public sealed class VexBullet : VexComponentBase
 
     /// <summary>Points the flight's direction along the world rotation's up, worked out again only when the rotation changed.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    internal static void Face(ref Flight f, float rotation)
+    internal static void Face(ref Projectile f, float rotation)
     {
         if (rotation != f.DirRotation)
         {

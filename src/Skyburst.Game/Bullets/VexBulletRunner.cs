@@ -4,21 +4,20 @@ using Skyburst.Platform;
 namespace Skyburst.Game.Bullets;
 
 /// <summary>
-/// Steps every flying bullet in one loop over a packed list, in place of one
-/// LateUpdate per bullet: the engine no longer walks thousands of bullet
-/// behaviours (idle pooled ones included) each frame, and the frame's clock, delta
-/// and aim state are read once instead of once a bullet.
+/// Steps every flying bullet in one loop over the platform's packed projectile store,
+/// in place of one LateUpdate per bullet: the engine no longer walks thousands of
+/// bullet behaviours (idle pooled ones included) each frame, and the frame's clock,
+/// delta and aim state are read once instead of once a bullet.
 /// </summary>
 /// <remarks>
 /// It is made when the first bullet of a scene flies, not with the scene, so it
 /// takes the place in the LateUpdate order the bullets' own LateUpdates had: after
 /// what the scene started with (the pilot reads bullets in its LateUpdate, and must
 /// still see where they were before this frame's step).
-/// The flying bullets' shapes are placed by this loop too, slot for slot with the
-/// flights, so the physics pairs them from one packed array instead of visiting
-/// every bullet's transform each step. Their local positions and rotations are
-/// held slot for slot as well, so the step reads and writes those in a row and
-/// leaves the transforms (spread over the heap) to take its writes in when used.
+/// A flying bullet's pose, motion, age and shape are one record of the store
+/// (<see cref="Projectile"/>), which the physics pairs from and the bullet's transform
+/// takes its values from when next used; the parts few bullets use (homing, waves,
+/// pauses, aiming) wait here, slot for slot, in a <see cref="VexBullet.FlightDetail"/>.
 /// </remarks>
 public sealed class VexBulletRunner : VexComponentBase
 {
@@ -28,22 +27,17 @@ public sealed class VexBulletRunner : VexComponentBase
         public VexBulletRunner? Runner;
     }
 
-    private VexBullet.Flight[] _flights = new VexBullet.Flight[1024];
-
-    // Slot for slot with the flights: the parts of them few bullets use.
+    // Slot for slot with the store: the parts of a flight few bullets use.
     private VexBullet.FlightDetail[] _details = new VexBullet.FlightDetail[1024];
 
-    // Slot for slot with the flights: their auto-release countdowns, apart so the
+    // Slot for slot with the store: the auto-release countdowns, apart so the
     // countdown pass reads a few bytes a bullet.
     private Countdown[] _countdowns = new Countdown[1024];
     private int _count;
 
-    // Slot for slot with the flights: their bullets' shapes, in the physics of the engine the runner was made in.
-    private PlacedColliders? _shapes;
+    // The flights themselves, in the physics of the engine the runner was made in.
+    private ProjectileStore? _store;
     private PhysicsWorld2D? _physics;
-
-    // Slot for slot with the flights: their transforms' local values.
-    private TransformLeases? _poses = new();
 
     // Slot for slot: the frame each countdown began, read only until its first tick.
     private int[] _countdownFrames = new int[1024];
@@ -81,7 +75,8 @@ public sealed class VexBulletRunner : VexComponentBase
     internal static VexBulletRunner? Existing =>
         Engine.CurrentOrNull?.Services.Find<Slot>()?.Runner is { IsDestroyed: false } runner ? runner : null;
 
-    internal ref VexBullet.Flight FlightAt(int slot) => ref _flights[slot];
+    /// <summary>The record of the flight with this handle (see <see cref="VexBullet.RunHandle"/>).</summary>
+    internal ref Projectile FlightOf(int handle) => ref _store!.At(_store.SlotOf(handle));
 
     /// <summary>The flying bullets that are the plane's, and the others that turn as they fly (for the bench's plain loop).</summary>
     internal (int Player, int Turning) Census()
@@ -90,7 +85,7 @@ public sealed class VexBulletRunner : VexComponentBase
         for (int i = 0; i < _count; i++)
         {
             if (_details[i].Bullet.GameObject.CompareTag("PlayerBullet")) player++;
-            else if (_flights[i].AccelTurn != 0f) turning++;
+            else if (_store!.At(i).AccelTurn != 0f) turning++;
         }
         return (player, turning);
     }
@@ -109,81 +104,91 @@ public sealed class VexBulletRunner : VexComponentBase
         }
     }
 
-    internal void Add(in VexBullet.Flight flight, in VexBullet.FlightDetail detail, VexBullet bullet)
+    /// <summary>Takes the bullet into the store; its record is then filled in by the launch.</summary>
+    internal ref Projectile Add(in VexBullet.FlightDetail detail, VexBullet bullet)
     {
-        if (_count == _flights.Length)
+        if (_count == _details.Length)
         {
-            Array.Resize(ref _flights, _count * 2);
             Array.Resize(ref _details, _count * 2);
             Array.Resize(ref _countdowns, _count * 2);
             Array.Resize(ref _countdownFrames, _count * 2);
         }
-        bullet.RunSlot = _count;
-        _countdowns[_count] = Countdown.Idle;
-        _details[_count] = detail;
-        _flights[_count++] = flight;
-        if (_shapes == null)
+        if (_store == null)
         {
             _physics = Engine.Current.Physics;
-            _shapes = _physics.CreatePlacedColliders();
+            _store = _physics.CreateProjectileStore();
         }
-        _shapes.Add(bullet.Shape);
-        // After the shape: a shape placed by the set no longer needs the pose store, which would keep the transform from being held.
-        _poses!.Add(bullet.CachedTransform);
+        int slot = _store.Add(bullet.CachedTransform, bullet.Shape);
+        bullet.RunHandle = _store.HandleAt(slot);
+        _countdowns[slot] = Countdown.Idle;
+        _details[slot] = detail;
+        _count++;
+        return ref _store.At(slot);
     }
 
     /// <summary>The launch's own step, taken at once as a routine runs to its first wait; the shape goes with it.</summary>
-    internal void Launch(int slot, float delta, bool aimOn)
+    internal void Launch(int handle, float delta, bool aimOn)
     {
-        var shapes = _shapes!;
-        shapes.BeginPlacing();
+        var store = _store!;
+        int slot = store.SlotOf(handle);
+        store.BeginPlacing();
         try
         {
-            var poses = _poses!;
-            VexBullet.StepMovement(ref _flights[slot], ref _details[slot], poses, slot, delta, aimOn);
-            Place(shapes, poses, slot);
+            VexBullet.StepMovement(ref store.At(slot), ref _details[slot], store, slot, delta, aimOn);
+            Place(store, slot);
         }
         finally
         {
-            shapes.EndPlacing();
+            store.EndPlacing();
         }
     }
 
     // Under no parent or the pool's node (an identity pose) the world position and
     // rotation are the local ones, bit for bit, and need no refresh of the transform.
     // A flight never changes its bullet's scale.
-    private static void Place(PlacedColliders shapes, TransformLeases poses, int slot)
+    private static void Place(ProjectileStore store, int slot)
     {
-        var parent = poses.Parent(slot);
+        var parent = store.Parent(slot);
         if (parent == null || parent.IsIdentity)
         {
-            var p = poses.LocalPosition(slot);
-            shapes.Place(slot, p.X, p.Y, poses.LocalRotation(slot));
+            var p = store.LocalPosition(slot);
+            store.Place(slot, p.X, p.Y, store.LocalRotation(slot));
         }
         else
         {
-            shapes.Place(slot, poses.TransformAt(slot).Pose);
+            store.Place(slot, store.TransformAt(slot).Pose);
         }
+    }
+
+    // The slot of the bullet's flight here, or -1.
+    private int SlotOf(VexBullet bullet)
+    {
+        int handle = bullet.RunHandle;
+        if (handle < 0 || _store == null) return -1;
+        int slot = _store.SlotOf(handle);
+        return slot >= 0 && slot < _count && ReferenceEquals(_details[slot].Bullet, bullet) ? slot : -1;
     }
 
     internal void Remove(VexBullet bullet)
     {
-        int slot = bullet.RunSlot;
-        if (slot < 0 || slot >= _count || !ReferenceEquals(_details[slot].Bullet, bullet)) return;
-        bullet.Landed(_flights[slot]);
-        // Gone with the runner when it was destroyed first (a scene closing).
-        _poses?.RemoveAt(slot);
-        _shapes?.RemoveAt(slot);
+        int slot = SlotOf(bullet);
+        if (slot < 0)
+        {
+            // Its store went with the runner (a scene closing): it only lands.
+            if (bullet.RunHandle >= 0 && _store == null) bullet.Landed(default);
+            return;
+        }
+        var store = _store!;
+        bullet.Landed(store.At(slot));
+        store.RemoveAt(slot);
+        // The last flight moves into the gap, as the store's slot does; its bullet keeps its handle.
         int last = --_count;
         if (slot != last)
         {
-            _flights[slot] = _flights[last];
             _details[slot] = _details[last];
             _countdowns[slot] = _countdowns[last];
             _countdownFrames[slot] = _countdownFrames[last];
-            _details[slot].Bullet.RunSlot = slot;
         }
-        _flights[last] = default;
         _details[last] = default;
         _countdowns[last] = default;
     }
@@ -194,8 +199,8 @@ public sealed class VexBulletRunner : VexComponentBase
     /// </summary>
     internal bool CountDown(VexBullet bullet, float time, int frame)
     {
-        int slot = bullet.RunSlot;
-        if (slot < 0 || slot >= _count || !ReferenceEquals(_details[slot].Bullet, bullet)) return false;
+        int slot = SlotOf(bullet);
+        if (slot < 0) return false;
         ref var c = ref _countdowns[slot];
         // A NaN time never runs out: such a countdown waits with the host.
         if (c.Running || float.IsNaN(time)) return false;
@@ -211,20 +216,25 @@ public sealed class VexBulletRunner : VexComponentBase
     internal void ReleaseDue(float delta, int frame, VexObjectPool pool)
     {
         int i = 0;
-        var countdowns = _countdowns;
         while (i < _count)
         {
+            // Most countdowns are not due and have ticked before (or are idle, adding up
+            // an age nobody reads): those only age, in a tight loop over the span.
+            var countdowns = _countdowns.AsSpan(0, _count);
+            for (; i < countdowns.Length; i++)
+            {
+                ref var next = ref countdowns[i];
+                float aged = next.Age + delta;
+                if (aged >= next.Time || float.IsNaN(aged)) break;
+                next.Age = aged;
+            }
+            if (i >= countdowns.Length) return;
+
+            // Due, or not ticked yet (its age is NaN).
             ref var c = ref countdowns[i];
-            // Idle countdowns add up an age nobody reads; one not ticked yet stays NaN.
             float age = c.Age + delta;
             if (!(age >= c.Time))
             {
-                if (!float.IsNaN(age))
-                {
-                    c.Age = age;
-                    i++;
-                    continue;
-                }
                 // Its first tick, unless it began in this frame (or it is idle).
                 if (!c.Running || _countdownFrames[i] == frame)
                 {
@@ -242,10 +252,9 @@ public sealed class VexBulletRunner : VexComponentBase
             // Leaving play takes the flight out of the list: the last one moves into slot i.
             c.Time = float.NaN;
             var bullet = _details[i].Bullet;
+            // Deactivation may launch bullets and grow the lists: the span is taken again.
             pool.ReleaseBullet(bullet);
-            // Deactivation may have launched bullets and grown the lists.
-            countdowns = _countdowns;
-            if (bullet.RunSlot < 0) continue;
+            if (bullet.RunHandle < 0) continue;
             i++;
         }
     }
@@ -256,73 +265,78 @@ public sealed class VexBulletRunner : VexComponentBase
         int frame = GameTime.FrameCount;
         float delta = VexTimer.CurrentDeltaTime;
         bool aim = VexBullet.AimOn();
-        // Stepping runs no game code, so nothing joins or leaves the list meanwhile.
-        var flights = _flights;
-        var shapes = _shapes!;
-        shapes.BeginPlacing();
+        // Stepping runs no game code, so nothing joins or leaves the store meanwhile.
+        var store = _store!;
+        store.BeginPlacing();
         // Every slot is placed once, in order: the pass lists for the physics the shapes near what they can meet.
-        shapes.BeginPass();
+        store.BeginPass();
         bool done = false;
         try
         {
-            StepAll(flights, _details, shapes, _poses!, frame, delta, aim);
+            StepAll(store, _details, frame, delta, aim);
             done = true;
         }
         finally
         {
-            shapes.EndPass(done);
-            shapes.EndPlacing();
+            store.EndPass(done);
+            store.EndPlacing();
         }
     }
 
-    private void StepAll(VexBullet.Flight[] flights, VexBullet.FlightDetail[] details, PlacedColliders shapes, TransformLeases poses, int frame, float delta, bool aim)
+    private static void StepAll(ProjectileStore store, VexBullet.FlightDetail[] details, int frame, float delta, bool aim)
     {
-        // The parent last looked at (the pool's node, as a rule) and its pose, kept
-        // while only plain steps run: those write nothing but held leaves, which are
-        // nobody's parent. Any other step may move a transform, so it forgets them.
-        Transform? known = null;
-        bool knownSimple = false;
-        float knownRotation = 0f;
+        var flights = store.Slots;
+        if (aim)
+        {
+            // The plane's bullets home: every flight takes the whole step.
+            for (int i = 0; i < flights.Length; i++) StepOther(ref flights[i], ref details[i], store, i, frame, delta, aim);
+            return;
+        }
+        // Each parent of held bullets (the pool's node, as a rule) and its pose, looked
+        // at once while only plain steps run: those write nothing but held leaves, which
+        // are nobody's parent. Any other step may move a transform, so after one the
+        // parents are looked at again.
+        store.LookAtParents();
+        var simple = store.ParentSimple;
+        var parentRotation = store.ParentRotation;
+        // A plain held flight under no parent, or under the first parent met (the pool's
+        // node, as a rule) while it is at the identity: one comparison of the record's kind.
+        const uint plainHeld = VexBullet.PlainMark | Projectile.HeldBit;
+        uint underPool = simple.Length > 1 && simple[1] ? plainHeld | (1u << 16) : plainHeld;
         // The frame's turn of the steady rate last met, as a cosine and a sine: bullets
         // of one pattern turn alike, so a turning bullet's heading is rotated by a
         // multiply and an add instead of a sine and cosine of its own each frame.
         var turn = new Turn { Rate = float.NaN };
-        int n = _count;
-        var steps = flights.AsSpan(0, n);
-        var held = poses.Slots;
-        var placer = shapes.Placing();
-        for (int i = 0; i < steps.Length && i < held.Length; i++)
+        var placer = store.Placing();
+        for (int i = 0; i < flights.Length; i++)
         {
-            ref var f = ref steps[i];
-            ref var pose = ref held[i];
-            if (f.Plain && !aim && !f.AimTurnPending && pose.Held)
+            ref var f = ref flights[i];
+            uint kind = f.Kind;
+            if (kind == underPool || kind == plainHeld || ((kind & 0xFFFFu) == plainHeld && simple[(int)(kind >> 16)]))
             {
-                var parent = pose.Parent;
-                if (parent != null && !ReferenceEquals(parent, known))
+                if (f.LaunchFrame != frame)
                 {
-                    known = parent;
-                    knownSimple = parent.IsIdentity;
-                    knownRotation = parent.Rotation;
+                    int parent = (int)(kind >> 16);
+                    if (f.AccelTurn == 0f) StepStraight(ref f, parent != 0, parentRotation[parent], delta);
+                    else StepTurning(ref f, parent != 0, parentRotation[parent], delta, ref turn);
                 }
-                if (parent == null || knownSimple)
-                {
-                    if (f.LaunchFrame != frame) StepPlain(ref f, ref pose, parent != null, knownRotation, delta, ref turn);
-                    var p = pose.Position;
-                    placer.Place(i, p.X, p.Y, pose.Rotation);
-                    continue;
-                }
+                placer.Placed(i, ref f);
+                continue;
             }
-            known = null;
-            StepOther(ref f, ref details[i], shapes, poses, i, frame, delta, aim);
+            StepOther(ref f, ref details[i], store, i, frame, delta, aim);
+            store.LookAtParents();
+            underPool = simple.Length > 1 && simple[1] ? plainHeld | (1u << 16) : plainHeld;
         }
     }
 
     // Kept out of the loop above, so the plain steps' loop stays small.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static void StepOther(ref VexBullet.Flight f, ref VexBullet.FlightDetail d, PlacedColliders shapes, TransformLeases poses, int slot, int frame, float delta, bool aim)
+    private static void StepOther(ref Projectile f, ref VexBullet.FlightDetail d, ProjectileStore store, int slot, int frame, float delta, bool aim)
     {
-        VexBullet.Step(ref f, ref d, poses, slot, frame, delta, aim);
-        Place(shapes, poses, slot);
+        // A held bullet whose parent left the identity keeps its values in its transform from now on.
+        if (f.IsHeld && store.HeldParent(f) is { IsIdentity: false }) store.LetGo(slot);
+        VexBullet.Step(ref f, ref d, store, slot, frame, delta, aim);
+        Place(store, slot);
     }
 
     // One steady turn rate and the frame's turn at that rate.
@@ -332,31 +346,38 @@ public sealed class VexBulletRunner : VexComponentBase
     }
 
     // The step VexBullet.Step takes for a plain flight of a held bullet under no parent
-    // or an unmoved node, with the parent's rotation read once; a heading that still
-    // points along the rotation before a steady turn is turned with it, not worked out anew.
+    // or an unmoved node, with the parent's rotation read once: a flight that does not turn.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private static void StepPlain(ref VexBullet.Flight f, ref HeldPose pose, bool hasParent, float parentRotation, float delta, ref Turn turn)
+    private static void StepStraight(ref Projectile f, bool hasParent, float parentRotation, float delta)
     {
         f.Age += delta;
-        float world = hasParent ? parentRotation + pose.Rotation : pose.Rotation;
-        bool turned = f.AccelTurn != 0f;
-        float localTurn = 0f;
-        if (turned)
-        {
-            float turnedWorld = world + (f.AccelTurn * delta);
-            localTurn = hasParent ? turnedWorld - parentRotation : turnedWorld;
-        }
+        float world = hasParent ? parentRotation + f.Rotation : f.Rotation;
+        f.Speed += f.AccelSpeed * delta;
+        float step = f.Speed * delta;
+        if (step == 0f) return;
+        VexBullet.Face(ref f, world);
+        ProjectileStore.Advance(ref f, f.DirX * step, f.DirY * step, f.Rotation);
+    }
+
+    // The same for a flight on a steady turn: a heading that still points along the
+    // rotation before the turn is turned with it, not worked out anew.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static void StepTurning(ref Projectile f, bool hasParent, float parentRotation, float delta, ref Turn turn)
+    {
+        f.Age += delta;
+        float world = hasParent ? parentRotation + f.Rotation : f.Rotation;
+        float turnedWorld = world + (f.AccelTurn * delta);
+        float localTurn = hasParent ? turnedWorld - parentRotation : turnedWorld;
         f.Speed += f.AccelSpeed * delta;
         float step = f.Speed * delta;
         if (step == 0f)
         {
-            if (turned) TransformLeases.Turn(ref pose, localTurn);
+            ProjectileStore.Turn(ref f, localTurn);
             return;
         }
-        float rotation = !turned ? world : hasParent ? parentRotation + localTurn : localTurn;
-        if (turned && f.DirRotation == world)
+        float rotation = hasParent ? parentRotation + localTurn : localTurn;
+        if (f.DirRotation == world)
         {
-            // The heading still points along the rotation before this turn: turn it with the rotation.
             if (f.AccelTurn != turn.Rate)
             {
                 turn.Rate = f.AccelTurn;
@@ -368,17 +389,14 @@ public sealed class VexBulletRunner : VexComponentBase
         {
             VexBullet.Face(ref f, rotation);
         }
-        var move = new Vector3(f.DirX * step, f.DirY * step, 0f);
-        TransformLeases.Move(ref pose, pose.Position + move, turned ? localTurn : pose.Rotation);
+        ProjectileStore.Advance(ref f, f.DirX * step, f.DirY * step, localTurn);
     }
 
     protected override void OnDestroy()
     {
-        // The bullets still flying keep their shapes as ordinary colliders.
-        if (_shapes != null) _physics!.DropPlacedColliders(_shapes);
-        _shapes = null;
-        _poses?.Clear();
-        _poses = null;
+        // The bullets still flying keep their shapes as ordinary colliders, and their transforms their values.
+        if (_store != null) _physics!.DropProjectileStore(_store);
+        _store = null;
         var slot = Engine.CurrentOrNull?.Services.Find<Slot>();
         if (slot != null && ReferenceEquals(slot.Runner, this)) slot.Runner = null;
     }

@@ -279,6 +279,8 @@ public sealed class VexObjectPool : VexSingleton<VexObjectPool>
             return null;
         }
         bullet.PoolOwner = this;
+        // Its bullet speaks for its behaviours as it launches and lands: no callback chain per shot.
+        go.MakePooledProjectile(bullet);
         bullet.PoolKey = key;
         bullet.PoolIndex = list.Count - 1;
         slots.Keep(list.Count - 1, bullet);

@@ -29,6 +29,10 @@ public abstract class Behaviour : Component
     // Routines of this behaviour still running, so switching off a behaviour that has
     // none (a pool recycling thousands of copies a second) need not look through the scheduler.
     internal int RunningRoutines;
+
+    // Set once the behaviour asks for a delayed call (Invoke), so switching off one that
+    // never did need not look through the scheduler's calls.
+    internal bool Invoked;
     internal bool EnableCalled;
     internal bool Started;
     internal bool StartQueued;
@@ -71,6 +75,12 @@ public abstract class Behaviour : Component
     protected internal virtual void LateUpdate() => Callbacks.NotOverridden(this, CallbackMask.LateUpdateBit);
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
+
+    // What the platform's own components do in OnEnable and OnDisable to join and leave
+    // play (the drawing, the physics), called alone when a pooled projectile is switched
+    // on or off (see GameObject.MakePooledProjectile); game behaviours do nothing here.
+    internal virtual void JoinPlay() { }
+    internal virtual void LeavePlay() { }
     protected internal virtual void OnTriggerEnter2D(Collider2D other) => Callbacks.NotOverridden(this, CallbackMask.TriggerBit);
 
     // ---- routines and delayed calls ----

@@ -160,7 +160,34 @@ public sealed class GameObject
     {
         if (IsDestroyed || _activeSelf == value) return;
         _activeSelf = value;
+        if (_projectile != null && Lifecycle.SwitchProjectile(this, _projectile)) return;
         Lifecycle.RefreshActivation(this);
+    }
+
+    // Set for a pooled projectile: its activation switches it in and out of play
+    // without its behaviours' OnEnable and OnDisable (see MakePooledProjectile).
+    private IPooledProjectile? _projectile;
+
+    /// <summary>The components the object had when it was made a pooled projectile.</summary>
+    internal int ProjectileComponents;
+
+    /// <summary>
+    /// Makes this object a pooled projectile. From now on, while it is a leaf with the
+    /// components it has now, all awake and running no routines or delayed calls of their
+    /// own, switching it on or off only takes it into or out of play: the active flags,
+    /// its pictures in the drawing, its shapes and bodies in the physics (a new enable
+    /// count for each shape, as OnEnable gives), and then one call to
+    /// <paramref name="hook"/>, which speaks for its other behaviours. None of its
+    /// behaviours' OnEnable or OnDisable runs. A pool recycling thousands of bullets a
+    /// second so pays one flag and a few list edits a bullet instead of a callback
+    /// chain per component; an object that no longer fits (a child, a routine) goes the
+    /// ordinary way, callbacks and all.
+    /// </summary>
+    public void MakePooledProjectile(IPooledProjectile hook)
+    {
+        ArgumentNullException.ThrowIfNull(hook);
+        _projectile = hook;
+        ProjectileComponents = _components.Count;
     }
 
     internal void SetActiveInHierarchy(bool value) => ActiveInHierarchy = value;

@@ -48,6 +48,51 @@ internal static class Lifecycle
         Return(list);
     }
 
+    /// <summary>
+    /// A pooled projectile's switch into or out of play, when it still fits (see
+    /// <see cref="GameObject.MakePooledProjectile"/>): the flags, the platform's own
+    /// registrations, then the hook. False: it does not fit, and nothing was changed.
+    /// </summary>
+    public static bool SwitchProjectile(GameObject go, IPooledProjectile hook)
+    {
+        bool want = go.IsLive && go.ActiveSelf && go.ParentActiveInHierarchy && !go.IsDestroyed;
+        if (want == go.ActiveInHierarchy) return true;
+        var comps = go.ComponentList;
+        if (go.Transform.ChildCount > 0 || comps.Count != go.ProjectileComponents) return false;
+        for (int c = 0; c < comps.Count; c++)
+        {
+            var b = comps[c].AsBehaviour;
+            if (b is null) continue;
+            if (b.IsDestroyed || !b.Awoken || b.RunningRoutines > 0 || b.Invoked) return false;
+        }
+        go.SetActiveInHierarchy(want);
+        for (int c = 0; c < comps.Count; c++)
+        {
+            var b = comps[c].AsBehaviour;
+            if (b is null) continue;
+            if (want)
+            {
+                if (!b.Enabled || b.EnableCalled) continue;
+                b.EnableCalled = true;
+                b.JoinPlay();
+                if (!b.Started && !b.StartQueued)
+                {
+                    b.StartQueued = true;
+                    go.Engine.QueueStart(b);
+                }
+            }
+            else
+            {
+                if (!b.EnableCalled) continue;
+                b.EnableCalled = false;
+                b.LeavePlay();
+            }
+        }
+        if (want) hook.EnteredPlay();
+        else hook.LeftPlay();
+        return true;
+    }
+
     private static void Collect(GameObject go, bool want, List<GameObject> list)
     {
         go.SetActiveInHierarchy(want);
@@ -96,7 +141,8 @@ internal static class Lifecycle
         b.EnableCalled = false;
         var engine = b.GameObject.Engine;
         engine.Scheduler.StopAll(b);
-        engine.Scheduler.CancelInvoke(b, null);
+        // A behaviour that never asked for a delayed call has none to cancel.
+        if (b.Invoked) engine.Scheduler.CancelInvoke(b, null);
         b.OnDisable();
     }
 

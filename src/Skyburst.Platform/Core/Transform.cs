@@ -9,9 +9,9 @@ namespace Skyburst.Platform;
 /// the world pose out again from the parent's (itself cached). Thousands of bullets
 /// under one pool node so cost one small step each, not a walk up the parents per read.
 /// A transform whose object has shapes in play also writes each new pose to the
-/// physics' pose store at once, so the step never has to visit it. While an owner's
-/// loop holds a leaf's local values (<see cref="TransformLeases"/>), the leaf takes
-/// the loop's writes in at its next use, so it is never visited in between.
+/// physics' pose store at once, so the step never has to visit it. A flying projectile's
+/// local values are held by its <see cref="ProjectileStore"/> slot: the transform takes
+/// the owner loop's writes in at its next use, so it is never visited in between.
 /// </summary>
 /// <remarks>
 /// A stale node's descendants are always stale too, so marking stops at the first
@@ -36,20 +36,20 @@ public sealed class Transform
     // store: every change is written there at once (see Publish).
     private PoseStore? _store;
 
-    // While colliders on this object have their shapes placed by an owner's loop,
-    // every change is reported to their set, which tells the owner's writes from others.
-    private PlacedColliders? _placer;
+    // While colliders on this object have their shapes placed by a projectile store,
+    // every change is reported to it, which tells the owner's writes from others.
+    private ProjectileStore? _placer;
 
-    // While an owner's loop holds the local values in its dense slots, every use
-    // takes its writes in first (see TakeLeased) and every change goes back there.
-    private TransformLeases? _lease;
+    // While a projectile store holds the local values in its slot, every use takes
+    // the owner's writes in first (see TakeLeased) and every change goes back there.
+    private ProjectileStore? _lease;
 
     public Transform? Parent { get; private set; }
 
     private float _localRotation;
 
-    // The slot of _lease, beside the values a use of a held node takes in.
-    private int _leaseSlot;
+    // The handle of the slot of _lease, beside the values a use of a held node takes in.
+    private int _leaseHandle;
 
     private bool _stale;
     private bool _turnStale;
@@ -285,9 +285,10 @@ public sealed class Transform
     // them: during its placing, so the placed set is not told.
     private void TakeLeased()
     {
-        ref var e = ref _lease!.Entries[_leaseSlot];
+        var lease = _lease!;
+        ref var e = ref lease.Records[lease.SlotOf(_leaseHandle)];
         if (e.Pending == 0) return;
-        _localPosition = e.Position;
+        _localPosition = new Vector3(e.X, e.Y, e.Z);
         _localRotation = e.Rotation;
         _version += e.Pending;
         e.Pending = 0;
@@ -299,33 +300,34 @@ public sealed class Transform
     private void WriteBack()
     {
         if (_lease == null) return;
-        ref var e = ref _lease.Entries[_leaseSlot];
-        e.Position = _localPosition;
+        ref var e = ref _lease.Records[_lease.SlotOf(_leaseHandle)];
+        e.X = _localPosition.X;
+        e.Y = _localPosition.Y;
+        e.Z = _localPosition.Z;
         e.Rotation = _localRotation;
     }
 
-    /// <summary>The set's slot holds this transform's local values from now on, unless something here needs each change at once.</summary>
-    internal void Lease(TransformLeases leases, int slot)
+    /// <summary>The store's slot holds this transform's local values from now on, unless something here needs each change at once.</summary>
+    internal bool Lease(ProjectileStore store, int handle, ref Projectile e)
     {
-        if (_lease != null || _store != null || _marking.ChildCount > 0) return;
-        _lease = leases;
-        _leaseSlot = slot;
-        ref var e = ref leases.Entries[slot];
-        e.Parent = Parent;
-        e.Position = _localPosition;
+        if (_lease != null || _store != null || _marking.ChildCount > 0) return false;
+        _lease = store;
+        _leaseHandle = handle;
+        e.X = _localPosition.X;
+        e.Y = _localPosition.Y;
+        e.Z = _localPosition.Z;
         e.Rotation = _localRotation;
         e.Pending = 0;
         e.Held = true;
+        return true;
     }
-
-    internal void MoveLease(int slot) => _leaseSlot = slot;
 
     /// <summary>Takes the owner's last writes in and leaves its slot (which then passes everything to this transform).</summary>
     internal void EndLease()
     {
         if (_lease == null) return;
         TakeLeased();
-        _lease.Entries[_leaseSlot].Held = false;
+        _lease.Records[_lease.SlotOf(_leaseHandle)].Held = false;
         _lease = null;
     }
 
@@ -353,8 +355,8 @@ public sealed class Transform
 
     internal int StoreSlot => _rare.StoreSlot;
 
-    /// <summary>A set of placed colliders follows this transform's changes (counted per shape); false if another set already does.</summary>
-    internal bool Watch(PlacedColliders set)
+    /// <summary>A projectile store follows this transform's changes (counted per shape); false if another already does.</summary>
+    internal bool Watch(ProjectileStore set)
     {
         if (_placer != null && !ReferenceEquals(_placer, set)) return false;
         _placer = set;
@@ -362,7 +364,7 @@ public sealed class Transform
         return true;
     }
 
-    internal void Unwatch(PlacedColliders set)
+    internal void Unwatch(ProjectileStore set)
     {
         if (!ReferenceEquals(_placer, set) || --_rare.PlacedShapes > 0) return;
         _placer = null;

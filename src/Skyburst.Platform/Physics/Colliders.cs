@@ -67,8 +67,8 @@ public abstract class Collider2D : Behaviour
     internal int WorldLayer = -1;
     internal int EnableGeneration;
 
-    /// <summary>The set placing this collider's shape while its owner's loop moves it (then WorldSlot is its slot there), or null.</summary>
-    internal PlacedColliders? Placement;
+    /// <summary>The projectile store placing this collider's shape while it flies (then WorldSlot is its handle there), or null.</summary>
+    internal ProjectileStore? Placement;
 
     /// <summary>The shape in its object's terms: kind, offset and size, before the pose places it.</summary>
     internal abstract ShapeForm Form { get; }
@@ -82,13 +82,17 @@ public abstract class Collider2D : Behaviour
         if (WorldLayer >= 0) GameObject.Engine.Physics.Respec(this);
     }
 
-    protected internal override void OnEnable()
+    protected internal override void OnEnable() => JoinPlay();
+
+    protected internal override void OnDisable() => LeavePlay();
+
+    internal override void JoinPlay()
     {
         EnableGeneration++;
         Engine.Current.Physics.Add(this);
     }
 
-    protected internal override void OnDisable() => Engine.Current.Physics.Remove(this);
+    internal override void LeavePlay() => Engine.Current.Physics.Remove(this);
 }
 
 public sealed class BoxCollider2D : Collider2D
@@ -261,9 +265,13 @@ public sealed class Rigidbody2D : Behaviour
         else PendingTorque += torque;
     }
 
-    protected internal override void OnEnable() => Engine.Current.Physics.Add(this);
+    protected internal override void OnEnable() => JoinPlay();
 
-    protected internal override void OnDisable()
+    protected internal override void OnDisable() => LeavePlay();
+
+    internal override void JoinPlay() => Engine.Current.Physics.Add(this);
+
+    internal override void LeavePlay()
     {
         PendingForce = default;
         PendingTorque = 0f;

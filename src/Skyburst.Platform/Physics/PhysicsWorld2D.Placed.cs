@@ -2,8 +2,9 @@ using System.Numerics;
 
 namespace Skyburst.Platform;
 
-// Sets of placed colliders (see PlacedColliders): their members are out of the
-// layer lists while placed, and the step pairs them from the sets' own arrays.
+// Projectile stores (see ProjectileStore): the shapes of their members are out of the
+// layer lists while they fly, and the step pairs them from the stores' own records,
+// the one path for them.
 // Each member asks the lists of the layers it meets (the crowd is large, what it
 // can hit is small, so their grids are cheap and shared), and sets whose layers
 // meet pair with each other through a grid of their own.
@@ -12,18 +13,18 @@ public sealed partial class PhysicsWorld2D
     // Up to this many shapes a list is tested one by one rather than through its grid.
     private const int SmallListCount = 8;
 
-    private readonly List<PlacedColliders> _placed = new();
+    private readonly List<ProjectileStore> _placed = new();
 
-    /// <summary>A new set of colliders whose shapes their owner places (see <see cref="PlacedColliders"/>).</summary>
-    public PlacedColliders CreatePlacedColliders()
+    /// <summary>A new store of flying projectiles, whose shapes this physics pairs from it (see <see cref="ProjectileStore"/>).</summary>
+    public ProjectileStore CreateProjectileStore()
     {
-        var set = new PlacedColliders(this);
+        var set = new ProjectileStore(this);
         _placed.Add(set);
         return set;
     }
 
-    /// <summary>The set's members become ordinary colliders again and the set is no longer stepped.</summary>
-    public void DropPlacedColliders(PlacedColliders set)
+    /// <summary>The store's members become ordinary colliders again (their transforms keep their values) and the store is no longer stepped.</summary>
+    public void DropProjectileStore(ProjectileStore set)
     {
         set.Clear();
         _placed.Remove(set);
@@ -39,14 +40,14 @@ public sealed partial class PhysicsWorld2D
         }
     }
 
-    // Out of its layer list and into the set's slot.
-    internal void Adopt(Collider2D c, PlacedColliders set, int slot)
+    // Out of its layer list and into the store's slot (the collider keeps the slot's handle, which stays with it while slots move).
+    internal void Adopt(Collider2D c, ProjectileStore set, int slot, int handle)
     {
         _layers[c.WorldLayer].RemoveAt(c.WorldSlot);
         int layer = LayerOf(c);
         c.WorldLayer = layer;
         c.Placement = set;
-        c.WorldSlot = slot;
+        c.WorldSlot = handle;
         set.Fill(slot, c, layer);
     }
 
@@ -91,7 +92,7 @@ public sealed partial class PhysicsWorld2D
     // layer meets. Most members are centred circles turned away by a list's bounds, so
     // those bounds sit in a small table and a member's own are worked out from its
     // spot; the whole shape is made only for members that reach a list.
-    private void PlacedAgainstLists(PlacedColliders set, uint filled)
+    private void PlacedAgainstLists(ProjectileStore set, uint filled)
     {
         Span<float> reach = stackalloc float[4 * 32];
         for (uint f = filled; f != 0; f &= f - 1)
@@ -139,12 +140,12 @@ public sealed partial class PhysicsWorld2D
             {
                 near = false;
             }
-            watch[k] = around[k] - PlacedColliders.NearMargin;
-            watch[k + 1] = around[k + 1] - PlacedColliders.NearMargin;
-            watch[k + 2] = around[k + 2] + PlacedColliders.NearMargin;
-            watch[k + 3] = around[k + 3] + PlacedColliders.NearMargin;
+            watch[k] = around[k] - ProjectileStore.NearMargin;
+            watch[k + 1] = around[k + 1] - ProjectileStore.NearMargin;
+            watch[k + 2] = around[k + 2] + ProjectileStore.NearMargin;
+            watch[k + 3] = around[k + 3] + ProjectileStore.NearMargin;
         }
-        var spots = set.Spots;
+        var spots = set.Records;
         var nearSlots = set.Near;
         int n = near ? set.NearCount : set.Count;
         for (int next = 0; next < n; next++)
@@ -186,7 +187,7 @@ public sealed partial class PhysicsWorld2D
         }
     }
 
-    private void PlacedAgainstList(PlacedColliders set, int i, LayerList list)
+    private void PlacedAgainstList(ProjectileStore set, int i, LayerList list)
     {
         var shape = set.ShapeAt(i);
         var listShapes = list.Shapes;
@@ -207,7 +208,7 @@ public sealed partial class PhysicsWorld2D
         }
     }
 
-    private bool SetsMeet(PlacedColliders a, PlacedColliders b)
+    private bool SetsMeet(ProjectileStore a, ProjectileStore b)
     {
         uint inB = b.LayersPresent;
         for (uint inA = a.LayersPresent; inA != 0; inA &= inA - 1)
@@ -218,7 +219,7 @@ public sealed partial class PhysicsWorld2D
     }
 
     // Members of one set (or of two) whose layers meet: through a grid of the second set.
-    private void PlacedAgainstPlaced(PlacedColliders a, PlacedColliders b)
+    private void PlacedAgainstPlaced(ProjectileStore a, ProjectileStore b)
     {
         bool self = ReferenceEquals(a, b);
         var grid = GridOf(b);
@@ -227,7 +228,7 @@ public sealed partial class PhysicsWorld2D
         var shapesB = b.Shapes;
         for (int i = 0; i < a.Count; i++)
         {
-            int layerA = a.Spots[i].Layer;
+            int layerA = a.Records[i].Layer;
             if (layerA < 0) continue;
             uint meets = _collisionMatrix[layerA];
             if ((meets & b.LayersPresent) == 0) continue;
@@ -236,14 +237,14 @@ public sealed partial class PhysicsWorld2D
             {
                 int j = _candidates[k];
                 if (self && j <= i) continue;
-                int layerB = b.Spots[j].Layer;
+                int layerB = b.Records[j].Layer;
                 if (layerB < 0 || (meets & (1u << layerB)) == 0) continue;
                 if (Shape2D.Overlap(shapesA[i], shapesB[j])) FoundPlaced(a, i, b, j);
             }
         }
     }
 
-    private SpatialGrid GridOf(PlacedColliders set)
+    private SpatialGrid GridOf(ProjectileStore set)
     {
         set.Grid ??= new SpatialGrid();
         if (set.GridStep != _stepCount)
@@ -264,7 +265,7 @@ public sealed partial class PhysicsWorld2D
             var set = _placed[s];
             for (int i = 0; i < set.Count; i++)
             {
-                int layer = set.Spots[i].Layer;
+                int layer = set.Records[i].Layer;
                 if (layer < 0) continue;
                 for (int l = 0; l < 32; l++)
                 {
@@ -279,7 +280,7 @@ public sealed partial class PhysicsWorld2D
                     var other = _placed[t];
                     for (int j = t == s ? i + 1 : 0; j < other.Count; j++)
                     {
-                        int layerB = other.Spots[j].Layer;
+                        int layerB = other.Records[j].Layer;
                         if (layerB >= 0 && LayersCollide(layer, layerB) && Shape2D.Overlap(set.Shapes[i], other.Shapes[j])) FoundPlaced(set, i, other, j);
                     }
                 }
@@ -287,11 +288,11 @@ public sealed partial class PhysicsWorld2D
         }
     }
 
-    private void FoundPlaced(PlacedColliders set, int i, LayerList list, int j) =>
+    private void FoundPlaced(ProjectileStore set, int i, LayerList list, int j) =>
         Found(set.Members[i]!, set.Ids[i], set.Generations[i], set.Owners[i],
             list.Members[j], list.Ids[j], list.Generations[j], list.Owners[j]);
 
-    private void FoundPlaced(PlacedColliders a, int i, PlacedColliders b, int j) =>
+    private void FoundPlaced(ProjectileStore a, int i, ProjectileStore b, int j) =>
         Found(a.Members[i]!, a.Ids[i], a.Generations[i], a.Owners[i],
             b.Members[j]!, b.Ids[j], b.Generations[j], b.Owners[j]);
 
@@ -303,7 +304,7 @@ public sealed partial class PhysicsWorld2D
             var set = _placed[s];
             for (int i = 0; i < set.Count; i++)
             {
-                int layer = set.Spots[i].Layer;
+                int layer = set.Records[i].Layer;
                 if (layer < 0 || (layerMask & (1 << layer)) == 0) continue;
                 var c = set.Members[i]!;
                 if (!Shape2D.Overlap(query, c.BuildShape(c.Transform.Pose)) || !InQuery(c, layerMask)) continue;
@@ -321,7 +322,7 @@ public sealed partial class PhysicsWorld2D
             var set = _placed[s];
             for (int i = 0; i < set.Count; i++)
             {
-                int layer = set.Spots[i].Layer;
+                int layer = set.Records[i].Layer;
                 if (layer < 0 || (layerMask & (1 << layer)) == 0) continue;
                 RayAgainst(set.Members[i]!, origin, dir, max, layerMask, ref best, ref bestDistance);
             }

@@ -160,7 +160,7 @@ public sealed partial class PhysicsWorld2D
     internal void Remove(Collider2D c)
     {
         if (c.WorldLayer < 0) return;
-        if (c.Placement != null) c.Placement.Release(c.WorldSlot);
+        if (c.Placement != null) c.Placement.Release(c.Placement.SlotOf(c.WorldSlot));
         else _layers[c.WorldLayer].RemoveAt(c.WorldSlot);
         c.WorldLayer = -1;
         c.WorldSlot = -1;

@@ -26,8 +26,10 @@ public abstract class Renderer : Behaviour
 
     internal int RegistrySlot = -1;
 
-    protected internal override void OnEnable() => Engine.Current.Renderers.Add(this);
-    protected internal override void OnDisable() => Engine.Current.Renderers.Remove(this);
+    protected internal override void OnEnable() => JoinPlay();
+    protected internal override void OnDisable() => LeavePlay();
+    internal override void JoinPlay() => Engine.Current.Renderers.Add(this);
+    internal override void LeavePlay() => Engine.Current.Renderers.Remove(this);
 }
 
 /// <summary>

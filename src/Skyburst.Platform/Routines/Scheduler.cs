@@ -263,6 +263,7 @@ public sealed class Scheduler
             _engine.Log.Write(LogLevel.Warning, $"Trying to Invoke method: {target.GetType().Name}.{method} couldn't be called.");
             return;
         }
+        target.Invoked = true;
         // Entries are reused: enemies and lasers schedule calls all the time.
         var entry = _freeInvokes.Count > 0 ? _freeInvokes.Pop() : new InvokeEntry();
         entry.Target = target;

@@ -4,7 +4,7 @@ using static Skyburst.Platform.Tests.Physics.PhysicsFixture;
 
 namespace Skyburst.Platform.Tests.Core;
 
-public sealed class TransformLeaseTests : IDisposable
+public sealed class HeldPoseTests : IDisposable
 {
     private readonly HeadlessHost _host = Host();
 
@@ -49,9 +49,10 @@ public sealed class TransformLeaseTests : IDisposable
         var heldParent = Parent(parentKind);
         var twin = Leaf(twinParent);
         var held = Leaf(heldParent);
-        var leases = new TransformLeases();
-        int slot = leases.Add(held);
-        Assert.True(leases.IsHeld(slot));
+        var leases = _host.Engine.Physics.CreateProjectileStore();
+        int slot = leases.Add(held, null);
+        // Under a parent away from the identity the transform keeps its values itself (the record is then only its shape's spot).
+        Assert.Equal(parentKind != "turned", leases.IsHeld(slot));
 
         var moves = new Action<Transform?, int>[]
         {
@@ -83,8 +84,8 @@ public sealed class TransformLeaseTests : IDisposable
     public void Changes_made_on_a_held_transform_go_back_to_its_slot()
     {
         var t = Leaf(null);
-        var leases = new TransformLeases();
-        int slot = leases.Add(t);
+        var leases = _host.Engine.Physics.CreateProjectileStore();
+        int slot = leases.Add(t, null);
         leases.Translate(slot, Vector3.UnitX);
         t.Rotation = 45f;
         t.Position += Vector3.UnitY;
@@ -107,10 +108,10 @@ public sealed class TransformLeaseTests : IDisposable
         var a = Leaf(null);
         var b = Leaf(null);
         var c = Leaf(null);
-        var leases = new TransformLeases();
-        leases.Add(a);
-        leases.Add(b);
-        leases.Add(c);
+        var leases = _host.Engine.Physics.CreateProjectileStore();
+        leases.Add(a, null);
+        leases.Add(b, null);
+        leases.Add(c, null);
         leases.Translate(2, Vector3.UnitX);
         leases.RemoveAt(0);
         Assert.Same(c, leases.TransformAt(0));
@@ -130,10 +131,10 @@ public sealed class TransformLeaseTests : IDisposable
     public void A_transform_that_needs_each_change_at_once_is_not_held_and_its_slot_passes_everything_on(string why)
     {
         var t = Leaf(null);
-        var leases = new TransformLeases();
+        var leases = _host.Engine.Physics.CreateProjectileStore();
         bool before = why == "is held elsewhere";
-        if (before) new TransformLeases().Add(t);
-        int slot = leases.Add(t);
+        if (before) _host.Engine.Physics.CreateProjectileStore().Add(t, null);
+        int slot = leases.Add(t, null);
         Assert.Equal(!before, leases.IsHeld(slot));
         leases.Translate(slot, Vector3.UnitX);
         switch (why)
@@ -158,8 +159,8 @@ public sealed class TransformLeaseTests : IDisposable
     {
         // The child breaks the hold at once, so it never sees an old pose of its parent.
         var t = Leaf(null);
-        var leases = new TransformLeases();
-        int slot = leases.Add(t);
+        var leases = _host.Engine.Physics.CreateProjectileStore();
+        int slot = leases.Add(t, null);
         leases.Translate(slot, new Vector3(2f, 0f, 0f));
         var child = new GameObject("child").Transform;
         child.SetParent(t, worldPositionStays: false);

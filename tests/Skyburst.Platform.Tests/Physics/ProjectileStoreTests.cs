@@ -5,7 +5,7 @@ using static Skyburst.Platform.Tests.Physics.PhysicsFixture;
 namespace Skyburst.Platform.Tests.Physics;
 
 [Collection(QuietProcess.Name)]
-public class PlacedColliderTests
+public class ProjectileStoreTests
 {
     private const int Bullets = 10, Targets = 9, Ignored = 11, Others = 12;
 
@@ -15,14 +15,14 @@ public class PlacedColliderTests
     /// </summary>
     private sealed class Owner
     {
-        public readonly PlacedColliders Set;
+        public readonly ProjectileStore Set;
         public readonly List<GameObject> Slots = new();
 
-        public Owner(HeadlessHost host) => Set = host.Engine.Physics.CreatePlacedColliders();
+        public Owner(HeadlessHost host) => Set = host.Engine.Physics.CreateProjectileStore();
 
         public int Take(GameObject go)
         {
-            int slot = Set.Add(go.GetComponent<Collider2D>());
+            int slot = Set.Add(go.Transform, go.GetComponent<Collider2D>());
             Slots.Add(go);
             return slot;
         }
@@ -117,6 +117,28 @@ public class PlacedColliderTests
         }
         host.Step();
         Assert.Equal(new[] { "bullet" }, target.Heard);
+    }
+
+    // A member held under an unmoved node (a pool's) whose node then moves: its record held the
+    // local values, which are no longer where the shape is; it is let go and meets where it is.
+    [Fact]
+    public void A_held_member_whose_parent_moves_off_the_identity_meets_where_it_really_is()
+    {
+        using var host = Host();
+        var owner = new Owner(host);
+        var node = new GameObject("pool");
+        var bullet = Circle("bullet", 0f, 0f, 0.2f, Bullets, node.Transform);
+        var target = Log(Box("target", 3f, 0f, 1f, 1f, layer: Targets));
+        int slot = owner.Take(bullet);
+        Assert.True(owner.Set.IsHeld(slot));
+        host.Step();
+        Assert.Empty(target.Heard);
+
+        node.Transform.Position = new Vector3(3f, 0f, 0f);
+        host.Step();
+        Assert.False(owner.Set.IsHeld(slot));
+        Assert.Equal(new[] { "bullet" }, target.Heard);
+        Assert.Equal(new Vector3(3f, 0f, 0f), bullet.Transform.Position);
     }
 
     [Fact]

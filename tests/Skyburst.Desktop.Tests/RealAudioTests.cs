@@ -192,10 +192,20 @@ public sealed partial class RealAudioTests
         var shape = Resample(clip.Samples, clip.SampleRate, Rate);
         const int frame = Rate / 60;
         int found = 0;
+        long lastExpected = long.MinValue / 2;
         foreach (var sound in hitSounds)
         {
             long expected = offset + sound.Clock;
             if (expected + shape.Length + 4 * frame >= left.Length) continue; // cut off by the end of the run
+            long before = lastExpected;
+            lastExpected = expected;
+            if (before + shape.Length > expected - 4 * frame)
+            {
+                // Started while the hit sound before it still plays: the same clip twice over cannot be told
+                // apart by its shape (the search finds the first one's onset), so only the first is placed.
+                _output.WriteLine($"hit sound of frame {sound.Frame}: inside the one before it, not placed");
+                continue;
+            }
             var (lag, match) = BestMatch(left, shape, expected - 4 * frame, expected + 4 * frame);
             _output.WriteLine($"hit sound of frame {sound.Frame}: expected at sample {expected}, found at {lag} ({lag - expected:+0;-0} samples), match {match:0.00}");
             Assert.True(match > 0.3, $"the hit sound of frame {sound.Frame} is not in the output near sample {expected} (best match {match:0.00})");

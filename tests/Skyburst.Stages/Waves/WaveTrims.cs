@@ -1,4 +1,4 @@
-namespace Skyburst.Game.Tests.Waves;
+namespace Skyburst.Stages.Waves;
 
 /// <summary>
 /// Per-level trims of the wave counts (enemies a side more or fewer) and of the release
@@ -49,6 +49,56 @@ public static class WaveTrims
         // DELAY-END
     };
 
+    /// <summary>
+    /// Per-level routes: how many tables further along the turn the level's streams and its formation
+    /// fly (0: the turn's own). A route moves a course that meets where one player sits.
+    /// </summary>
+    public static readonly int[] Route =
+    {
+        // ROUTE-BEGIN
+        0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
+        0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
+        0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
+        0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
+        0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
+        0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
+        0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
+        0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
+        0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
+        0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
+        // ROUTE-END
+    };
+
     /// <summary>Formation levels (by index) that fly the band's regular kind on both sides, not a lighter one.</summary>
     public static readonly int[] FullFormations = Array.Empty<int>();
+}
+
+/// <summary>One set of per-level trims (see <see cref="WaveTrims"/>): the shipped ones, or a candidate the bench's fitter tries.</summary>
+public sealed class LevelTrims
+{
+    public int[] Count { get; }
+    public float[] Delay { get; }
+    public int[] Route { get; }
+    public int[] FullFormations { get; }
+
+    public LevelTrims(int[] count, float[] delay, int[] route, int[] fullFormations)
+    {
+        if (count.Length != 100 || delay.Length != 100 || route.Length != 100) throw new ArgumentException("trims come a hundred to a kind, one a level");
+        Count = (int[])count.Clone();
+        Delay = (float[])delay.Clone();
+        Route = (int[])route.Clone();
+        FullFormations = (int[])fullFormations.Clone();
+    }
+
+    public static LevelTrims Shipped() => new(WaveTrims.Count, WaveTrims.Delay, WaveTrims.Route, WaveTrims.FullFormations);
+
+    /// <summary>A copy with level index <paramref name="level"/> trimmed otherwise.</summary>
+    public LevelTrims With(int level, int count, float delay, int route)
+    {
+        var t = new LevelTrims(Count, Delay, Route, FullFormations);
+        t.Count[level] = count;
+        t.Delay[level] = delay;
+        t.Route[level] = route;
+        return t;
+    }
 }

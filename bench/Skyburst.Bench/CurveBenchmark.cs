@@ -37,6 +37,7 @@ public static class CurveBenchmark
 
     public static int Run(string[] args)
     {
+        if (args.Length > 0 && args[0] == "--fit") return CurveFit.Run(args[1..]);
         int from = 1, to = 99;
         int seeds = 0, minutes = 16;
         int? firstSeedArg = null;
@@ -201,7 +202,7 @@ public static class CurveBenchmark
         return true;
     }
 
-    private static bool TryRange(string text, out int from, out int to)
+    internal static bool TryRange(string text, out int from, out int to)
     {
         from = to = 0;
         var parts = text.Split('-');
@@ -218,7 +219,7 @@ public static class CurveBenchmark
     /// share (the synthesised sounds, the menu's art, the type caches) is made once and never
     /// changed after.
     /// </summary>
-    private static T?[] RunThreads<TJob, T>(List<TJob> jobs, int workers, Func<TJob, T> play, Func<TJob, string> name) where T : class
+    internal static T?[] RunThreads<TJob, T>(List<TJob> jobs, int workers, Func<TJob, T> play, Func<TJob, string> name) where T : class
     {
         var results = new T?[jobs.Count];
         int next = -1, done = 0;

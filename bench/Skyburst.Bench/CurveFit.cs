@@ -15,12 +15,15 @@ namespace Skyburst.Bench;
 /// leaves the whole curve (all six player and difficulty pairs) furthest inside the checks,
 /// with margin. A level is played from its own start, so its cost depends on its own trims
 /// alone: the measured candidates can be recombined freely.
-/// Arguments: [--rounds R] [--seeds S] [--first-seed N] [--workers N] [--levels A-B] [--write FILE] [--log DIR].
+/// Odd rounds move the trims every difficulty shares (the wave data), even rounds Easy's and Hard's own factor for each
+/// level (<see cref="DifficultyTable.Levels"/>), played by scaling the level's releases in the candidate's wave data.
+/// Arguments: [--rounds R] [--start R] [--seeds S] [--first-seed N] [--workers N] [--levels A-B] [--write WaveTrims.cs]
+/// [--write-table DifficultyTable.cs] [--log DIR].
 /// The training seeds must stay below 20000: the curve's run-time seeds start there.
 /// </summary>
 public static class CurveFit
 {
-    private const string Usage = "usage: curve --fit [--rounds R] [--seeds S] [--first-seed N] [--workers N] [--levels A-B] [--write WaveTrims.cs] [--log DIR]";
+    private const string Usage = "usage: curve --fit [--rounds R] [--start R] [--seeds S] [--first-seed N] [--workers N] [--levels A-B] [--write WaveTrims.cs] [--write-table DifficultyTable.cs] [--log DIR]";
 
     /// <summary>The run-time seeds start here; training never reaches them.</summary>
     public const int HeldOutFrom = 20_000;
@@ -29,13 +32,16 @@ public static class CurveFit
     private static readonly Difficulty[] Difficulties = DifficultyNames.InOrder;
     private static int Combos => Players.Length * Difficulties.Length;
 
-    private sealed record Candidate(int Count, float Delay, int Route);
+    private sealed record Candidate(int Count, float Delay, int Route, int Kind);
+
+    /// <summary>One measure: a level with a shared candidate, at one difficulty with that difficulty's own factor for the level.</summary>
+    private readonly record struct Job(int Level, Candidate C, int Difficulty, float Factor);
 
     public static int Run(string[] args)
     {
-        int rounds = 3, seeds = 6, firstSeed = 10_000, from = 1, to = 99;
+        int rounds = 4, start = 1, seeds = 6, firstSeed = 10_000, from = 1, to = 99;
         int workers = Math.Min(10, Math.Max(1, Environment.ProcessorCount * 2 / 3));
-        string? write = null, log = null;
+        string? write = null, table = null, log = null;
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
@@ -44,10 +50,13 @@ public static class CurveFit
             {
                 case "--rounds" when next != null && int.TryParse(next, out rounds) && rounds > 0: i++; break;
                 case "--seeds" when next != null && int.TryParse(next, out seeds) && seeds > 0: i++; break;
+                // Where a fit goes on from an earlier one: its rounds take the narrower candidates of the later turns.
+                case "--start" when next != null && int.TryParse(next, out start) && start > 0: i++; break;
                 case "--first-seed" when next != null && int.TryParse(next, out firstSeed) && firstSeed > 0: i++; break;
                 case "--workers" when next != null && int.TryParse(next, out workers) && workers > 0: i++; break;
                 case "--levels" when next != null && CurveBenchmark.TryRange(next, out from, out to): i++; break;
                 case "--write" when next != null: write = next; i++; break;
+                case "--write-table" when next != null: table = next; i++; break;
                 case "--log" when next != null: log = next; i++; break;
                 default:
                     Console.Error.WriteLine($"curve --fit: bad argument '{a}'. {Usage}");
@@ -62,56 +71,137 @@ public static class CurveFit
         if (log != null) Directory.CreateDirectory(log);
         var clock = Stopwatch.StartNew();
         var shipped = LevelTrims.Shipped();
+        // The levels' own factors as the build ships them, per difficulty (Normal has none: its waves are the data as written).
+        var shippedFactor = new float[Difficulties.Length][];
+        for (int d = 0; d < Difficulties.Length; d++)
+        {
+            var t = DifficultyTable.Of(Difficulties[d]);
+            shippedFactor[d] = Enumerable.Range(0, 99).Select(L => t.Levels != null && L < t.Levels.Length ? t.Levels[L] : 1f).ToArray();
+        }
+        int normal = Array.IndexOf(Difficulties, Difficulty.Normal);
         Console.WriteLine($"fit: levels {from}-{to}, seeds {firstSeed} to {firstSeed + seeds - 1}, {rounds} rounds, {workers} threads");
 
-        // chosen[level index] and what it costs, per combo.
         var chosen = new Candidate[99];
-        for (int L = 0; L < 99; L++) chosen[L] = new Candidate(shipped.Count[L], shipped.Delay[L], shipped.Route[L]);
-        var measured = new Dictionary<(int Level, Candidate C), double[]>();
-        for (int round = 1; round <= rounds; round++)
+        var factor = new float[Difficulties.Length][];
+        for (int d = 0; d < Difficulties.Length; d++) factor[d] = (float[])shippedFactor[d].Clone();
+        for (int L = 0; L < 99; L++) chosen[L] = new Candidate(shipped.Count[L], shipped.Delay[L], shipped.Route[L], shipped.Kind[L]);
+        var measured = new Dictionary<Job, double[]>();
+        var M = new double[Combos][];
+        for (int c = 0; c < Combos; c++) M[c] = new double[99];
+        for (int round = start; round < start + rounds; round++)
         {
-            var jobs = new List<(int Level, Candidate C)>();
-            for (int L = from - 1; L <= to - 1; L++)
-            {
-                foreach (var c in Candidates(L, chosen[L], round))
-                {
-                    if (!measured.ContainsKey((L, c))) jobs.Add((L, c));
-                }
-            }
-            // Levels outside the range are measured once, as shipped, so the checks see the whole curve.
+            // Rounds take turns: the shared trims, each difficulty's own factors level by level, then band by band.
+            int kind = (round - 1) % 3;
+            bool shared = kind == 0, byBand = kind == 2;
+            var jobs = new HashSet<Job>();
             for (int L = 0; L < 99; L++)
             {
-                if ((L < from - 1 || L > to - 1) && !measured.ContainsKey((L, chosen[L]))) jobs.Add((L, chosen[L]));
+                bool inRange = L >= from - 1 && L <= to - 1;
+                for (int d = 0; d < Difficulties.Length; d++)
+                {
+                    jobs.Add(new Job(L, chosen[L], d, factor[d][L]));
+                    if (!inRange) continue;
+                    if (shared)
+                    {
+                        foreach (var c in Candidates(L, chosen[L], round)) jobs.Add(new Job(L, c, d, factor[d][L]));
+                    }
+                    else if (d != normal && !byBand)
+                    {
+                        foreach (float f in Factors(factor[d][L], round)) jobs.Add(new Job(L, chosen[L], d, f));
+                    }
+                    else if (d != normal)
+                    {
+                        foreach (float k in BandSteps) jobs.Add(new Job(L, chosen[L], d, FactorTimes(factor[d][L], k)));
+                    }
+                }
             }
-            Console.WriteLine($"round {round}: {jobs.Count} candidates, {jobs.Count * Combos * seeds} runs");
-            foreach (var (key, cost) in Measure(jobs, shipped, chosen, firstSeed, seeds, workers)) measured[key] = cost;
+            jobs.ExceptWith(measured.Keys);
+            Console.WriteLine($"round {round} ({(shared ? "shared trims" : byBand ? "difficulty factors by band" : "difficulty factors")}): {jobs.Count} measures, {jobs.Count * Players.Length * seeds} runs");
+            foreach (var (key, cost) in Measure(jobs.ToList(), shipped, shippedFactor, firstSeed, seeds, workers)) measured[key] = cost;
 
-            // Recombine: level by level, the candidate that leaves the whole curve best, until none moves.
-            var options = new List<Candidate>[99];
-            for (int L = 0; L < 99; L++) options[L] = measured.Keys.Where(k => k.Level == L).Select(k => k.C).ToList();
-            var M = new double[Combos][];
-            for (int c = 0; c < Combos; c++) M[c] = new double[99];
-            for (int L = 0; L < 99; L++) Put(M, L, measured[(L, chosen[L])]);
+            // Recombine: level by level, the choice that leaves the whole curve best, until none moves.
+            for (int L = 0; L < 99; L++) Put(M, L, chosen[L], factor, measured);
             double score = Penalty(M);
             for (int pass = 0; pass < 20; pass++)
             {
                 bool moved = false;
                 for (int L = from - 1; L <= to - 1; L++)
                 {
-                    var keep = chosen[L];
-                    foreach (var c in options[L])
+                    var keepC = chosen[L];
+                    var keepF = Enumerable.Range(0, Difficulties.Length).Select(d => factor[d][L]).ToArray();
+                    var options = measured.Keys.Where(k => k.Level == L).ToList();
+                    foreach (var c in options.Select(k => k.C).Distinct().ToList())
                     {
-                        if (c == chosen[L]) continue;
-                        Put(M, L, measured[(L, c)]);
-                        // A change must be worth more than the noise of its measure: a small bias to the chosen.
-                        double s = Penalty(M) + Distance(c, keep) * 1e-3;
+                        // A shared candidate counts only where it was measured at every difficulty with the factors chosen.
+                        if (!Enumerable.Range(0, Difficulties.Length).All(d => measured.ContainsKey(new Job(L, c, d, factor[d][L])))) continue;
+                        var before = chosen[L];
+                        chosen[L] = c;
+                        Put(M, L, chosen[L], factor, measured);
+                        double s = Penalty(M) + Distance(c, keepC) * 1e-3;
                         if (s < score - 1e-6)
                         {
                             score = Penalty(M);
-                            chosen[L] = c;
                             moved = true;
                         }
-                        Put(M, L, measured[(L, chosen[L])]);
+                        else chosen[L] = before;
+                        Put(M, L, chosen[L], factor, measured);
+                    }
+                    for (int d = 0; d < Difficulties.Length; d++)
+                    {
+                        foreach (var k in options.Where(k => k.Difficulty == d && k.C == chosen[L]).ToList())
+                        {
+                            float before = factor[d][L];
+                            if (k.Factor == before) continue;
+                            factor[d][L] = k.Factor;
+                            Put(M, L, chosen[L], factor, measured);
+                            double s = Penalty(M) + Math.Abs(Math.Log(k.Factor / keepF[d])) * 1e-3;
+                            if (s < score - 1e-6)
+                            {
+                                score = Penalty(M);
+                                moved = true;
+                            }
+                            else factor[d][L] = before;
+                            Put(M, L, chosen[L], factor, measured);
+                        }
+                    }
+                }
+                // A whole band of one difficulty moved together: what a band's falls and jumps need.
+                for (int d = 0; d < Difficulties.Length && byBand; d++)
+                {
+                    if (d == normal) continue;
+                    for (int b = 0; b < 10; b++)
+                    {
+                        int first = Math.Max(b * 10, from - 1), last = Math.Min(b * 10 + 9, Math.Min(98, to - 1));
+                        if (first > last) continue;
+                        foreach (float k in BandSteps)
+                        {
+                            var before = new float[last - first + 1];
+                            bool all = true;
+                            for (int L = first; L <= last; L++)
+                            {
+                                before[L - first] = factor[d][L];
+                                all &= measured.ContainsKey(new Job(L, chosen[L], d, FactorTimes(factor[d][L], k)));
+                            }
+                            if (!all) continue;
+                            for (int L = first; L <= last; L++)
+                            {
+                                factor[d][L] = FactorTimes(before[L - first], k);
+                                Put(M, L, chosen[L], factor, measured);
+                            }
+                            double s = Penalty(M);
+                            if (s < score - 1e-3)
+                            {
+                                score = s;
+                                moved = true;
+                                // The band's other steps were measured from where it stood.
+                                break;
+                            }
+                            for (int L = first; L <= last; L++)
+                            {
+                                factor[d][L] = before[L - first];
+                                Put(M, L, chosen[L], factor, measured);
+                            }
+                        }
                     }
                 }
                 if (!moved) break;
@@ -120,11 +210,8 @@ public static class CurveFit
             Report(M, Console.Out);
             var fitted = Apply(shipped, chosen);
             if (write != null) WriteTrims(write, fitted);
-            if (log != null)
-            {
-                File.WriteAllText(Path.Combine(log, $"round{round}.txt"), Describe(chosen, M));
-                File.WriteAllText(Path.Combine(log, $"round{round}.json"), WaveDesigner.ToJson(WaveDesigner.Design(fitted)));
-            }
+            if (table != null) WriteFactors(table, factor);
+            if (log != null) File.WriteAllText(Path.Combine(log, $"round{round}.txt"), Describe(chosen, factor, M));
         }
         return 0;
     }
@@ -148,59 +235,99 @@ public static class CurveFit
         {
             // Another course for the level's streams: a spike that is one player's alone is often where a course meets it.
             foreach (int r in round == 1 ? new[] { 1, 2, 3, 5 } : new[] { 1, 7 }) yield return at with { Route = (at.Route + r) % 16 };
+            // Or another kind of the band: where the gun, not the course, meets the player.
+            foreach (int k in new[] { 1, 2 }) yield return at with { Kind = (at.Kind + k) % 8 };
+        }
+    }
+
+    private static readonly float[] BandSteps = { 0.5f, 0.7f, 0.85f, 1.2f, 1.4f, 2f };
+
+    private static float FactorTimes(float f, float k) => MathF.Round(Math.Clamp(f * k, 0.2f, 4f), 2);
+
+    /// <summary>The factors a round tries for one difficulty's level.</summary>
+    private static IEnumerable<float> Factors(float at, int round)
+    {
+        float[] steps = round <= 3 ? new[] { 0.5f, 0.7f, 0.85f, 1.2f, 1.45f, 2f } : new[] { 0.8f, 0.9f, 1.12f, 1.25f };
+        foreach (float f in steps) yield return FactorTimes(at, f);
+    }
+
+    private static void Put(double[][] M, int L, Candidate c, float[][] factor, Dictionary<Job, double[]> measured)
+    {
+        for (int d = 0; d < Difficulties.Length; d++)
+        {
+            var cost = measured[new Job(L, c, d, factor[d][L])];
+            for (int p = 0; p < Players.Length; p++) M[p * Difficulties.Length + d][L] = cost[p];
         }
     }
 
     private static float Clamp(float delay) => MathF.Round(Math.Clamp(delay, 0.3f, 4f), 2);
 
     private static double Distance(Candidate c, Candidate keep) =>
-        Math.Abs(c.Count - keep.Count) + Math.Abs(Math.Log(c.Delay / keep.Delay)) + (c.Route != keep.Route ? 1 : 0);
+        Math.Abs(c.Count - keep.Count) + Math.Abs(Math.Log(c.Delay / keep.Delay)) + (c.Route != keep.Route ? 1 : 0) + (c.Kind != keep.Kind ? 1 : 0);
 
     private static LevelTrims Apply(LevelTrims shipped, Candidate[] chosen)
     {
         var t = shipped;
-        for (int L = 0; L < chosen.Length; L++) t = t.With(L, chosen[L].Count, chosen[L].Delay, chosen[L].Route);
+        for (int L = 0; L < chosen.Length; L++) t = t.With(L, chosen[L].Count, chosen[L].Delay, chosen[L].Route, chosen[L].Kind);
         return t;
     }
 
-    private static void Put(double[][] M, int L, double[] cost)
+    /// <summary>Plays each measure with both players on every seed: the mean health lost per player.</summary>
+    private static Dictionary<Job, double[]> Measure(List<Job> jobs, LevelTrims shipped, float[][] shippedFactor, int firstSeed, int seeds, int workers)
     {
-        for (int c = 0; c < cost.Length; c++) M[c][L] = cost[c];
-    }
-
-    /// <summary>Plays each (level, candidate) for every player, difficulty and seed: the mean health lost per combo.</summary>
-    private static Dictionary<(int, Candidate), double[]> Measure(List<(int Level, Candidate C)> jobs, LevelTrims shipped, Candidate[] chosen,
-        int firstSeed, int seeds, int workers)
-    {
-        // One wave file per job: the level's candidate over the shipped rest (only the level itself is played).
-        var waves = jobs.Select(j => WaveDesigner.ToJson(WaveDesigner.Design(shipped.With(j.Level, j.C.Count, j.C.Delay, j.C.Route)))).ToArray();
-        var runs = new List<(int Job, int Combo, int Seed)>();
+        // One wave file per measure: the level's candidate over the shipped rest (only the level itself is played), its
+        // releases scaled so the difficulty's shipped factor for the level times this file's gives the measure's factor.
+        var designed = new Dictionary<(int, Candidate), List<Skyburst.Game.Waves.EnemyInfo>>();
+        var waves = new string[jobs.Count];
+        for (int j = 0; j < jobs.Count; j++)
+        {
+            var job = jobs[j];
+            if (!designed.TryGetValue((job.Level, job.C), out var list))
+            {
+                designed[(job.Level, job.C)] = list = WaveDesigner.Design(shipped.With(job.Level, job.C.Count, job.C.Delay, job.C.Route, job.C.Kind));
+            }
+            float scale = job.Factor / shippedFactor[job.Difficulty][job.Level];
+            if (scale == 1f)
+            {
+                waves[j] = WaveDesigner.ToJson(list);
+                continue;
+            }
+            var scaled = new List<Skyburst.Game.Waves.EnemyInfo>(list);
+            int right = job.Level < 50 ? job.Level : job.Level + 50;
+            foreach (int r in new[] { right, right + 50 })
+            {
+                var w = scaled[r];
+                w.timeDelay *= scale;
+                scaled[r] = w;
+            }
+            waves[j] = WaveDesigner.ToJson(scaled);
+        }
+        var runs = new List<(int Job, int Player, int Seed)>();
         // The hard end first, so the slowest runs do not finish last.
         foreach (int j in Enumerable.Range(0, jobs.Count).OrderByDescending(j => jobs[j].Level))
         {
-            for (int c = 0; c < Combos; c++)
+            for (int p = 0; p < Players.Length; p++)
             {
-                for (int s = firstSeed; s < firstSeed + seeds; s++) runs.Add((j, c, s));
+                for (int s = firstSeed; s < firstSeed + seeds; s++) runs.Add((j, p, s));
             }
         }
         var rows = CurveBenchmark.RunThreads(runs, Math.Min(workers, runs.Count), r =>
-            CurveLevelRun.PlayLevel(jobs[r.Job].Level + 1, r.Seed, GameRules.Default, Players[r.Combo / Difficulties.Length],
-                Difficulties[r.Combo % Difficulties.Length], waves[r.Job]),
-            r => $"fit level {jobs[r.Job].Level + 1} candidate {jobs[r.Job].C} seed {r.Seed}");
-        var sums = new double[jobs.Count, Combos];
-        var counts = new int[jobs.Count, Combos];
+            CurveLevelRun.PlayLevel(jobs[r.Job].Level + 1, r.Seed, GameRules.Default, Players[r.Player], Difficulties[jobs[r.Job].Difficulty], waves[r.Job]),
+            r => $"fit level {jobs[r.Job].Level + 1} {jobs[r.Job]} seed {r.Seed}");
+        var sums = new double[jobs.Count, Players.Length];
+        var counts = new int[jobs.Count, Players.Length];
         for (int i = 0; i < runs.Count; i++)
         {
             if (rows[i] == null) continue;
-            sums[runs[i].Job, runs[i].Combo] += rows[i]!.HealthLost;
-            counts[runs[i].Job, runs[i].Combo]++;
+            sums[runs[i].Job, runs[i].Player] += rows[i]!.HealthLost;
+            counts[runs[i].Job, runs[i].Player]++;
         }
-        var result = new Dictionary<(int, Candidate), double[]>();
+        var result = new Dictionary<Job, double[]>();
         for (int j = 0; j < jobs.Count; j++)
         {
-            var cost = new double[Combos];
-            // A candidate whose runs failed is never chosen.
-            for (int c = 0; c < Combos; c++) cost[c] = counts[j, c] == seeds ? sums[j, c] / seeds : 1e6;
+            var cost = new double[Players.Length];
+            // A measure whose runs failed is never chosen.
+            for (int p = 0; p < Players.Length; p++) cost[p] = counts[j, p] == seeds ? sums[j, p] / seeds : 1e6;
             result[jobs[j]] = cost;
         }
         return result;
@@ -297,15 +424,17 @@ public static class CurveFit
         }
     }
 
-    private static string Describe(Candidate[] chosen, double[][] M)
+    private static string Describe(Candidate[] chosen, float[][] factor, double[][] M)
     {
         var sb = new StringBuilder();
-        sb.Append("level count delay route");
+        sb.Append("level count delay route kind");
+        foreach (var d in Difficulties) sb.Append(" f-").Append(d.Name());
         for (int c = 0; c < Combos; c++) sb.Append(CultureInfo.InvariantCulture, $" {Players[c / Difficulties.Length]}-{Difficulties[c % Difficulties.Length].Name()}");
         sb.Append('\n');
         for (int L = 0; L < 99; L++)
         {
-            sb.Append(CultureInfo.InvariantCulture, $"{L + 1} {chosen[L].Count} {chosen[L].Delay:0.00} {chosen[L].Route}");
+            sb.Append(CultureInfo.InvariantCulture, $"{L + 1} {chosen[L].Count} {chosen[L].Delay:0.00} {chosen[L].Route} {chosen[L].Kind}");
+            for (int d = 0; d < Difficulties.Length; d++) sb.Append(CultureInfo.InvariantCulture, $" {factor[d][L]:0.00}");
             for (int c = 0; c < Combos; c++) sb.Append(CultureInfo.InvariantCulture, $" {M[c][L]:0.00}");
             sb.Append('\n');
         }
@@ -319,6 +448,20 @@ public static class CurveFit
         text = Between(text, "TRIMS", t.Count.Select(v => v.ToString(CultureInfo.InvariantCulture)).ToArray());
         text = Between(text, "DELAY", t.Delay.Select(v => v.ToString("0.00", CultureInfo.InvariantCulture) + "f").ToArray());
         text = Between(text, "ROUTE", t.Route.Select(v => v.ToString(CultureInfo.InvariantCulture)).ToArray());
+        text = Between(text, "KIND", t.Kind.Select(v => v.ToString(CultureInfo.InvariantCulture)).ToArray());
+        File.WriteAllText(path, text);
+    }
+
+    /// <summary>Writes Easy's and Hard's own factors into DifficultyTable.cs, between its LEVELS markers.</summary>
+    private static void WriteFactors(string path, float[][] factor)
+    {
+        string text = File.ReadAllText(path);
+        for (int d = 0; d < Difficulties.Length; d++)
+        {
+            if (Difficulties[d] == Difficulty.Normal) continue;
+            var values = factor[d].Select(v => v.ToString("0.00", CultureInfo.InvariantCulture) + "f").Append("1.00f").ToArray();
+            text = Between(text, Difficulties[d].Name().ToUpperInvariant() + "-LEVELS", values);
+        }
         File.WriteAllText(path, text);
     }
 

@@ -15,16 +15,17 @@ public class WaveDesignerTests
     // The fitter plays each level from its own start and recombines the candidates it measured,
     // which holds only while one level's trims move that level's records and no other's.
     [Theory]
-    [InlineData(0, 1, 1.3f, 3)] // a mixed level of the first band
-    [InlineData(2, -1, 0.8f, 1)] // a formation
-    [InlineData(47, 2, 1f, 5)] // a fence level
-    [InlineData(49, -2, 1.5f, 0)] // a boss's escort
-    [InlineData(83, 0, 1f, 7)] // a route alone
-    public void A_levels_trims_change_that_level_alone(int level, int count, float factor, int route)
+    [InlineData(0, 1, 1.3f, 3, 0)] // a mixed level of the first band
+    [InlineData(2, -1, 0.8f, 1, 1)] // a formation
+    [InlineData(47, 2, 1f, 5, 0)] // a fence level
+    [InlineData(79, -1, 1.5f, 0, 0)] // a boss's escort
+    [InlineData(83, 0, 1f, 7, 0)] // a route alone
+    [InlineData(35, 0, 1f, 0, 2)] // a swap alone
+    public void A_levels_trims_change_that_level_alone(int level, int count, float factor, int route, int swap)
     {
         var shipped = LevelTrims.Shipped();
         var before = WaveDesigner.Design(shipped);
-        var after = WaveDesigner.Design(shipped.With(level, shipped.Count[level] + count, shipped.Delay[level] * factor, (shipped.Route[level] + route) % 16));
+        var after = WaveDesigner.Design(shipped.With(level, shipped.Count[level] + count, shipped.Delay[level] * factor, (shipped.Route[level] + route) % 16, shipped.Kind[level] + swap));
         for (int L = 0; L < 100; L++)
         {
             if (L != level) Assert.Equal(Level(before, L), Level(after, L));

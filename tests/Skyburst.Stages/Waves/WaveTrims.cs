@@ -15,16 +15,16 @@ public static class WaveTrims
     public static readonly int[] Count =
     {
         // TRIMS-BEGIN
-        0, 0, 0, 0, 0, 0, 0, 0, 0, -3,
-        1, 1, 1, 1, 1, 1, 1, 1, 1, -4,
-        1, 2, 2, 2, 2, 2, 2, 2, 2, -4,
-        3, 1, 5, 15, 2, 2, 16, 1, 2, -10,
-        -1, 1, 9, 0, 0, -2, 2, -1, 1, -10,
-        4, -1, 0, 0, 0, 5, -1, 2, -4, -2,
-        -4, 0, 3, 0, 2, 4, 4, -1, -4, 0,
-        1, -3, 1, 0, -4, -1, 0, -1, 0, 0,
-        -1, -2, 15, -2, 0, 0, -1, -1, 2, 0,
-        0, -4, 2, -2, 2, 0, 0, 3, 0, 0,
+        0, 1, 1, 2, 0, 2, 2, 1, 0, -4,
+        1, 1, 1, 1, 1, 1, 1, 1, 1, -2,
+        1, 0, 2, 2, 2, 0, 2, 2, 5, -2,
+        4, 1, 2, 14, 2, 2, 16, 2, 2, -12,
+        -3, 1, 9, 1, 1, -2, 2, 2, 0, -11,
+        4, -3, 0, 0, -2, 5, -1, 4, -3, -3,
+        -4, 2, 3, 1, 2, 4, 4, -1, -4, 0,
+        1, -3, 1, 0, -3, -1, 0, -1, 1, -1,
+        -1, -3, 15, -2, 0, 0, -1, -1, 1, 2,
+        -1, -4, 3, -2, 2, 0, 0, 4, 0, 0,
         // TRIMS-END
     };
 
@@ -36,16 +36,16 @@ public static class WaveTrims
     public static readonly float[] Delay =
     {
         // DELAY-BEGIN
-        0.50f, 0.50f, 0.50f, 0.50f, 0.50f, 0.50f, 0.50f, 0.50f, 0.50f, 3.66f,
-        0.50f, 0.50f, 0.50f, 0.50f, 0.50f, 0.50f, 0.50f, 0.50f, 0.50f, 3.26f,
-        0.54f, 0.50f, 0.50f, 0.50f, 0.50f, 0.53f, 0.50f, 0.50f, 0.50f, 2.89f,
-        0.50f, 0.50f, 0.30f, 0.30f, 0.61f, 0.93f, 0.30f, 0.30f, 1.89f, 4.00f,
-        0.80f, 0.30f, 0.53f, 1.04f, 0.85f, 0.30f, 0.86f, 1.66f, 0.97f, 4.00f,
-        1.20f, 0.81f, 1.42f, 0.88f, 0.63f, 0.59f, 1.13f, 2.65f, 0.95f, 4.00f,
-        0.88f, 1.33f, 0.66f, 1.54f, 1.49f, 1.23f, 0.44f, 0.75f, 0.67f, 1.06f,
-        1.68f, 0.87f, 0.91f, 1.46f, 2.13f, 1.99f, 0.86f, 0.78f, 0.46f, 0.30f,
-        1.27f, 1.01f, 0.30f, 0.89f, 0.30f, 1.55f, 1.10f, 0.31f, 0.44f, 0.30f,
-        1.91f, 2.39f, 1.52f, 2.20f, 0.30f, 1.11f, 1.03f, 0.30f, 1.00f, 1.00f,
+        0.68f, 0.50f, 0.50f, 0.30f, 0.66f, 0.33f, 0.50f, 0.50f, 0.55f, 3.66f,
+        0.58f, 0.85f, 0.51f, 0.40f, 0.44f, 0.50f, 0.50f, 0.88f, 0.58f, 3.75f,
+        0.49f, 0.38f, 0.50f, 0.50f, 0.50f, 0.90f, 0.50f, 0.52f, 0.62f, 2.17f,
+        0.50f, 0.50f, 0.30f, 0.30f, 0.70f, 0.56f, 0.30f, 0.51f, 1.70f, 4.00f,
+        0.92f, 0.34f, 0.53f, 1.77f, 0.85f, 0.30f, 0.86f, 1.66f, 0.97f, 3.68f,
+        1.04f, 0.81f, 1.06f, 0.76f, 1.07f, 0.64f, 0.41f, 2.65f, 0.95f, 3.48f,
+        1.17f, 1.00f, 0.66f, 1.54f, 1.12f, 0.74f, 0.44f, 0.75f, 0.58f, 1.80f,
+        1.94f, 0.87f, 0.55f, 0.88f, 2.13f, 1.19f, 0.52f, 0.78f, 0.30f, 0.30f,
+        0.66f, 1.01f, 0.30f, 0.89f, 0.38f, 1.55f, 0.96f, 0.41f, 0.65f, 0.40f,
+        1.10f, 2.43f, 2.02f, 1.32f, 0.30f, 0.66f, 1.03f, 0.30f, 1.00f, 1.00f,
         // DELAY-END
     };
 
@@ -56,17 +56,37 @@ public static class WaveTrims
     public static readonly int[] Route =
     {
         // ROUTE-BEGIN
-        0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
-        0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
-        0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
-        0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
-        0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
-        0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
-        0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
-        0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
-        0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
-        0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
+        5, 5, 3, 0, 2, 0, 0, 0, 0, 0,
+        0, 0, 0, 2, 0, 0, 0, 0, 0, 0,
+        5, 0, 3, 7, 0, 0, 0, 2, 3, 0,
+        5, 0, 5, 7, 0, 0, 3, 0, 5, 0,
+        0, 7, 10, 8, 0, 0, 0, 0, 5, 0,
+        0, 1, 0, 0, 1, 0, 0, 0, 0, 0,
+        0, 0, 0, 1, 2, 3, 3, 2, 0, 0,
+        0, 7, 0, 0, 0, 0, 0, 0, 0, 0,
+        0, 0, 4, 0, 5, 2, 2, 0, 0, 0,
+        0, 0, 1, 0, 1, 0, 1, 0, 0, 0,
         // ROUTE-END
+    };
+
+    /// <summary>
+    /// Per-level swaps: how many kinds further along the band's pool the level's waves fly (0: the kinds
+    /// drawn). A swap trades a kind whose gun meets where one player sits for another of its band.
+    /// </summary>
+    public static readonly int[] Kind =
+    {
+        // KIND-BEGIN
+        0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
+        0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
+        0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
+        0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
+        0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
+        0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
+        0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
+        0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
+        0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
+        0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
+        // KIND-END
     };
 
     /// <summary>Formation levels (by index) that fly the band's regular kind on both sides, not a lighter one.</summary>
@@ -79,26 +99,29 @@ public sealed class LevelTrims
     public int[] Count { get; }
     public float[] Delay { get; }
     public int[] Route { get; }
+    public int[] Kind { get; }
     public int[] FullFormations { get; }
 
-    public LevelTrims(int[] count, float[] delay, int[] route, int[] fullFormations)
+    public LevelTrims(int[] count, float[] delay, int[] route, int[] kind, int[] fullFormations)
     {
-        if (count.Length != 100 || delay.Length != 100 || route.Length != 100) throw new ArgumentException("trims come a hundred to a kind, one a level");
+        if (count.Length != 100 || delay.Length != 100 || route.Length != 100 || kind.Length != 100) throw new ArgumentException("trims come a hundred to a kind, one a level");
         Count = (int[])count.Clone();
         Delay = (float[])delay.Clone();
         Route = (int[])route.Clone();
+        Kind = (int[])kind.Clone();
         FullFormations = (int[])fullFormations.Clone();
     }
 
-    public static LevelTrims Shipped() => new(WaveTrims.Count, WaveTrims.Delay, WaveTrims.Route, WaveTrims.FullFormations);
+    public static LevelTrims Shipped() => new(WaveTrims.Count, WaveTrims.Delay, WaveTrims.Route, WaveTrims.Kind, WaveTrims.FullFormations);
 
     /// <summary>A copy with level index <paramref name="level"/> trimmed otherwise.</summary>
-    public LevelTrims With(int level, int count, float delay, int route)
+    public LevelTrims With(int level, int count, float delay, int route, int kind)
     {
-        var t = new LevelTrims(Count, Delay, Route, FullFormations);
+        var t = new LevelTrims(Count, Delay, Route, Kind, FullFormations);
         t.Count[level] = count;
         t.Delay[level] = delay;
         t.Route[level] = route;
+        t.Kind[level] = kind;
         return t;
     }
 }

@@ -15,8 +15,9 @@ namespace Skyburst.Bench;
 /// leaves the whole curve (all six player and difficulty pairs) furthest inside the checks,
 /// with margin. A level is played from its own start, so its cost depends on its own trims
 /// alone: the measured candidates can be recombined freely.
-/// Odd rounds move the trims every difficulty shares (the wave data), even rounds Easy's and Hard's own factor for each
-/// level (<see cref="DifficultyTable.Levels"/>), played by scaling the level's releases in the candidate's wave data.
+/// The rounds take turns: the trims every difficulty shares (the wave data) level by level; Easy's and Hard's own factor
+/// for each level (<see cref="DifficultyTable.Levels"/>, played by scaling the level's releases in the candidate's wave
+/// data), level by level and then a band at a time; and the shared release factors a band at a time.
 /// Arguments: [--rounds R] [--start R] [--seeds S] [--first-seed N] [--workers N] [--levels A-B] [--write WaveTrims.cs]
 /// [--write-table DifficultyTable.cs] [--log DIR].
 /// The training seeds must stay below 20000: the curve's run-time seeds start there.
@@ -90,9 +91,10 @@ public static class CurveFit
         for (int c = 0; c < Combos; c++) M[c] = new double[99];
         for (int round = start; round < start + rounds; round++)
         {
-            // Rounds take turns: the shared trims, each difficulty's own factors level by level, then band by band.
-            int kind = (round - 1) % 3;
-            bool shared = kind == 0, byBand = kind == 2;
+            // Rounds take turns: the shared trims, each difficulty's own factors level by level, then band by band,
+            // then the shared release factors band by band (Normal's own shape is the shared trims alone).
+            int kind = (round - 1) % 4;
+            bool shared = kind == 0, byBand = kind == 2, sharedBand = kind == 3;
             var jobs = new HashSet<Job>();
             for (int L = 0; L < 99; L++)
             {
@@ -105,6 +107,13 @@ public static class CurveFit
                     {
                         foreach (var c in Candidates(L, chosen[L], round)) jobs.Add(new Job(L, c, d, factor[d][L]));
                     }
+                    else if (sharedBand)
+                    {
+                        if (L != WaveDesigner.FinalLevel)
+                        {
+                            foreach (float k in BandSteps) jobs.Add(new Job(L, chosen[L] with { Delay = Clamp(chosen[L].Delay * k) }, d, factor[d][L]));
+                        }
+                    }
                     else if (d != normal && !byBand)
                     {
                         foreach (float f in Factors(factor[d][L], round)) jobs.Add(new Job(L, chosen[L], d, f));
@@ -116,7 +125,7 @@ public static class CurveFit
                 }
             }
             jobs.ExceptWith(measured.Keys);
-            Console.WriteLine($"round {round} ({(shared ? "shared trims" : byBand ? "difficulty factors by band" : "difficulty factors")}): {jobs.Count} measures, {jobs.Count * Players.Length * seeds} runs");
+            Console.WriteLine($"round {round} ({(shared ? "shared trims" : sharedBand ? "shared release factors by band" : byBand ? "difficulty factors by band" : "difficulty factors")}): {jobs.Count} measures, {jobs.Count * Players.Length * seeds} runs");
             foreach (var (key, cost) in Measure(jobs.ToList(), shipped, shippedFactor, firstSeed, seeds, workers)) measured[key] = cost;
 
             // Recombine: level by level, the choice that leaves the whole curve best, until none moves.
@@ -201,6 +210,39 @@ public static class CurveFit
                                 factor[d][L] = before[L - first];
                                 Put(M, L, chosen[L], factor, measured);
                             }
+                        }
+                    }
+                }
+                for (int b = 0; b < 10 && sharedBand; b++)
+                {
+                    int first = Math.Max(b * 10, from - 1), last = Math.Min(b * 10 + 9, Math.Min(WaveDesigner.FinalLevel - 1, to - 1));
+                    if (first > last) continue;
+                    foreach (float k in BandSteps)
+                    {
+                        var before = chosen[first..(last + 1)];
+                        bool all = true;
+                        for (int L = first; L <= last; L++)
+                        {
+                            var c = chosen[L] with { Delay = Clamp(chosen[L].Delay * k) };
+                            for (int d = 0; d < Difficulties.Length; d++) all &= measured.ContainsKey(new Job(L, c, d, factor[d][L]));
+                        }
+                        if (!all) continue;
+                        for (int L = first; L <= last; L++)
+                        {
+                            chosen[L] = before[L - first] with { Delay = Clamp(before[L - first].Delay * k) };
+                            Put(M, L, chosen[L], factor, measured);
+                        }
+                        double s = Penalty(M);
+                        if (s < score - 1e-3)
+                        {
+                            score = s;
+                            moved = true;
+                            break;
+                        }
+                        for (int L = first; L <= last; L++)
+                        {
+                            chosen[L] = before[L - first];
+                            Put(M, L, chosen[L], factor, measured);
                         }
                     }
                 }

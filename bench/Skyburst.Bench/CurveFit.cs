@@ -396,7 +396,8 @@ public static class CurveFit
             double around = Around(m, L);
             if (m[L] >= 0.6)
             {
-                double over = Math.Log(m[L] / (SpikeAim * around + 1e-9));
+                // Neighbours that cost nothing read as a tenth of a point: a ratio to nothing would swamp every other term.
+                double over = Math.Log(m[L] / (SpikeAim * Math.Max(around, 0.1)));
                 if (over > 0) p += 10 * over * over + 1;
             }
             // Roughness: each level near the geometric mean of its neighbours.

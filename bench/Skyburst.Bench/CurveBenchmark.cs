@@ -14,16 +14,16 @@ namespace Skyburst.Bench;
 /// says otherwise), each run on a fresh engine of its own.
 /// Arguments: [--levels A-B] [--seeds N] [--first-seed N] [--player pilot|dodger|both]
 /// [--difficulty easy|normal|hard|all] [--rules default|score-attack] [--csv FILE] [--png FILE]
-/// [--freestyle [--minutes M]] [--workers N].
+/// [--freestyle [--minutes M]] [--workers N]; or `--fit ...` (<see cref="CurveFit"/>).
 /// The seeds are N in a row from --first-seed; without it the first seed is drawn from the
 /// clock and printed (and is in the CSV), so a run is repeated by passing it back. The
-/// campaign is tuned on seeds 10000 to 10029 (bench/fit-curve.sh): a run-time seed (20000 and up) is never one of them.
+/// campaign is tuned on seeds 10000 to 10019 (`curve --fit`, <see cref="CurveFit"/>): a run-time seed (20000 and up) is never one of them.
 /// </summary>
 public static class CurveBenchmark
 {
     public const string Header = "level,seed,outcome,health_lost,seconds,score,grazes,best_chain,player,difficulty";
     public const string FreestyleHeader = "player,difficulty,seed,minute,enemies,enemy_bullets,mean_enemy_health,health_lost,first_hit_s";
-    private const string Usage = "usage: curve [--levels A-B] [--seeds N] [--first-seed N] [--player pilot|dodger|both] [--difficulty easy|normal|hard|all] [--rules default|score-attack] [--csv FILE] [--png FILE] [--freestyle [--minutes M]] [--workers N]";
+    private const string Usage = "usage: curve [--levels A-B] [--seeds N] [--first-seed N] [--player pilot|dodger|both] [--difficulty easy|normal|hard|all] [--rules default|score-attack] [--csv FILE] [--png FILE] [--freestyle [--minutes M]] [--workers N] | curve --fit [--rounds R] [--start R] [--seeds S] [--first-seed N] [--workers N] [--levels A-B] [--write FILE] [--write-table FILE] [--log DIR]";
 
     /// <summary>
     /// Seeds per level unless told: enough that one seed's luck does not decide a check. A level's
@@ -37,6 +37,7 @@ public static class CurveBenchmark
 
     public static int Run(string[] args)
     {
+        if (args.Length > 0 && args[0] == "--fit") return CurveFit.Run(args[1..]);
         int from = 1, to = 99;
         int seeds = 0, minutes = 16;
         int? firstSeedArg = null;
@@ -201,7 +202,7 @@ public static class CurveBenchmark
         return true;
     }
 
-    private static bool TryRange(string text, out int from, out int to)
+    internal static bool TryRange(string text, out int from, out int to)
     {
         from = to = 0;
         var parts = text.Split('-');
@@ -218,7 +219,7 @@ public static class CurveBenchmark
     /// share (the synthesised sounds, the menu's art, the type caches) is made once and never
     /// changed after.
     /// </summary>
-    private static T?[] RunThreads<TJob, T>(List<TJob> jobs, int workers, Func<TJob, T> play, Func<TJob, string> name) where T : class
+    internal static T?[] RunThreads<TJob, T>(List<TJob> jobs, int workers, Func<TJob, T> play, Func<TJob, string> name) where T : class
     {
         var results = new T?[jobs.Count];
         int next = -1, done = 0;

@@ -46,12 +46,13 @@ public static class CurveLevelRun
     /// <summary>The engine seed of one (level, seed) pair: levels of one seed do not share their draws.</summary>
     internal static ulong EngineSeed(int level, int seed) => (ulong)seed * 1000UL + (ulong)level;
 
+    /// <param name="waves">Wave data to play instead of the shipped asset (the fitter's candidates), or null.</param>
     public static CurveRow PlayLevel(int level, int seed, GameRules rules = GameRules.Default, string player = CurvePlayers.Pilot,
-        Difficulty difficulty = Difficulty.Normal)
+        Difficulty difficulty = Difficulty.Normal, string? waves = null)
     {
         var options = new GameLaunchOptions { Mode = "classic", Level = level, Autoplay = player == CurvePlayers.Pilot, Rules = rules };
         for (int i = 1; i < PlausibleWeapon(level); i++) options.PowerUps.Add("levelup");
-        using var host = Boot(options, EngineSeed(level, seed), difficulty);
+        using var host = Boot(options, EngineSeed(level, seed), difficulty, waves);
         var plane = PlaneController.Instance;
         var dodger = player == CurvePlayers.Dodger ? new Dodger() : null;
         var spawners = new[] { UIManager.Instance.genEnemy_Left, UIManager.Instance.genEnemy_Right };
@@ -96,11 +97,13 @@ public static class CurveLevelRun
         return new CurveRow(level, seed, outcome, lost, seconds, plane.coin, scoring?.Grazes ?? 0, scoring?.Chain.Best ?? 0, player, difficulty.Name());
     }
 
-    internal static HeadlessHost Boot(GameLaunchOptions options, ulong seed, Difficulty difficulty)
+    internal static HeadlessHost Boot(GameLaunchOptions options, ulong seed, Difficulty difficulty, string? waves = null)
     {
         var host = new HeadlessHost(new EngineOptions { Seed = seed, EchoLogToStderr = false, RethrowCallbackErrors = false });
         options.Difficulty = difficulty;
         SkyburstGame.Install(host.Engine, options);
+        // The engine's own assets: this game alone reads the candidate waves.
+        if (waves != null) host.Engine.Assets.AddText(WaveData.AssetName, waves);
         host.Boot(SkyburstGame.FirstScene(options));
         var starts = GameStarts.Of(host.Engine);
         if (!host.RunUntil(() => host.Engine.ActiveScene.BuildIndex == SkyburstGame.GameSceneIndex, 1200))

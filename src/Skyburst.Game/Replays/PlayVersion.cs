@@ -12,7 +12,8 @@ public static class PlayVersion
     // 7: Freestyle keeps escalating past five minutes (more extras each minute, groups, tougher enemies); the Classic waves are redesigned.
     // 8: a bullet turning at a steady rate turns its heading by the frame's turn instead of working it out from its rotation anew (the last bits of its course change).
     // 9: the Classic waves refitted to one smooth cost ramp for two players; Easy and Hard reshaped, their wave spacing set by band.
-    public const int Current = 9;
+    // 10: the Classic waves refitted level by level against the curve's checks for both players (counts, spacing, routes), and Easy and Hard given a spacing factor for each level.
+    public const int Current = 10;
 
     /// <summary>
     /// Which build made a file: the module ids of the game and the engine (the same sources

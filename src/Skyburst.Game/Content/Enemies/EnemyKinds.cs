@@ -174,7 +174,7 @@ public static class EnemyCatalogue
             new[] { Core(1.4f, Wave(5, 15, 3f, 1.6f, 70f), Chevron(3f, 4.5f)), Link(Aimed(2, 4.5f, 2f, 0.15f)), Link(), Link(Aimed(2, 4.5f, 2f, 0.15f)), Link(), Link(Aimed(2, 4.5f, 2f, 0.15f)), Link() },
             NoGuns, Rage(Wall(7, 3f, 1.6f, 12f, 0.2f)), Chain: true),
         // Level 50. The dreadnought: flies its lap, four turrets and a core.
-        new("Dreadnought", "Untagged", Look.Fortress, 4.2f, 12f, false, 0f, 330f, 3000, 20, 2, 5,
+        new("Dreadnought", "Untagged", Look.Fortress, 4.2f, 12f, false, 0f, 240f, 3000, 20, 2, 5,
             new[]
             {
                 Core(1.8f, Spiral(24, 2.8f, 1.6f, 15f, 0.05f)),

@@ -1,7 +1,7 @@
 using System.Reflection;
 using WavePath = Skyburst.Game.Waves.Path;
 
-namespace Skyburst.Game.Tests.Waves;
+namespace Skyburst.Stages.Waves;
 
 /// <summary>The sixteen flight tables as the spawners fly them, read from the game's own <see cref="WavePath"/>, for the designer's checks of where a wave goes.</summary>
 public static class PathTables

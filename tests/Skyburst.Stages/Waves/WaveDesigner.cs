@@ -4,7 +4,7 @@ using Skyburst.Game.Content.Enemies;
 using Skyburst.Game.Player;
 using Skyburst.Game.Waves;
 
-namespace Skyburst.Game.Tests.Waves;
+namespace Skyburst.Stages.Waves;
 
 /// <summary>
 /// Designs the hundred Classic levels and writes them as the wave data asset.
@@ -26,9 +26,10 @@ namespace Skyburst.Game.Tests.Waves;
 ///   two hundred records: announcing level 100 wins, so nobody plays them;
 /// - a level with an electric fence (<see cref="HazardSchedule.HasFence"/>) flies
 ///   <see cref="FenceRoom"/> enemies a side fewer: the fence is its threat;
-/// - last, each level's counts move by its trim and its waves' release interval by its
-///   delay factor (<see cref="WaveTrims"/>), fitted from playing the levels with the
-///   bench's curve with both of its players (bench/fit-curve.py).
+/// - last, each level's counts move by its trim, its waves' release interval by its
+///   delay factor, its courses to other tables by its route and its kinds along the band's
+///   pool by its swap (<see cref="WaveTrims"/>),
+///   fitted by the bench's `fit` from playing the levels with both of the curve's players.
 /// </summary>
 public static class WaveDesigner
 {
@@ -74,7 +75,11 @@ public static class WaveDesigner
     /// <summary>A course reaching below this comes up from under the field, behind the plane.</summary>
     public const float UnderTheField = -7f;
 
-    public static List<EnemyInfo> Design()
+    /// <summary>The campaign as shipped: designed with the fitted trims of <see cref="WaveTrims"/>.</summary>
+    public static List<EnemyInfo> Design() => Design(LevelTrims.Shipped());
+
+    /// <summary>The campaign designed with the given per-level trims (the bench's fitter tries its candidates this way).</summary>
+    public static List<EnemyInfo> Design(LevelTrims trims)
     {
         var right = new EnemyInfo[100];
         var left = new EnemyInfo[100];
@@ -82,6 +87,7 @@ public static class WaveDesigner
         int pathTurn = 0, variantTurn = 0;
         for (int L = 0; L < 100; L++)
         {
+            int swap = trims.Kind[L];
             if (L > FinalLevel)
             {
                 // Never played: the records stay so the file keeps its shape.
@@ -110,25 +116,30 @@ public static class WaveDesigner
             {
                 // Formation counts of 4 to 7 a side keep every column on the field.
                 int n = 4 + (int)MathF.Round(4f * p);
-                int table = FormationTables[(L / 4) % FormationTables.Length];
+                int table = FormationTables[(L / 4 + trims.Route[L]) % FormationTables.Length];
                 int v = Variant(ref variantTurn);
                 float delay = R(0.6f - 0.15f * p), flight = R(6f - 1.5f * p);
-                int light = Light(band, rnd), flier = Flier(band, rnd);
+                int light = Swapped(Light(band, rnd), NewFliers, band, swap), flier = Swapped(Flier(band, rnd), NewFliers, band, swap);
                 // A formation the curve found free even at full count flies the band's regular kind on both sides.
-                right[L] = new EnemyInfo(WaveTrims.FullFormations.Contains(L) ? flier : light, n, true, delay, flight, v, table);
+                right[L] = new EnemyInfo(trims.FullFormations.Contains(L) ? flier : light, n, true, delay, flight, v, table);
                 left[L] = new EnemyInfo(flier, n, true, delay, flight, v, table);
                 continue;
             }
-            right[L] = Mixed(true, band, step, p, rnd, ref pathTurn, ref variantTurn, fallerAllowed: true);
+            right[L] = Mixed(true, band, step, p, rnd, ref pathTurn, ref variantTurn, trims.Route[L], swap, fallerAllowed: true);
             // From the fourth band on a level never drops fallers on both sides: they die too soon to press.
-            left[L] = Mixed(false, band, step, p, rnd, ref pathTurn, ref variantTurn, fallerAllowed: band < 3 || right[L].path >= 0);
+            left[L] = Mixed(false, band, step, p, rnd, ref pathTurn, ref variantTurn, trims.Route[L], swap, fallerAllowed: band < 3 || right[L].path >= 0);
         }
         for (int L = 0; L <= FinalLevel; L++)
         {
             // A level with a fence makes room for it: its waves fly a little lighter.
             int room = HazardSchedule.HasFence(L) ? FenceRoom : 0;
-            right[L] = Spaced(Trimmed(OutOfTheLowZone(right[L], true, p: Pressure(L)), WaveTrims.Count[L] + room), true, WaveTrims.Delay[L]);
-            left[L] = Spaced(Trimmed(OutOfTheLowZone(left[L], false, p: Pressure(L)), WaveTrims.Count[L] + room), false, WaveTrims.Delay[L]);
+            right[L] = Spaced(Trimmed(OutOfTheLowZone(right[L], true, p: Pressure(L)), trims.Count[L] + room), true, trims.Delay[L]);
+            left[L] = Spaced(Trimmed(OutOfTheLowZone(left[L], false, p: Pressure(L)), trims.Count[L] + room), false, trims.Delay[L]);
+            if (L % 10 == 9)
+            {
+                right[L] = Escorting(right[L]);
+                left[L] = Escorting(left[L]);
+            }
         }
         var list = new List<EnemyInfo>(200);
         for (int i = 0; i < 50; i++) list.Add(right[i]);
@@ -138,7 +149,7 @@ public static class WaveDesigner
         return list;
     }
 
-    private static EnemyInfo Mixed(bool rightSide, int band, int step, float p, Random rnd, ref int pathTurn, ref int variantTurn, bool fallerAllowed)
+    private static EnemyInfo Mixed(bool rightSide, int band, int step, float p, Random rnd, ref int pathTurn, ref int variantTurn, int route, int swap, bool fallerAllowed)
     {
         // The band's new kind opens it: one side of its first two levels flies it.
         bool opening = step <= 1 && NewFliers[band].Length > 0 && rightSide == (step == 0);
@@ -146,11 +157,12 @@ public static class WaveDesigner
         if (faller)
         {
             int c = 3 + (int)MathF.Round(7f * p) + step % 2;
-            int kind = step <= 1 && NewFallers[band].Length > 0 ? NewFallers[band][0] : Faller(band, rnd);
+            int kind = step <= 1 && NewFallers[band].Length > 0 ? NewFallers[band][0] : Swapped(Faller(band, rnd), NewFallers, band, swap);
             return new EnemyInfo(kind, c, false, R(1.0f - 0.5f * p), R(5f - 1.5f * p), 0, -1);
         }
         int count = 4 + (int)MathF.Round(9f * p) + step % 3 / 2 - (opening ? 1 : 0);
-        int table = pathTurn++ % 16;
+        // The level's route moves its streams to other tables of the turn (0: the turn's own).
+        int table = (pathTurn++ + route) % 16;
         // Table 12's sweep either stays out of the plane's way or lands on it, by placement, and
         // table 9 zigzags the whole width down to just above the plane: a stream of them is a wall
         // for one player and nothing for another. Mixed waves fly tables 3 and 4 in their turns
@@ -158,7 +170,7 @@ public static class WaveDesigner
         if (table == 12) table = 3;
         else if (table == 9) table = 4;
         int v = Variant(ref variantTurn);
-        int flier = opening ? NewFliers[band][rnd.Next(NewFliers[band].Length)] : Flier(band, rnd);
+        int flier = opening ? NewFliers[band][rnd.Next(NewFliers[band].Length)] : Swapped(Flier(band, rnd), NewFliers, band, swap);
         return new EnemyInfo(flier, count, false, R(0.8f - 0.45f * p), R(8f - 2.5f * p - 0.05f * step), v, table);
     }
 
@@ -241,6 +253,13 @@ public static class WaveDesigner
         return new EnemyInfo(w.idEnemy, w.count, w.isQueue, delay, w.speedMove, w.typePath, w.path);
     }
 
+    /// <summary>The longest wait between a boss's escorts: any longer and the boss fights alone.</summary>
+    public const float LongestEscortGap = 7f;
+
+    private static EnemyInfo Escorting(EnemyInfo w) =>
+        w.idEnemy >= EnemyCatalogue.FirstBoss || w.timeDelay <= LongestEscortGap ? w
+            : new EnemyInfo(w.idEnemy, w.count, false, LongestEscortGap, w.speedMove, w.typePath, w.path);
+
     private static int Variant(ref int turn) => (turn++ % 6) switch { 0 => 2, 1 => 1, 2 => 4, 3 => 0, 4 => 5, _ => 3 };
 
     private static List<int> Joined(int[][] byBand, int band)
@@ -265,6 +284,19 @@ public static class WaveDesigner
         int upTo = Math.Max(2, (pool.Count + 1) / 2);
         int k = pool[rnd.Next(upTo)];
         return k == EnemyCatalogue.Dart && rnd.NextDouble() < 0.5 ? 0 : k;
+    }
+
+    /// <summary>
+    /// The kind <paramref name="swap"/> places further along the band's pool (0: the kind itself): a level's
+    /// trim that trades a kind whose gun meets one player's steering for another of the same band. The draw
+    /// is made first, so the levels after it draw as they did.
+    /// </summary>
+    private static int Swapped(int kind, int[][] byBand, int band, int swap)
+    {
+        if (swap == 0) return kind;
+        var pool = Joined(byBand, band);
+        int at = Math.Max(0, pool.IndexOf(kind));
+        return pool[(at + swap) % pool.Count];
     }
 
     private static int Faller(int band, Random rnd)

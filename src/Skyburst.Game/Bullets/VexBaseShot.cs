@@ -166,6 +166,11 @@ public abstract partial class VexBaseShot : VexComponentBase
         var pool = VexObjectPool.Instance;
         int taken = pool.TakeIdle(template, _batch.AsSpan(0, count), out int stamp);
         int k = 0;
+        // What every launch reads alike is read at the first, where one launch after another would first read it.
+        var clock = default(VexBullet.LaunchClock);
+        bool clocked = false;
+        var axis = AXIS.X_AND_Y;
+        VexRoutineHost? host = null;
         for (; k < taken; k++)
         {
             var bullet = _batch[k];
@@ -176,7 +181,20 @@ public abstract partial class VexBaseShot : VexComponentBase
             }
             var t = CachedTransform;
             VexObjectPool.Place(bullet, t.Position, t.Rotation);
-            Fire(bullet, speed, VolleyAngle(from + k));
+            if (!bullet._Shooting)
+            {
+                if (!clocked)
+                {
+                    axis = Axis;
+                    clock = VexBullet.LaunchClock.Now();
+                    clocked = true;
+                }
+                bullet.Shot(speed, VolleyAngle(from + k), _AccelerationSpeed, _AccelerationTurn,
+                    _UsePauseAndResume, _PauseTime, _ResumeTime, axis, clock);
+            }
+            if (bullet.IsDestroyed) AutoReleaseBullet(bullet.GameObject);
+            else if (_UseAutoRelease && _AutoReleaseTime >= 0f && !bullet.GameObject.IsDestroyed)
+                (host ??= VexRoutineHost.Instance).AutoRelease(bullet, _AutoReleaseTime);
         }
         Array.Clear(_batch, 0, taken);
         for (; k < count; k++)

@@ -141,6 +141,74 @@ public abstract partial class VexBaseShot : VexComponentBase
         AutoRelease(bullet);
     }
 
+    // The idle copies a volley fired at once takes from the pool in one call.
+    private VexBullet[] _batch = Array.Empty<VexBullet>();
+
+    /// <summary>
+    /// Fires bullets <paramref name="from"/> to <paramref name="from"/> + <paramref name="count"/> - 1
+    /// of a volley in this frame, bullet <c>i</c> at <see cref="VolleyAngle"/>(i): the idle
+    /// copies are taken from the pool in one call, then each is placed, switched on, launched
+    /// and given its auto-release in one loop, the same bullets in the same order as one
+    /// <see cref="NextBullet"/> and <see cref="Fire"/> a bullet. Where the pool changed
+    /// under the loop (a copy released or made by what a launch set off) the rest go
+    /// back and are taken one by one. Returns the bullets fired (fewer only without a bullet template).
+    /// </summary>
+    protected int FireAtOnce(int from, int count, float speed)
+    {
+        if (count <= 0) return 0;
+        var template = _BulletTemplate;
+        if (template == null)
+        {
+            NextBullet(); // its warning
+            return 0;
+        }
+        if (_batch.Length < count) _batch = new VexBullet[Math.Max(count, _batch.Length * 2)];
+        var pool = VexObjectPool.Instance;
+        int taken = pool.TakeIdle(template, _batch.AsSpan(0, count), out int stamp);
+        int k = 0;
+        // What every launch reads alike is read at the first, where one launch after another would first read it.
+        var clock = default(VexBullet.LaunchClock);
+        bool clocked = false;
+        var axis = AXIS.X_AND_Y;
+        VexRoutineHost? host = null;
+        for (; k < taken; k++)
+        {
+            var bullet = _batch[k];
+            if (pool.ChangedSince(stamp) || bullet.IsDestroyed || bullet.GameObject.IsDestroyed || bullet.GameObject.ActiveSelf)
+            {
+                pool.PutBack(template, _batch.AsSpan(k, taken - k));
+                break;
+            }
+            var t = CachedTransform;
+            VexObjectPool.Place(bullet, t.Position, t.Rotation);
+            if (!bullet._Shooting)
+            {
+                if (!clocked)
+                {
+                    axis = Axis;
+                    clock = VexBullet.LaunchClock.Now();
+                    clocked = true;
+                }
+                bullet.Shot(speed, VolleyAngle(from + k), _AccelerationSpeed, _AccelerationTurn,
+                    _UsePauseAndResume, _PauseTime, _ResumeTime, axis, clock);
+            }
+            if (bullet.IsDestroyed) AutoReleaseBullet(bullet.GameObject);
+            else if (_UseAutoRelease && _AutoReleaseTime >= 0f && !bullet.GameObject.IsDestroyed)
+                (host ??= VexRoutineHost.Instance).AutoRelease(bullet, _AutoReleaseTime);
+        }
+        Array.Clear(_batch, 0, taken);
+        for (; k < count; k++)
+        {
+            var bullet = NextBullet();
+            if (bullet == null) return k;
+            Fire(bullet, speed, VolleyAngle(from + k));
+        }
+        return count;
+    }
+
+    /// <summary>The angle of bullet <paramref name="i"/> of a volley fired by <see cref="FireAtOnce"/>.</summary>
+    protected virtual float VolleyAngle(int i) => 0f;
+
     /// <summary>The n-way base angle: an even number of ways straddles the centre.</summary>
     protected static float NwayBaseAngle(float centerAngle, int wayNum, float betweenAngle) =>
         wayNum % 2 == 0 ? centerAngle - (betweenAngle / 2f) : centerAngle;

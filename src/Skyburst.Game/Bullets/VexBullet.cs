@@ -107,17 +107,58 @@ public sealed class VexBullet : VexComponentBase, IPooledProjectile
         public bool Flat;
     }
 
+    /// <summary>
+    /// What every launch of a frame reads alike: the runner, the shot clock's delta, the
+    /// aim power-up and the frame. A volley reads it once, at its first launch.
+    /// </summary>
+    internal readonly struct LaunchClock
+    {
+        public readonly VexBulletRunner Runner;
+        public readonly float Delta;
+        public readonly bool AimOn;
+        public readonly int Frame;
+
+        private LaunchClock(VexBulletRunner runner, float delta, bool aimOn, int frame)
+        {
+            Runner = runner;
+            Delta = delta;
+            AimOn = aimOn;
+            Frame = frame;
+        }
+
+        public static LaunchClock Now() =>
+            new(VexBulletRunner.Current, VexTimer.Instance.DeltaTime, VexBullet.AimOn(), GameTime.FrameCount);
+    }
+
     public void Shot(float speed, float angle, float accelSpeed, float accelTurn,
         bool homing, Transform? homingTarget, float homingAngleSpeed,
         bool wave, float waveSpeed, float waveRangeSize,
         bool pauseAndResume, float pauseTime, float resumeTime, AXIS axisMove)
     {
         if (_Shooting) return;
+        if (axisMove != AXIS.X_AND_Z) CachedTransform.Rotation = angle;
+        Launch(speed, angle, accelSpeed, accelTurn, homing, homingTarget, homingAngleSpeed,
+            wave, waveSpeed, waveRangeSize, pauseAndResume, pauseTime, resumeTime, axisMove, LaunchClock.Now());
+    }
+
+    /// <summary>As <see cref="Shot"/>, with the frame's launch values read before.</summary>
+    internal void Shot(float speed, float angle, float accelSpeed, float accelTurn,
+        bool pauseAndResume, float pauseTime, float resumeTime, AXIS axisMove, in LaunchClock clock)
+    {
+        if (_Shooting) return;
+        if (axisMove != AXIS.X_AND_Z) CachedTransform.Rotation = angle;
+        Launch(speed, angle, accelSpeed, accelTurn, false, null, 0f,
+            false, 0f, 0f, pauseAndResume, pauseTime, resumeTime, axisMove, clock);
+    }
+
+    private void Launch(float speed, float angle, float accelSpeed, float accelTurn,
+        bool homing, Transform? homingTarget, float homingAngleSpeed,
+        bool wave, float waveSpeed, float waveRangeSize,
+        bool pauseAndResume, float pauseTime, float resumeTime, AXIS axisMove, in LaunchClock clock)
+    {
         _Shooting = true;
-        var t = CachedTransform;
         // Launch, then the first step at once, as a routine runs to its first wait.
-        if (axisMove != AXIS.X_AND_Z) t.Rotation = angle;
-        var runner = VexBulletRunner.Current;
+        var runner = clock.Runner;
         _runner = runner;
         bool flat = axisMove == AXIS.X_AND_Z;
         ref var f = ref runner.Add(new FlightDetail
@@ -140,9 +181,9 @@ public sealed class VexBullet : VexComponentBase, IPooledProjectile
         f.Speed = speed;
         f.AccelSpeed = accelSpeed;
         f.AccelTurn = accelTurn;
-        f.LaunchFrame = GameTime.FrameCount;
+        f.LaunchFrame = clock.Frame;
         f.Marks = !homing && !wave && !pauseAndResume && !flat ? PlainMark : (byte)0;
-        runner.Launch(RunHandle, VexTimer.Instance.DeltaTime, AimOn());
+        runner.Launch(RunHandle, clock.Delta, clock.AimOn);
     }
 
     /// <summary>The signed angle of the enemies' headings, shared with them.</summary>

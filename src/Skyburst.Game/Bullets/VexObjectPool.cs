@@ -97,6 +97,9 @@ public sealed class VexObjectPool : VexSingleton<VexObjectPool>
 
     private readonly Dictionary<int, Slots> _slots = new();
 
+    // Bumped whenever a copy is taken, marked idle or made: see TakeIdle.
+    private int _changes;
+
     /// <summary>
     /// A copy of the template placed at the position and rotation (degrees about z),
     /// active; or null without a template.
@@ -112,6 +115,7 @@ public sealed class VexObjectPool : VexSingleton<VexObjectPool>
     {
         bullet = null;
         if (template == null) return null;
+        _changes++;
         int key = template.Id;
         var list = ListFor(key);
         var slots = SlotsFor(key);
@@ -155,6 +159,65 @@ public sealed class VexObjectPool : VexSingleton<VexObjectPool>
         var made = template.Instantiate(CachedTransform, position, rotation);
         bullet = Track(key, list, slots, made);
         return made;
+    }
+
+    /// <summary>
+    /// A volley's idle copies in one call: up to <paramref name="into"/>'s length, in the
+    /// order one <see cref="Take"/> after another would hand them out, each with the
+    /// bullet the pool keeps for it, not yet placed or switched on (see <see cref="Place"/>).
+    /// Stops early where a take would build a copy or look its bullet up on the object.
+    /// </summary>
+    /// <param name="stamp">The pool's count of changes now: a copy released or made since
+    /// changes it, as does any other take, and what a take finds then may no longer be what was taken here.</param>
+    internal int TakeIdle(Template template, Span<VexBullet> into, out int stamp)
+    {
+        int key = template.Id;
+        var list = ListFor(key);
+        var slots = SlotsFor(key);
+        int n = 0;
+        if (slots.Tracked)
+        {
+            while (n < into.Length)
+            {
+                var found = TakeMarked(list, slots, out int index);
+                if (found == null) break;
+                var bullet = slots.BulletAt(index, found);
+                if (bullet == null)
+                {
+                    // Left for the ordinary take, which looks its bullet up.
+                    slots.Mark(index);
+                    slots.IdleBound = index;
+                    break;
+                }
+                into[n++] = bullet;
+            }
+        }
+        stamp = _changes;
+        return n;
+    }
+
+    /// <summary>Whether a copy was released or made since <paramref name="stamp"/> was read.</summary>
+    internal bool ChangedSince(int stamp) => stamp != _changes;
+
+    /// <summary>
+    /// Gives back copies <see cref="TakeIdle"/> handed out and never placed, the highest
+    /// index first as they were taken: a take then finds them again as it would have.
+    /// </summary>
+    internal void PutBack(Template template, ReadOnlySpan<VexBullet> bullets)
+    {
+        if (bullets.IsEmpty || !_slots.TryGetValue(template.Id, out var slots)) return;
+        for (int i = 0; i < bullets.Length; i++) slots.Mark(bullets[i].PoolIndex);
+        slots.IdleBound = Math.Max(slots.IdleBound, bullets[0].PoolIndex);
+    }
+
+    /// <summary>Puts a copy from <see cref="TakeIdle"/> at the position and rotation and switches it on, as a take does.</summary>
+    internal static void Place(VexBullet bullet, Vector3 position, float rotation)
+    {
+        var go = bullet.GameObject;
+        var t = go.Transform;
+        t.Position = position;
+        t.Rotation = rotation;
+        go.SetActive(true);
     }
 
     /// <summary>Deactivates the object for reuse, or destroys it when asked to.</summary>
@@ -224,6 +287,7 @@ public sealed class VexObjectPool : VexSingleton<VexObjectPool>
     internal void NoteIdle(VexBullet bullet)
     {
         if (bullet.PoolOwner != this || !_slots.TryGetValue(bullet.PoolKey, out var slots)) return;
+        _changes++;
         slots.Mark(bullet.PoolIndex);
         if (bullet.PoolIndex > slots.IdleBound) slots.IdleBound = bullet.PoolIndex;
     }
@@ -271,6 +335,7 @@ public sealed class VexObjectPool : VexSingleton<VexObjectPool>
 
     private VexBullet? Track(int key, List<GameObject> list, Slots slots, GameObject go)
     {
+        _changes++;
         list.Add(go);
         var bullet = go.GetComponent<VexBullet>();
         if (bullet == null)

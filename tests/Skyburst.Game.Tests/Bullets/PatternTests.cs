@@ -276,4 +276,45 @@ public class PatternTests
         Assert.Equal(6, w.Made().Count);
         Assert.Equal(6, w.Pool.GetActivePooledObjectCount());
     }
+
+    [Fact]
+    public void A_ring_takes_the_idle_copies_nearest_the_end_first_skipping_those_in_play_then_builds_more()
+    {
+        using var w = new BulletWorld();
+        w.Pool.Prewarm(w.Bullet, 5);
+        var made = w.Made();
+        made[3].SetActive(true);
+        var shot = w.Pattern<VexCircleShot>(s => s._BulletNum = 6);
+        shot.Shot();
+
+        Assert.Equal(7, made.Count);
+        int[] copyOfBullet = { 4, 2, 1, 0, 5, 6 };
+        for (int i = 0; i < copyOfBullet.Length; i++)
+        {
+            var t = made[copyOfBullet[i]].Transform;
+            Assert.True(made[copyOfBullet[i]].ActiveSelf);
+            Assert.Equal(60f * i, MathF.Round(t.Rotation, 2));
+        }
+        Assert.False(shot._Shooting);
+    }
+
+    [Fact]
+    public void A_ring_whose_bullets_are_released_as_they_launch_reuses_one_copy_as_one_take_after_another_would()
+    {
+        using var w = new BulletWorld();
+        w.Pool.Prewarm(w.Bullet, 5);
+        var shot = w.Pattern<VexCircleShot>(s => { s._BulletNum = 6; s._UseAutoRelease = true; s._AutoReleaseTime = 0f; });
+        shot.Shot();
+
+        var made = w.Made();
+        Assert.Equal(5, made.Count);
+        Assert.Equal(0, w.Pool.GetActivePooledObjectCount());
+        // Each bullet left play before the next was taken, so the last copy flew all six
+        // (and every copy left play once more, when it was made idle).
+        var uses = made.Select(go => go.GetComponent<VexBullet>()!.UseId).ToArray();
+        Assert.Equal(new[] { 1, 1, 1, 1, 7 }, uses);
+        // And the next take finds the same copies in the same order as before the ring.
+        Assert.Same(made[4], w.Pool.GetPooledObject(w.Bullet, Vector3.Zero, 0f));
+        Assert.Same(made[3], w.Pool.GetPooledObject(w.Bullet, Vector3.Zero, 0f));
+    }
 }

@@ -18,11 +18,10 @@ public class VexCircleShot : VexBaseShot
 
     protected override float Step(Volley v)
     {
-        if (v.I >= _BulletNum) return Done;
-        var bullet = NextBullet();
-        if (bullet == null) return Done;
-        Fire(bullet, _BulletSpeed, 360f / _BulletNum * v.I);
-        v.I++;
-        return Next;
+        // The whole ring in one call and one loop.
+        if (v.I < _BulletNum) v.I += FireAtOnce(v.I, _BulletNum - v.I, _BulletSpeed);
+        return Done;
     }
+
+    protected override float VolleyAngle(int i) => 360f / _BulletNum * i;
 }

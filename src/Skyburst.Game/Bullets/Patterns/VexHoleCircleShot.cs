@@ -20,24 +20,25 @@ public class VexHoleCircleShot : VexBaseShot
         RunVolleyNow();
     }
 
+    // The angles of the ring's bullets outside the hole, for the volley being fired.
+    private float[] _angles = Array.Empty<float>();
+
     protected override float Step(Volley v)
     {
         float start = _HoleCenterAngle - (_HoleSize / 2f);
         float end = _HoleCenterAngle + (_HoleSize / 2f);
-        while (v.I < _BulletNum)
+        if (_angles.Length < _BulletNum) _angles = new float[_BulletNum];
+        int n = 0;
+        for (; v.I < _BulletNum; v.I++)
         {
             float angle = 360f / _BulletNum * v.I;
-            if (start <= angle && angle <= end)
-            {
-                v.I++;
-                continue;
-            }
-            var bullet = NextBullet();
-            if (bullet == null) return Done;
-            Fire(bullet, _BulletSpeed, angle);
-            v.I++;
-            return Next;
+            if (start <= angle && angle <= end) continue;
+            _angles[n++] = angle;
         }
+        // The whole ring in one call and one loop.
+        FireAtOnce(0, n, _BulletSpeed);
         return Done;
     }
+
+    protected override float VolleyAngle(int i) => _angles[i];
 }

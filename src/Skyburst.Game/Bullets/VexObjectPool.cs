@@ -126,10 +126,7 @@ public sealed class VexObjectPool : VexSingleton<VexObjectPool>
             if (found != null)
             {
                 bullet = slots.BulletAt(index, found);
-                var t = found.Transform;
-                t.Position = position;
-                t.Rotation = rotation;
-                found.SetActive(true);
+                Place(found, position, rotation);
                 return found;
             }
             slots.IdleBound = -1;
@@ -147,10 +144,7 @@ public sealed class VexObjectPool : VexSingleton<VexObjectPool>
                 }
                 if (go.ActiveSelf) continue;
                 slots.IdleBound = i - 1;
-                var t = go.Transform;
-                t.Position = position;
-                t.Rotation = rotation;
-                go.SetActive(true);
+                Place(go, position, rotation);
                 return go;
             }
             slots.IdleBound = -1;
@@ -211,9 +205,10 @@ public sealed class VexObjectPool : VexSingleton<VexObjectPool>
     }
 
     /// <summary>Puts a copy from <see cref="TakeIdle"/> at the position and rotation and switches it on, as a take does.</summary>
-    internal static void Place(VexBullet bullet, Vector3 position, float rotation)
+    internal static void Place(VexBullet bullet, Vector3 position, float rotation) => Place(bullet.GameObject, position, rotation);
+
+    private static void Place(GameObject go, Vector3 position, float rotation)
     {
-        var go = bullet.GameObject;
         var t = go.Transform;
         t.Position = position;
         t.Rotation = rotation;

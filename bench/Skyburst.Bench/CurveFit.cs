@@ -182,69 +182,31 @@ public static class CurveFit
                     {
                         int first = Math.Max(b * 10, from - 1), last = Math.Min(b * 10 + 9, Math.Min(98, to - 1));
                         if (first > last) continue;
-                        foreach (float k in BandSteps)
-                        {
-                            var before = new float[last - first + 1];
-                            bool all = true;
-                            for (int L = first; L <= last; L++)
-                            {
-                                before[L - first] = factor[d][L];
-                                all &= measured.ContainsKey(new Job(L, chosen[L], d, FactorTimes(factor[d][L], k)));
-                            }
-                            if (!all) continue;
-                            for (int L = first; L <= last; L++)
-                            {
-                                factor[d][L] = FactorTimes(before[L - first], k);
-                                Put(M, L, chosen[L], factor, measured);
-                            }
-                            double s = Penalty(M);
-                            if (s < score - 1e-3)
-                            {
-                                score = s;
-                                moved = true;
-                                // The band's other steps were measured from where it stood.
-                                break;
-                            }
-                            for (int L = first; L <= last; L++)
-                            {
-                                factor[d][L] = before[L - first];
-                                Put(M, L, chosen[L], factor, measured);
-                            }
-                        }
+                        var before = factor[d][first..(last + 1)];
+                        moved |= TryBandSteps(first, last,
+                            (L, k) => measured.ContainsKey(new Job(L, chosen[L], d, FactorTimes(before[L - first], k))),
+                            (L, k) => factor[d][L] = FactorTimes(before[L - first], k),
+                            L => factor[d][L] = before[L - first], ref score);
                     }
                 }
                 for (int b = 0; b < 10 && sharedBand; b++)
                 {
                     int first = Math.Max(b * 10, from - 1), last = Math.Min(b * 10 + 9, Math.Min(WaveDesigner.FinalLevel - 1, to - 1));
                     if (first > last) continue;
-                    foreach (float k in BandSteps)
-                    {
-                        var before = chosen[first..(last + 1)];
-                        bool all = true;
-                        for (int L = first; L <= last; L++)
+                    var before = chosen[first..(last + 1)];
+                    Candidate Stepped(int L, float k) => before[L - first] with { Delay = Clamp(before[L - first].Delay * k) };
+                    moved |= TryBandSteps(first, last,
+                        (L, k) =>
                         {
-                            var c = chosen[L] with { Delay = Clamp(chosen[L].Delay * k) };
-                            for (int d = 0; d < Difficulties.Length; d++) all &= measured.ContainsKey(new Job(L, c, d, factor[d][L]));
-                        }
-                        if (!all) continue;
-                        for (int L = first; L <= last; L++)
-                        {
-                            chosen[L] = before[L - first] with { Delay = Clamp(before[L - first].Delay * k) };
-                            Put(M, L, chosen[L], factor, measured);
-                        }
-                        double s = Penalty(M);
-                        if (s < score - 1e-3)
-                        {
-                            score = s;
-                            moved = true;
-                            break;
-                        }
-                        for (int L = first; L <= last; L++)
-                        {
-                            chosen[L] = before[L - first];
-                            Put(M, L, chosen[L], factor, measured);
-                        }
-                    }
+                            var c = Stepped(L, k);
+                            for (int d = 0; d < Difficulties.Length; d++)
+                            {
+                                if (!measured.ContainsKey(new Job(L, c, d, factor[d][L]))) return false;
+                            }
+                            return true;
+                        },
+                        (L, k) => chosen[L] = Stepped(L, k),
+                        L => chosen[L] = before[L - first], ref score);
                 }
                 if (!moved) break;
             }
@@ -256,6 +218,36 @@ public static class CurveFit
             if (log != null) File.WriteAllText(Path.Combine(log, $"round{round}.txt"), Describe(chosen, factor, M));
         }
         return 0;
+
+        // Each of the band steps in turn on levels first to last: the first all of whose levels were
+        // measured and that lowers the penalty is kept (the others were measured from where the band
+        // stood); one that does not is put back.
+        bool TryBandSteps(int first, int last, Func<int, float, bool> known, Action<int, float> step, Action<int> undo, ref double score)
+        {
+            foreach (float k in BandSteps)
+            {
+                bool all = true;
+                for (int L = first; L <= last; L++) all &= known(L, k);
+                if (!all) continue;
+                for (int L = first; L <= last; L++)
+                {
+                    step(L, k);
+                    Put(M, L, chosen[L], factor, measured);
+                }
+                double s = Penalty(M);
+                if (s < score - 1e-3)
+                {
+                    score = s;
+                    return true;
+                }
+                for (int L = first; L <= last; L++)
+                {
+                    undo(L);
+                    Put(M, L, chosen[L], factor, measured);
+                }
+            }
+            return false;
+        }
     }
 
     /// <summary>The candidates a round tries for a level: the chosen one and its near neighbours (wider in the first round, routes too).</summary>
